@@ -1,0 +1,1 @@
+namespace Pilfer.Desktop; static class Program { static int Main() => 0; }

@@ -1,0 +1,99 @@
+using Pilfer.Engine.Diagnostics;
+
+namespace Pilfer.Engine.Core;
+
+public sealed partial class World
+{
+    private float _fixedAccumulator;
+
+    /// <summary>Physics steps run at most this many times in one frame; the rest of a long stall is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDelta"/> real seconds. The order never changes:
+    /// <list type="number">
+    /// <item>clock and input: devices' buffered events become this frame's edges; scene loads land;
+    /// <see cref="FramePhase.Input"/> systems (UI pointer dispatch);</item>
+    /// <item>physics steps (fixed step, as many as the accumulated game time holds): pending first-frame
+    /// hooks, components' fixed updates, then <see cref="FramePhase.FixedStep"/> systems (simulation, triggers);</item>
+    /// <item>per-frame: pending first-frame hooks, components' updates, <see cref="FramePhase.Update"/> systems;</item>
+    /// <item>routines resume (<see cref="FramePhase.Routines"/>);</item>
+    /// <item>tweens advance (<see cref="FramePhase.Tweens"/>), then animation and particles (<see cref="FramePhase.Animation"/>);</item>
+    /// <item>late: components' late updates, <see cref="FramePhase.LateUpdate"/> systems (camera);</item>
+    /// <item>end of frame: end-of-frame routine waits, <see cref="FramePhase.EndOfFrame"/> systems,
+    /// deferred destruction;</item>
+    /// </list>
+    /// Drawing is the host's business after <see cref="Step"/> returns, so headless runs see the same frame.
+    /// </summary>
+    public void Step(float unscaledDelta)
+    {
+        _current = this;
+        Clock.BeginFrame(unscaledDelta);
+        Input.BeginFrame();
+        Scenes.Tick();
+        RunSystems(FramePhase.Input);
+
+        _fixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        float fixedStep = Clock.FixedDeltaTime;
+        while (fixedStep > 0 && _fixedAccumulator >= fixedStep - 1e-6f)
+        {
+            if (steps == MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
+            _fixedAccumulator -= fixedStep;
+            steps++;
+            Clock.EnterFixedStep();
+            RunPendingStarts();
+            RunHook(_fixedUpdaters, Hook.FixedUpdate);
+            RunSystems(FramePhase.FixedStep);
+            Clock.FixedTime += fixedStep;
+            Clock.ExitFixedStep();
+        }
+
+        RunPendingStarts();
+        RunHook(_updaters, Hook.Update);
+        RunSystems(FramePhase.Update);
+
+        Routines.Tick();
+        RunSystems(FramePhase.Routines);
+
+        RunSystems(FramePhase.Tweens);
+        RunSystems(FramePhase.Animation);
+
+        RunHook(_lateUpdaters, Hook.LateUpdate);
+        RunSystems(FramePhase.LateUpdate);
+
+        Routines.TickEndOfFrame();
+        RunSystems(FramePhase.EndOfFrame);
+        FlushDestroyed();
+        Input.EndFrame();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of a fixed delta (tests and headless runs).</summary>
+    public void StepFrames(int frames, float delta = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(delta);
+    }
+
+    /// <summary>Steps frames of <paramref name="delta"/> until <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(float seconds, float delta = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / delta - 1e-4f);
+        StepFrames(frames, delta);
+    }
+
+    private readonly Dictionary<string, int> _exceptionCounts = new();
+
+    internal void ReportException(string source, string hook, GameObject? owner, Exception e)
+    {
+        string key = source + "." + hook + ":" + e.GetType().Name + ":" + e.Message;
+        _exceptionCounts.TryGetValue(key, out int count);
+        _exceptionCounts[key] = ++count;
+        // Log the first few in full, then only now and then: a hook that throws every frame must not flood the log.
+        if (count <= 3 || count % 600 == 0)
+        {
+            string where = owner != null ? $" on '{owner.Name}'" : "";
+            string repeat = count > 3 ? $" (seen {count} times)" : "";
+            Log.Error($"{e.GetType().Name} in {source}.{hook}{where}: {e.Message}{repeat}\n{e.StackTrace}");
+        }
+    }
+}

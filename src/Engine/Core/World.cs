@@ -1,0 +1,88 @@
+using Pilfer.Engine.Input;
+using Pilfer.Engine.Randomness;
+using Pilfer.Engine.Routines;
+using Pilfer.Engine.Scenes;
+using Pilfer.Engine.Timing;
+
+namespace Pilfer.Engine.Core;
+
+/// <summary>
+/// The running game: scenes with their objects, the clock, the random source, input, routines and
+/// the engine systems. One world is current at a time (<see cref="Current"/>); tests make a fresh one.
+/// </summary>
+public sealed partial class World
+{
+    private static int _nextInstanceId;
+    private static World? _current;
+
+    private readonly List<(FramePhase Phase, int Order, IWorldSystem System)> _systems = new();
+    private readonly IWorldSystem[][] _systemsByPhase = new IWorldSystem[8][];
+    private readonly Dictionary<Type, object> _services = new();
+
+    public static World Current => _current ?? throw new InvalidOperationException("No world is running. Create a World first.");
+    public static bool HasCurrent => _current != null;
+
+    public GameClock Clock { get; } = new();
+    public GameRandom Random { get; } = new();
+    public InputState Input { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Raised when an object is finally destroyed, so systems can drop what they hold for it.</summary>
+    public event Action<GameObject>? ObjectDestroyed;
+
+    /// <summary>Raised when an object's active-in-hierarchy flag changes (physics uses it to leave zones).</summary>
+    public event Action<GameObject, bool>? ObjectActiveChanged;
+
+    /// <summary>Raised when a component is disabled or destroyed.</summary>
+    public event Action<Component>? ComponentDisabled;
+
+    public World()
+    {
+        for (int i = 0; i < _systemsByPhase.Length; i++) _systemsByPhase[i] = Array.Empty<IWorldSystem>();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        _current = this;
+    }
+
+    /// <summary>Makes this world the one that static game code reaches.</summary>
+    public void MakeCurrent() => _current = this;
+
+    internal static int NextInstanceId() => Interlocked.Increment(ref _nextInstanceId);
+
+    public void AddSystem(IWorldSystem system, FramePhase phase, int order = 0)
+    {
+        _systems.Add((phase, order, system));
+        _systemsByPhase[(int)phase] = _systems.Where(s => s.Phase == phase).OrderBy(s => s.Order).Select(s => s.System).ToArray();
+    }
+
+    public void RemoveSystem(IWorldSystem system)
+    {
+        _systems.RemoveAll(s => s.System == system);
+        for (int p = 0; p < _systemsByPhase.Length; p++)
+            _systemsByPhase[p] = _systems.Where(s => (int)s.Phase == p).OrderBy(s => s.Order).Select(s => s.System).ToArray();
+    }
+
+    /// <summary>Per-world services (physics, navigation, tweens, UI...) registered by the module that owns them.</summary>
+    public T GetService<T>(Func<World, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    private void RunSystems(FramePhase phase)
+    {
+        var systems = _systemsByPhase[(int)phase];
+        for (int i = 0; i < systems.Length; i++)
+        {
+            try { systems[i].Tick(phase); }
+            catch (Exception e) { ReportException(systems[i].GetType().Name, phase.ToString(), null, e); }
+        }
+    }
+}

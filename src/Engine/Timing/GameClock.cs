@@ -1,0 +1,65 @@
+namespace Pilfer.Engine.Timing;
+
+/// <summary>
+/// The game clock. <see cref="Time"/> is scaled game time in seconds as a 32-bit float, the value
+/// game code compares against stored end times. The world advances it once per frame; tests step it.
+/// </summary>
+public sealed class GameClock
+{
+    /// <summary>Scaled seconds since start.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Unscaled seconds since start.</summary>
+    public float UnscaledTime { get; private set; }
+
+    /// <summary>Scaled duration of the current frame (inside a physics step: the fixed step).</summary>
+    public float DeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Duration of the previous frame in real seconds, as measured by the host.</summary>
+    public float LastFrameDuration { get; set; }
+
+    /// <summary>Multiplier from real to game time; 0 pauses game time.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Scaled length of one physics step (50 per second by default).</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Frames per second the host aims at; -1 means uncapped.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Longest real frame time that is fed to the simulation, so a stall cannot explode the step count.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>True while the world runs physics steps (DeltaTime is then the fixed step).</summary>
+    public bool InFixedStep { get; private set; }
+
+    internal float FixedTime { get; set; }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0) unscaledDelta = 0;
+        if (unscaledDelta > MaximumDeltaTime) unscaledDelta = MaximumDeltaTime;
+        UnscaledDeltaTime = unscaledDelta;
+        DeltaTime = unscaledDelta * TimeScale;
+        UnscaledTime += unscaledDelta;
+        Time += DeltaTime;
+        FrameCount++;
+    }
+
+    internal void EnterFixedStep()
+    {
+        InFixedStep = true;
+    }
+
+    internal void ExitFixedStep()
+    {
+        InFixedStep = false;
+    }
+
+    /// <summary>Frame delta as game code sees it: the fixed step inside physics steps.</summary>
+    public float Delta => InFixedStep ? FixedDeltaTime : DeltaTime;
+}
