@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Pilfer.Engine.Storage;
+
+internal sealed class SettingsFormatException(string message) : Exception(message);
+
+/// <summary>
+/// The settings file's text: a JSON object with a format marker, a version and one object per kind:
+/// <code>{ "format": "pilfer-settings", "version": 1, "ints": {...}, "floats": {...}, "texts": {...} }</code>
+/// Floats are written in their shortest round-trip form (non-finite ones as "NaN", "Infinity", "-Infinity"),
+/// so a value reads back bit for bit.
+/// </summary>
+internal static class SettingsFormat
+{
+    public const string Marker = "pilfer-settings";
+    public const int Version = 1;
+
+    public static byte[] Serialize(IReadOnlyDictionary<string, SettingValue> values)
+    {
+        var keys = new List<string>(values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", Marker);
+            w.WriteNumber("version", Version);
+            WriteSection(w, "ints", keys, values, SettingKind.Int);
+            WriteSection(w, "floats", keys, values, SettingKind.Float);
+            WriteSection(w, "texts", keys, values, SettingKind.Text);
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private static void WriteSection(Utf8JsonWriter w, string name, List<string> keys, IReadOnlyDictionary<string, SettingValue> values, SettingKind kind)
+    {
+        w.WriteStartObject(name);
+        foreach (var key in keys)
+        {
+            var v = values[key];
+            if (v.Kind != kind) continue;
+            w.WritePropertyName(key);
+            switch (kind)
+            {
+                case SettingKind.Int: w.WriteNumberValue(v.Int); break;
+                case SettingKind.Text: w.WriteStringValue(v.Text); break;
+                default:
+                    if (float.IsFinite(v.Float)) w.WriteRawValue(v.Float.ToString("R", CultureInfo.InvariantCulture));
+                    else w.WriteStringValue(float.IsNaN(v.Float) ? "NaN" : v.Float > 0 ? "Infinity" : "-Infinity");
+                    break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    public static Dictionary<string, SettingValue> Parse(byte[] bytes)
+    {
+        if (bytes.Length == 0) throw new SettingsFormatException("the file is empty");
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes); }
+        catch (JsonException e) { throw new SettingsFormatException($"not valid JSON ({e.Message})"); }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new SettingsFormatException("the top level is not an object");
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Marker)
+                throw new SettingsFormatException($"the \"format\" marker \"{Marker}\" is missing");
+            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v))
+                throw new SettingsFormatException("the \"version\" number is missing");
+            if (v != Version) throw new SettingsFormatException($"version {v} is not supported (this build reads version {Version})");
+
+            var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+            ReadSection(root, "ints", values, static (key, e) =>
+                e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? SettingValue.Of(i)
+                : throw new SettingsFormatException($"ints.\"{key}\" is not a 32-bit integer"));
+            ReadSection(root, "floats", values, static (key, e) => SettingValue.Of(ReadFloat(key, e)));
+            ReadSection(root, "texts", values, static (key, e) =>
+                e.ValueKind == JsonValueKind.String ? SettingValue.Of(e.GetString()!)
+                : throw new SettingsFormatException($"texts.\"{key}\" is not a text"));
+            return values;
+        }
+    }
+
+    private static float ReadFloat(string key, JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number && float.TryParse(e.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
+            && float.IsFinite(f))
+            return f;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            switch (e.GetString())
+            {
+                case "NaN": return float.NaN;
+                case "Infinity": return float.PositiveInfinity;
+                case "-Infinity": return float.NegativeInfinity;
+            }
+        }
+        throw new SettingsFormatException($"floats.\"{key}\" is not a 32-bit float");
+    }
+
+    private static void ReadSection(JsonElement root, string name, Dictionary<string, SettingValue> values, Func<string, JsonElement, SettingValue> read)
+    {
+        if (!root.TryGetProperty(name, out var section)) return;
+        if (section.ValueKind != JsonValueKind.Object) throw new SettingsFormatException($"\"{name}\" is not an object");
+        foreach (var p in section.EnumerateObject())
+        {
+            if (values.ContainsKey(p.Name)) throw new SettingsFormatException($"the key \"{p.Name}\" appears twice");
+            values[p.Name] = read(p.Name, p.Value);
+        }
+    }
+}
