@@ -9,6 +9,10 @@ public sealed partial class World
     /// <summary>Physics steps run at most this many times in one frame; the rest of a long stall is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
+    /// <summary>How far game time has run past the last physics step, as a fraction of a step (0..1): drawn poses blend by it.</summary>
+    public float FixedStepFraction =>
+        Clock.FixedDeltaTime > 0 ? Math.Clamp(_fixedAccumulator / Clock.FixedDeltaTime, 0f, 1f) : 0f;
+
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDelta"/> real seconds. The order never changes:
     /// <list type="number">
