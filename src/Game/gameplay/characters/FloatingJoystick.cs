@@ -140,9 +140,10 @@ public class FloatingJoystick : Component
         if (Axes == JoystickAxes.Horizontal) raw.Y = 0;
         else if (Axes == JoystickAxes.Vertical) raw.X = 0;
         if (raw.Length() < DeadZone) return Vector2.Zero;
-        if (SnapX) raw.X = Snap(raw.X, raw.Y);
-        if (SnapY) raw.Y = Snap(raw.Y, raw.X);
-        return ClampUnit(raw);
+        var snapped = raw;
+        if (SnapX) snapped.X = Snap(raw.X, raw.Y);
+        if (SnapY) snapped.Y = Snap(raw.Y, raw.X);
+        return ClampUnit(snapped);
     }
 
     // A component snaps to ±1 when it dominates enough (within 22.5° of its axis or a diagonal), else 0.
