@@ -6,7 +6,7 @@ public sealed partial class TweenEngine
     public Sequence Sequence()
     {
         var node = Allocate(TweenKind.Sequence, 0f);
-        node.Steps ??= new List<TimelineStep>(8);
+        node.Steps = _freeTimelines.Count > 0 ? _freeTimelines.Pop() : new List<TimelineStep>(8);
         return new Sequence(HandleOf(node));
     }
 

@@ -37,6 +37,8 @@ public sealed partial class TweenEngine : IWorldSystem
     private readonly World _world;
     private TweenNode[] _nodes;
     private readonly Stack<int> _free;
+    // Timelines go back to a pool of their own when a sequence ends, so only as many exist as sequences ever ran at once.
+    private readonly Stack<List<TimelineStep>> _freeTimelines = new(32);
     private int _highWater;
 
     // The root being advanced or completed, so code after a callback can tell whether that callback killed it.
@@ -226,6 +228,11 @@ public sealed partial class TweenEngine : IWorldSystem
         node.Generation++;
         if (node.Generation == 0) node.Generation = 1;
         node.ClearReferences();
+        if (steps != null)
+        {
+            node.Steps = null;
+            _freeTimelines.Push(steps);
+        }
         ActiveCount--;
         _free.Push(node.Index);
     }
