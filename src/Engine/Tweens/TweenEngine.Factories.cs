@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Rendering;
 
 namespace Pilfer.Engine.Tweens;
 
@@ -55,7 +56,7 @@ public sealed partial class TweenEngine
         return HandleOf(node);
     }
 
-    /// <summary>A colour property (id from <see cref="PropertyIds"/>) to <paramref name="to"/>.</summary>
+    /// <summary>A colour property (id from <see cref="Material.PropertyToId"/>) to <paramref name="to"/>.</summary>
     public Tween TintProperty(IColorPropertyTarget target, int propertyId, Color to, float duration)
     {
         var node = Create(TweenKind.PropertyTint, target, duration);
@@ -66,7 +67,7 @@ public sealed partial class TweenEngine
 
     /// <summary>A colour property by name; the name is turned into an id once, here.</summary>
     public Tween TintProperty(IColorPropertyTarget target, string propertyName, Color to, float duration) =>
-        TintProperty(target, PropertyIds.Get(propertyName), to, duration);
+        TintProperty(target, Material.PropertyToId(propertyName), to, duration);
 
     /// <summary>A free value from <paramref name="getter"/>'s reading at the start to <paramref name="to"/>.</summary>
     public Tween Float(Func<float> getter, Action<float> setter, float to, float duration)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Rendering;
 
 namespace Pilfer.Engine.Tweens;
 

@@ -2,7 +2,8 @@ using Pilfer.Engine.Mathematics;
 
 namespace Pilfer.Engine.Tweens;
 
-// Small seams so UI and rendering types can be tweened without the tween library knowing them.
+// Small seams so UI types can be tweened without the tween library knowing them (materials use
+// Rendering.IColorPropertyTarget).
 // Implement them on classes: a struct would be boxed and the tween would animate a copy.
 
 /// <summary>Something with a tint colour (a UI image, a sprite, a label).</summary>
@@ -21,11 +22,4 @@ public interface IFillTarget
 public interface IAlphaTarget
 {
     float Alpha { get; set; }
-}
-
-/// <summary>Colour properties addressed by an id from <see cref="PropertyIds"/> (a material).</summary>
-public interface IColorPropertyTarget
-{
-    Color GetColor(int propertyId);
-    void SetColor(int propertyId, Color color);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.Tests.Tweens;
@@ -81,11 +82,9 @@ public class TweenKindsTests
         using var w = new TweenWorld();
         var image = new GameObject("image").AddComponent<FakeImage>();
         var group = new FakeGroup { Alpha = 0 };
-        var material = new FakeMaterial();
-        int main = PropertyIds.Get("_MainColor");
-        int other = PropertyIds.Get("_EmissionColor");
-        Assert.Equal(main, PropertyIds.Get("_MainColor"));
-        Assert.NotEqual(main, other);
+        var material = new Material("bag", Color.White);
+        int main = Material.MainColorId;
+        int other = Material.EmissionColorId;
         material.SetColor(other, Color.Red);
         var glow = new Color(0.2f, 0.4f, 0.6f, 0.8f);
         w.Tweens.Tint(image, Color.Clear, 0.3f);

@@ -5,7 +5,7 @@ using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.Tests.Tweens;
 
-/// <summary>Plain targets standing in for UI images, canvas groups and materials.</summary>
+/// <summary>Plain targets standing in for UI images and canvas groups.</summary>
 internal sealed class FakeImage : Component, IColorTarget, IFillTarget
 {
     public Color Color { get; set; } = Color.White;
@@ -15,13 +15,6 @@ internal sealed class FakeImage : Component, IColorTarget, IFillTarget
 internal sealed class FakeGroup : IAlphaTarget
 {
     public float Alpha { get; set; } = 1f;
-}
-
-internal sealed class FakeMaterial : IColorPropertyTarget
-{
-    public readonly Dictionary<int, Color> Colors = new();
-    public Color GetColor(int propertyId) => Colors.TryGetValue(propertyId, out var c) ? c : Color.Clear;
-    public void SetColor(int propertyId, Color color) => Colors[propertyId] = color;
 }
 
 /// <summary>A fresh world stepped with a fixed delta, with the error lines logged meanwhile.</summary>
