@@ -11,7 +11,7 @@ namespace Pilfer.Bench;
 /// A headless world under steady load: updating components, routines waiting on seconds, frames and
 /// conditions, and tweens and sequences, each restarted as it finishes. Prints frame time (median,
 /// p99) and bytes allocated per frame, then what restarting compiler-generated iterators costs.
-/// Options: --frames N (10,000), --warmup N (600), --components N (1,000).
+/// Options: --frames N (10,000), --warmup N (at least 600 frames and 1.5 s), --components N (1,000).
 /// </summary>
 public static class EngineBenchmark
 {
@@ -31,7 +31,14 @@ public static class EngineBenchmark
         routineDriver.Build(routines);
         var tweenDriver = new TweenDriver(world, tweens);
 
-        world.StepFrames(warmup, Delta);
+        // Warm up by frames and by wall time: tiered JIT recompiles hot methods in the background after a delay.
+        var warmupStart = System.Diagnostics.Stopwatch.StartNew();
+        int warmed = 0;
+        while (warmed < warmup || warmupStart.Elapsed.TotalSeconds < 1.5)
+        {
+            world.Step(Delta);
+            warmed++;
+        }
 
         var stats = new FrameStats(frames);
         int routineRestarts = routineDriver.Restarts, tweenRestarts = tweenDriver.Restarts;
@@ -46,7 +53,7 @@ public static class EngineBenchmark
         routineRestarts = routineDriver.Restarts - routineRestarts;
         tweenRestarts = tweenDriver.Restarts - tweenRestarts;
 
-        Console.WriteLine($"engine: {components} updating components, {routines} routines, {tweens} tweens and sequences; {frames} frames of {Delta * 1000:0.00} ms after {warmup} warm-up frames");
+        Console.WriteLine($"engine: {components} updating components, {routines} routines, {tweens} tweens and sequences; {frames} frames of {Delta * 1000:0.00} ms after {warmed} warm-up frames");
         Console.WriteLine($"  frame time: median {stats.Percentile(0.5):0.000} ms, p99 {stats.Percentile(0.99):0.000} ms, max {stats.Percentile(1):0.000} ms");
         Console.WriteLine($"  allocated: {stats.BytesPerFrame:0.0} B/frame ({stats.AllocatedBytes} B in all), gen0 collections: {stats.Gen0Collections}");
         Console.WriteLine($"  restarts while measured: {routineRestarts} routines (reusable bodies), {tweenRestarts} tweens and sequences; live tweens {world.Tweens.ActiveCount}, routines {world.Routines.RunningCount}");

@@ -129,6 +129,27 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Looping_inner_sequence_plays_back_through_its_loops_in_a_yoyo_parent()
+    {
+        using var w = new TweenWorld(0.05f);
+        float a = 0;
+        var log = new List<string>();
+        var inner = w.Tweens.Sequence()
+            .Append(w.Tweens.Float(0, 1, 0.2f, v => a = v).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add("cb"))
+            .SetLoops(2);
+        w.Tweens.Sequence().Append(inner).AppendInterval(0.1f).SetLoops(2, LoopType.Yoyo)
+            .OnUpdate(() => log.Add(a.ToString("0.00")));
+        w.Step(20);
+        // Forwards: two loops of the inner step, each ending with its callback; backwards: the same
+        // values in reverse, callbacks silent, ending at the very start.
+        Assert.Equal(
+            "0.25 0.50 0.75 cb 1.00 0.25 0.50 0.75 cb 1.00 1.00 1.00 " +
+            "1.00 1.00 0.75 0.50 0.25 1.00 0.75 0.50 0.25 0.00", string.Join(" ", log));
+        Assert.Equal(0, w.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Locked_once_playing_and_steps_must_be_fresh()
     {
         using var w = new TweenWorld();
