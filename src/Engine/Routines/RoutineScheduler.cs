@@ -21,7 +21,7 @@ public sealed class RoutineScheduler
         public int Generation;
         public bool Active;
         public Wait Wait;
-        public float ResumeAt;
+        public double ResumeAt;
         public long ResumeFrame;
     }
 
@@ -121,8 +121,8 @@ public sealed class RoutineScheduler
         switch (s.Wait.Kind)
         {
             case WaitKind.Frame: return true;
-            case WaitKind.Seconds: return _world.Clock.Time >= s.ResumeAt;
-            case WaitKind.RealSeconds: return _world.Clock.UnscaledTime >= s.ResumeAt;
+            case WaitKind.Seconds: return _world.Clock.TimeExact >= s.ResumeAt - 1e-6;
+            case WaitKind.RealSeconds: return _world.Clock.UnscaledTimeExact >= s.ResumeAt - 1e-6;
             case WaitKind.While: return !SafeCondition(ref s);
             case WaitKind.Until: return SafeCondition(ref s);
             case WaitKind.Routine: return !IsRunning(s.Wait.Other);
@@ -190,8 +190,8 @@ public sealed class RoutineScheduler
         var clock = _world.Clock;
         s.Wait = wait;
         s.ResumeFrame = clock.FrameCount + 1;
-        if (wait.Kind == WaitKind.Seconds) s.ResumeAt = clock.Time + wait.Duration;
-        else if (wait.Kind == WaitKind.RealSeconds) s.ResumeAt = clock.UnscaledTime + wait.Duration;
+        if (wait.Kind == WaitKind.Seconds) s.ResumeAt = clock.TimeExact + wait.Duration;
+        else if (wait.Kind == WaitKind.RealSeconds) s.ResumeAt = clock.UnscaledTimeExact + wait.Duration;
         else if (wait.Kind == WaitKind.EndOfFrame && !_inEndOfFrame) s.ResumeFrame = clock.FrameCount;
     }
 

@@ -6,11 +6,21 @@ namespace Pilfer.Engine.Timing;
 /// </summary>
 public sealed class GameClock
 {
+    // Totals are kept in double: a float sum of 1/60 steps drifts enough that a one-second wait
+    // would resume a frame late. Game code still reads 32-bit floats.
+    private double _time;
+    private double _unscaledTime;
+
     /// <summary>Scaled seconds since start.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)_time;
 
     /// <summary>Unscaled seconds since start.</summary>
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)_unscaledTime;
+
+    /// <summary>Scaled seconds since start at full precision, for engine timers.</summary>
+    public double TimeExact => _time;
+
+    public double UnscaledTimeExact => _unscaledTime;
 
     /// <summary>Scaled duration of the current frame (inside a physics step: the fixed step).</summary>
     public float DeltaTime { get; private set; }
@@ -45,8 +55,8 @@ public sealed class GameClock
         if (unscaledDelta > MaximumDeltaTime) unscaledDelta = MaximumDeltaTime;
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * TimeScale;
-        UnscaledTime += unscaledDelta;
-        Time += DeltaTime;
+        _unscaledTime += unscaledDelta;
+        _time += DeltaTime;
         FrameCount++;
     }
 

@@ -56,6 +56,22 @@ public class RoutineTests
         Assert.Equal(expectedFrames, frames);
     }
 
+    // A float running total of 1/60 steps drifts; a one-second wait must still resume on frame 60.
+    [Theory]
+    [InlineData(1f, 60f, 60)]
+    [InlineData(0.5f, 50f, 25)]
+    [InlineData(10f, 60f, 600)]
+    public void Long_waits_do_not_drift_a_frame_late(float seconds, float fps, int expectedFrames)
+    {
+        var (world, host) = Make();
+        bool done = false;
+        IEnumerator<Wait> Body() { yield return Wait.Seconds(seconds); done = true; }
+        host.StartRoutine(Body());
+        int frames = 0;
+        while (!done && frames < 10000) { world.Step(1f / fps); frames++; }
+        Assert.Equal(expectedFrames, frames);
+    }
+
     [Fact]
     public void While_until_and_waiting_for_another_routine()
     {
