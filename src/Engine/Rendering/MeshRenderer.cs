@@ -1,0 +1,93 @@
+using Pilfer.Engine.Core;
+
+namespace Pilfer.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh with one material per submesh. Materials beyond the submesh count draw the last
+/// submesh again on top (an overlay pass, e.g. a glow layer whose alpha starts at zero).
+/// <see cref="SharedMaterials"/> may be shared by many renderers; <see cref="Materials"/> gives this
+/// renderer its own copies on first access, so changing them affects only this object.
+/// Static renderers are merged by the backend into a few big meshes and must not move.
+/// </summary>
+public class MeshRenderer : Component
+{
+    private Material[] _shared = Array.Empty<Material>();
+    private Material[]? _own;
+    private bool _isStatic;
+    private bool _registered;
+
+    public Mesh? Mesh { get; set; }
+
+    public Material[] SharedMaterials
+    {
+        get => _own ?? _shared;
+        set
+        {
+            _shared = value ?? Array.Empty<Material>();
+            _own = null;
+            Registry?.MarkStaticDirty(this);
+        }
+    }
+
+    /// <summary>This renderer's own material instances (copied from the shared ones once).</summary>
+    public Material[] Materials
+    {
+        get
+        {
+            if (_own == null)
+            {
+                _own = new Material[_shared.Length];
+                for (int i = 0; i < _own.Length; i++) _own[i] = new Material(_shared[i]);
+                Registry?.MarkStaticDirty(this);
+            }
+            return _own;
+        }
+    }
+
+    public Material? SharedMaterial
+    {
+        get { var m = SharedMaterials; return m.Length > 0 ? m[0] : null; }
+        set => SharedMaterials = value == null ? Array.Empty<Material>() : new[] { value };
+    }
+
+    public Material? Material { get { var m = Materials; return m.Length > 0 ? m[0] : null; } }
+
+    /// <summary>Level geometry that never moves: merged with other static renderers when drawn.</summary>
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            _isStatic = value;
+            Registry?.Reclassify(this);
+        }
+    }
+
+    /// <summary>Whether the backend should draw it this frame.</summary>
+    public bool IsVisible => Mesh != null && IsActiveAndEnabled;
+
+    private RenderRegistry? Registry => _registered ? World.TryGetService<RenderRegistry>() : null;
+
+    protected internal override void OnEnable()
+    {
+        RenderRegistry.Of(World).Add(this);
+        _registered = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.TryGetService<RenderRegistry>()?.Remove(this);
+        _registered = false;
+    }
+
+    protected internal override void OnCloned(Component source)
+    {
+        _registered = false;
+        if (_own == null) return;
+        // The copied array still points at the source's instances; a copy owns its own.
+        var own = new Material[_own.Length];
+        for (int i = 0; i < own.Length; i++) own[i] = new Material(_own[i]);
+        _own = own;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
+
+namespace Pilfer.Engine.Rendering;
+
+/// <summary>
+/// Lighting of a world: one directional light plus a sky/ground ambient. The defaults give the
+/// bright, soft look of a phone game seen from above.
+/// </summary>
+public sealed class RenderSettings
+{
+    public static RenderSettings Of(World world) => world.GetService(static _ => new RenderSettings());
+
+    private Vector3 _lightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    /// <summary>Direction the light travels (from the light towards the scene), normalised.</summary>
+    public Vector3 LightDirection
+    {
+        get => _lightDirection;
+        set => _lightDirection = MathX.Normalized(value) == Vector3.Zero ? -Vector3.UnitY : MathX.Normalized(value);
+    }
+
+    public Color LightColor { get; set; } = new(1f, 0.97f, 0.92f);
+    public float LightIntensity { get; set; } = 0.55f;
+    public Color SkyAmbient { get; set; } = new(0.62f, 0.64f, 0.7f);
+    public Color GroundAmbient { get; set; } = new(0.45f, 0.42f, 0.42f);
+
+    /// <summary>Sets the light direction from Euler angles (degrees), as a rotated light object would.</summary>
+    public void SetLightRotation(Vector3 eulerDegrees) => LightDirection = Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(eulerDegrees));
+}
