@@ -41,6 +41,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
+    /// <summary>The shapes taking part now, in no particular order (bakes and tools read it).</summary>
+    public IReadOnlyList<Shape> RegisteredShapes => _shapes;
+
     /// <summary>Number of shapes taking part now.</summary>
     public int ShapeCount => _shapes.Count;
 

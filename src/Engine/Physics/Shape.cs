@@ -55,6 +55,9 @@ public abstract class Shape : Component
     /// <summary>The body this shape moves with, if any.</summary>
     public PhysicsBody? AttachedBody => Body;
 
+    /// <summary>True for a character controller and the shapes it carries.</summary>
+    public bool IsOnCharacter => OwnerController != null;
+
     /// <summary>True while the shape is part of the physics world (enabled, object active).</summary>
     public bool IsRegistered => Slot >= 0;
 
