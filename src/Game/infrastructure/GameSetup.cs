@@ -1,0 +1,80 @@
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Scenes;
+using Pilfer.Game.Ads;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.UI;
+
+namespace Pilfer.Game.Infrastructure;
+
+/// <summary>Choices made when the game is put together (the host's defaults suit players).</summary>
+public sealed class GameSetupOptions
+{
+    public LevelManagerBaseType LevelManager { get; init; } = LevelManagerBaseType.Scenes;
+
+    /// <summary>After the last level, draw levels at random instead of starting again at the first.</summary>
+    public bool RandomizeAfterAllLevels { get; init; }
+
+    /// <summary>The levels to play; null reads them from the content folder.</summary>
+    public IReadOnlyList<LevelDescription>? Levels { get; init; }
+}
+
+/// <summary>
+/// Puts the game into a world: the build list (boot scene, main scene, one scene per level) and, for the
+/// template-based manager, one template per level; then loads the boot scene, which hands over to the main scene.
+/// </summary>
+public static class GameSetup
+{
+    public const int BootSceneIndex = 0;
+    public const int MainSceneIndex = 1;
+    public const int FirstLevelSceneIndex = 2;
+
+    public static void Install(World world, GameSetupOptions? options = null)
+    {
+        options ??= new GameSetupOptions();
+        var levels = options.Levels ?? LevelCatalog.LoadAll();
+        var scenes = new ScenesContainer();
+        var prefabs = new PrefabsContainer();
+
+        var build = world.Scenes.BuildList;
+        build.Clear();
+        build.Add(new SceneDefinition("Boot", static _ => new GameObject("Loader").AddComponent<Loader>()));
+        build.Add(new SceneDefinition("Main", _ => BuildMainScene(options, scenes, prefabs)));
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            build.Add(new SceneDefinition(level.Name, _ => LevelBuilder.BuildLive(level)));
+            scenes.AllScenes.Add(new SceneReference(level.File, level.Name, FirstLevelSceneIndex + i));
+            if (options.LevelManager == LevelManagerBaseType.Prefabs) prefabs.levels.Add(LevelBuilder.BuildTemplate(level));
+        }
+        world.Scenes.LoadScene(BootSceneIndex);
+    }
+
+    private static void BuildMainScene(GameSetupOptions options, ScenesContainer scenes, PrefabsContainer prefabs)
+    {
+        var holder = new GameObject("Levels").AddComponent<PrefabBasedLevelHolder>();
+
+        // The controller comes first on its object: it removes the manager of the other kind when created.
+        var managers = new GameObject("LevelManager");
+        var controller = managers.AddComponent<LevelManagerController>();
+        controller.ConfiguredBaseType = options.LevelManager;
+        var sceneBased = managers.AddComponent<SceneBasedLevelManager>();
+        sceneBased.ScenesContainer = scenes;
+        sceneBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
+        var prefabBased = managers.AddComponent<PrefabBasedLevelManager>();
+        prefabBased.PrefabsContainer = prefabs;
+        prefabBased.LevelParent = holder;
+        prefabBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
+
+        var input = new GameObject("TouchInput");
+        input.AddComponent<FloatingJoystick>();
+        input.AddComponent<TouchInput>();
+
+        new GameObject("Ads").AddComponent<MyAdsManager>();
+        var ui = new GameObject("SceneUI").AddComponent<SceneUI>();
+
+        var main = new GameObject("MainController").AddComponent<MainController>();
+        main.SceneUI = ui;
+        main.LevelManagerController = controller;
+    }
+}

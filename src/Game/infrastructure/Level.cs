@@ -1,0 +1,80 @@
+using Pilfer.Engine.Core;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Location;
+
+namespace Pilfer.Game.Infrastructure;
+
+/// <summary>
+/// The root of every level. Turns the location's outcome into level completed or level losing, and
+/// switches the joystick on when play starts (it is off from the level's first frame until then).
+/// </summary>
+public class Level : Component
+{
+    /// <summary>Raised once, when the level begins its first frame.</summary>
+    public event Action? OnLevelLoaded;
+    public event Action? OnLevelCompleted;
+    public event Action? OnLevelLosing;
+
+    /// <summary>Progress report for the game window's bar (raised by level content, not by the level itself).</summary>
+    public event Action<LevelProgress>? OnProgressUpdated;
+
+    private LevelProgress _levelProgress;
+    private bool _subscribed;
+
+    /// <summary>False until the player starts play; never set back.</summary>
+    public bool LevelStarted { get; private set; }
+
+    public LevelProgress Progress => _levelProgress;
+
+    protected override void OnCreate()
+    {
+        LocationProvider.OnTheftCompleted += LevelWin;
+        LocationProvider.OnTheftIsNoticed += LevelLose;
+        _subscribed = true;
+    }
+
+    protected override void OnStart()
+    {
+        OnLevelLoaded?.Invoke();
+        TouchInput.Active = false;
+        TouchInput.ShowJoystick(false);
+        _levelProgress = new LevelProgress(0, 0, 100);
+    }
+
+    public void StartGameProcess()
+    {
+        LevelStarted = true;
+        TouchInput.Active = true;
+        TouchInput.ShowJoystick(true);
+    }
+
+    public void LevelWin()
+    {
+        Unsubscribe();
+        OnLevelCompleted?.Invoke();
+    }
+
+    public void LevelLose()
+    {
+        Unsubscribe();
+        OnLevelLosing?.Invoke();
+    }
+
+    /// <summary>Reports progress to the game window.</summary>
+    public void ReportProgress(LevelProgress progress)
+    {
+        _levelProgress = progress;
+        OnProgressUpdated?.Invoke(progress);
+    }
+
+    // A level unloaded during play must not hear a later location's outcome.
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (!_subscribed) return;
+        _subscribed = false;
+        LocationProvider.OnTheftCompleted -= LevelWin;
+        LocationProvider.OnTheftIsNoticed -= LevelLose;
+    }
+}

@@ -1,0 +1,105 @@
+using Pilfer.Engine.Core;
+
+namespace Pilfer.Game.Infrastructure;
+
+/// <summary>
+/// Loads levels one at a time and turns a level's outcome into its own events, advancing the persisted
+/// counters after a win. After the last level the index starts again at the first, or, with the
+/// randomizer flag, is drawn at random without repetition.
+/// </summary>
+public abstract class LevelManagerBase : Component
+{
+    public event Action? OnLevelCompleted;
+    public event Action? OnLevelNotPassed;
+    public event Action? OnLevelLoaded;
+
+    protected bool _levelRandomizerAfterAllLevelsCompleted;
+    protected int _currentLevelIndex;
+
+    /// <summary>The loaded level's root, or null before the first load.</summary>
+    public Level? CurrentLevel { get; protected set; }
+
+    public RandomNoRepeat RandomLevelNumber { get; } = new();
+
+    /// <summary>After the last level, choose levels at random instead of starting again at the first.</summary>
+    public bool LevelRandomizerAfterAllLevelsCompleted
+    {
+        get => _levelRandomizerAfterAllLevelsCompleted;
+        set => _levelRandomizerAfterAllLevelsCompleted = value;
+    }
+
+    /// <summary>Index into the level list of the level being played.</summary>
+    public int CurrentLevelIndex => _currentLevelIndex;
+
+    /// <summary>Number of levels in the list.</summary>
+    public abstract int LevelCount { get; }
+
+    /// <summary>Display name of the loaded level, or empty.</summary>
+    public abstract string CurrentLevelName { get; }
+
+    /// <summary>Loads the level at the persisted index, replacing the loaded one.</summary>
+    public abstract void LoadLevel();
+
+    /// <summary>Loads the level at list position <paramref name="id"/>, leaving the persisted index alone.</summary>
+    public abstract void LoadLevel(int id);
+
+    public abstract void UnloadLevel(bool editor);
+
+    /// <summary>Advances the persisted counters after a win.</summary>
+    public virtual void IncreaseLevelNumber()
+    {
+        int n = LevelCount;
+        Statistics.PlayerLevel = Statistics.PlayerLevel + 1;
+        if (Statistics.AllLevelsCompleted && _levelRandomizerAfterAllLevelsCompleted)
+        {
+            _currentLevelIndex = RandomLevelNumber.GetAvailable();
+        }
+        else if (_currentLevelIndex < n - 1)
+        {
+            _currentLevelIndex++;
+        }
+        else
+        {
+            _currentLevelIndex = _levelRandomizerAfterAllLevelsCompleted ? RandomLevelNumber.GetAvailable() : 0;
+            Statistics.AllLevelsCompleted = true;
+        }
+        Statistics.CurrentLevelIndex = _currentLevelIndex;
+    }
+
+    public void NotifyOnLevelCompleted() => OnLevelCompleted?.Invoke();
+    public void NotifyOnLevelNotPassed() => OnLevelNotPassed?.Invoke();
+    public void NotifyOnLevelLoaded() => OnLevelLoaded?.Invoke();
+
+    protected override void OnStart()
+    {
+        RandomLevelNumber.Init(LevelCount);
+        MyAnalyticsManager.SetUniqueLevelsCount(LevelCount);
+        MyAnalyticsManager.SetLevelsRandomizer(_levelRandomizerAfterAllLevelsCompleted);
+    }
+
+    protected void SubscribeToLevel(Level level)
+    {
+        level.OnLevelCompleted += HandleLevelCompleted;
+        level.OnLevelLosing += HandleLevelLosing;
+    }
+
+    protected void UnsubscribeFromLevel(Level? level)
+    {
+        if (level == null) return;
+        level.OnLevelCompleted -= HandleLevelCompleted;
+        level.OnLevelLosing -= HandleLevelLosing;
+    }
+
+    private void HandleLevelCompleted()
+    {
+        UnsubscribeFromLevel(CurrentLevel);
+        IncreaseLevelNumber();
+        NotifyOnLevelCompleted();
+    }
+
+    private void HandleLevelLosing()
+    {
+        UnsubscribeFromLevel(CurrentLevel);
+        NotifyOnLevelNotPassed();
+    }
+}

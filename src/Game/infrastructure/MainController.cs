@@ -1,0 +1,127 @@
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Game.Ads;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.UI;
+
+namespace Pilfer.Game.Infrastructure;
+
+/// <summary>
+/// The spine of a run: wires the level manager to the scene's windows, loads the level at the persisted
+/// index, starts play on the tap and answers won, lost, continue and restart. Continue and restart save the
+/// resources and pass through the ad gate, which then loads whatever level the persisted index names.
+/// </summary>
+public sealed class MainController : Component
+{
+    public const int TargetFrameRate = 60;
+
+    private SceneUI? _sceneUI;
+    private LevelManagerController? _levelManagerController;
+    private LevelManagerBase? _manager;
+
+    public SceneUI? SceneUI
+    {
+        get => _sceneUI;
+        set => _sceneUI = value;
+    }
+
+    public LevelManagerController? LevelManagerController
+    {
+        get => _levelManagerController;
+        set => _levelManagerController = value;
+    }
+
+    private LevelManagerBase? Current => _levelManagerController?.Current;
+
+    protected override void OnCreate() => World.Clock.TargetFrameRate = TargetFrameRate;
+
+    protected override void OnStart()
+    {
+        if (_levelManagerController == null)
+        {
+            Log.Error("MainController has no level manager controller: no level can be loaded.");
+            return;
+        }
+        _levelManagerController.Initialize();
+        _manager = Current;
+        if (_manager == null)
+        {
+            Log.Error("MainController found no level manager of the configured kind.");
+            return;
+        }
+        _manager.OnLevelLoaded += LevelManager_OnLevelLoaded;
+        _manager.OnLevelCompleted += LevelManager_OnLevelCompleted;
+        _manager.OnLevelNotPassed += LevelManager_OnLevelNotPassed;
+
+        if (_sceneUI != null)
+        {
+            _sceneUI.Init(_levelManagerController);
+            _sceneUI.OnTapToPlayClicked += StartLevel;
+            _sceneUI.OnRestartInGameClicked += RestartGameInGame;
+            _sceneUI.OnContinueClicked += NextLevel;
+            _sceneUI.OnRestartOnLoseClicked += RestartGameFailedScreen;
+        }
+        LoadLevel();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_manager != null)
+        {
+            _manager.OnLevelLoaded -= LevelManager_OnLevelLoaded;
+            _manager.OnLevelCompleted -= LevelManager_OnLevelCompleted;
+            _manager.OnLevelNotPassed -= LevelManager_OnLevelNotPassed;
+        }
+        if (_sceneUI != null)
+        {
+            _sceneUI.OnTapToPlayClicked -= StartLevel;
+            _sceneUI.OnRestartInGameClicked -= RestartGameInGame;
+            _sceneUI.OnContinueClicked -= NextLevel;
+            _sceneUI.OnRestartOnLoseClicked -= RestartGameFailedScreen;
+        }
+    }
+
+    public void LoadLevel() => Current?.LoadLevel();
+
+    public void StartLevel() => Current?.CurrentLevel?.StartGameProcess();
+
+    /// <summary>The restart button during play: only once play has started.</summary>
+    public void RestartGameInGame()
+    {
+        if (Current?.CurrentLevel?.LevelStarted == true) RestartGame(true);
+    }
+
+    public void RestartGameFailedScreen() => RestartGame(false);
+
+    public void RestartGame(bool gameScreen)
+    {
+        ResourceHandler.SaveData();
+        MyAnalyticsManager.LevelRestart(gameScreen);
+        MyAdsManager.InterstitialShow(InterstitialClosed, "Restart");
+    }
+
+    public void NextLevel()
+    {
+        ResourceHandler.SaveData();
+        MyAdsManager.InterstitialShow(InterstitialClosed, "Next Level");
+    }
+
+    /// <summary>Loads whatever the persisted index names now: the next level after a win, the same after a loss or restart.</summary>
+    public void InterstitialClosed() => Current?.LoadLevel();
+
+    public void LevelManager_OnLevelLoaded() =>
+        MyAnalyticsManager.LevelStart(Statistics.CurrentLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), "default", "easy");
+
+    public void LevelManager_OnLevelCompleted()
+    {
+        RateUsManager.IncreaseNumberOfSessions();
+        MyVibration.Haptic(MyHapticTypes.Selection);
+        MyAnalyticsManager.LevelWin(0);
+    }
+
+    public void LevelManager_OnLevelNotPassed()
+    {
+        MyVibration.Haptic(MyHapticTypes.Selection);
+        MyAnalyticsManager.LevelFailed(0, 0);
+    }
+}

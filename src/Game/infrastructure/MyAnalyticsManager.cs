@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Storage;
+
+namespace Pilfer.Game.Infrastructure;
+
+/// <summary>
+/// Game reports (level start, win, failure, restart, ...). Each report is one JSON line appended to
+/// <c>analytics.jsonl</c> in the data folder (nothing is sent anywhere); the latest lines are also kept in memory.
+/// With an in-memory settings store (tests, tools) nothing is written to disk.
+/// </summary>
+public static class MyAnalyticsManager
+{
+    public const string FileName = "analytics.jsonl";
+    private const int RecentCapacity = 64;
+
+    private static readonly List<string> RecentLines = new();
+    private static bool _writeFailureLogged;
+
+    /// <summary>The latest reports, oldest first.</summary>
+    public static IReadOnlyList<string> Recent => RecentLines;
+
+    public static void LevelStart(string levelRealName, string levelType, string levelDiff) =>
+        Report("level_start", w =>
+        {
+            w.WriteString("level", levelRealName);
+            w.WriteString("type", levelType);
+            w.WriteString("difficulty", levelDiff);
+        });
+
+    public static void LevelWin(int score) => Report("level_win", w => w.WriteNumber("score", score));
+
+    public static void LevelFailed(int progress, int score) => Report("level_failed", w =>
+    {
+        w.WriteNumber("progress", progress);
+        w.WriteNumber("score", score);
+    });
+
+    public static void LevelRestart(bool gameScreen) => Report("level_restart", w => w.WriteBoolean("game_screen", gameScreen));
+
+    public static void SetUniqueLevelsCount(int value) => Report("unique_levels_count", w => w.WriteNumber("value", value));
+
+    public static void SetLevelsRandomizer(bool value) => Report("levels_randomizer", w => w.WriteBoolean("value", value));
+
+    private static void Report(string name, Action<Utf8JsonWriter> fields)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            w.WriteString("event", name);
+            fields(w);
+            w.WriteEndObject();
+        }
+        string line = Encoding.UTF8.GetString(buffer.ToArray());
+        RecentLines.Add(line);
+        if (RecentLines.Count > RecentCapacity) RecentLines.RemoveAt(0);
+
+        string? folder = World.HasCurrent ? World.Current.Storage.Folder : null;
+        if (folder == null) return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.AppendAllText(Path.Combine(folder, FileName), line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_writeFailureLogged) return;
+            _writeFailureLogged = true;
+            Log.Warning($"Cannot write reports to '{Path.Combine(folder, FileName)}': {e.Message}");
+        }
+    }
+
+    public static void ClearRecent() => RecentLines.Clear();
+}

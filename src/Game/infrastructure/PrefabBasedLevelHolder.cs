@@ -1,0 +1,8 @@
+using Pilfer.Engine.Core;
+
+namespace Pilfer.Game.Infrastructure;
+
+/// <summary>Marks the object under which level instances are placed.</summary>
+public sealed class PrefabBasedLevelHolder : Component
+{
+}

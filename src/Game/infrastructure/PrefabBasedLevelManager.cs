@@ -1,0 +1,83 @@
+using Pilfer.Engine.Diagnostics;
+
+namespace Pilfer.Game.Infrastructure;
+
+/// <summary>Makes one copy of a level template per level, under the holder object.</summary>
+public sealed class PrefabBasedLevelManager : LevelManagerBase
+{
+    private PrefabBasedLevelHolder? _levelParent;
+    private PrefabsContainer _prefabsContainer = new();
+
+    public PrefabBasedLevelHolder? LevelParent
+    {
+        get => _levelParent;
+        set => _levelParent = value;
+    }
+
+    public PrefabsContainer PrefabsContainer
+    {
+        get => _prefabsContainer;
+        set => _prefabsContainer = value ?? new PrefabsContainer();
+    }
+
+    public List<Level> Levels => _prefabsContainer.levels;
+
+    public override int LevelCount => Levels.Count;
+
+    public override string CurrentLevelName => CurrentLevel != null && !CurrentLevel.IsDestroyed ? CurrentLevel.Name : "";
+
+    public override void LoadLevel()
+    {
+        UnloadLevel(false);
+        _currentLevelIndex = Statistics.CurrentLevelIndex;
+        Level? template;
+        if (_prefabsContainer.IsDebug)
+        {
+            template = _prefabsContainer.DebugLevel;
+        }
+        else
+        {
+            // Beyond the list: play the last level, in memory only (the persisted index keeps its value).
+            if (_currentLevelIndex >= Levels.Count) _currentLevelIndex = Levels.Count - 1;
+            if (_currentLevelIndex < 0) _currentLevelIndex = 0;
+            template = Levels.Count > 0 ? Levels[_currentLevelIndex] : null;
+        }
+        Spawn(template);
+    }
+
+    public override void LoadLevel(int id)
+    {
+        UnloadLevel(false);
+        Spawn(id >= 0 && id < Levels.Count ? Levels[id] : null);
+    }
+
+    public override void UnloadLevel(bool editor)
+    {
+        if (CurrentLevel == null) return;
+        UnsubscribeFromLevel(CurrentLevel);
+        CurrentLevel.OnLevelLoaded -= HandleLevelLoaded;
+        if (editor) World.DestroyImmediate(CurrentLevel.GameObject);
+        else World.Destroy(CurrentLevel.GameObject);
+    }
+
+    private void Spawn(Level? template)
+    {
+        if (template == null)
+        {
+            Log.Error("There is no level template to load.");
+            return;
+        }
+        var parent = _levelParent?.Transform;
+        CurrentLevel = World.Instantiate(template, parent);
+        if (parent != null) CurrentLevel.Transform.Position = parent.Position;
+        CurrentLevel.OnLevelLoaded += HandleLevelLoaded;
+    }
+
+    private void HandleLevelLoaded()
+    {
+        if (CurrentLevel == null) return;
+        CurrentLevel.OnLevelLoaded -= HandleLevelLoaded;
+        SubscribeToLevel(CurrentLevel);
+        NotifyOnLevelLoaded();
+    }
+}

@@ -1,0 +1,121 @@
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Routines;
+using Pilfer.Engine.Scenes;
+
+namespace Pilfer.Game.Infrastructure;
+
+/// <summary>
+/// Loads one scene per level, additively next to the main scene. A scene reference's build index is the
+/// scene's position in the engine's build list, used alike for loading and unloading.
+/// </summary>
+public sealed class SceneBasedLevelManager : LevelManagerBase
+{
+    public const string MissingLevelError = "Не найден компонент Level на подгружаемой сцене.";
+
+    /// <summary>Load progress (0..1) of the level scene, once per frame while it loads.</summary>
+    public static event Action<float>? OnSceneChangeProgressChanged;
+
+    /// <summary>The level-scene load in flight or last finished.</summary>
+    public static SceneOperation? AsyncOperationBasedOnCurrentLevelScene { get; private set; }
+
+    private ScenesContainer _scenesContainer = new();
+    private SceneReference? _currentSceneReference;
+
+    public ScenesContainer ScenesContainer
+    {
+        get => _scenesContainer;
+        set => _scenesContainer = value ?? new ScenesContainer();
+    }
+
+    public List<SceneReference> Scenes => _scenesContainer.GetScenes();
+
+    public override int LevelCount => Scenes.Count;
+
+    public override string CurrentLevelName => _currentSceneReference?.SceneName ?? "";
+
+    public override void LoadLevel()
+    {
+        UnloadLevel(false);
+        var scenes = Scenes;
+        if (scenes.Count == 0)
+        {
+            Log.Error("There are no level scenes to load.");
+            return;
+        }
+        _currentLevelIndex = Statistics.CurrentLevelIndex;
+        if (_currentLevelIndex > scenes.Count - 1 || _currentLevelIndex < 0)
+        {
+            Statistics.CurrentLevelIndex = 0;
+            _currentLevelIndex = 0;
+        }
+        if (_scenesContainer.IsDebug)
+        {
+            _currentSceneReference = scenes.Find(s => s.ScenePath == _scenesContainer.DebugSceneLevel);
+            if (_currentSceneReference == null)
+            {
+                Log.Error($"The debug level scene '{_scenesContainer.DebugSceneLevel}' is not in the level list.");
+                return;
+            }
+        }
+        else
+        {
+            _currentSceneReference = scenes[_currentLevelIndex];
+        }
+        StartLoad(_currentSceneReference);
+    }
+
+    public override void LoadLevel(int id)
+    {
+        UnloadLevel(false);
+        var scenes = Scenes;
+        if (id < 0 || id >= scenes.Count)
+        {
+            Log.Error($"There is no level scene at list position {id} ({scenes.Count} scenes).");
+            return;
+        }
+        _currentSceneReference = scenes[id];
+        StartLoad(_currentSceneReference);
+    }
+
+    public override void UnloadLevel(bool editor)
+    {
+        if (_currentSceneReference == null) return;
+        World.Scenes.UnloadSceneAsync(_currentSceneReference.BuildIndex);
+    }
+
+    private void StartLoad(SceneReference reference)
+    {
+        if (reference.BuildIndex < 0 || reference.BuildIndex >= World.Scenes.BuildList.Count)
+        {
+            Log.Error($"The level scene {reference} is not in the build list.");
+            return;
+        }
+        var operation = World.Scenes.LoadSceneAsync(reference.BuildIndex);
+        AsyncOperationBasedOnCurrentLevelScene = operation;
+        StartRoutine(ProgressRoutine(operation));
+        operation.Completed += InitializeLevelAfterSceneLoad;
+    }
+
+    private static IEnumerator<Wait> ProgressRoutine(SceneOperation operation)
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            OnSceneChangeProgressChanged?.Invoke(operation.Progress);
+            if (operation.IsDone) yield break;
+        }
+    }
+
+    private void InitializeLevelAfterSceneLoad(SceneOperation operation)
+    {
+        operation.Completed -= InitializeLevelAfterSceneLoad;
+        CurrentLevel = World.FindFirst<Level>();
+        if (CurrentLevel == null)
+        {
+            Log.Error(MissingLevelError);
+            return;
+        }
+        SubscribeToLevel(CurrentLevel);
+        NotifyOnLevelLoaded();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Storage;
+using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.UI;
+
+namespace Pilfer.Game.Tests.Infrastructure;
+
+/// <summary>The whole game in a fresh world with synthetic levels, stepped until a level is ready.</summary>
+internal sealed class GameHarness
+{
+    public World World { get; }
+    public SceneUI UI { get; private set; } = null!;
+    public LevelManagerBase Manager { get; private set; } = null!;
+
+    public GameHarness(LevelManagerBaseType kind, int levels = 3, bool randomizer = false, Action<SettingsStore>? storedBefore = null)
+    {
+        World = new World();
+        storedBefore?.Invoke(World.Storage);
+        GameSetup.Install(World, new GameSetupOptions { LevelManager = kind, RandomizeAfterAllLevels = randomizer, Levels = MakeLevels(levels) });
+        StepUntil(() => World.FindFirst<SceneUI>() != null);
+        UI = World.FindFirst<SceneUI>()!;
+        Manager = World.FindFirst<LevelManagerController>()!.Current!;
+        WaitForLevel();
+    }
+
+    public static IReadOnlyList<LevelDescription> MakeLevels(int count) =>
+        Enumerable.Range(0, count)
+            .Select(i => new LevelDescription($"levels/l{i}.json", "Level " + i, new Vector2(8, 8), Color.White,
+                new[] { new BoxDescription(new Vector3(1, 0, 1), Vector3.One, Color.Grey) }))
+            .ToArray();
+
+    public Level Level => Manager.CurrentLevel!;
+
+    public string LoadedName => World.FindAll<Level>().Single(l => !l.IsDestroyPending).Name;
+
+    public void StepUntil(Func<bool> condition, int maxFrames = 30)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            World.Step(1f / 60f);
+        }
+        Assert.Fail("The game did not reach the expected state in time.");
+    }
+
+    /// <summary>Steps until the game window shows for a freshly loaded level.</summary>
+    public void WaitForLevel()
+    {
+        StepUntil(() => UI.ShownWindow == SceneUI.Window.Game && Manager.CurrentLevel is { IsDestroyed: false, LevelStarted: false });
+        World.Step(1f / 60f); // the level's first frame
+    }
+
+    public void Tap() => UI.ProcessTapToPlayClicked();
+
+    public void Win()
+    {
+        Tap();
+        Level.LevelWin();
+        Assert.Equal(SceneUI.Window.Victory, UI.ShownWindow);
+        UI.ProcessContinueClicked();
+        UI.HideAll();
+        WaitForLevel();
+    }
+}
