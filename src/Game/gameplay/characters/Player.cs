@@ -1,0 +1,32 @@
+using Pilfer.Engine.Particles;
+using Pilfer.Game.Gameplay.Camera;
+
+namespace Pilfer.Game.Gameplay.Characters;
+
+/// <summary>The thief. Guards call <see cref="SetArrestState"/> when a blow lands.</summary>
+public partial class Player : CharacterBase
+{
+    public event Action? OnArrested;
+
+    private ParticleEffect? _arrestEffect;
+
+    public ParticleEffect? ArrestEffect { get => _arrestEffect; set => _arrestEffect = value; }
+
+    /// <summary>True once arrested.</summary>
+    public bool IsArrested { get; private set; }
+
+    protected override void OnStart()
+    {
+        InitMovement();
+        CameraProvider.SetupCamera(CameraProvider.Player, Transform);
+    }
+
+    /// <summary>Arrest, in this order: the arrest motion, the event, the effect, a heavy haptic pulse.</summary>
+    public void SetArrestState()
+    {
+        IsArrested = true;
+        Animator?.DoArrest();
+        OnArrested?.Invoke();
+        _arrestEffect?.Play();
+    }
+}
