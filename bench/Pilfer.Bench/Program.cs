@@ -14,6 +14,8 @@ internal static class Program
     {
         ("settings-flush", _ => SettingsFlushBench.Run()),
         ("engine", EngineBenchmark.Run),
+        ("physics", PhysicsBench.Run),
+        ("navigation", NavigationBench.Run),
     };
 
     private static int Main(string[] args)

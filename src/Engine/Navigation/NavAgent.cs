@@ -28,8 +28,16 @@ public sealed class NavAgent : Component
     private bool _repathRequested;
     private Vector3 _writtenPosition;
     private float _repathTimer;
+    private float _stuckTime;
+    private float _yieldTime;
 
     internal Vector3 SimPosition;
+
+    /// <summary>
+    /// Set for a moment after the agent made no headway against others (two crowds meeting in a doorway):
+    /// it then neither pushes nor is pushed, so the jam dissolves at the cost of a brief overlap.
+    /// </summary>
+    internal bool PassesThroughOthers => _yieldTime > 0f;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -258,6 +266,7 @@ public sealed class NavAgent : Component
         if (!_onMesh) return;
         _velocity = (SimPosition - _stepStart) / dt;
         WriteTransform();
+        TrackHeadway(dt);
         if (UpdateRotation)
         {
             var v = _velocity;
@@ -271,6 +280,19 @@ public sealed class NavAgent : Component
                 float yaw = current + Math.Clamp(delta, -maxTurn, maxTurn);
                 Transform.Rotation = MathX.Yaw(yaw);
             }
+        }
+    }
+
+    private void TrackHeadway(float dt)
+    {
+        if (_yieldTime > 0f) _yieldTime -= dt;
+        float wanted = _desired.Length();
+        if (wanted > 0.2f && _velocity.Length() < 0.2f * wanted) _stuckTime += dt;
+        else _stuckTime = MathF.Max(0f, _stuckTime - dt);
+        if (_stuckTime > 0.6f)
+        {
+            _stuckTime = 0f;
+            _yieldTime = 1f;
         }
     }
 

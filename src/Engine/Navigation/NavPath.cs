@@ -15,7 +15,7 @@ public enum NavPathStatus
 /// <summary>A path as a polyline of corners on the surface, from the start to the end. Reusable: queries overwrite it.</summary>
 public sealed class NavPath
 {
-    private Vector3[] _corners = new Vector3[16];
+    private Vector3[] _corners = new Vector3[32];
 
     public int CornerCount { get; private set; }
     public NavPathStatus Status { get; internal set; }

@@ -98,7 +98,7 @@ public sealed class NavigationSystem : IWorldSystem
             {
                 if (j == index) continue;
                 var b = _agents[j];
-                if (!b.IsOnNavMesh) continue;
+                if (!b.IsOnNavMesh || a.PassesThroughOthers || b.PassesThroughOthers) continue;
                 var to = b.SimPosition - a.SimPosition;
                 to.Y = 0;
                 float dist = to.Length();
@@ -129,7 +129,7 @@ public sealed class NavigationSystem : IWorldSystem
             for (int j = i + 1; j < _agents.Count; j++)
             {
                 var b = _agents[j];
-                if (!b.IsOnNavMesh) continue;
+                if (!b.IsOnNavMesh || a.PassesThroughOthers || b.PassesThroughOthers) continue;
                 var d = b.SimPosition - a.SimPosition;
                 d.Y = 0;
                 float min = a.Radius + b.Radius;
