@@ -5,7 +5,10 @@ namespace Pilfer.Game.Gameplay.Characters.AI;
 /// <summary>Runs one <see cref="AgentState"/> at a time for a computer-controlled agent.</summary>
 public class AgentAI : Component
 {
+    private AIAgentController? _ai;
     private AgentState? _state;
+
+    public AIAgentController? Agent { get => _ai; set => _ai = value; }
 
     public AgentState? State => _state;
 
