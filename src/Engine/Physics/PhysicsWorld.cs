@@ -156,6 +156,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
     }
 
+    internal void MarkOwnersDirty() => _ownersDirty = true;
+
     private void ResolveOwners()
     {
         _ownersDirty = false;

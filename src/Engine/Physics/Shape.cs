@@ -40,7 +40,12 @@ public abstract class Shape : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Physics?.MarkOwnersDirty(); // a body collides with its first solid shape: that may change
+        }
     }
 
     /// <summary>Centre in local space.</summary>
