@@ -1,0 +1,24 @@
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
+
+namespace Pilfer.Engine.UI;
+
+/// <summary>Something drawn on a canvas: a colour and whether it catches the pointer.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Catches pointer presses (and keeps them from reaching things below it and the world).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Extra multiplier used by buttons while pressed; not part of <see cref="Color"/>.</summary>
+    public float PressTint { get; internal set; } = 1f;
+
+    public RectTransform RectTransform { get; private set; } = null!;
+
+    protected internal override void OnCreate()
+    {
+        RectTransform = RectTransform.Require(GameObject);
+        RectTransform.Graphic = this;
+    }
+}
