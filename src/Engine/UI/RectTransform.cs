@@ -117,7 +117,7 @@ public sealed class RectTransform : Component
             parent.ComputeWorld(out var pm, out var prect);
             if (!Matrix3x2.Invert(pm, out var inv)) return;
             var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            _anchoredPosition = local - AnchorReference(prect);
+            _anchoredPosition = local - (AnchorReference(prect) - _anchoredPosition);
         }
     }
 
