@@ -1,0 +1,150 @@
+using System.Numerics;
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.UI;
+using Raylib_cs;
+using Text = Pilfer.Engine.UI.Text;
+
+namespace Pilfer.Backend.Raylib.UI;
+
+/// <summary>
+/// TTF fonts from the fonts folder, each loaded at two sizes (small texts use the small atlas, large
+/// ones the large atlas) with mipmaps and trilinear filtering, so labels stay crisp from 540×960 to
+/// 1080×1920. A missing or unreadable file is logged once, naming it, and raylib's built-in font is used.
+/// </summary>
+internal sealed class FontCache : ITextMeasurer
+{
+    private const int SmallSize = 64;
+    private const int LargeSize = 160;
+    private const float SpacingEm = 0.01f;
+
+    private readonly string _folder;
+    private readonly Dictionary<string, (Font Small, Font Large)> _fonts = new(StringComparer.Ordinal);
+    private bool _loaded;
+
+    public FontCache(string folder) => _folder = folder;
+
+    public string DefaultFont { get; set; } = "Lato-Black";
+
+    public void Load() => _loaded = true;
+
+    public void Unload()
+    {
+        foreach (var (small, large) in _fonts.Values)
+        {
+            if (small.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(small);
+            if (large.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(large);
+        }
+        _fonts.Clear();
+        _loaded = false;
+    }
+
+    public float Spacing(float size) => size * SpacingEm;
+
+    /// <summary>The atlas for a name at a size in window pixels.</summary>
+    public Font Pick(string? name, float pixelSize)
+    {
+        var pair = Get(name ?? DefaultFont);
+        return pixelSize <= SmallSize * 1.15f ? pair.Small : pair.Large;
+    }
+
+    public float MeasureWidth(string? font, string text, float size)
+    {
+        if (!_loaded || text.Length == 0) return text.Length * size * 0.56f;
+        var f = Pick(font, size);
+        return Raylib_cs.Raylib.MeasureTextEx(f, text, size, Spacing(size)).X;
+    }
+
+    private (Font Small, Font Large) Get(string name)
+    {
+        if (_fonts.TryGetValue(name, out var pair)) return pair;
+        string path = Path.Combine(_folder, name + ".ttf");
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Font file '{path}' not found; using the built-in font instead.");
+            var def = Raylib_cs.Raylib.GetFontDefault();
+            pair = (def, def);
+        }
+        else
+        {
+            pair = (LoadAt(path, SmallSize), LoadAt(path, LargeSize));
+        }
+        _fonts[name] = pair;
+        return pair;
+    }
+
+    private static Font LoadAt(string path, int size)
+    {
+        var font = Raylib_cs.Raylib.LoadFontEx(path, size, null!, 0);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Log.Warning($"Font file '{path}' could not be read; using the built-in font instead.");
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+}
+
+/// <summary>Per-label UTF-8 bytes and measurement, rebuilt only when the text's version changes.</summary>
+internal sealed class LabelCache
+{
+    internal sealed class Entry
+    {
+        public byte[] Utf8 = Array.Empty<byte>();
+        public int Version = -1;
+        public bool Used;
+        private float _measuredSize = -1;
+        private uint _measuredFont;
+        private Vector2 _measured;
+
+        public unsafe Vector2 Measure(Font font, float size, float spacing)
+        {
+            if (_measuredSize == size && _measuredFont == font.Texture.Id) return _measured;
+            fixed (byte* p = Utf8) _measured = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            _measuredSize = size;
+            _measuredFont = font.Texture.Id;
+            return _measured;
+        }
+
+        public void Reset() => _measuredSize = -1;
+    }
+
+    private readonly Dictionary<Text, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _stale = new();
+    private int _frames;
+
+    public Entry Get(Text text)
+    {
+        if (!_entries.TryGetValue(text, out var e))
+        {
+            e = new Entry();
+            _entries[text] = e;
+        }
+        e.Used = true;
+        if (e.Version != text.Version)
+        {
+            int count = System.Text.Encoding.UTF8.GetByteCount(text.Value);
+            if (e.Utf8.Length < count + 1) e.Utf8 = new byte[count + 1];
+            System.Text.Encoding.UTF8.GetBytes(text.Value, 0, text.Value.Length, e.Utf8, 0);
+            e.Utf8[count] = 0;
+            e.Version = text.Version;
+            e.Reset();
+        }
+        return e;
+    }
+
+    /// <summary>Every few seconds, drops entries of labels that were not drawn since the last sweep.</summary>
+    public void Sweep()
+    {
+        if (++_frames < 300) return;
+        _frames = 0;
+        foreach (var (text, e) in _entries)
+        {
+            if (!e.Used) _stale.Add(text);
+            e.Used = false;
+        }
+        for (int i = 0; i < _stale.Count; i++) _entries.Remove(_stale[i]);
+        _stale.Clear();
+    }
+}

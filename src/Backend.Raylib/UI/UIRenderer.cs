@@ -1,0 +1,214 @@
+using System.Numerics;
+using Pilfer.Engine.UI;
+using Raylib_cs;
+using EColor = Pilfer.Engine.Mathematics.Color;
+using RColor = Raylib_cs.Color;
+using Image = Pilfer.Engine.UI.Image;
+using Text = Pilfer.Engine.UI.Text;
+
+namespace Pilfer.Backend.Raylib.UI;
+
+/// <summary>
+/// Draws the world's canvases after the 3D world: rounded rectangles (anti-aliased corners from a
+/// disc texture), horizontal and radial fills, sprites and texts. Call <see cref="Load"/> once the
+/// window exists and <see cref="Unload"/> before it closes.
+/// </summary>
+public sealed unsafe class UIRenderer : IDisposable
+{
+    private readonly FontCache _fonts;
+    private readonly SpriteTextures _sprites;
+    private readonly LabelCache _labels = new();
+    private Texture2D _disc;
+    private bool _loaded;
+
+    public UIRenderer(string contentRoot)
+    {
+        _fonts = new FontCache(Path.Combine(contentRoot, "fonts"));
+        _sprites = new SpriteTextures(contentRoot);
+    }
+
+    /// <summary>Measures with the loaded fonts; hand it to <see cref="UISystem.TextMeasurer"/>.</summary>
+    public ITextMeasurer Measurer => _fonts;
+
+    public void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        _fonts.Load();
+        _disc = SpriteTextures.Upload(SpriteRasterizer.Rasterize(new VectorShape().Circle(new(0.5f, 0.5f), 0.5f, EColor.White), 256, 256), 256, 256);
+    }
+
+    public void Unload()
+    {
+        if (!_loaded) return;
+        _loaded = false;
+        _fonts.Unload();
+        _sprites.Unload();
+        Raylib_cs.Raylib.UnloadTexture(_disc);
+    }
+
+    public void Dispose() => Unload();
+
+    /// <summary>Draws everything the UI system lists, in order.</summary>
+    public void Draw(UISystem ui)
+    {
+        if (!_loaded) Load();
+        _fonts.DefaultFont = ui.DefaultFont;
+        var list = ui.BuildDrawList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            var m4 = ToMatrix4(item.Matrix);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(&m4.M11);
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(image, item); break;
+                case Text text: DrawText(text, item); break;
+            }
+            Rlgl.PopMatrix();
+        }
+        _labels.Sweep();
+    }
+
+    // System.Numerics matrices (row vectors) have the memory layout rlgl expects for its column-major matrices.
+    private static Matrix4x4 ToMatrix4(Matrix3x2 m) => new(
+        m.M11, m.M12, 0, 0,
+        m.M21, m.M22, 0, 0,
+        0, 0, 1, 0,
+        m.M31, m.M32, 0, 1);
+
+    private static RColor ToColor(EColor c, float alpha, float tint = 1f) => new(
+        (byte)(Math.Clamp(c.R * tint, 0, 1) * 255f), (byte)(Math.Clamp(c.G * tint, 0, 1) * 255f),
+        (byte)(Math.Clamp(c.B * tint, 0, 1) * 255f), (byte)(Math.Clamp(c.A * alpha, 0, 1) * 255f));
+
+    private void DrawImage(Image image, in UIDrawItem item)
+    {
+        var rect = item.Rect;
+        var color = ToColor(image.Color, item.Alpha, image.PressTint);
+        if (image.Sprite == null)
+        {
+            float radius = MathF.Min(image.CornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+            if (image.ShadowColor.A > 0)
+            {
+                var s = new RectF(rect.X + image.ShadowOffset.X, rect.Y + image.ShadowOffset.Y, rect.Width, rect.Height);
+                DrawShape(image, s, radius, ToColor(image.ShadowColor, item.Alpha, image.PressTint));
+            }
+            if (image.BorderWidth > 0 && image.BorderColor.A > 0)
+            {
+                DrawShape(image, rect, radius, ToColor(image.BorderColor, item.Alpha, image.PressTint));
+                float b = image.BorderWidth;
+                rect = new RectF(rect.X + b, rect.Y + b, MathF.Max(0, rect.Width - 2 * b), MathF.Max(0, rect.Height - 2 * b));
+                radius = MathF.Max(0, radius - b);
+            }
+            DrawShape(image, rect, radius, color);
+            return;
+        }
+
+        var sprite = image.Sprite;
+        float pixelSize = MathF.Max(rect.Width, rect.Height) * MatrixScale(item.Matrix);
+        var tex = _sprites.Get(sprite, pixelSize);
+        if (image.PreserveAspect) rect = Fit(rect, sprite.Aspect);
+        if (tex.Id == 0)
+        {
+            DrawShape(image, rect, 0, color);
+            return;
+        }
+        if (image.ShadowColor.A > 0)
+        {
+            var s = new RectF(rect.X + image.ShadowOffset.X, rect.Y + image.ShadowOffset.Y, rect.Width, rect.Height);
+            DrawTextured(image, tex, s, ToColor(image.ShadowColor, item.Alpha));
+        }
+        DrawTextured(image, tex, rect, color);
+    }
+
+    private static float MatrixScale(Matrix3x2 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+
+    private static RectF Fit(RectF r, float aspect)
+    {
+        if (aspect <= 0) return r;
+        float w = r.Width, h = r.Height;
+        if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        return new RectF(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+    }
+
+    private void DrawShape(Image image, RectF rect, float radius, RColor color)
+    {
+        if (image.Type == ImageType.Filled)
+        {
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                float w = rect.Width * image.FillAmount;
+                if (w <= 0) return;
+                float x = image.FillFromEnd ? rect.XMax - w : rect.X;
+                rect = new RectF(x, rect.Y, w, rect.Height);
+                radius = MathF.Min(radius, MathF.Min(w, rect.Height) * 0.5f);
+            }
+            else
+            {
+                DrawRadial(_disc, rect, image, color, plain: radius <= 0);
+                return;
+            }
+        }
+        UIShapes.RoundedRect(_disc, rect, radius, color);
+    }
+
+    private static void DrawTextured(Image image, Texture2D tex, RectF rect, RColor color)
+    {
+        if (image.Type == ImageType.Filled)
+        {
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                float f = image.FillAmount;
+                if (f <= 0) return;
+                float w = rect.Width * f;
+                float x = image.FillFromEnd ? rect.XMax - w : rect.X;
+                float u0 = image.FillFromEnd ? 1 - f : 0, u1 = image.FillFromEnd ? 1 : f;
+                UIShapes.TexturedQuad(tex, new RectF(x, rect.Y, w, rect.Height), u0, 0, u1, 1, color);
+                return;
+            }
+            DrawRadial(tex, rect, image, color, plain: false);
+            return;
+        }
+        UIShapes.TexturedQuad(tex, rect, 0, 0, 1, 1, color);
+    }
+
+    private static void DrawRadial(Texture2D tex, RectF rect, Image image, RColor color, bool plain) =>
+        UIShapes.RadialFill(tex, rect, image.FillAmount, image.FillClockwise, color, plain);
+
+    private void DrawText(Text text, in UIDrawItem item)
+    {
+        if (text.Value.Length == 0) return;
+        var rect = item.Rect;
+        float size = text.ResolveFontSize(_fonts, rect.Width);
+        float pixelScale = MatrixScale(item.Matrix);
+        var font = _fonts.Pick(text.Font, size * pixelScale);
+        var label = _labels.Get(text);
+        var measured = label.Measure(font, size, _fonts.Spacing(size));
+        var anchor = text.Alignment;
+        var pos = new Vector2(
+            rect.X + (rect.Width - measured.X) * anchor.Horizontal(),
+            rect.Y + (rect.Height - measured.Y) * anchor.Vertical());
+        float spacing = _fonts.Spacing(size);
+        fixed (byte* utf8 = label.Utf8)
+        {
+            var s = (sbyte*)utf8;
+            if (text.ShadowColor.A > 0)
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos + text.ShadowOffset, size, spacing, ToColor(text.ShadowColor, item.Alpha));
+            if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
+            {
+                var oc = ToColor(text.OutlineColor, item.Alpha);
+                float w = text.OutlineWidth, d = w * 0.7071f;
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(w, 0), size, spacing, oc);
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(-w, 0), size, spacing, oc);
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(0, w), size, spacing, oc);
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(0, -w), size, spacing, oc);
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(d, d), size, spacing, oc);
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(-d, d), size, spacing, oc);
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(d, -d), size, spacing, oc);
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(-d, -d), size, spacing, oc);
+            }
+            Raylib_cs.Raylib.DrawTextEx(font, s, pos, size, spacing, ToColor(text.Color, item.Alpha, text.PressTint));
+        }
+    }
+}
