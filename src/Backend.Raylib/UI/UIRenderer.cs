@@ -55,9 +55,18 @@ public sealed unsafe class UIRenderer : IDisposable
         if (!_loaded) Load();
         _fonts.DefaultFont = ui.DefaultFont;
         var list = ui.BuildDrawList();
+        var clip = RectTransform.NoClip;
         for (int i = 0; i < list.Count; i++)
         {
             var item = list[i];
+            if (item.Clip != clip)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (clip != RectTransform.NoClip) Raylib_cs.Raylib.EndScissorMode();
+                clip = item.Clip;
+                if (clip != RectTransform.NoClip)
+                    Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
             var m4 = ToMatrix4(item.Matrix);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(&m4.M11);
@@ -68,6 +77,7 @@ public sealed unsafe class UIRenderer : IDisposable
             }
             Rlgl.PopMatrix();
         }
+        if (clip != RectTransform.NoClip) Raylib_cs.Raylib.EndScissorMode();
         _labels.Sweep();
     }
 

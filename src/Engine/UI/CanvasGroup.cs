@@ -1,5 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace Pilfer.Engine.UI;
 /// accept the pointer only while <see cref="Interactable"/> and <see cref="BlocksRaycasts"/> are on.
 /// Nested groups multiply (alpha) and combine with AND (the two flags).
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float _alpha = 1f;
 

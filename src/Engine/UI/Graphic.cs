@@ -1,10 +1,11 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.UI;
 
 /// <summary>Something drawn on a canvas: a colour and whether it catches the pointer.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Pilfer.Engine.UI;
 /// A sprite, or a plain or rounded rectangle when there is no sprite, tinted by <see cref="Graphic.Color"/>.
 /// Filled images show only <see cref="FillAmount"/> of themselves, horizontally or as a clockwise sweep.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IFillTarget
 {
     private float _fillAmount = 1f;
 

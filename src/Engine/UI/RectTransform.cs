@@ -32,6 +32,11 @@ public sealed class RectTransform : Component
     internal VerticalLayoutGroup? LayoutGroup;
     internal CanvasGroup? Group;
     internal Canvas? OwnCanvas;
+    internal RectMask? Mask;
+    internal RectF LayoutClip = NoClip;
+
+    /// <summary>The clip of elements under no mask.</summary>
+    public static readonly RectF NoClip = new(-1e9f, -1e9f, 2e9f, 2e9f);
 
     public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
     public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
@@ -137,6 +142,13 @@ public sealed class RectTransform : Component
         get
         {
             ComputeWorld(out var m, out var r);
+            return Bounds(m, r);
+        }
+    }
+
+    internal static RectF Bounds(Matrix3x2 m, RectF r)
+    {
+        {
             var a = Vector2.Transform(r.Min, m);
             var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
             var c = Vector2.Transform(r.Max, m);
@@ -153,6 +165,7 @@ public sealed class RectTransform : Component
     /// <summary>True when a window-pixel point falls inside the rectangle as last laid out.</summary>
     public bool ContainsScreenPoint(Vector2 screen)
     {
+        if (!LayoutClip.Contains(screen)) return false;
         if (!Matrix3x2.Invert(LayoutMatrix, out var inv)) return false;
         return LayoutRect.Contains(Vector2.Transform(screen, inv));
     }
@@ -163,6 +176,7 @@ public sealed class RectTransform : Component
         LayoutGroup ??= GetComponent<VerticalLayoutGroup>();
         Group ??= GetComponent<CanvasGroup>();
         OwnCanvas ??= GetComponent<Canvas>();
+        Mask ??= GetComponent<RectMask>();
     }
 
     /// <summary>Creates a live UI object with a rectangle under a parent.</summary>

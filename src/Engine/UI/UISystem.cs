@@ -81,11 +81,11 @@ public sealed class UISystem : IWorldSystem
             if (root == null || !canvas.IsActiveAndEnabled) continue;
             canvas.ComputeRoot(root, out var m, out var r);
             if (!canvas.IsVisible) continue;
-            Visit(canvas, root, m, r, 1f, true, true, frame);
+            Visit(canvas, root, m, r, 1f, true, true, RectTransform.NoClip, frame);
         }
     }
 
-    private void Visit(Canvas canvas, RectTransform rt, Matrix3x2 matrix, RectF rect, float alpha, bool interactable, bool blocks, long frame)
+    private void Visit(Canvas canvas, RectTransform rt, Matrix3x2 matrix, RectF rect, float alpha, bool interactable, bool blocks, RectF clip, long frame)
     {
         var group = rt.Group;
         if (group != null && group.Enabled)
@@ -102,7 +102,9 @@ public sealed class UISystem : IWorldSystem
         rt.LayoutInteractable = interactable;
         rt.LayoutBlocksRaycasts = blocks;
         rt.LayoutFrame = frame;
+        rt.LayoutClip = clip;
         canvas.Ordered.Add(rt);
+        if (rt.Mask != null && rt.Mask.Enabled) clip = Intersect(clip, RectTransform.Bounds(matrix, rect));
 
         var t = rt.Transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -113,8 +115,15 @@ public sealed class UISystem : IWorldSystem
             if (crt == null || crt.OwnCanvas != null) continue;
             var crect = crt.LocalRect(rect);
             var cm = crt.LocalMatrix(rect) * matrix;
-            Visit(canvas, crt, cm, crect, alpha, interactable, blocks, frame);
+            Visit(canvas, crt, cm, crect, alpha, interactable, blocks, clip, frame);
         }
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     private void SortCanvases()
@@ -262,12 +271,15 @@ public sealed class UISystem : IWorldSystem
                 var rt = list[i];
                 var g = rt.Graphic;
                 if (g == null || !g.IsActiveAndEnabled || rt.LayoutAlpha <= 0.001f) continue;
-                _drawList.Add(new UIDrawItem(g, rt.LayoutMatrix, rt.LayoutRect, rt.LayoutAlpha, canvas.ScaleFactor));
+                _drawList.Add(new UIDrawItem(g, rt.LayoutMatrix, rt.LayoutRect, rt.LayoutAlpha, canvas.ScaleFactor, rt.LayoutClip));
             }
         }
         return _drawList;
     }
 }
 
-/// <summary>One graphic to draw: its local rectangle (relative to the pivot), the local-to-window matrix and the group alpha.</summary>
-public readonly record struct UIDrawItem(Graphic Graphic, Matrix3x2 Matrix, RectF Rect, float Alpha, float CanvasScale);
+/// <summary>One graphic to draw: its local rectangle (relative to the pivot), the local-to-window matrix, the group alpha and the window-pixel clip.</summary>
+public readonly record struct UIDrawItem(Graphic Graphic, Matrix3x2 Matrix, RectF Rect, float Alpha, float CanvasScale, RectF Clip)
+{
+    public bool IsClipped => Clip != RectTransform.NoClip;
+}

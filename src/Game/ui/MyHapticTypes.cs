@@ -1,6 +1,6 @@
 namespace Pilfer.Game.UI;
 
-/// <summary>Haptic pulses the game asks for; a higher value wins when several are asked for in one frame.</summary>
+/// <summary>Haptic presets by rising priority: of all requests in one frame only the highest plays.</summary>
 public enum MyHapticTypes
 {
     LightImpact = 0,

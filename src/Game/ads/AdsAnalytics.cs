@@ -1,0 +1,26 @@
+using Pilfer.Engine.Diagnostics;
+
+namespace Pilfer.Game.Ads;
+
+/// <summary>The ad flow's reports to the analytics manager.</summary>
+internal static class AdsAnalytics
+{
+    public const string VideoAdsAvailable = "video_ads_available";
+    public const string VideoAdsStarted = "video_ads_started";
+    public const string VideoAdsWatch = "video_ads_watch";
+
+    private static bool HasConnectivity
+    {
+        get
+        {
+            try { return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(); }
+            catch (Exception) { return false; }
+        }
+    }
+
+    public static void InterstitialShow(string placement) => Log.Info("[Analytics] interstitial_show " + placement);
+    public static void InterstitialClosed(string placement) => Log.Info("[Analytics] interstitial_closed " + placement);
+    public static void RewardedShow(string placement) => Log.Info("[Analytics] rewarded_show " + placement);
+    public static void RewardedClosed(string placement, bool gotReward) => Log.Info("[Analytics] rewarded_closed " + placement + " " + gotReward);
+    public static void AdEvent(string name, string adType, string placement) => Log.Info("[Analytics] " + name + " " + adType + " " + placement + " " + HasConnectivity);
+}
