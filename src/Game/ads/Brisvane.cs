@@ -86,6 +86,12 @@ public sealed class Brisvane
         if (!IsInterstitialAvailable(placementId) || Options.FailShows)
         {
             Log.Info($"[Brisvane] ShowInterstitial '{placementName}' failed");
+            // A failed show uses the loaded ad up; the next one loads as after a close.
+            if (_interstitialReady)
+            {
+                _interstitialReady = false;
+                _interstitialReadyAt = _now + Options.InterstitialLoadDelay;
+            }
             _pendingFailure = PendingFailure.Interstitial;
             _pendingFailureInfo = info;
             return;

@@ -1,0 +1,88 @@
+using Pilfer.Engine.Core;
+using Pilfer.Game.Ads;
+
+namespace Pilfer.Game.Tests.Ads;
+
+public sealed class AdGateTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly World _world = new();
+    private readonly Brisvane _sdk;
+
+    public AdGateTests()
+    {
+        MyAdsManager.ResetState();
+        _sdk = Brisvane.Instance = new Brisvane(new BrisvaneOptions { InitDelay = 0.1f, InterstitialLoadDelay = 1f, CloseButtonDelay = 2f, DrawAds = false });
+        var go = new GameObject("Ads");
+        go.AddComponent<BrisvaneRunner>();
+        go.AddComponent<MyAdsManager>();
+        go.AddComponent<MyOrvane>();
+    }
+
+    public void Dispose()
+    {
+        MyAdsManager.ResetState();
+        Brisvane.Instance = new Brisvane();
+    }
+
+    private void Close()
+    {
+        _world.StepSeconds(2.1f);
+        Assert.True(_sdk.Close());
+        _world.Step(Dt);
+    }
+
+    [Fact]
+    public void Cooldowns_decide_whether_a_request_shows_an_ad()
+    {
+        int continued = 0;
+        _world.StepSeconds(30f);
+        Assert.True(MyAdsManager.IsInterstitialLoaded);
+        MyAdsManager.InterstitialShow(() => continued++, "Next Level");
+        Assert.Equal(1, continued);
+        Assert.Null(_sdk.Showing);
+
+        _world.StepSeconds(31f);
+        MyAdsManager.InterstitialShow(() => continued++, "Next Level");
+        Assert.Equal(1, continued);
+        Assert.Equal("Next Level", _sdk.Showing?.Placement);
+        Assert.True(_sdk.CloseCountdown > 0);
+        Assert.False(_sdk.Close()); // the close button is not active yet
+
+        // A request while the ad is on screen continues at once and leaves the ad's continuation alone.
+        int other = 0;
+        MyAdsManager.InterstitialShow(() => other++, "Restart");
+        Assert.Equal(1, other);
+        Close();
+        Assert.Equal(2, continued);
+        Assert.Equal(1, other);
+
+        // Within the loop cooldown every request continues at once.
+        _world.StepSeconds(30f);
+        MyAdsManager.InterstitialShow(() => continued++, "Next Level");
+        Assert.Equal(3, continued);
+        Assert.Null(_sdk.Showing);
+    }
+
+    [Fact]
+    public void A_failed_show_continues_and_restarts_the_loop_cooldown()
+    {
+        int continued = 0;
+        _world.StepSeconds(61f);
+        _sdk.Options.FailShows = true;
+        MyAdsManager.InterstitialShow(() => continued++, "Next Level");
+        Assert.True(MyAdsManager.IsShowingAds);
+        _world.Step(Dt);
+        Assert.Equal(1, continued);
+        Assert.False(MyAdsManager.IsShowingAds);
+
+        _sdk.Options.FailShows = false;
+        _world.StepSeconds(39f);
+        MyAdsManager.InterstitialShow(() => continued++, "Next Level");
+        Assert.Null(_sdk.Showing);
+        _world.StepSeconds(1.5f);
+        MyAdsManager.InterstitialShow(() => continued++, "Next Level");
+        Assert.NotNull(_sdk.Showing);
+        Assert.Equal(2, continued);
+    }
+}
