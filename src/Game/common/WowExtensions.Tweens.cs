@@ -4,10 +4,6 @@ namespace Pilfer.Game.Common;
 
 public static partial class WowExtensions
 {
-    /// <summary>Stops the tweens that animate <paramref name="target"/>, so none runs on after its object is gone.</summary>
-    private static void StopTweensOf(Transform target)
-    {
-        // No tween system is installed yet: there is nothing that could target the child.
-        _ = target;
-    }
+    /// <summary>Stops, without completing, the tweens that animate the child or one of its components, so none runs on until its object goes.</summary>
+    private static void StopTweensOf(Transform target) => target.World.Tweens.KillTweensOf(target.GameObject);
 }

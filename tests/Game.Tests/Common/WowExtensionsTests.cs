@@ -55,13 +55,15 @@ public class WowExtensionsTests
     }
 
     [Fact]
-    public void Destroying_children_removes_them_at_the_end_of_the_frame_or_at_once()
+    public void Destroying_children_stops_their_tweens_and_removes_them_at_the_end_of_the_frame_or_at_once()
     {
         var world = new World();
         var parent = new GameObject("parent").Transform;
         for (int i = 0; i < 3; i++) new GameObject("c" + i, parent);
+        var moving = world.Tweens.Move(parent.GetChild(1), new Vector3(5, 0, 0), 1f);
         parent.DestroyChildren(immediate: false);
         Assert.Equal(3, parent.ChildCount);
+        Assert.False(moving.IsActive);
         world.Step(1f / 60f);
         Assert.Equal(0, parent.ChildCount);
 
