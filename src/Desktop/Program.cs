@@ -1,1 +1,81 @@
-namespace Pilfer.Desktop; static class Program { static int Main() => 0; }
+using Pilfer.Backend.Raylib.Platform;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Storage;
+using Pilfer.Game.Infrastructure;
+
+namespace Pilfer.Desktop;
+
+internal static class Program
+{
+    private static int _errors;
+
+    private static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
+
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        var store = SettingsStore.Open(dataDir);
+        var world = new World();
+        world.SetService(store);
+        try
+        {
+            if (options.ResetProgress)
+            {
+                store.DeleteAll();
+                store.Flush();
+                Log.Info($"Progress reset in {dataDir}.");
+            }
+            Log.Info($"Progress is kept in {dataDir}.");
+            GameSetup.Install(world);
+            return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Pilfer stopped because of an unexpected error: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            return 1;
+        }
+        finally
+        {
+            // Quitting in any way keeps progress.
+            store.Flush();
+        }
+    }
+
+    private static int RunHeadless(World world, HostOptions options)
+    {
+        int frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
+        world.StepFrames(frames, 1f / 60f);
+        Console.WriteLine($"Headless run: {frames} frames, {world.Clock.Time:F2} s of game time, {Summary.OfLevel(world)}, {_errors} errors logged.");
+        return 0;
+    }
+
+    private static int RunWindow(World world, HostOptions options)
+    {
+        var host = new RaylibHost();
+        foreach (var layer in DrawLayers.Create()) host.AddLayer(layer);
+        int frames = options.Frames ?? (options.ScreenshotPath != null ? HostOptions.DefaultScreenshotFrames : 0);
+        var result = host.Run(world, new WindowOptions { MaxFrames = frames, ScreenshotPath = options.ScreenshotPath });
+        if (!result.Opened) return 1;
+
+        string shot = "";
+        if (result.Screenshot is { } s)
+            shot = s.Saved ? $"; screenshot {s.Path} ({s.Width}x{s.Height}, {s.DistinctColors} colours)" : "; screenshot failed";
+        Console.WriteLine($"Window run: {result.Frames} frames, ended by {result.QuitReason}, {Summary.OfLevel(world)}{shot}.");
+        return result.Screenshot is { Saved: false } ? 1 : 0;
+    }
+}

@@ -1,0 +1,96 @@
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Input;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Pilfer.Backend.Raylib.Platform;
+
+/// <summary>
+/// The window loop: read the devices into the world's input, step the world by the real frame time,
+/// then clear the screen and let the draw layers paint, in order. The frame rate is capped at the
+/// clock's target. Escape (as a key the game sees, not Raylib's exit key) and the close button end the loop.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly List<IRaylibDrawLayer> _layers = new();
+    private readonly RaylibInput _input = new();
+
+    public Color ClearColor { get; set; } = new(24, 26, 33, 255);
+
+    public void AddLayer(IRaylibDrawLayer layer) => _layers.Add(layer);
+
+    public WindowRunResult Run(World world, WindowOptions options)
+    {
+        R.SetTraceLogLevel(TraceLogLevel.Warning);
+        R.SetConfigFlags(ConfigFlags.ResizableWindow);
+        R.InitWindow(options.Width, options.Height, options.Title);
+        if (!R.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no display?). Try --headless.");
+            return new WindowRunResult(false, 0, "no window", null);
+        }
+        Log.Info($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
+        R.SetExitKey(KeyboardKey.Null);
+        int appliedFps = int.MinValue;
+        var escape = new EscapeWatch(world);
+        world.AddSystem(escape, FramePhase.Input);
+        foreach (var layer in _layers) layer.Load();
+
+        long frames = 0;
+        string? reason = null;
+        ScreenshotResult? screenshot = null;
+        try
+        {
+            while (true)
+            {
+                if (R.WindowShouldClose()) { reason = "window closed"; break; }
+                int target = world.Clock.TargetFrameRate;
+                if (target != appliedFps)
+                {
+                    R.SetTargetFPS(target > 0 ? target : 0);
+                    appliedFps = target;
+                }
+
+                float dt = R.GetFrameTime();
+                world.Clock.LastFrameDuration = dt;
+                _input.Poll(world.Input);
+                world.Step(frames == 0 ? 1f / 60f : dt);
+                frames++;
+
+                R.BeginDrawing();
+                R.ClearBackground(ClearColor);
+                for (int i = 0; i < _layers.Count; i++)
+                {
+                    try { _layers[i].Draw(world); }
+                    catch (Exception e) { Log.Error($"Draw layer {_layers[i].GetType().Name} failed: {e.Message}\n{e.StackTrace}"); }
+                }
+                bool last = options.MaxFrames > 0 && frames >= options.MaxFrames;
+                // Read the back buffer before it is presented: after the swap its content is undefined.
+                if (last && options.ScreenshotPath != null) screenshot = Screenshot.Save(options.ScreenshotPath);
+                R.EndDrawing();
+
+                if (escape.Pressed) { reason = "Escape"; break; }
+                if (last) { reason = $"{frames} frames"; break; }
+            }
+        }
+        finally
+        {
+            world.RemoveSystem(escape);
+            foreach (var layer in _layers) layer.Unload();
+            R.CloseWindow();
+        }
+        return new WindowRunResult(true, frames, reason, screenshot);
+    }
+
+    /// <summary>Notes Escape while the frame's input edges exist (they are cleared when the frame ends).</summary>
+    private sealed class EscapeWatch(World world) : IWorldSystem
+    {
+        public bool Pressed { get; private set; }
+
+        public void Tick(FramePhase phase)
+        {
+            if (world.Input.GetKeyDown(Key.Escape)) Pressed = true;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using Pilfer.Engine.Input;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Pilfer.Backend.Raylib.Platform;
+
+/// <summary>
+/// Moves the devices' events of the last frame into the engine's input queue. Key presses come from
+/// Raylib's key queue, so a press and release inside one frame still arrive as a press followed by a
+/// release. Mouse buttons come from their press and release edges: Raylib keeps only the button's
+/// state, so a click whose press and release both land between two frames (a very short touchpad
+/// tap) is not seen; keys have no such gap.
+/// </summary>
+public sealed class RaylibInput
+{
+    private static readonly (KeyboardKey Device, Key Key)[] Map = BuildMap();
+    private static readonly Key[] ByDeviceCode = BuildLookup();
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private readonly KeyboardKey[] _deviceOf = new KeyboardKey[(int)Key.Count];
+
+    public RaylibInput()
+    {
+        foreach (var (device, key) in Map) _deviceOf[(int)key] = device;
+    }
+
+    public void Poll(InputState input)
+    {
+        input.SetScreenSize(R.GetScreenWidth(), R.GetScreenHeight());
+
+        for (int code = R.GetKeyPressed(); code != 0; code = R.GetKeyPressed())
+        {
+            if (code < 0 || code >= ByDeviceCode.Length) continue;
+            var key = ByDeviceCode[code];
+            if (key == Key.None) continue;
+            input.QueueKey(key, true);
+            _held[(int)key] = true;
+        }
+        // Releases: any key we saw go down that is no longer down (also catches a tap within one frame).
+        for (int k = 1; k < _held.Length; k++)
+        {
+            if (!_held[k] || R.IsKeyDown(_deviceOf[k])) continue;
+            input.QueueKey((Key)k, false);
+            _held[k] = false;
+        }
+
+        var mouse = R.GetMousePosition();
+        input.QueuePointerMove(mouse);
+        if (R.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerButton(mouse, true);
+        if (R.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerButton(mouse, false);
+    }
+
+    private static Key[] BuildLookup()
+    {
+        int max = 0;
+        foreach (var (device, _) in Map) max = Math.Max(max, (int)device);
+        var lookup = new Key[max + 1];
+        foreach (var (device, key) in Map) lookup[(int)device] = key;
+        return lookup;
+    }
+
+    private static (KeyboardKey, Key)[] BuildMap()
+    {
+        var map = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace),
+            (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+            (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Equal),
+        };
+        for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        for (int i = 0; i < 12; i++) map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Pilfer.Backend.Raylib.Platform;
+
+/// <summary>How the host opens its window and when it stops on its own.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Pilfer";
+
+    /// <summary>Stop after this many frames (0: run until the player quits).</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>After the last frame, save what the window shows to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>Why the window loop ended and what it saw.</summary>
+public sealed record WindowRunResult(bool Opened, long Frames, string? QuitReason, ScreenshotResult? Screenshot);
+
+/// <summary>A saved screenshot: its size and how many distinct colours it has (1 means a blank picture).</summary>
+public sealed record ScreenshotResult(string Path, bool Saved, int Width, int Height, int DistinctColors);

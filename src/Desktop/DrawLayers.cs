@@ -1,0 +1,12 @@
+using Pilfer.Backend.Raylib.Platform;
+
+namespace Pilfer.Desktop;
+
+/// <summary>What the window draws, bottom to top.</summary>
+internal static class DrawLayers
+{
+    public static IEnumerable<IRaylibDrawLayer> Create()
+    {
+        yield return new LevelOverviewLayer();
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+
+namespace Pilfer.Desktop;
+
+/// <summary>The command line of <c>pilfer</c>.</summary>
+internal sealed class HostOptions
+{
+    public const int DefaultHeadlessFrames = 600;
+    public const int DefaultScreenshotFrames = 120;
+
+    public bool Help { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool ResetProgress { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+
+    public const string Usage = """
+        Usage: pilfer [options]
+
+          --headless            run without a window (fixed 1/60 s frames) and print a summary
+          --frames N            stop after N frames (headless default: 600)
+          --screenshot PATH     after the frames (default 120) save the window as a PNG and quit
+          --data-dir DIR        keep progress in DIR instead of the per-user data folder
+                                (also: environment variable PILFER_DATA_DIR)
+          --reset-progress      forget all saved progress before starting
+          --help                show this text
+
+        In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
+        start, continue or restart, R to restart during play, Escape to quit.
+        """;
+
+    /// <summary>Reads the arguments; on a mistake returns null and says what is wrong in <paramref name="error"/>.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--reset-progress":
+                    o.ResetProgress = true;
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, a, out var n, out error)) return null;
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a whole number above 0, not '{n}'.";
+                        return null;
+                    }
+                    o.Frames = frames;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, a, out var dir, out error)) return null;
+                    o.DataDir = dir;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out var path, out error)) return null;
+                    o.ScreenshotPath = path;
+                    break;
+                default:
+                    error = $"Unknown option '{a}'.";
+                    return null;
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+        {
+            error = "--screenshot needs the window; it cannot be combined with --headless.";
+            return null;
+        }
+        return o;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = "";
+            error = $"{option} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Pilfer.Backend.Raylib.Platform;
+using Pilfer.Engine.Core;
+using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.UI;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Pilfer.Desktop;
+
+/// <summary>
+/// A plain view of the game while no world renderer is installed: the level's floor and boxes seen from
+/// above (+x to the right, forward up the screen), the level number and name, and what to press.
+/// Texts are converted only when they change.
+/// </summary>
+internal sealed unsafe class LevelOverviewLayer : IRaylibDrawLayer
+{
+    private readonly NativeText _title = new();
+    private readonly NativeText _levelName = new();
+    private readonly NativeText _hint = new();
+    private readonly List<BlockoutBox> _boxes = new();
+    private LevelManagerController? _controller;
+    private SceneUI? _ui;
+    private Level? _shownLevel;
+    private int _shownNumber = int.MinValue;
+
+    private static readonly Raylib_cs.Color TitleColor = new(240, 236, 228, 255);
+    private static readonly Raylib_cs.Color HintColor = new(170, 176, 190, 255);
+
+    public void Draw(World world)
+    {
+        if (_controller == null || _controller.IsDestroyed) _controller = world.FindFirst<LevelManagerController>();
+        if (_ui == null || _ui.IsDestroyed) _ui = world.FindFirst<SceneUI>();
+        var manager = _controller?.Current;
+        var level = manager?.CurrentLevel;
+        if (level != null && level.IsDestroyed) level = null;
+        if (!ReferenceEquals(level, _shownLevel)) Refresh(level, manager);
+
+        int number = Statistics.PlayerLevel;
+        if (number != _shownNumber)
+        {
+            _shownNumber = number;
+            _title.Set("LEVEL " + number);
+        }
+        _hint.Set(HintFor(_ui?.ShownWindow ?? SceneUI.Window.None, level));
+
+        int w = R.GetScreenWidth(), h = R.GetScreenHeight();
+        DrawMap(level, new Rectangle(24, 150, w - 48, h - 230));
+        DrawCentred(_title, 34, 40, w, TitleColor);
+        DrawCentred(_levelName, 24, 86, w, HintColor);
+        DrawCentred(_hint, 20, h - 56, w, TitleColor);
+    }
+
+    private void Refresh(Level? level, LevelManagerBase? manager)
+    {
+        _shownLevel = level;
+        _boxes.Clear();
+        level?.GameObject.GetComponentsInChildren(_boxes);
+        _levelName.Set(manager?.CurrentLevelName ?? "");
+    }
+
+    private static string HintFor(SceneUI.Window window, Level? level) => window switch
+    {
+        SceneUI.Window.Game when level is { LevelStarted: false } => "Click or press Enter to play",
+        SceneUI.Window.Game => "Move with WASD or the arrows - Esc quits",
+        SceneUI.Window.Victory => "Level complete! Enter to continue",
+        SceneUI.Window.Losing => "Caught! Enter to try again",
+        _ => "Loading...",
+    };
+
+    private void DrawMap(Level? level, Rectangle area)
+    {
+        var layout = level?.GetComponent<LevelLayout>();
+        if (layout == null || area.Width <= 0 || area.Height <= 0) return;
+        var floor = layout.FloorSize;
+        float scale = MathF.Min(area.Width / floor.X, area.Height / floor.Y);
+        var centre = new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
+        var origin = level!.Transform.Position;
+        for (int i = 0; i < _boxes.Count; i++)
+        {
+            var box = _boxes[i];
+            var p = box.Transform.Position - origin;
+            var size = new Vector2(box.Size.X, box.Size.Z) * scale;
+            var topLeft = centre + new Vector2(p.X, -p.Z) * scale - size / 2;
+            R.DrawRectangleV(topLeft, size, ToRaylib(box.Color));
+            if (i > 0) R.DrawRectangleLinesEx(new Rectangle(topLeft, size), 2, new Raylib_cs.Color(0, 0, 0, 60));
+        }
+    }
+
+    private static void DrawCentred(NativeText text, int size, int y, int width, Raylib_cs.Color color)
+    {
+        if (text.Value.Length == 0) return;
+        int textWidth = R.MeasureText(text.Pointer, size);
+        R.DrawText(text.Pointer, (width - textWidth) / 2, y, size, color);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Pilfer.Engine.Mathematics.Color c) =>
+        new((byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), (byte)(c.A * 255 + 0.5f));
+
+    public void Unload()
+    {
+        _title.Dispose();
+        _levelName.Dispose();
+        _hint.Dispose();
+    }
+}

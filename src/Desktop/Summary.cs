@@ -1,0 +1,15 @@
+using Pilfer.Engine.Core;
+using Pilfer.Game.Infrastructure;
+
+namespace Pilfer.Desktop;
+
+internal static class Summary
+{
+    public static string OfLevel(World world)
+    {
+        var manager = world.FindFirst<LevelManagerController>()?.Current;
+        string name = manager?.CurrentLevelName ?? "";
+        if (name.Length == 0) name = "no level loaded";
+        return $"level {Statistics.PlayerLevel} \"{name}\" (list index {Statistics.CurrentLevelIndex})";
+    }
+}
