@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
-using Pilfer.Engine.Navigation;
 using Pilfer.Engine.Routines;
 
 namespace Pilfer.Game.Common;
@@ -32,10 +31,6 @@ public static partial class WowExtensions
         if (direction.LengthSquared() < 1e-12f) return;
         transform.Rotation = MathX.LookRotation(direction, Vector3.UnitY);
     }
-
-    /// <summary>The agent stands within its stopping distance of its destination (straight-line, in 3D).</summary>
-    public static bool IsReached(this NavAgent agent) =>
-        Vector3.Distance(agent.Transform.Position, agent.Destination) <= agent.StoppingDistance;
 
     /// <summary>
     /// The element nearest to <paramref name="origin"/>, or null for a missing or empty list. Among equally
