@@ -8,7 +8,7 @@ public sealed class BlobShadow : Component
     public float Radius { get; set; } = 0.45f;
 
     /// <summary>Darkness at the centre, 0..1; fades to nothing at the rim.</summary>
-    public float Opacity { get; set; } = 0.3f;
+    public float Opacity { get; set; } = 0.4f;
 
     /// <summary>Height of the floor the shadow lies on.</summary>
     public float FloorHeight { get; set; } = 0f;

@@ -140,6 +140,31 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>The upper half of an ellipsoid, closed by a flat base (hair, caps, domes).</summary>
+    public MeshBuilder Dome(Vector3 center, Vector3 radii, Color color, int longitude = 8, int latitude = 3)
+    {
+        longitude = Math.Max(3, longitude);
+        latitude = Math.Max(1, latitude);
+        Vector3 P(int lat, int lon)
+        {
+            float theta = lat * MathF.PI * 0.5f / latitude;
+            float phi = lon * MathF.Tau / longitude;
+            var unit = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi));
+            return center + unit * radii;
+        }
+        for (int lat = 0; lat < latitude; lat++)
+            for (int lon = 0; lon < longitude; lon++)
+            {
+                var a = P(lat, lon); var b = P(lat, lon + 1);
+                var c = P(lat + 1, lon + 1); var d = P(lat + 1, lon);
+                if (lat == 0) Triangle(a, d, c, color);
+                else Quad(a, d, c, b, color);
+            }
+        for (int lon = 0; lon < longitude; lon++)
+            Triangle(center, P(latitude, lon + 1), P(latitude, lon), color);
+        return this;
+    }
+
     /// <summary>A floor rectangle centred on <paramref name="center"/>, facing up.</summary>
     public MeshBuilder FloorQuad(Vector3 center, float sizeX, float sizeZ, Color color)
     {

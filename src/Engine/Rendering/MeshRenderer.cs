@@ -8,6 +8,8 @@ namespace Pilfer.Engine.Rendering;
 /// <see cref="SharedMaterials"/> may be shared by many renderers; <see cref="Materials"/> gives this
 /// renderer its own copies on first access, so changing them affects only this object.
 /// Static renderers are merged by the backend into a few big meshes and must not move.
+/// A renderer with a <see cref="MaterialSource"/> draws with that renderer's materials, so a figure
+/// made of many parts can glow or change colour as one.
 /// </summary>
 public class MeshRenderer : Component
 {
@@ -18,9 +20,12 @@ public class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>Another renderer whose materials this one uses instead of its own (the parts of one figure).</summary>
+    public MeshRenderer? MaterialSource { get; set; }
+
     public Material[] SharedMaterials
     {
-        get => _own ?? _shared;
+        get => Source is { } s ? s._own ?? s._shared : _own ?? _shared;
         set
         {
             _shared = value ?? Array.Empty<Material>();
@@ -34,6 +39,7 @@ public class MeshRenderer : Component
     {
         get
         {
+            if (Source is { } source) return source.Materials;
             if (_own == null)
             {
                 _own = new Material[_shared.Length];
@@ -66,6 +72,17 @@ public class MeshRenderer : Component
 
     /// <summary>Whether the backend should draw it this frame.</summary>
     public bool IsVisible => Mesh != null && IsActiveAndEnabled;
+
+    private MeshRenderer? Source
+    {
+        get
+        {
+            // Follow the chain to the renderer that owns the materials; a loop ends at the last distinct link.
+            var s = MaterialSource;
+            for (int i = 0; i < 8 && s?.MaterialSource != null && s.MaterialSource != this; i++) s = s.MaterialSource;
+            return s == this ? null : s;
+        }
+    }
 
     private RenderRegistry? Registry => _registered ? World.TryGetService<RenderRegistry>() : null;
 

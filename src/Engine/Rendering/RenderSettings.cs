@@ -12,7 +12,7 @@ public sealed class RenderSettings
 {
     public static RenderSettings Of(World world) => world.GetService(static _ => new RenderSettings());
 
-    private Vector3 _lightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    private Vector3 _lightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.8f));
 
     /// <summary>Direction the light travels (from the light towards the scene), normalised.</summary>
     public Vector3 LightDirection
@@ -22,9 +22,9 @@ public sealed class RenderSettings
     }
 
     public Color LightColor { get; set; } = new(1f, 0.97f, 0.92f);
-    public float LightIntensity { get; set; } = 0.55f;
-    public Color SkyAmbient { get; set; } = new(0.62f, 0.64f, 0.7f);
-    public Color GroundAmbient { get; set; } = new(0.45f, 0.42f, 0.42f);
+    public float LightIntensity { get; set; } = 0.45f;
+    public Color SkyAmbient { get; set; } = new(0.62f, 0.63f, 0.7f);
+    public Color GroundAmbient { get; set; } = new(0.5f, 0.46f, 0.48f);
 
     /// <summary>Sets the light direction from Euler angles (degrees), as a rotated light object would.</summary>
     public void SetLightRotation(Vector3 eulerDegrees) => LightDirection = Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(eulerDegrees));

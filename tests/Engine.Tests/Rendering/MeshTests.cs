@@ -7,7 +7,7 @@ namespace Pilfer.Engine.Tests.Rendering;
 
 public class MeshTests
 {
-    public static TheoryData<string> Solids => new() { "box", "cylinder", "cone", "sphere" };
+    public static TheoryData<string> Solids => new() { "box", "cylinder", "cone", "sphere", "dome" };
 
     [Theory]
     [MemberData(nameof(Solids))]
@@ -20,6 +20,7 @@ public class MeshTests
             case "box": b.Box(centre, new Vector3(1, 2, 3), Color.White); break;
             case "cylinder": b.Cylinder(centre - new Vector3(0, 0.5f, 0), 0.5f, 1f, 7, Color.White); break;
             case "cone": b.Frustum(centre - new Vector3(0, 0.5f, 0), 0.5f, 0f, 1f, 6, Color.White); break;
+            case "dome": b.Dome(centre - new Vector3(0, 0.01f, 0), new Vector3(0.7f, 0.5f, 0.6f), Color.White); break;
             default: b.Sphere(centre, 0.7f, Color.White); break;
         }
         var mesh = b.Build(kind);
@@ -103,6 +104,26 @@ public class MeshTests
         Assert.Equal(Color.White, shared.Color);
         Assert.Equal(Material.PropertyToId("_EmissionColor"), Material.EmissionColorId);
         Assert.Equal(Color.Clear, shared.GetColor("_Unknown"));
+    }
+
+    [Fact]
+    public void Parts_follow_their_material_source_also_in_copies()
+    {
+        var world = new World();
+        var template = GameObject.CreateTemplate("figure");
+        var body = template.AddComponent<MeshRenderer>();
+        body.SharedMaterial = new Material("skin", Color.White);
+        var arm = GameObject.CreateTemplate("arm", template.Transform).AddComponent<MeshRenderer>();
+        arm.MaterialSource = body;
+
+        var copy = world.Instantiate(template);
+        var copyBody = copy.GetComponent<MeshRenderer>()!;
+        var copyArm = copy.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        copyBody.Material!.EmissionColor = Color.Red;
+
+        Assert.Same(copyBody.Material, copyArm.SharedMaterials[0]);
+        Assert.Same(copyBody.Material, copyArm.Material);
+        Assert.Equal(Color.Clear, arm.SharedMaterials[0].EmissionColor);
     }
 
     [Fact]

@@ -19,7 +19,12 @@ public static class HumanoidMotions
     public static readonly IMotion Fall = new FallMotion();
 
     /// <summary>Idle-walk-run blend driven by a float parameter; <paramref name="runValue"/> is the value of a full run.</summary>
-    public static IMotion Locomotion(string parameter, float runValue) => new LocomotionMotion(Animator.StringToHash(parameter), runValue);
+    public static IMotion Locomotion(string parameter, float runValue) =>
+        new LocomotionMotion(Animator.StringToHash(parameter), runValue, 0, 1f);
+
+    /// <summary>The same blend driven by whichever of two parameters asks for more speed (a stick fraction or an agent speed).</summary>
+    public static IMotion Locomotion(string parameter, float runValue, string otherParameter, float otherRunValue) =>
+        new LocomotionMotion(Animator.StringToHash(parameter), runValue, Animator.StringToHash(otherParameter), otherRunValue);
 
     private const float Tau = MathF.Tau;
 
@@ -60,16 +65,23 @@ public static class HumanoidMotions
 
     private sealed class LocomotionMotion : IMotion
     {
-        private readonly int _parameter;
-        private readonly float _runValue;
+        private readonly int _parameter, _other;
+        private readonly float _runValue, _otherRunValue;
 
-        public LocomotionMotion(int parameter, float runValue)
+        public LocomotionMotion(int parameter, float runValue, int other, float otherRunValue)
         {
             _parameter = parameter;
             _runValue = MathF.Max(0.01f, runValue);
+            _other = other;
+            _otherRunValue = MathF.Max(0.01f, otherRunValue);
         }
 
-        private float Amount(Animator a) => Math.Clamp(a.GetFloat(_parameter) / _runValue, 0f, 1f);
+        private float Amount(Animator a)
+        {
+            float v = a.GetFloat(_parameter) / _runValue;
+            if (_other != 0) v = MathF.Max(v, a.GetFloat(_other) / _otherRunValue);
+            return Math.Clamp(v, 0f, 1f);
+        }
 
         // Steps get quicker with speed; a standing figure keeps a slow breathing rhythm.
         public float TimeScale(Animator animator)

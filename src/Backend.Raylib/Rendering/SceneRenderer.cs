@@ -1,0 +1,283 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Particles;
+using Pilfer.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Pilfer.Engine.Rendering.Camera;
+using EngineColor = Pilfer.Engine.Mathematics.Color;
+using EngineMaterial = Pilfer.Engine.Rendering.Material;
+using EngineMesh = Pilfer.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Pilfer.Backend.Raylib.Rendering;
+
+/// <summary>
+/// Draws a world's 3D scene through its main camera: merged static level geometry, one draw call per
+/// dynamic submesh, batched blob shadows, transparent surfaces back to front, then particles.
+/// The engine's x-right/y-up/z-forward space is mirrored in x into Raylib's right-handed space, so
+/// +x still shows on the right of the screen. Needs a window (an OpenGL context) to exist.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private static readonly Matrix4x4 MirrorRaylib = Matrix4x4.Transpose(Mirror);
+
+    private readonly LitShader _shader;
+    private RlMaterial _material;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly StaticBatcher _static = new();
+    private readonly GpuMesh _shadows = new(ShadowCapacity * ShadowSegments * 3);
+    private readonly Dictionary<ParticleEffect, ParticleBatch> _particleBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ParticleEffect> _particleScratch = new();
+    private TransparentItem[] _transparent = new TransparentItem[64];
+    private int _transparentCount;
+    private long _frame;
+
+    private const int ShadowCapacity = 96;
+    private const int ShadowSegments = 10;
+
+    /// <summary>Draw calls issued by the last <see cref="Draw"/> (for benchmarks and overlays).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Dynamic renderers skipped by the last <see cref="Draw"/> because they were off screen.</summary>
+    public int Culled { get; private set; }
+
+    public SceneRenderer()
+    {
+        _shader = new LitShader();
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    private struct TransparentItem
+    {
+        public MeshRenderer Renderer;
+        public int Submesh;
+        public int MaterialIndex;
+        public float Distance;
+    }
+
+    /// <summary>
+    /// Clears to the camera's background and draws the scene; call between BeginDrawing and EndDrawing.
+    /// Without a main camera only the clear happens.
+    /// </summary>
+    public void Draw(World world, int width, int height)
+    {
+        _frame++;
+        DrawCalls = 0;
+        Culled = 0;
+        var camera = EngineCamera.GetMain(world);
+        if (camera == null)
+        {
+            Raylib_cs.Raylib.ClearBackground(new Color(40, 44, 52, 255));
+            return;
+        }
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        var registry = RenderRegistry.Of(world);
+        var settings = RenderSettings.Of(world);
+        var frustum = new ViewVolume(camera, width, height);
+
+        Raylib_cs.Raylib.BeginMode3D(ToRaylibCamera(camera));
+        _shader.InvalidateCache();
+        _shader.SetLighting(MirrorVector(settings.LightDirection), Rgb(settings.LightColor) * settings.LightIntensity,
+            Rgb(settings.SkyAmbient), Rgb(settings.GroundAmbient));
+
+        _static.Refresh(registry);
+        DrawStaticPass(0, lit: true);
+        DrawStaticPass(1, lit: false);
+        DrawDynamicOpaque(registry.DynamicRenderers, camera.Transform.Position, frustum);
+
+        Rlgl.DisableDepthMask();
+        DrawShadows(registry.Shadows);
+        DrawStaticPass(2, lit: true);
+        DrawStaticPass(3, lit: false);
+        DrawTransparent();
+        DrawParticles(registry.ParticleEffects, camera);
+        Rlgl.EnableDepthMask();
+
+        Raylib_cs.Raylib.EndMode3D();
+        _meshes.EndFrame();
+        if (_frame % 120 == 0) EvictParticleBatches(registry.ParticleEffects);
+    }
+
+    private void DrawStaticPass(int pass, bool lit)
+    {
+        var chunks = _static.Pass(pass);
+        if (chunks.Count == 0) return;
+        _shader.SetSurface(Vector3.Zero, unlit: !lit, useVertexColor: true);
+        SetColor(EngineColor.White);
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            chunks[i].Draw(_material, MirrorRaylib);
+            DrawCalls++;
+        }
+    }
+
+    private void DrawDynamicOpaque(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, in ViewVolume frustum)
+    {
+        _transparentCount = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var mats = r.SharedMaterials;
+            if (mats.Length == 0) continue;
+            var world = r.Transform.LocalToWorld;
+            if (!frustum.Contains(mesh.Bounds, world)) { Culled++; continue; }
+            GpuMesh[]? gpu = null;
+            int passes = Math.Max(mats.Length, mesh.SubmeshCount);
+            for (int m = 0; m < passes; m++)
+            {
+                var mat = mats[Math.Min(m, mats.Length - 1)];
+                int submesh = Math.Min(m, mesh.SubmeshCount - 1);
+                bool overlay = m >= mesh.SubmeshCount;
+                var colour = mat.Color;
+                if (colour.A <= 0f) continue;
+                if (overlay || mat.Transparent || colour.A < 1f)
+                {
+                    QueueTransparent(r, submesh, m, Vector3.DistanceSquared(eye, world.Translation));
+                    continue;
+                }
+                gpu ??= _meshes.Get(mesh);
+                _shader.SetSurface(Rgb(mat.EmissionColor), mat.Unlit, useVertexColor: true);
+                SetColor(colour);
+                gpu[submesh].Draw(_material, ToRaylib(world));
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void QueueTransparent(MeshRenderer r, int submesh, int materialIndex, float distance)
+    {
+        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+        _transparent[_transparentCount++] = new TransparentItem { Renderer = r, Submesh = submesh, MaterialIndex = materialIndex, Distance = distance };
+    }
+
+    private static readonly Comparison<TransparentItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private void DrawTransparent()
+    {
+        if (_transparentCount == 0) return;
+        new Span<TransparentItem>(_transparent, 0, _transparentCount).Sort(FarthestFirst);
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var item = ref _transparent[i];
+            var r = item.Renderer;
+            var mesh = r.Mesh!;
+            var mats = r.SharedMaterials;
+            var mat = mats[Math.Min(item.MaterialIndex, mats.Length - 1)];
+            bool overlay = item.MaterialIndex >= mesh.SubmeshCount;
+            _shader.SetSurface(Rgb(mat.EmissionColor), mat.Unlit, useVertexColor: !overlay);
+            SetColor(mat.Color);
+            _meshes.Get(mesh)[item.Submesh].Draw(_material, ToRaylib(r.Transform.LocalToWorld));
+            DrawCalls++;
+            item.Renderer = null!;
+        }
+    }
+
+    private void DrawShadows(IReadOnlyList<BlobShadow> shadows)
+    {
+        if (shadows.Count == 0) return;
+        _shadows.Clear();
+        for (int i = 0; i < shadows.Count && i < ShadowCapacity; i++)
+        {
+            var s = shadows[i];
+            var p = s.Transform.Position;
+            var centre = new Vector3(p.X, s.FloorHeight + 0.012f, p.Z);
+            // Higher above the floor: smaller and fainter.
+            float lift = MathF.Max(0f, p.Y - s.FloorHeight);
+            float fade = 1f / (1f + lift * 0.8f);
+            var inner = new EngineColor(0.05f, 0.05f, 0.12f, s.Opacity * fade);
+            var rim = inner.WithAlpha(0f);
+            float radius = s.Radius * (0.6f + 0.4f * fade);
+            for (int k = 0; k < ShadowSegments; k++)
+            {
+                float a0 = k * MathF.Tau / ShadowSegments, a1 = (k + 1) * MathF.Tau / ShadowSegments;
+                var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)) * radius;
+                var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1)) * radius;
+                _shadows.AddTriangle(centre, centre + d0, centre + d1, Vector3.UnitY, inner, rim, rim);
+            }
+        }
+        _shadows.Upload(dynamic: true);
+        _shader.SetSurface(Vector3.Zero, unlit: true, useVertexColor: true);
+        SetColor(EngineColor.White);
+        _shadows.Draw(_material, MirrorRaylib);
+        DrawCalls++;
+    }
+
+    private void DrawParticles(IReadOnlyList<ParticleEffect> effects, EngineCamera camera)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var fx = effects[i];
+            if (fx.ParticleCount == 0) continue;
+            if (!_particleBatches.TryGetValue(fx, out var batch) || batch.Capacity < fx.MaxParticles)
+            {
+                batch?.Dispose();
+                batch = new ParticleBatch(fx.MaxParticles);
+                _particleBatches[fx] = batch;
+            }
+            batch.LastUsedFrame = _frame;
+            batch.Build(fx, right, up);
+            _shader.SetSurface(Vector3.Zero, unlit: !(fx.Lit || fx.RenderMode == ParticleRenderMode.Cube), useVertexColor: true);
+            SetColor(EngineColor.White);
+            batch.Mesh.Draw(_material, MirrorRaylib);
+            DrawCalls++;
+        }
+    }
+
+    private void EvictParticleBatches(IReadOnlyList<ParticleEffect> live)
+    {
+        foreach (var (fx, batch) in _particleBatches)
+            if (_frame - batch.LastUsedFrame > 600 || fx.IsDestroyed) _particleScratch.Add(fx);
+        foreach (var fx in _particleScratch)
+        {
+            _particleBatches[fx].Dispose();
+            _particleBatches.Remove(fx);
+        }
+        _particleScratch.Clear();
+    }
+
+    private void SetColor(EngineColor c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
+
+    private static Matrix4x4 ToRaylib(Matrix4x4 engineLocalToWorld) => Matrix4x4.Transpose(engineLocalToWorld * Mirror);
+
+    private static Vector3 MirrorVector(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static Color ToRaylib(EngineColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+
+    private static byte B(float v) => (byte)(v <= 0 ? 0 : v >= 1 ? 255 : v * 255f + 0.5f);
+
+    private static Camera3D ToRaylibCamera(EngineCamera camera)
+    {
+        var t = camera.Transform;
+        var pos = t.Position;
+        return new Camera3D
+        {
+            Position = MirrorVector(pos),
+            Target = MirrorVector(pos + t.Forward),
+            Up = MirrorVector(t.Up),
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _static.Dispose();
+        _shadows.Dispose();
+        foreach (var b in _particleBatches.Values) b.Dispose();
+        _particleBatches.Clear();
+        // The material only borrows the shader: free its map table and unload the shader on its own.
+        NativeMemory.Free(_material.Maps);
+        _material = default;
+        _shader.Dispose();
+    }
+}
