@@ -95,7 +95,9 @@ public sealed unsafe class UIRenderer : IDisposable
     private void DrawImage(Image image, in UIDrawItem item)
     {
         var rect = item.Rect;
-        var color = ToColor(image.Color, item.Alpha, image.PressTint);
+        var c = image.Color;
+        var sc = image.ShapeColor;
+        var color = ToColor(new EColor(c.R * sc.R, c.G * sc.G, c.B * sc.B, c.A * sc.A), item.Alpha, image.PressTint);
         if (image.Sprite == null)
         {
             float radius = MathF.Min(image.CornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f);

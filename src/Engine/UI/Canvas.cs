@@ -48,7 +48,9 @@ public sealed class Canvas : Component
     /// <summary>World-space canvases: the camera to project with; the main camera when null.</summary>
     public Camera? Camera { get; set; }
 
-    public RectTransform RectTransform { get; private set; } = null!;
+    private RectTransform? _rectTransform;
+
+    public RectTransform RectTransform => _rectTransform ??= RectTransform.Require(GameObject);
 
     /// <summary>False for a world-space canvas whose point is behind the camera (or with no camera).</summary>
     public bool IsVisible { get; internal set; } = true;
@@ -62,13 +64,11 @@ public sealed class Canvas : Component
 
     protected internal override void OnCreate()
     {
-        RectTransform = RectTransform.Require(GameObject);
         RectTransform.OwnCanvas = this;
     }
 
     protected internal override void OnEnable()
     {
-        RectTransform ??= RectTransform.Require(GameObject);
         _registeredOrder = UISystem.Get(World).Register(this);
     }
 

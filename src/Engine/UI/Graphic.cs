@@ -15,11 +15,10 @@ public abstract class Graphic : Component, IColorTarget
     /// <summary>Extra multiplier used by buttons while pressed; not part of <see cref="Color"/>.</summary>
     public float PressTint { get; internal set; } = 1f;
 
-    public RectTransform RectTransform { get; private set; } = null!;
+    private RectTransform? _rectTransform;
 
-    protected internal override void OnCreate()
-    {
-        RectTransform = RectTransform.Require(GameObject);
-        RectTransform.Graphic = this;
-    }
+    /// <summary>The element's rectangle (added when missing, also before the creation hook has run).</summary>
+    public RectTransform RectTransform => _rectTransform ??= RectTransform.Require(GameObject);
+
+    protected internal override void OnCreate() => RectTransform.Graphic = this;
 }

@@ -25,6 +25,12 @@ public sealed class Image : Graphic, IFillTarget
     /// <summary>Horizontal fills grow from the right edge when true.</summary>
     public bool FillFromEnd { get; set; }
 
+    /// <summary>
+    /// The image's own colour before the tint, like the colours of a sprite: sprite-less buttons keep
+    /// their face colour here and are greyed or tinted through <see cref="Graphic.Color"/>.
+    /// </summary>
+    public Color ShapeColor { get; set; } = Color.White;
+
     /// <summary>Corner radius in canvas units for sprite-less images; clamped to half the shorter side.</summary>
     public float CornerRadius { get; set; }
 

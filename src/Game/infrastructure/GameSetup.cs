@@ -70,8 +70,13 @@ public static class GameSetup
         input.AddComponent<FloatingJoystick>();
         input.AddComponent<TouchInput>();
 
-        new GameObject("Ads").AddComponent<MyAdsManager>();
-        var ui = new GameObject("SceneUI").AddComponent<SceneUI>();
+        var ads = new GameObject("Ads");
+        ads.AddComponent<BrisvaneRunner>();
+        ads.AddComponent<MyAdsManager>();
+        ads.AddComponent<MyOrvane>();
+        var ui = SceneUIBuilder.Build();
+        var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();
+        creative.GameWindow = ui.GameWindow?.CanvasGroup;
 
         var main = new GameObject("MainController").AddComponent<MainController>();
         main.SceneUI = ui;

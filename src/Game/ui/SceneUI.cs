@@ -1,14 +1,14 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
+using Pilfer.Game.Common;
 using Pilfer.Game.Infrastructure;
 
 namespace Pilfer.Game.UI;
 
 /// <summary>
-/// The main scene's windows and their four button events. This version has no drawn windows: it tracks
-/// which window would be shown and turns the keyboard (Enter or Space) and a click into the shown
-/// window's button: start on the game window, continue on the victory window, restart on the losing one;
-/// R restarts during play.
+/// The main scene's three windows. Switches them on the level manager's events and turns their buttons
+/// into four events for the main controller. On a desktop, Enter or Space presses the shown window's
+/// main button and R the in-game restart.
 /// </summary>
 public class SceneUI : Component
 {
@@ -19,29 +19,71 @@ public class SceneUI : Component
     public event Action? OnRestartOnLoseClicked;
     public event Action? OnContinueClicked;
 
+    private GameWindow? _gameWindow;
+    private VictoryWindow? _victoryWindow;
+    private LosingWindow? _losingWindow;
+    private LevelManagerController? _levelManagerController;
     private LevelManagerBase? _subscribed;
-    private bool _playing;
+    private Level? _progressLevel;
+    private Action? _tap, _restartInGame, _restartOnLose, _continue, _loaded, _completed, _lose;
+    private Action<LevelProgress>? _progress;
 
+    public GameWindow? GameWindow { get => _gameWindow; set => _gameWindow = value; }
+    public VictoryWindow? VictoryWindow { get => _victoryWindow; set => _victoryWindow = value; }
+    public LosingWindow? LosingWindow { get => _losingWindow; set => _losingWindow = value; }
+
+    /// <summary>The window last asked to show.</summary>
     public Window ShownWindow { get; private set; }
 
     public void Init(LevelManagerController levelManagerController)
     {
-        Unsubscribe();
+        _tap ??= ProcessTapToPlayClicked;
+        _restartInGame ??= ProcessRestartInGameClicked;
+        _restartOnLose ??= ProcessRestartOnLoseClicked;
+        _continue ??= ProcessContinueClicked;
+        _loaded ??= ProcessLevelLoaded;
+        _completed ??= ProcessLevelCompleted;
+        _lose ??= ProcessLevelLose;
+        _progress ??= ProcessLevelProgressUpdated;
+
+        if (_gameWindow?.ActionToPlay != null) _gameWindow.ActionToPlay.OnComplete += _tap;
+        if (_gameWindow?.StartButton != null) _gameWindow.StartButton.OnClick += _tap;
+        if (_gameWindow?.RestartButton != null) _gameWindow.RestartButton.OnClick += _restartInGame;
+        if (_losingWindow?.RestartButton != null) _losingWindow.RestartButton.OnClick += _restartOnLose;
+        if (_victoryWindow?.ContinueButton != null) _victoryWindow.ContinueButton.OnClick += _continue;
+
+        _levelManagerController = levelManagerController;
         _subscribed = levelManagerController.Current;
         if (_subscribed != null)
         {
-            _subscribed.OnLevelLoaded += ProcessLevelLoaded;
-            _subscribed.OnLevelCompleted += ProcessLevelCompleted;
-            _subscribed.OnLevelNotPassed += ProcessLevelLose;
+            _subscribed.OnLevelLoaded += _loaded;
+            _subscribed.OnLevelCompleted += _completed;
+            _subscribed.OnLevelNotPassed += _lose;
         }
         HideAll();
     }
 
-    public void HideAll() => ShownWindow = Window.None;
+    public void HideAll()
+    {
+        _gameWindow?.Enable(false, -1, -1);
+        _victoryWindow?.Enable(false, -1, -1);
+        _losingWindow?.Enable(false, -1, -1);
+        ShownWindow = Window.None;
+    }
+
+    /// <summary>Activates or deactivates the three window objects outright (recording).</summary>
+    public void SetActiveAllWindow(bool value)
+    {
+        _gameWindow?.GameObject.SetActive(value);
+        _victoryWindow?.GameObject.SetActive(value);
+        _losingWindow?.GameObject.SetActive(value);
+    }
 
     public void ProcessTapToPlayClicked()
     {
-        _playing = true;
+        _gameWindow?.ActionToPlay?.HideView();
+        _gameWindow?.StartButton?.GameObject.SetActive(false);
+        _gameWindow?.HideLevelTextAfterDelay();
         OnTapToPlayClicked?.Invoke();
     }
 
@@ -51,34 +93,76 @@ public class SceneUI : Component
 
     public void ProcessLevelLoaded()
     {
+        _losingWindow?.Enable(false, -1, -1);
+        _victoryWindow?.Enable(false, -1, -1);
+        _gameWindow?.Enable(true, -1, -1);
         ShownWindow = Window.Game;
-        _playing = false;
+        if (Statistics.PlayerLevel == 1)
+        {
+            _gameWindow?.ActionToPlay?.ShowView();
+            _gameWindow?.StartButton?.GameObject.SetActive(false);
+        }
+        else
+        {
+            _gameWindow?.ActionToPlay?.HideView();
+            _gameWindow?.StartButton?.GameObject.SetActive(true);
+        }
+        SubscribeProgress(_subscribed?.CurrentLevel);
     }
 
-    public void ProcessLevelCompleted() => ShownWindow = Window.Victory;
-    public void ProcessLevelLose() => ShownWindow = Window.Losing;
+    public void ProcessLevelCompleted()
+    {
+        SubscribeProgress(null);
+        _gameWindow?.Enable(false, -1, -1);
+        _victoryWindow?.Enable(true, -1, -1);
+        ShownWindow = Window.Victory;
+    }
+
+    public void ProcessLevelLose()
+    {
+        SubscribeProgress(null);
+        _gameWindow?.Enable(false, -1, -1);
+        _losingWindow?.Enable(true, -1, -1);
+        ShownWindow = Window.Losing;
+    }
+
+    public void ProcessLevelProgressUpdated(LevelProgress progress) => _gameWindow?.UpdateProgressBar(progress);
+
+    private void SubscribeProgress(Level? level)
+    {
+        if (_progressLevel != null && _progress != null) _progressLevel.OnProgressUpdated -= _progress;
+        _progressLevel = level;
+        if (_progressLevel != null && _progress != null) _progressLevel.OnProgressUpdated += _progress;
+    }
 
     protected override void OnUpdate()
     {
         var input = World.Input;
-        bool primary = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.PointerDownInWorld;
+        bool primary = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        if (!primary && !input.GetKeyDown(Key.R)) return;
         switch (ShownWindow)
         {
-            case Window.Game when primary && !_playing: ProcessTapToPlayClicked(); break;
-            case Window.Game when input.GetKeyDown(Key.R): ProcessRestartInGameClicked(); break;
-            case Window.Victory when primary: ProcessContinueClicked(); break;
-            case Window.Losing when primary: ProcessRestartOnLoseClicked(); break;
+            case Window.Game when primary && ActionToPlay.Active: _gameWindow?.ActionToPlay?.ClickButton(); break;
+            case Window.Game when primary: Press(_gameWindow?.StartButton); break;
+            case Window.Game: Press(_gameWindow?.RestartButton); break;
+            case Window.Victory when primary: Press(_victoryWindow?.ContinueButton); break;
+            case Window.Losing when primary: Press(_losingWindow?.RestartButton); break;
         }
     }
 
-    protected override void OnDestroy() => Unsubscribe();
-
-    private void Unsubscribe()
+    // A keyboard press counts like a tap: only on a visible, interactable button.
+    private static void Press(MyButton? button)
     {
+        if (button != null && button.IsActiveAndEnabled && button.Interactable) button.ClickButton();
+    }
+
+    protected override void OnDestroy()
+    {
+        SubscribeProgress(null);
         if (_subscribed == null) return;
-        _subscribed.OnLevelLoaded -= ProcessLevelLoaded;
-        _subscribed.OnLevelCompleted -= ProcessLevelCompleted;
-        _subscribed.OnLevelNotPassed -= ProcessLevelLose;
+        _subscribed.OnLevelLoaded -= _loaded;
+        _subscribed.OnLevelCompleted -= _completed;
+        _subscribed.OnLevelNotPassed -= _lose;
         _subscribed = null;
     }
 }

@@ -1,0 +1,85 @@
+using Pilfer.Engine.Core;
+using Pilfer.Engine.UI;
+
+namespace Pilfer.Game.UI;
+
+/// <summary>
+/// The tap-to-play hint of the very first level: a full-screen overlay that starts play on the first
+/// tap anywhere, or only on its own button when control is blocked.
+/// </summary>
+public sealed class ActionToPlay : Component
+{
+    private static bool _active;
+
+    private CanvasGroup? _canvasGroup;
+    private Button? _button;
+    private Image? _image;
+    private bool _blockedControl;
+    private float _hideTime = 0.25f;
+    private Action? _click;
+    private Action? _deactivate;
+
+    public event Action? OnComplete;
+
+    /// <summary>The overlay is accepting taps (only one at a time does).</summary>
+    public static bool Active => _active;
+
+    public bool BlockedControl { get => _blockedControl; set => _blockedControl = value; }
+    public float HideTime { get => _hideTime; set => _hideTime = value; }
+
+    protected override void OnCreate()
+    {
+        _canvasGroup = GetComponent<CanvasGroup>();
+        _button = GetComponent<Button>();
+        _image = GetComponent<Image>();
+        _click = ClickButton;
+        _deactivate = () => GameObject.SetActive(false);
+        if (_button != null) _button.OnClick += _click;
+        ApplyBlocked();
+    }
+
+    public void Init(bool blockedControl, float hideTime)
+    {
+        _blockedControl = blockedControl;
+        _hideTime = hideTime;
+        ApplyBlocked();
+    }
+
+    private void ApplyBlocked()
+    {
+        if (_button != null) _button.Interactable = _blockedControl;
+        if (_image != null) _image.RaycastTarget = _blockedControl;
+    }
+
+    public void ShowView()
+    {
+        GameObject.SetActive(true);
+        if (_canvasGroup != null) _canvasGroup.Show(0, 0, null);
+        _active = true;
+    }
+
+    public void HideView()
+    {
+        _active = false;
+        if (_canvasGroup != null) _canvasGroup.Hide(_hideTime, 0, _deactivate);
+        else GameObject.SetActive(false);
+    }
+
+    public void ClickButton()
+    {
+        if (!_active) return;
+        OnComplete?.Invoke();
+        MyVibration.Haptic(MyHapticTypes.LightImpact);
+    }
+
+    protected override void OnUpdate()
+    {
+        // A press that landed on another button (settings, restart) is that button's, not a start.
+        if (_active && !_blockedControl && World.Input.PointerDownInWorld) OnComplete?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_active) _active = false;
+    }
+}

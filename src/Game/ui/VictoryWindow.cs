@@ -1,0 +1,48 @@
+using Pilfer.Engine.UI;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Infrastructure;
+
+namespace Pilfer.Game.UI;
+
+/// <summary>The window after a win: the appraisal of the haul, the completed level, and Continue once the haul is paid.</summary>
+public sealed class VictoryWindow : CanvasBasedWindow
+{
+    private MyButton? _continueButton;
+    private Text? _completedLevelNumberText;
+    private StolenItemsAppraisalView? _itemsAppraisalView;
+    private Action? _showContinue;
+    private int _shownLevel = int.MinValue;
+
+    public MyButton? ContinueButton { get => _continueButton; set => _continueButton = value; }
+    public Text? CompletedLevelNumberText { get => _completedLevelNumberText; set => _completedLevelNumberText = value; }
+    public StolenItemsAppraisalView? ItemsAppraisalView { get => _itemsAppraisalView; set => _itemsAppraisalView = value; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _showContinue = () => _continueButton?.Toggle(true, false);
+        if (_itemsAppraisalView != null) _itemsAppraisalView.OnShown += _showContinue;
+        _continueButton?.Toggle(false, false);
+    }
+
+    public override void Enable(bool value, float delay, float duration)
+    {
+        base.Enable(value, delay, duration);
+        if (value) _itemsAppraisalView?.ShowResult();
+        else
+        {
+            _continueButton?.Toggle(false, false);
+            _itemsAppraisalView?.ResetAll();
+        }
+        if (IsActiveAndEnabled) UpdateLevelText();
+    }
+
+    public void UpdateLevelText()
+    {
+        // The counter has already advanced when the window opens.
+        int level = Statistics.PlayerLevel - 1;
+        if (_completedLevelNumberText == null || level == _shownLevel) return;
+        _shownLevel = level;
+        _completedLevelNumberText.Value = string.Format("LEVEL {0} COMPLETED", level);
+    }
+}
