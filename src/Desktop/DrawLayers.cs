@@ -1,4 +1,5 @@
 using Pilfer.Backend.Raylib.Platform;
+using Pilfer.Backend.Raylib.Rendering;
 
 namespace Pilfer.Desktop;
 
@@ -7,6 +8,7 @@ internal static class DrawLayers
 {
     public static IEnumerable<IRaylibDrawLayer> Create()
     {
+        yield return new SceneDrawLayer();
         yield return new LevelOverviewLayer();
     }
 }

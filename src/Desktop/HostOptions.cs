@@ -14,6 +14,8 @@ internal sealed class HostOptions
     public string? DataDir { get; private set; }
     public bool ResetProgress { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public bool BenchDraw { get; private set; }
+    public bool Showcase { get; private set; }
 
     public const string Usage = """
         Usage: pilfer [options]
@@ -24,6 +26,9 @@ internal sealed class HostOptions
           --data-dir DIR        keep progress in DIR instead of the per-user data folder
                                 (also: environment variable PILFER_DATA_DIR)
           --reset-progress      forget all saved progress before starting
+          --showcase            show the renderer's test scene instead of the game (with --screenshot too)
+          --bench-draw          time drawing the test scene uncapped for --frames frames (default 600)
+                                against a bare Raylib loop, print the figures and quit
           --help                show this text
 
         In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
@@ -49,6 +54,12 @@ internal sealed class HostOptions
                 case "--reset-progress":
                     o.ResetProgress = true;
                     break;
+                case "--showcase":
+                    o.Showcase = true;
+                    break;
+                case "--bench-draw":
+                    o.BenchDraw = true;
+                    break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out var n, out error)) return null;
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
@@ -70,6 +81,11 @@ internal sealed class HostOptions
                     error = $"Unknown option '{a}'.";
                     return null;
             }
+        }
+        if (o.Headless && (o.BenchDraw || o.Showcase))
+        {
+            error = "--bench-draw and --showcase draw in a window; they cannot be combined with --headless.";
+            return null;
         }
         if (o.Headless && o.ScreenshotPath != null)
         {

@@ -46,7 +46,8 @@ internal sealed unsafe class LevelOverviewLayer : IRaylibDrawLayer
         _hint.Set(HintFor(_ui?.ShownWindow ?? SceneUI.Window.None, level));
 
         int w = R.GetScreenWidth(), h = R.GetScreenHeight();
-        DrawMap(level, new Rectangle(24, 150, w - 48, h - 230));
+        // Once the level has a camera the scene layer below shows it; the map would only cover it.
+        if (Pilfer.Engine.Rendering.Camera.GetMain(world) == null) DrawMap(level, new Rectangle(24, 150, w - 48, h - 230));
         DrawCentred(_title, 34, 40, w, TitleColor);
         DrawCentred(_levelName, 24, 86, w, HintColor);
         DrawCentred(_hint, 20, h - 56, w, TitleColor);

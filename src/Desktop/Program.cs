@@ -1,4 +1,5 @@
 using Pilfer.Backend.Raylib.Platform;
+using Pilfer.Backend.Raylib.Rendering;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
@@ -27,6 +28,8 @@ internal static class Program
         }
 
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
+        if (options.BenchDraw) return Bench.DrawBenchmark.Run(540, 960, options.Frames ?? 600, extraVisitors: 8, zoom: 1f);
+        if (options.Showcase) return RunShowcase(options);
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         var store = SettingsStore.Open(dataDir);
@@ -62,6 +65,17 @@ internal static class Program
         world.StepFrames(frames, 1f / 60f);
         Console.WriteLine($"Headless run: {frames} frames, {world.Clock.Time:F2} s of game time, {Summary.OfLevel(world)}, {_errors} errors logged.");
         return 0;
+    }
+
+    private static int RunShowcase(HostOptions options)
+    {
+        var world = new World();
+        _ = new Bench.Showcase(world);
+        var host = new RaylibHost();
+        host.AddLayer(new SceneDrawLayer());
+        int frames = options.Frames ?? (options.ScreenshotPath != null ? HostOptions.DefaultScreenshotFrames : 0);
+        var result = host.Run(world, new WindowOptions { MaxFrames = frames, ScreenshotPath = options.ScreenshotPath, Title = "Pilfer showcase" });
+        return result.Opened && result.Screenshot is not { Saved: false } ? 0 : 1;
     }
 
     private static int RunWindow(World world, HostOptions options)
