@@ -1,20 +1,91 @@
 using Pilfer.Engine.Core;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Security;
+using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Gameplay.Location;
 
 /// <summary>
-/// The location's referee: announces the outcome of the location through two static events.
-/// This version only carries the events; nothing raises them until the finish zone and arrests are wired in.
+/// The location's referee. One guard's alarm alerts every guard; the first outcome (arrest or a
+/// finished theft) wins and is announced through the static events, and a finished theft leaves a
+/// copy of the haul for the appraisal.
 /// </summary>
-public class LocationProvider : Component
+public sealed class LocationProvider : Component
 {
     /// <summary>The location was finished with loot.</summary>
     public static event Action? OnTheftCompleted;
 
-    /// <summary>The player was arrested.</summary>
+    /// <summary>The thief was arrested.</summary>
     public static event Action? OnTheftIsNoticed;
 
-    protected static void RaiseTheftCompleted() => OnTheftCompleted?.Invoke();
+    private static List<StealableItem> _stealableItems = new();
 
-    protected static void RaiseTheftIsNoticed() => OnTheftIsNoticed?.Invoke();
+    private Player? _player;
+    private PlayerMover? _playerMover;
+    private FinishHandler? _finishHandler;
+    private List<Guard> _guards = new();
+    private bool _subscribed;
+
+    /// <summary>The haul of the last finished location (its own list, in the bag's order).</summary>
+    public static List<StealableItem> StealableItems => _stealableItems;
+
+    public static void SetStealableItems(List<StealableItem> items) => _stealableItems = new List<StealableItem>(items);
+
+    public IReadOnlyList<Guard> Guards => _guards;
+    public Player? Player => _player;
+    public FinishHandler? FinishHandler => _finishHandler;
+
+    public void Setup(Player? player, PlayerMover? playerMover, FinishHandler? finishHandler, IEnumerable<Guard> guards)
+    {
+        _player = player;
+        _playerMover = playerMover;
+        _finishHandler = finishHandler;
+        _guards = new List<Guard>(guards);
+    }
+
+    /// <summary>Adds a guard to the alarm list (before the location's creation).</summary>
+    public void AddGuard(Guard guard) => _guards.Add(guard);
+
+    protected override void OnCreate() => Subscribe();
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Subscribe()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        if (_finishHandler != null) _finishHandler.OnTheftCompleted += HandlePlayerOnFinish;
+        if (_player != null) _player.OnArrested += HandleArrestPlayer;
+        foreach (var g in _guards) g.OnTheftDetected += HandleTheftDetection;
+    }
+
+    private void Unsubscribe()
+    {
+        if (!_subscribed) return;
+        _subscribed = false;
+        if (_finishHandler != null) _finishHandler.OnTheftCompleted -= HandlePlayerOnFinish;
+        if (_player != null) _player.OnArrested -= HandleArrestPlayer;
+        foreach (var g in _guards) g.OnTheftDetected -= HandleTheftDetection;
+    }
+
+    public void HandleTheftDetection()
+    {
+        for (int i = 0; i < _guards.Count; i++) _guards[i].HandleTheftDetection();
+        MyVibration.Haptic(MyHapticTypes.Warning);
+    }
+
+    public void HandleArrestPlayer()
+    {
+        if (_playerMover != null) _playerMover.Active = false;
+        Unsubscribe();
+        OnTheftIsNoticed?.Invoke();
+    }
+
+    public void HandlePlayerOnFinish()
+    {
+        if (_playerMover != null) _playerMover.Active = false;
+        Unsubscribe();
+        OnTheftCompleted?.Invoke();
+    }
 }

@@ -1,0 +1,84 @@
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Game.Common;
+using Pilfer.Game.Infrastructure;
+
+namespace Pilfer.Game.Gameplay.Economy;
+
+/// <summary>
+/// The current level of each upgrade, persisted per type, with the price of the next level and the
+/// value of the current one. The maps are process-wide, so values stay answerable across scene loads;
+/// a new provider re-registers the records and reloads the levels from storage.
+/// </summary>
+public sealed class UpgradeProvider : Singleton<UpgradeProvider>
+{
+    private const string SaveKeyFormat = "{0}{1}";
+
+    /// <summary>An upgrade type went up one level.</summary>
+    public static event Action<Enums.UpgradeType>? OnUpgrade;
+
+    private List<UpgradeData> _upgradeData = new();
+
+    private static readonly Dictionary<Enums.UpgradeType, int> upgradesLevel = new();
+    private static readonly Dictionary<Enums.UpgradeType, UpgradeData> upgradesDataDict = new();
+
+    /// <summary>Sets the records before the provider's creation (level building).</summary>
+    public void SetData(IEnumerable<UpgradeData> records) => _upgradeData = new List<UpgradeData>(records);
+
+    public IReadOnlyList<UpgradeData> Data => _upgradeData;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        foreach (var record in _upgradeData) upgradesDataDict[record.Type] = record;
+        foreach (var record in _upgradeData)
+            upgradesLevel[record.Type] = ClampToRecord(record, new IntDataValueSavable(GetSaveUpgradeDataName(record.Type)).Value);
+    }
+
+    // A stored level beyond the record (the content lost levels since the save) would make every
+    // reader fail; answer the highest level the record has instead.
+    private static int ClampToRecord(UpgradeData record, int index)
+    {
+        if (index >= 0 && index < record.MaxLevel) return index;
+        int clamped = Math.Clamp(index, 0, Math.Max(0, record.MaxLevel - 1));
+        Log.Warning($"[Upgrades] Stored level {index} of {record.Type} is outside its {record.MaxLevel} levels; using {clamped}.");
+        return clamped;
+    }
+
+    public static UpgradeData GetUpgrade(Enums.UpgradeType type) =>
+        upgradesDataDict.TryGetValue(type, out var data)
+            ? data
+            : throw new InvalidOperationException($"No upgrade record for {type}: the upgrade content must hold one per type.");
+
+    private static int IndexOf(Enums.UpgradeType type) => upgradesLevel.TryGetValue(type, out int index) ? index : 0;
+
+    public static int GetUpgradeLevel(Enums.UpgradeType type) => IndexOf(type) + 1;
+
+    public static bool IsUpgradeMaxLevel(Enums.UpgradeType type) => IndexOf(type) + 1 >= GetUpgrade(type).MaxLevel;
+
+    /// <summary>Price of the next level; only valid below the maximum.</summary>
+    public static int GetCost(Enums.UpgradeType type) => GetUpgrade(type).Levels[IndexOf(type) + 1].Price;
+
+    public static float GetUpgradeValue(Enums.UpgradeType type) => GetUpgrade(type).Levels[IndexOf(type)].Value;
+
+    public static void IncreaseUpgradeLevel(Enums.UpgradeType type)
+    {
+        int newIndex = IndexOf(type) + 1;
+        upgradesLevel[type] = newIndex;
+        SaveUpgradeLevel(type, newIndex);
+        OnUpgrade?.Invoke(type);
+        Log.Info(string.Format("Upgrade {0} to level {1}. Value: {2}", type, newIndex, GetUpgradeValue(type)));
+    }
+
+    public static void SaveUpgradeLevel(Enums.UpgradeType type, int level)
+    {
+        var value = new IntDataValueSavable(GetSaveUpgradeDataName(type)) { Value = level };
+        value.Save();
+    }
+
+    public static void SaveUpgradesLevel()
+    {
+        foreach (var (type, level) in upgradesLevel) SaveUpgradeLevel(type, level);
+    }
+
+    public static string GetSaveUpgradeDataName(Enums.UpgradeType type) => string.Format(SaveKeyFormat, "Upgrade_", type);
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Physics;
+using Pilfer.Engine.Tweens;
+
+namespace Pilfer.Game.Gameplay.Security;
+
+/// <summary>
+/// The eyes of a guard or camera: a wedge in front of its owner (flat: height is not tested) with a
+/// line-of-sight check against occluding layers. <see cref="IsInSight"/> is the decisive test; a
+/// separate scan, several times a second, only colours the vision cone (white, red while anything of
+/// the watched layers is seen) and drives a camera's warning light.
+/// </summary>
+public sealed class AISensor : Component
+{
+    public const int BufferSize = 50;
+
+    private float _distance = 10f;
+    private float _angle = 30f;
+    private float _height = 1f;
+    private Color _meshColor = new(1f, 0f, 0f, 1f);
+    private int _scanFrequency = 30;
+    private int _layers;
+    private int _occlusionLayers;
+    private IColorTarget? _rayImage;
+    private float _fadeStateDuration = 0.15f;
+    private Color _defaultRayColor = Color.White;
+    private Color _warningRayColor = Color.Red;
+    private List<GameObject> _objects = new();
+    private Shape[] _colliders = new Shape[BufferSize];
+    private float _scanInterval;
+    private float _scanTimer;
+    private AISensorState _currentState;
+    private Tween _fadeRayColorTween;
+
+    public float Distance { get => _distance; set => _distance = value; }
+    public float Angle { get => _angle; set => _angle = value; }
+    public float Height { get => _height; set => _height = value; }
+    public int Layers { get => _layers; set => _layers = value; }
+    public int OcclusionLayers { get => _occlusionLayers; set => _occlusionLayers = value; }
+    public int ScanFrequency { get => _scanFrequency; set => _scanFrequency = Math.Max(1, value); }
+    public Color MeshColor => _meshColor;
+
+    /// <summary>The visible cone whose colour follows the state.</summary>
+    public IColorTarget? RayImage { get => _rayImage; set => _rayImage = value; }
+
+    public void SetColors(Color defaultColor, Color warningColor, float fadeDuration)
+    {
+        _defaultRayColor = defaultColor;
+        _warningRayColor = warningColor;
+        _fadeStateDuration = fadeDuration;
+    }
+
+    public AISensorState CurrentState => _currentState;
+
+    /// <summary>Objects in sight at the last scan, without those destroyed since.</summary>
+    public List<GameObject> Objects
+    {
+        get
+        {
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            return _objects;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        _currentState = AISensorState.Default;
+        _scanInterval = 1f / Math.Max(1, _scanFrequency);
+        if (_rayImage != null) _rayImage.Color = _defaultRayColor;
+    }
+
+    protected override void OnUpdate()
+    {
+        _scanTimer -= World.Clock.DeltaTime;
+        if (_scanTimer >= 0f) return;
+        _scanTimer += _scanInterval;
+        Scan();
+    }
+
+    /// <summary>The wedge and line-of-sight test, on the floor plane (heights are ignored).</summary>
+    public bool IsInSight(GameObject target)
+    {
+        if (_height < 0f) return false;
+        Vector3 p = Transform.Position;
+        Vector3 t = target.Transform.Position;
+        var d = new Vector3(t.X - p.X, 0f, t.Z - p.Z);
+        if (d.Length() > _distance) return false;
+        if (MathX.Angle(d, Transform.Forward) > _angle) return false;
+        var from = new Vector3(p.X, _height / 2f + 0.5f, p.Z);
+        var to = new Vector3(t.X, _height / 2f, t.Z);
+        return !World.Physics.Linecast(from, to, _occlusionLayers, out _);
+    }
+
+    private void Scan()
+    {
+        int count = World.Physics.OverlapSphere(Transform.Position, _distance, _colliders, _layers, includeTriggers: true);
+        _objects.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var go = _colliders[i].GameObject;
+            if (IsInSight(go)) _objects.Add(go);
+            _colliders[i] = null!;
+        }
+        ChangeState(_objects.Count > 0 ? AISensorState.Warning : AISensorState.Default);
+    }
+
+    public void ChangeState(AISensorState state)
+    {
+        if (state == _currentState) return;
+        _currentState = state;
+        _fadeRayColorTween.Kill();
+        if (_rayImage == null) return;
+        var color = state == AISensorState.Default ? _defaultRayColor : _warningRayColor;
+        _fadeRayColorTween = World.Tweens.Tint(_rayImage, color, _fadeStateDuration).SetLink(GameObject);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Tweens;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Theft;
+
+namespace Pilfer.Game.Gameplay.Security;
+
+/// <summary>
+/// A ceiling camera that sweeps its head back and forth. It notices a theft completed while its
+/// sensor sees the thief; its warning light flashes whenever the sensor sees anything it watches.
+/// </summary>
+public sealed class SecurityCamera : Guard
+{
+    private Transform _turnTransform = null!;
+    private AISensor _sensor = null!;
+    private Flasher? _flasher;
+    private float _turnTime = 1f;
+    private float _turnDelay = 1f;
+    private float _turnAngle = 45f;
+    private Player? _player;
+    private StealableController? _stealableController;
+    private Sequence _turningSequence;
+    private bool _indicatorEnabled;
+
+    public AISensor Sensor => _sensor;
+    public Transform TurnTransform => _turnTransform;
+    public bool IndicatorEnabled => _indicatorEnabled;
+
+    public void Setup(Transform turnTransform, AISensor sensor, Flasher? flasher, float turnTime, float turnDelay, float turnAngle)
+    {
+        _turnTransform = turnTransform;
+        _sensor = sensor;
+        _flasher = flasher;
+        _turnTime = turnTime;
+        _turnDelay = turnDelay;
+        _turnAngle = turnAngle;
+    }
+
+    protected override void OnCreate()
+    {
+        _player = World.FindFirst<Player>();
+        if (_player != null)
+        {
+            _stealableController = _player.StealableController;
+            if (_stealableController != null) _stealableController.OnStole += HandleStolenItem;
+        }
+        StartSweep();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_stealableController != null) _stealableController.OnStole -= HandleStolenItem;
+        _turningSequence.Kill();
+    }
+
+    private void StartSweep()
+    {
+        Vector3 e = _turnTransform.EulerAngles;
+        Vector3 u = _turnTransform.Up;
+        float h = _turnAngle / 2f;
+        Vector3 oneEnd = e + u * h;
+        Vector3 otherEnd = e - u * h;
+        _turnTransform.EulerAngles = oneEnd;
+        var tweens = World.Tweens;
+        _turningSequence = tweens.Sequence()
+            .Append(tweens.Rotate(_turnTransform, otherEnd, _turnTime))
+            .AppendInterval(_turnDelay)
+            .Append(tweens.Rotate(_turnTransform, oneEnd, _turnTime))
+            .AppendInterval(_turnDelay)
+            .SetLoops(-1)
+            .SetLink(GameObject);
+    }
+
+    private void HandleStolenItem()
+    {
+        if (_player != null && _sensor.IsInSight(_player.GameObject)) HandleTheftDetection();
+    }
+
+    public override void HandleTheftDetection() => base.HandleTheftDetection();
+
+    protected override void OnUpdate()
+    {
+        var state = _sensor.CurrentState;
+        if (_indicatorEnabled && state == AISensorState.Default)
+        {
+            _flasher?.Stop();
+            _indicatorEnabled = false;
+        }
+        if (!_indicatorEnabled && state == AISensorState.Warning)
+        {
+            _flasher?.Flash(true);
+            _indicatorEnabled = true;
+        }
+    }
+}

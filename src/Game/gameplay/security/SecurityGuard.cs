@@ -1,0 +1,213 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Routines;
+using Pilfer.Engine.Tweens;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Theft;
+
+namespace Pilfer.Game.Gameplay.Security;
+
+/// <summary>
+/// A walking guard. It patrols its path and notices a theft only at the instant one completes in its
+/// sight. Once alerted (by its own eyes or by the location) it blinds its sensor and chases the thief
+/// at double speed; an attack whose blow lands within reach arrests the thief.
+/// </summary>
+public sealed class SecurityGuard : Guard
+{
+    private const int AttackLayer = 1;
+    private const float ChaseSpeedMultiplier = 2f;
+
+    private Animator? _animator;
+    private CharacterAnimator? _characterAnimator;
+    private AnimatorEventsNotifier? _animatorEventsNotifier;
+    private AISensor _sensor = null!;
+    private NavMeshAgentMovement _movement = null!;
+    private AIPath? _path;
+    private float _attackDistance = 1.2f;
+    private ParticleEffect? _attackEffect;
+    private Player? _player;
+    private StealableController? _stealableController;
+    private int _currentPathPointIndex;
+    private bool _isPatrolling;
+    private bool _isAttacking;
+    private bool _playerIsArrested;
+    private Transform _transform = null!;
+    private RoutineHandle _patrollingRoutine;
+    private RoutineHandle _chasingRoutine;
+    private Tween _attackingAnimatorLayerChangingTween;
+    private Tween _turnTween;
+
+    private readonly List<Transform> _pointTransforms = new();
+
+    public AISensor Sensor => _sensor;
+    public NavMeshAgentMovement Movement => _movement;
+    public bool IsPatrolling => _isPatrolling;
+    public bool IsChasing => _chasingRoutine.IsValid && World.Routines.IsRunning(_chasingRoutine);
+    public bool IsAttacking => _isAttacking;
+    public bool PlayerIsArrested => _playerIsArrested;
+    public float AttackDistance => _attackDistance;
+
+    protected override void OnCreate()
+    {
+        _transform = Transform;
+        _player = World.FindFirst<Player>();
+        if (_player != null)
+        {
+            _stealableController = _player.StealableController;
+            Subscribe();
+        }
+        CollectPointTransforms();
+        var nearest = WowExtensions.GetNearestTo(_pointTransforms, _transform);
+        if (nearest != null) _transform.SetPositionAndRotation(nearest.Position, nearest.Rotation);
+        _patrollingRoutine = StartRoutine(PatrollingRoutine());
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Subscribe()
+    {
+        if (_stealableController != null) _stealableController.OnStole += HandleStolenItem;
+        if (_animatorEventsNotifier != null) _animatorEventsNotifier.OnAttacked += HandleAttack;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_stealableController != null) _stealableController.OnStole -= HandleStolenItem;
+        if (_animatorEventsNotifier != null) _animatorEventsNotifier.OnAttacked -= HandleAttack;
+    }
+
+    private void CollectPointTransforms()
+    {
+        _pointTransforms.Clear();
+        if (_path == null) return;
+        var points = _path.PointsInfo;
+        for (int i = 0; i < points.Count; i++) _pointTransforms.Add(points[i].PathPoint.Transform);
+    }
+
+    private IEnumerator<Wait> PatrollingRoutine()
+    {
+        // Spread the starts so guards do not walk in step.
+        yield return Wait.Seconds(World.Random.Range(0f, 2f));
+        _isPatrolling = true;
+        CollectPointTransforms();
+        var nearest = WowExtensions.GetNearestTo(_pointTransforms, _transform);
+        _currentPathPointIndex = nearest != null ? _pointTransforms.IndexOf(nearest) : 0;
+        yield return Wait.Seconds(1f);
+        while (_isPatrolling && _path != null && _path.PointsInfo.Count > 0)
+        {
+            var points = _path.PointsInfo;
+            if (_currentPathPointIndex >= points.Count) _currentPathPointIndex = 0;
+            var entry = points[_currentPathPointIndex];
+            _movement.Move(entry.PathPoint.Position);
+            while (_movement.IsMoving) yield return Wait.NextFrame;
+            if (entry.Delay > 0f)
+            {
+                _turnTween.Kill();
+                _turnTween = World.Tweens.Rotate(_transform, entry.PathPoint.Direction.Rotation, 0.25f).SetLink(GameObject);
+                yield return Wait.Seconds(entry.Delay);
+            }
+            _currentPathPointIndex++;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void HandleStolenItem()
+    {
+        if (_player != null && _sensor.IsInSight(_player.GameObject)) HandleTheftDetection();
+    }
+
+    public override void HandleTheftDetection()
+    {
+        base.HandleTheftDetection();
+        _sensor.GameObject.SetActive(false);
+        if (_patrollingRoutine.IsValid)
+        {
+            StopRoutine(_patrollingRoutine);
+            _patrollingRoutine = default;
+            _isPatrolling = false;
+        }
+        _turnTween.Kill();
+        if (!IsChasing && !_playerIsArrested) _chasingRoutine = StartRoutine(ChasingRoutine());
+    }
+
+    private IEnumerator<Wait> ChasingRoutine()
+    {
+        _movement.SetSpeedMultiplier(ChaseSpeedMultiplier);
+        while (true)
+        {
+            if (_playerIsArrested)
+            {
+                _movement.Stop();
+                yield break;
+            }
+            if (_player == null)
+            {
+                _movement.Stop();
+                yield return Wait.NextFrame;
+                continue;
+            }
+            Vector3 target = _player.Transform.Position;
+            _movement.Move(target);
+            if (_movement.HasPath)
+            {
+                if (_movement.IsStopped) _movement.Resume();
+                if (!_isAttacking
+                    && Vector3.Distance(target, _transform.Position) <= _attackDistance
+                    && _sensor.IsInSight(_player.GameObject))
+                {
+                    _isAttacking = true;
+                    _characterAnimator?.DoAttack();
+                    _movement.SetSpeedMultiplier(1f);
+                    FadeAttackLayer(1f);
+                }
+            }
+            else
+            {
+                _movement.Stop();
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>The blow's moment: within reach it arrests, otherwise the chase goes on.</summary>
+    private void HandleAttack()
+    {
+        if (_attackEffect != null)
+        {
+            if (_attackEffect.IsPlaying) _attackEffect.Stop();
+            _attackEffect.Play();
+        }
+        if (_player == null) return;
+        float d = Vector3.Distance(_player.Transform.Position, _transform.Position);
+        if (d <= _attackDistance)
+        {
+            _playerIsArrested = true;
+            Unsubscribe();
+            if (_chasingRoutine.IsValid) StopRoutine(_chasingRoutine);
+            _player.SetArrestState();
+            _movement.Stop();
+            _sensor.GameObject.SetActive(false);
+            _isPatrolling = false;
+            FadeAttackLayer(0f);
+        }
+        else
+        {
+            _movement.SetSpeedMultiplier(ChaseSpeedMultiplier);
+            FadeAttackLayer(0f);
+            _isAttacking = false;
+        }
+    }
+
+    private void FadeAttackLayer(float weight)
+    {
+        _attackingAnimatorLayerChangingTween.Kill();
+        if (_animator == null) return;
+        _attackingAnimatorLayerChangingTween = World.Tweens
+            .Float(_animator, ReadLayerWeight, WriteLayerWeight, weight, 0.1f)
+            .SetLink(GameObject);
+    }
+
+    private static float ReadLayerWeight(object a) => ((Animator)a).GetLayerWeight(AttackLayer);
+    private static void WriteLayerWeight(object a, float w) => ((Animator)a).SetLayerWeight(AttackLayer, w);
+}

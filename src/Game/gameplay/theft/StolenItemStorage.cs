@@ -1,0 +1,152 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Rendering;
+using Pilfer.Engine.Routines;
+using Pilfer.Engine.Tweens;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Economy;
+
+namespace Pilfer.Game.Gameplay.Theft;
+
+/// <summary>
+/// The thief's bag: holds stolen items in order of taking, flies each new one into its opening,
+/// swells its mesh as it fills and glows when a theft is refused for lack of room.
+/// Capacity is the storage-capacity upgrade value, truncated.
+/// </summary>
+public sealed class StolenItemStorage : Component
+{
+    private static readonly Vector3 ItemScaleInBag = new(0.2f);
+    private const float FlightSpeed = 3f;
+    private const float ArcHeight = 1f;
+
+    /// <summary>The bag's size was refreshed: item count, capacity.</summary>
+    public static event Action<int, int>? OnUpdated;
+
+    /// <summary>A theft was refused for lack of room (at most once per flash).</summary>
+    public static event Action? OnNotEnoughSpace;
+
+    private Transform? _entryItemPoint;
+    private SkinnedMeshRenderer? _bagRenderer;
+    private Color _bagEmissionColor = new(1f, 0.25f, 0.2f, 1f);
+    private List<StealableItem> _items = new();
+    private int _capacity;
+    private Sequence _bagNotEnoughSpaceTween;
+    private Tween _bagSizeChangingTween;
+    private readonly int _mainColorPropertyID = PropertyIds.Get("_MainColor");
+    private bool _isInitialized;
+
+    public bool HasItems => _items.Count > 0;
+
+    /// <summary>The live list of items in the bag (not a copy).</summary>
+    public List<StealableItem> Items => _items;
+
+    public int Capacity => _capacity;
+
+    public void Configure(Transform entryItemPoint, SkinnedMeshRenderer? bagRenderer, Color bagEmissionColor)
+    {
+        _entryItemPoint = entryItemPoint;
+        _bagRenderer = bagRenderer;
+        _bagEmissionColor = bagEmissionColor;
+    }
+
+    protected override void OnCreate()
+    {
+        UpgradeProvider.OnUpgrade += UpdateBagMaxSize;
+        FlashMaterial?.SetColor(_mainColorPropertyID, Color.Clear);
+        ReadCapacity();
+        UpdateBagSize();
+    }
+
+    protected override void OnDestroy() => UpgradeProvider.OnUpgrade -= UpdateBagMaxSize;
+
+    /// <summary>True when there is room; otherwise plays the full-bag glow (once per glow) and answers false.</summary>
+    public bool CheckFreeSpace()
+    {
+        if (_items.Count < _capacity) return true;
+        if (_bagNotEnoughSpaceTween.IsActive && _bagNotEnoughSpaceTween.IsPlaying) return false;
+        _bagNotEnoughSpaceTween.Kill();
+        var tweens = World.Tweens;
+        var sequence = tweens.Sequence();
+        var material = FlashMaterial;
+        if (material != null)
+        {
+            sequence.Append(tweens.TintProperty(material, _mainColorPropertyID, _bagEmissionColor, 0.5f))
+                .Append(tweens.TintProperty(material, _mainColorPropertyID, Color.Clear, 1f));
+        }
+        else
+        {
+            // No bag mesh to glow: keep the same rhythm so refusals are still rate-limited.
+            sequence.AppendInterval(1.5f);
+        }
+        _bagNotEnoughSpaceTween = sequence.SetLink(GameObject).OnComplete(ForgetFlash, this);
+        OnNotEnoughSpace?.Invoke();
+        return false;
+    }
+
+    private static void ForgetFlash(object? self) => ((StolenItemStorage)self!)._bagNotEnoughSpaceTween = default;
+
+    public void Add(StealableItem item)
+    {
+        if (!_isInitialized)
+        {
+            ReadCapacity();
+            _isInitialized = true;
+        }
+        if (_items.Count >= _capacity || _items.Contains(item)) return;
+        _items.Add(item);
+        StartRoutine(FlyRoutine(item));
+    }
+
+    /// <summary>Reads the capacity, re-animates the bag's fullness and announces the count.</summary>
+    public void UpdateBagSize()
+    {
+        ReadCapacity();
+        _bagSizeChangingTween.Kill();
+        if (_bagRenderer != null)
+        {
+            float target = 100f * _items.Count / _capacity;
+            _bagSizeChangingTween = World.Tweens.Float(_bagRenderer, GetFullness, SetFullness, target, 0.25f).SetLink(GameObject);
+        }
+        OnUpdated?.Invoke(_items.Count, _capacity);
+    }
+
+    public void UpdateBagMaxSize(Enums.UpgradeType type)
+    {
+        if (type == Enums.UpgradeType.StorageCapacity) UpdateBagSize();
+    }
+
+    private static float GetFullness(object renderer) => ((SkinnedMeshRenderer)renderer).GetBlendShapeWeight(0);
+    private static void SetFullness(object renderer, float value) => ((SkinnedMeshRenderer)renderer).SetBlendShapeWeight(0, value);
+
+    private Material? FlashMaterial => _bagRenderer != null && _bagRenderer.Materials.Count > 1 ? _bagRenderer.Materials[1] : null;
+
+    private void ReadCapacity() => _capacity = (int)UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.StorageCapacity);
+
+    private IEnumerator<Wait> FlyRoutine(StealableItem item)
+    {
+        var itemTransform = item.MyTransform;
+        Vector3 start = itemTransform.Position;
+        Vector3 startScale = itemTransform.LocalScale;
+        float apex = start.Y + ArcHeight;
+        float t = 0f;
+        while (t < 1f)
+        {
+            t = MathX.Clamp01(t + FlightSpeed * World.Clock.DeltaTime);
+            // The opening moves with the thief; the item homes in on where it is now.
+            Vector3 goal = _entryItemPoint != null ? _entryItemPoint.Position : Transform.Position;
+            float s = SmoothStep(t);
+            float y = t < 0.5f
+                ? start.Y + (apex - start.Y) * SmoothStep(2f * t)
+                : apex + (goal.Y - apex) * SmoothStep(2f * t - 1f);
+            itemTransform.Position = new Vector3(start.X + (goal.X - start.X) * s, y, start.Z + (goal.Z - start.Z) * s);
+            itemTransform.LocalScale = startScale + (ItemScaleInBag - startScale) * t;
+            yield return Wait.NextFrame;
+        }
+        itemTransform.SetParent(Transform, worldPositionStays: true);
+        item.MyGameObject.SetActive(false);
+        UpdateBagSize();
+    }
+
+    private static float SmoothStep(float u) => u * u * (3f - 2f * u);
+}
