@@ -1,64 +1,68 @@
+using Pilfer.Engine.Content;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Game.Common;
-using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
 /// <summary>
-/// Reads the upgrade records from a folder of JSON files. Every upgrade type is read by the game
+/// Reads the upgrade records from content/upgrades/*.json. Every upgrade type is read by the game
 /// unconditionally, so a type whose file is missing or broken is reported and replaced by its
 /// built-in record rather than left to fail later.
 /// </summary>
 public static class UpgradeCatalog
 {
+    public const string Folder = "upgrades";
+
     private static readonly Enums.UpgradeType[] RequiredTypes =
         { Enums.UpgradeType.StorageCapacity, Enums.UpgradeType.TheftRate, Enums.UpgradeType.Income };
 
-    public static List<UpgradeData> Load(string directory, Func<Enums.ResourceType, ResourceData> resources, Action<string>? report = null)
+    public static List<UpgradeData> Load(Func<Enums.ResourceType, ResourceData> resources, string? directory = null, Action<string>? report = null)
     {
-        report ??= Log.Error;
+        directory ??= ContentFolder.PathOf(Folder);
         var errors = new List<string>();
         var result = new List<UpgradeData>();
-        if (!Directory.Exists(directory)) errors.Add($"{directory}: upgrade folder is missing; using the built-in upgrades");
+        if (!Directory.Exists(directory)) errors.Add($"{Folder}: the upgrade folder is missing ({directory}); using the built-in upgrades");
         else
         {
             var files = Directory.GetFiles(directory, "*.json");
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files)
             {
-                var data = FromReader(RecordReader.Open(file, "upgrades/" + Path.GetFileName(file), errors), resources);
-                if (data != null) result.Add(data);
+                try { result.Add(FromRecord(JsonRecord.Load(file, Folder + "/" + Path.GetFileName(file)), resources)); }
+                catch (ContentException e) { errors.Add(e.Message); }
             }
         }
         foreach (var type in RequiredTypes)
         {
             if (result.Exists(d => d.Type == type)) continue;
-            if (Directory.Exists(directory)) errors.Add($"upgrades: no valid record for {type}; using the built-in one");
+            if (Directory.Exists(directory)) errors.Add($"{Folder}: no usable record for {type}; using the built-in one");
             result.Add(BuiltIn(type, resources));
         }
-        foreach (var e in errors) report(e);
+        foreach (var e in errors) (report ?? Log.Error)(e);
         return result;
     }
 
-    public static UpgradeData? Parse(string json, string label, Func<Enums.ResourceType, ResourceData> resources, List<string> errors) =>
-        FromReader(RecordReader.Parse(json, label, errors), resources);
-
-    private static UpgradeData? FromReader(RecordReader? r, Func<Enums.ResourceType, ResourceData> resources)
+    public static UpgradeData FromRecord(JsonRecord r, Func<Enums.ResourceType, ResourceData> resources)
     {
-        if (r == null) return null;
-        int before = r.ErrorCount;
-        var type = r.Enum("type", Enums.UpgradeType.None, required: true);
-        if (r.ErrorCount == before && type == Enums.UpgradeType.None) r.Error("type", "must name an upgrade, not None");
-        string text = r.String("text", type.ToString(), required: true);
-        var resource = r.Enum("resource", Enums.ResourceType.Money);
-        string image = r.Has("image") ? r.String("image", "") : "";
-        var levels = new List<UpgradeLevel>();
+        var type = r.Get("type").AsEnum<Enums.UpgradeType>();
+        if (type == Enums.UpgradeType.None) throw r.Get("type").Error("must name an upgrade, not None");
+        string text = r.GetString("text");
+        var resource = r.TryGet("resource", out var res) ? res.AsEnum<Enums.ResourceType>() : Enums.ResourceType.Money;
+        string image = r.GetString("image", "");
+        var entries = r.GetArray("levels");
+        if (entries.Count == 0) throw r.Get("levels").Error("must hold at least one level");
         // A bag needs room for at least one item; the other values are multipliers.
         float minValue = type == Enums.UpgradeType.StorageCapacity ? 1f : 0f;
-        foreach (var level in r.Objects("levels", required: true))
-            levels.Add(new UpgradeLevel(level.Int("price", 0, 0, required: true), level.Float("value", 1f, minValue, 1e6f, required: true)));
-        if (levels.Count == 0 && r.Has("levels")) r.Error("levels", "must hold at least one level");
-        return r.ErrorCount > before ? null : new UpgradeData(type, text, resources(resource), levels, image);
+        var levels = new List<UpgradeLevel>(entries.Count);
+        foreach (var entry in entries)
+        {
+            int price = entry.GetInt("price");
+            if (price < 0) throw entry.Get("price").Error($"must be 0 or more, found {price}");
+            float value = entry.GetFloat("value");
+            if (value < minValue) throw entry.Get("value").Error($"must be at least {minValue}, found {value}");
+            levels.Add(new UpgradeLevel(price, value));
+        }
+        return new UpgradeData(type, text, resources(resource), levels, image);
     }
 
     /// <summary>The shipped tuning, also the fallback when a record cannot be read.</summary>

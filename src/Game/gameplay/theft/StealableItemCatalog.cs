@@ -1,62 +1,59 @@
+using Pilfer.Engine.Content;
 using Pilfer.Engine.Diagnostics;
 
 namespace Pilfer.Game.Gameplay.Theft;
 
 /// <summary>
-/// The item records of the game, read from a folder of JSON files. A broken file is reported
-/// (naming the file and field) and left out; it never stops the game.
+/// The item records of the game, read from content/items/*.json. A broken file is reported (naming
+/// the file and the field) and left out; it never stops the game.
 /// </summary>
 public sealed class StealableItemCatalog
 {
+    public const string Folder = "items";
+
     private readonly Dictionary<string, StealableItemData> _byId = new(StringComparer.OrdinalIgnoreCase);
 
     public IReadOnlyCollection<StealableItemData> All => _byId.Values;
 
-    /// <summary>Messages about files that were rejected or partly wrong.</summary>
+    /// <summary>Messages about files that were rejected.</summary>
     public List<string> Errors { get; } = new();
 
     public bool TryGet(string id, out StealableItemData data) => _byId.TryGetValue(id, out data!);
 
     public void Add(StealableItemData data) => _byId[data.AssetName] = data;
 
-    public static StealableItemCatalog Load(string directory, Action<string>? report = null)
+    /// <summary>Reads every record of the content folder's item folder (or of <paramref name="directory"/>).</summary>
+    public static StealableItemCatalog Load(string? directory = null, Action<string>? report = null)
     {
+        directory ??= ContentFolder.PathOf(Folder);
         var catalog = new StealableItemCatalog();
-        report ??= Log.Error;
-        if (!Directory.Exists(directory))
-        {
-            catalog.Errors.Add($"{directory}: item folder is missing");
-        }
+        if (!Directory.Exists(directory)) catalog.Errors.Add($"{Folder}: the item folder is missing ({directory})");
         else
         {
             var files = Directory.GetFiles(directory, "*.json");
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files)
             {
-                var data = Read(file, "items/" + Path.GetFileName(file), catalog.Errors);
-                if (data != null) catalog.Add(data);
+                try { catalog.Add(FromRecord(JsonRecord.Load(file, Folder + "/" + Path.GetFileName(file)))); }
+                catch (ContentException e) { catalog.Errors.Add(e.Message); }
             }
         }
-        foreach (var e in catalog.Errors) report(e);
+        foreach (var e in catalog.Errors) (report ?? Log.Error)(e);
         return catalog;
     }
 
-    public static StealableItemData? Read(string path, string label, List<string> errors) =>
-        FromReader(RecordReader.Open(path, label, errors), label);
-
-    public static StealableItemData? Parse(string json, string label, List<string> errors) =>
-        FromReader(RecordReader.Parse(json, label, errors), label);
-
-    private static StealableItemData? FromReader(RecordReader? r, string label)
+    /// <summary>Reads one record; the file name (without extension) is the record's own name.</summary>
+    public static StealableItemData FromRecord(JsonRecord r)
     {
-        if (r == null) return null;
-        int before = r.ErrorCount;
-        string id = Path.GetFileNameWithoutExtension(label);
-        string name = r.String("name", "Item", required: true);
-        int cost = r.Int("cost", 100, 0, required: true);
-        float stealTime = r.Float("stealTime", 1f, 0f, 600f);
-        string model = r.String("model", "box");
-        bool register = r.Bool("cashRegister", false);
-        return r.ErrorCount > before ? null : new StealableItemData(id, name, cost, stealTime, model, register);
+        string id = Path.GetFileNameWithoutExtension(r.File);
+        string name = r.GetString("name");
+        if (string.IsNullOrWhiteSpace(name)) throw r.Get("name").Error("must not be empty");
+        int cost = r.GetInt("cost");
+        if (cost < 0) throw r.Get("cost").Error($"must be 0 or more, found {cost}");
+        float stealTime = r.GetFloat("stealTime", 1f);
+        if (stealTime < 0f || stealTime > 600f) throw r.Get("stealTime").Error($"must be from 0 to 600 seconds, found {stealTime}");
+        string model = r.GetString("model", "box");
+        bool register = r.GetBool("cashRegister", false);
+        return new StealableItemData(id, name, cost, stealTime, model, register);
     }
 }
