@@ -90,12 +90,12 @@ public sealed class AISensor : Component
         if (MathX.Angle(d, Transform.Forward) > _angle) return false;
         var from = new Vector3(p.X, _height / 2f + 0.5f, p.Z);
         var to = new Vector3(t.X, _height / 2f, t.Z);
-        return !World.Physics.Linecast(from, to, _occlusionLayers, out _);
+        return !PhysicsWorld.Get(World).LineCast(from, to, _occlusionLayers);
     }
 
     private void Scan()
     {
-        int count = World.Physics.OverlapSphere(Transform.Position, _distance, _colliders, _layers, includeTriggers: true);
+        int count = PhysicsWorld.Get(World).OverlapSphere(Transform.Position, _distance, _layers, _colliders, includeTriggers: true);
         _objects.Clear();
         for (int i = 0; i < count; i++)
         {
