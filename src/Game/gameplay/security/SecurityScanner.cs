@@ -91,5 +91,5 @@ public sealed class SecurityScanner : Guard
     }
 
     private static Material? PostMaterial(MeshRenderer? renderer) =>
-        renderer != null && renderer.Materials.Count > 1 ? renderer.Materials[1] : null;
+        renderer != null && renderer.Materials.Length > 1 ? renderer.Materials[1] : null;
 }

@@ -1,6 +1,8 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
 using Pilfer.Engine.Physics;
+using Pilfer.Engine.Animation;
+using Pilfer.Engine.Particles;
 using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;

@@ -119,7 +119,7 @@ public sealed class StolenItemStorage : Component
     private static float GetFullness(object renderer) => ((SkinnedMeshRenderer)renderer).GetBlendShapeWeight(0);
     private static void SetFullness(object renderer, float value) => ((SkinnedMeshRenderer)renderer).SetBlendShapeWeight(0, value);
 
-    private Material? FlashMaterial => _bagRenderer != null && _bagRenderer.Materials.Count > 1 ? _bagRenderer.Materials[1] : null;
+    private Material? FlashMaterial => _bagRenderer != null && _bagRenderer.Materials.Length > 1 ? _bagRenderer.Materials[1] : null;
 
     private void ReadCapacity() => _capacity = (int)UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.StorageCapacity);
 
