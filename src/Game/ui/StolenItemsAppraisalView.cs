@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Routines;
+using Pilfer.Engine.UI;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Location;
+using Pilfer.Game.Gameplay.Theft;
+
+namespace Pilfer.Game.UI;
+
+/// <summary>
+/// The appraisal in the victory window: the haul row by row (one row per kind of item, in order of
+/// first taking), a running total, then the payout, whose money flies from the total to the counter.
+/// Rows are made once and reused by later appraisals.
+/// </summary>
+public sealed class StolenItemsAppraisalView : Component
+{
+    /// <summary>The appraisal finished and the money was paid.</summary>
+    public event Action? OnShown;
+
+    private StolenItemAppraisalElement? _elementTemplate;
+    private Transform? _elementsContainer;
+    private float _intervalBetweenElements = 0.35f;
+    private Text? _earningsValue;
+    private readonly List<StolenItemAppraisalElement> _elements = new();
+    private readonly List<StolenItemAppraisalElement> _activeElements = new();
+    private RoutineHandle _showResultRoutine;
+    private Wait _interval;
+
+    // Grouping scratch, reused between appraisals.
+    private readonly List<string> _groupNames = new();
+    private readonly Dictionary<string, int> _groupCounts = new();
+
+    public IReadOnlyList<StolenItemAppraisalElement> Elements => _elements;
+    public IReadOnlyList<StolenItemAppraisalElement> ActiveElements => _activeElements;
+    public Text? EarningsValue => _earningsValue;
+
+    /// <summary>The total of the last appraisal.</summary>
+    public int Total { get; private set; }
+
+    public bool IsShowing => World.Routines.IsRunning(_showResultRoutine);
+
+    public void Setup(StolenItemAppraisalElement elementTemplate, Transform elementsContainer, Text? earningsValue, float intervalBetweenElements)
+    {
+        _elementTemplate = elementTemplate;
+        _elementsContainer = elementsContainer;
+        _earningsValue = earningsValue;
+        _intervalBetweenElements = intervalBetweenElements;
+    }
+
+    protected override void OnCreate() => _interval = Wait.Seconds(_intervalBetweenElements);
+
+    public void ShowResult()
+    {
+        _showResultRoutine.Stop(this);
+        _showResultRoutine = StartRoutine(ShowResultRoutine());
+    }
+
+    public void Hide() => ResetAll();
+
+    public void ResetAll()
+    {
+        _showResultRoutine.Stop(this);
+        _showResultRoutine = default;
+        foreach (var row in _activeElements)
+        {
+            row.UpdateInfo("", "");
+            row.GameObject.SetActive(false);
+        }
+        _activeElements.Clear();
+    }
+
+    private IEnumerator<Wait> ShowResultRoutine()
+    {
+        yield return Wait.Seconds(0.25f);
+        var haul = LocationProvider.StealableItems;
+        int total = 0;
+        Total = 0;
+        SetTotal("0$");
+        Group(haul);
+        float income = UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.Income);
+        for (int g = 0; g < _groupNames.Count; g++)
+        {
+            string name = _groupNames[g];
+            int count = _groupCounts[name];
+            var first = FirstNamed(haul, name);
+            if (first == null) continue;
+            int baseValue = first.GetCost() * count;
+            yield return _interval;
+            var row = Get();
+            int value = (int)(income * baseValue);
+            row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", name, count), value.ToString(CultureInfo.InvariantCulture));
+            total += value;
+            Total = total;
+            SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));
+        }
+        Vector3 from = _earningsValue != null ? _earningsValue.RectTransform.Position : Vector3.Zero;
+        ResourceHandler.AddResource(Enums.ResourceType.Money, total, autoSave: true, screenPosition: from, fly: true);
+        _showResultRoutine = default;
+        OnShown?.Invoke();
+    }
+
+    // Groups by name; each name keeps the place of its first occurrence.
+    private void Group(List<StealableItem> haul)
+    {
+        _groupNames.Clear();
+        _groupCounts.Clear();
+        foreach (var item in haul)
+        {
+            string name = item.GetName();
+            if (_groupCounts.TryGetValue(name, out int n)) _groupCounts[name] = n + 1;
+            else
+            {
+                _groupCounts[name] = 1;
+                _groupNames.Add(name);
+            }
+        }
+    }
+
+    private static StealableItem? FirstNamed(List<StealableItem> haul, string name)
+    {
+        foreach (var item in haul)
+            if (item.GetName() == name) return item;
+        return null;
+    }
+
+    private void SetTotal(string text)
+    {
+        if (_earningsValue != null) _earningsValue.Value = text;
+    }
+
+    /// <summary>A free row: the first inactive one made before, or a new copy of the template.</summary>
+    private StolenItemAppraisalElement Get()
+    {
+        StolenItemAppraisalElement? row = null;
+        foreach (var e in _elements)
+            if (!e.GameObject.ActiveSelf) { row = e; break; }
+        if (row == null)
+        {
+            if (_elementTemplate == null) throw new InvalidOperationException("The appraisal has no row template.");
+            row = World.Instantiate(_elementTemplate, _elementsContainer ?? Transform);
+            row.GameObject.SetActive(false);
+            row.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "Element ({0})", _elements.Count);
+            _elements.Add(row);
+        }
+        row.GameObject.SetActive(true);
+        _activeElements.Add(row);
+        return row;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Tweens;
+using Pilfer.Engine.UI;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Economy;
+
+namespace Pilfer.Game.UI;
+
+/// <summary>
+/// One row of the upgrade panel: label, level and a buy button with the price. A tap buys the next
+/// level when the money suffices; at the maximum the row shakes instead.
+/// </summary>
+public sealed class UpgradeElement : Component
+{
+    public const string MaxText = "MAX";
+    public const string UpgradeHeader = "UPGRADE";
+
+    private Text? _label;
+    private Text? _level;
+    private BuyButton? _button;
+    private Image? _icon;
+    private Enums.UpgradeType _type;
+    private UpgradeData? _data;
+    private Sequence _upgradeEffectSequence;
+    private Sequence _notEnoughMoneyEffectSequence;
+    private bool _listening;
+
+    public Enums.UpgradeType Type { get => _type; set => _type = value; }
+    public BuyButton? Button => _button;
+    public Text? Label => _label;
+    public Text? Level => _level;
+
+    public void Setup(Enums.UpgradeType type, Text? label, Text? level, BuyButton? button, Image? icon)
+    {
+        _type = type;
+        _label = label;
+        _level = level;
+        _button = button;
+        _icon = icon;
+    }
+
+    protected override void OnStart()
+    {
+        _data = UpgradeProvider.GetUpgrade(_type);
+        ResourceHandler.OnValueChanged += CheckButton;
+        _listening = true;
+        CheckButton();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_button != null) _button.OnClick += TryUpgrade;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_button != null) _button.OnClick -= TryUpgrade;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening) ResourceHandler.OnValueChanged -= CheckButton;
+        _listening = false;
+    }
+
+    public void CheckButton()
+    {
+        if (_data == null) return;
+        CheckButton(_data.Resource.Type, ResourceHandler.GetResourceCount(_data.Resource.Type));
+    }
+
+    public void CheckButton(Enums.ResourceType resource, int count)
+    {
+        if (_data == null || resource != _data.Resource.Type) return;
+        bool max = UpgradeProvider.IsUpgradeMaxLevel(_type);
+        string price;
+        bool affordable;
+        if (max)
+        {
+            price = MaxText;
+            affordable = false;
+        }
+        else
+        {
+            int cost = UpgradeProvider.GetCost(_type);
+            price = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            affordable = count >= cost;
+        }
+        _button?.Init(UpgradeHeader, price, _data.Resource.ResourceIcon);
+        _button?.SetInteractable(affordable);
+        Init(max);
+    }
+
+    public void Init(bool max)
+    {
+        if (_data == null) return;
+        if (_label != null) _label.Value = _data.Text;
+        if (_level != null) _level.Value = string.Format("LEVEL {0}", max ? MaxText : UpgradeProvider.GetUpgradeLevel(_type).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (_icon != null) _icon.Sprite = _data.Image;
+    }
+
+    public void TryUpgrade()
+    {
+        if (_data == null) return;
+        var tweens = World.Tweens;
+        if (UpgradeProvider.IsUpgradeMaxLevel(_type))
+        {
+            _notEnoughMoneyEffectSequence.Kill();
+            float r = World.Random.Range(-10, 10);
+            _notEnoughMoneyEffectSequence = tweens.Sequence()
+                .Append(tweens.ShakeRotation(Transform, 0.5f, new Vector3(0f, 0f, r), 10, 90f, fadeOut: true))
+                .Append(tweens.RotateLocal(Transform, Quaternion.Identity, 0.25f))
+                .SetLink(GameObject);
+            return;
+        }
+        int cost = UpgradeProvider.GetCost(_type);
+        var resource = _data.Resource.Type;
+        if (ResourceHandler.GetResourceCount(resource) < cost) return;
+        UpgradeProvider.IncreaseUpgradeLevel(_type);
+        ResourceHandler.TrySubtractResource(resource, cost, true);
+        MyVibration.Haptic(MyHapticTypes.Success);
+        _upgradeEffectSequence.Kill();
+        _upgradeEffectSequence = tweens.Sequence()
+            .Append(tweens.Scale(Transform, 0.9f, 0.15f))
+            .Append(tweens.Scale(Transform, 1f, 0.25f))
+            .SetLink(GameObject);
+    }
+}
