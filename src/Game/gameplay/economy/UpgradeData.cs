@@ -1,3 +1,4 @@
+using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Gameplay.Economy;
@@ -30,7 +31,10 @@ public sealed class UpgradeData
     public IReadOnlyList<UpgradeLevel> Levels => _levels;
 
     /// <summary>Name of the row's icon.</summary>
-    public string Image => _image;
+    public string ImageName => _image;
+
+    /// <summary>The row's icon; null when no sprite of that name exists.</summary>
+    public Sprite? Image => string.IsNullOrEmpty(_image) ? null : Sprites.Get(_image);
 
     public int MaxLevel => _levels.Count;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Physics;
 using Pilfer.Engine.Tweens;
+using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI;

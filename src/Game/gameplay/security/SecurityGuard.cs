@@ -50,6 +50,23 @@ public sealed class SecurityGuard : Guard
     public bool PlayerIsArrested => _playerIsArrested;
     public float AttackDistance => _attackDistance;
 
+    /// <summary>Wires the guard (template building); the sensor and the movement are required.</summary>
+    public void Setup(AISensor sensor, NavMeshAgentMovement movement, AIPath? path, float attackDistance,
+        Animator? animator, CharacterAnimator? characterAnimator, AnimatorEventsNotifier? notifier, ParticleEffect? attackEffect)
+    {
+        _sensor = sensor;
+        _movement = movement;
+        _path = path;
+        _attackDistance = attackDistance;
+        _animator = animator;
+        _characterAnimator = characterAnimator;
+        _animatorEventsNotifier = notifier;
+        _attackEffect = attackEffect;
+    }
+
+    /// <summary>Gives the guard its patrol path (a level places paths after the guard).</summary>
+    public void SetPath(AIPath? path) => _path = path;
+
     protected override void OnCreate()
     {
         _transform = Transform;

@@ -19,7 +19,7 @@ public sealed class SecurityScanner : Guard
     private Color _defaultColor = new(0.2f, 0.9f, 0.4f, 1f);
     private Color _warningColor = new(1f, 0.1f, 0.1f, 1f);
     private float _fadeDuration = 0.3f;
-    private readonly int _mainColorPropertyID = PropertyIds.Get("_MainColor");
+    private readonly int _mainColorPropertyID = Material.PropertyToId("_MainColor");
     private Sequence _alarm;
     private bool _subscribed;
 

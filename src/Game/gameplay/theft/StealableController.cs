@@ -4,6 +4,8 @@ using Pilfer.Engine.Physics;
 using Pilfer.Engine.Animation;
 using Pilfer.Engine.Particles;
 using Pilfer.Engine.Tweens;
+using Pilfer.Engine.UI;
+using Pilfer.Game.Ads;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
@@ -61,6 +63,22 @@ public sealed partial class StealableController : Component
     /// <summary>The theft switch is off (developer mode only).</summary>
     public bool TheftDisabled => _disableTheft;
 
+    /// <summary>Wires the controller (template building); the trigger and the bag are required.</summary>
+    public void Setup(Trigger trigger, StolenItemStorage storage, Animator? animator, AnimatorEventsNotifier? notifier,
+        CanvasBasedWindow? progressWindow, Image? progressImage, TwoBoneIKConstraint? leftHandIK,
+        ParticleEffect? theftProcessEffect, ParticleEffect? startTheftProcessEffect)
+    {
+        _trigger = trigger;
+        _storage = storage;
+        _animator = animator;
+        _animatorEventsNotifier = notifier;
+        _processProgressbarWindow = progressWindow;
+        _processProgressbarImage = progressImage;
+        _leftHandIKConstraint = leftHandIK;
+        _theftProcessEffect = theftProcessEffect;
+        _startTheftProcessEffect = startTheftProcessEffect;
+    }
+
     protected override void OnCreate()
     {
         _trigger.OnEnter += HandleTriggerEnter;
@@ -83,7 +101,7 @@ public sealed partial class StealableController : Component
         float now = World.Clock.Time;
 
         // A desktop player presses Space by habit; the switch only exists for developers.
-        if (DeveloperMode.Enabled && World.Input.GetKeyDown(Key.Space))
+        if (CreativeHelper.DeveloperMode && World.Input.GetKeyDown(Key.Space))
         {
             _disableTheft = !_disableTheft;
             if (_disableTheft) CancelTheft();

@@ -33,7 +33,7 @@ public sealed class StolenItemStorage : Component
     private int _capacity;
     private Sequence _bagNotEnoughSpaceTween;
     private Tween _bagSizeChangingTween;
-    private readonly int _mainColorPropertyID = PropertyIds.Get("_MainColor");
+    private readonly int _mainColorPropertyID = Material.PropertyToId("_MainColor");
     private bool _isInitialized;
 
     public bool HasItems => _items.Count > 0;
