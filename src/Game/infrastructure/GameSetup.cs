@@ -2,6 +2,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Scenes;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.UI;
 
@@ -74,6 +75,7 @@ public static class GameSetup
         ads.AddComponent<BrisvaneRunner>();
         ads.AddComponent<MyAdsManager>();
         ads.AddComponent<MyOrvane>();
+        UpgradeProvider.Create();
         var ui = SceneUIBuilder.Build();
         var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();
         creative.GameWindow = ui.GameWindow?.CanvasGroup;

@@ -79,6 +79,7 @@ public static class SceneUIBuilder
         var settings = BuildSettings(t);
 
         var upgrades = BuildUpgradePanel(t);
+        StolenItemStorageView.Build(t, TopLeft, new Vector2(40, 290));
         var start = TextButton<MyButton>("StartButton", t, Bottom, new Vector2(620, 190), new Vector2(0, -250), "PLAY", Green, GreenShadow);
         var hint = BuildTapToPlay(t);
 
@@ -137,8 +138,13 @@ public static class SceneUIBuilder
         view.CanvasGroup = group;
         view.Rows = RectTransform.Create("Rows", rt.Transform).Stretch();
         (string Header, string Icon)[] cards = { ("BAG", Sprites.Bag), ("SPEED", Sprites.Stopwatch), ("INCOME", Sprites.Cash) };
+        Common.Enums.UpgradeType[] types = { Common.Enums.UpgradeType.StorageCapacity, Common.Enums.UpgradeType.TheftRate, Common.Enums.UpgradeType.Income };
         for (int i = 0; i < cards.Length; i++)
-            view.Cards.Add(UpgradeCard(view.Rows.Transform, i, cards[i].Header, cards[i].Icon));
+        {
+            var card = UpgradeCard(view.Rows.Transform, i, cards[i].Header, cards[i].Icon);
+            view.Cards.Add(card);
+            view.Elements.Add(UpgradeElement.Attach(card, types[i]));
+        }
         return view;
     }
 

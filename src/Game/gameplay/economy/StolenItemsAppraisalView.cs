@@ -1,23 +1,57 @@
+using System.Globalization;
+using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Routines;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
+using Pilfer.Game.UI;
+using Pilfer.Game.Gameplay.Location;
+using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
 /// <summary>
-/// The appraisal of the haul inside the victory window: rows go under <see cref="ElementsContainer"/>,
-/// the running total in <see cref="EarningsValue"/>. This version values nothing yet: it shows a total
-/// of "0$" after a short pause and reports <see cref="OnShown"/>, so the window can offer Continue.
+/// The appraisal in the victory window: the haul row by row (one row per kind of item, in order of
+/// first taking), a running total, then the payout, whose money flies from the total to the counter.
+/// Rows are made once and reused by later appraisals.
 /// </summary>
-public class StolenItemsAppraisalView : Component
+public sealed class StolenItemsAppraisalView : Component
 {
-    private RoutineHandle _showResultRoutine;
-
+    /// <summary>The appraisal finished and the money was paid.</summary>
     public event Action? OnShown;
 
-    public RectTransform? ElementsContainer { get; set; }
-    public Text? EarningsValue { get; set; }
+    private StolenItemAppraisalElement? _elementTemplate;
+    private RectTransform? _elementsContainer;
+    private float _intervalBetweenElements = 0.35f;
+    private Text? _earningsValue;
+    private readonly List<StolenItemAppraisalElement> _elements = new();
+    private readonly List<StolenItemAppraisalElement> _activeElements = new();
+    private RoutineHandle _showResultRoutine;
+    private Wait _interval;
+
+    // Grouping scratch, reused between appraisals.
+    private readonly List<string> _groupNames = new();
+    private readonly Dictionary<string, int> _groupCounts = new();
+
+    public IReadOnlyList<StolenItemAppraisalElement> Elements => _elements;
+    public IReadOnlyList<StolenItemAppraisalElement> ActiveElements => _activeElements;
+    /// <summary>The total label; the payout's money flies from it.</summary>
+    public Text? EarningsValue { get => _earningsValue; set => _earningsValue = value; }
+
+    /// <summary>Parent of the rows (a vertical layout).</summary>
+    public RectTransform? ElementsContainer { get => _elementsContainer; set => _elementsContainer = value; }
+
+    /// <summary>What new rows are copied from; a plain two-label row when not set.</summary>
+    public StolenItemAppraisalElement? ElementTemplate { get => _elementTemplate; set => _elementTemplate = value; }
+
+    public float IntervalBetweenElements { get => _intervalBetweenElements; set => _intervalBetweenElements = value; }
+
+    /// <summary>The total of the last appraisal.</summary>
+    public int Total { get; private set; }
+
+    public bool IsShowing => World.Routines.IsRunning(_showResultRoutine);
+
+    protected override void OnCreate() => _interval = Wait.Seconds(_intervalBetweenElements);
 
     public void ShowResult()
     {
@@ -25,20 +59,95 @@ public class StolenItemsAppraisalView : Component
         _showResultRoutine = StartRoutine(ShowResultRoutine());
     }
 
-    private IEnumerator<Wait> ShowResultRoutine()
-    {
-        yield return Wait.Seconds(0.25f);
-        if (EarningsValue != null) EarningsValue.Value = "0$";
-        _showResultRoutine = default;
-        OnShown?.Invoke();
-    }
+    public void Hide() => ResetAll();
 
     public void ResetAll()
     {
         _showResultRoutine.Stop(this);
         _showResultRoutine = default;
-        if (EarningsValue != null) EarningsValue.Value = "";
+        foreach (var row in _activeElements)
+        {
+            row.UpdateInfo("", "");
+            row.GameObject.SetActive(false);
+        }
+        _activeElements.Clear();
     }
 
-    public void Hide() => ResetAll();
+    private IEnumerator<Wait> ShowResultRoutine()
+    {
+        yield return Wait.Seconds(0.25f);
+        var haul = LocationProvider.StealableItems;
+        int total = 0;
+        Total = 0;
+        SetTotal("0$");
+        Group(haul);
+        float income = UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.Income);
+        for (int g = 0; g < _groupNames.Count; g++)
+        {
+            string name = _groupNames[g];
+            int count = _groupCounts[name];
+            var first = FirstNamed(haul, name);
+            if (first == null) continue;
+            int baseValue = first.GetCost() * count;
+            yield return _interval;
+            var row = Get();
+            int value = (int)(income * baseValue);
+            row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", name, count), value.ToString(CultureInfo.InvariantCulture));
+            total += value;
+            Total = total;
+            SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));
+        }
+        Vector3 from = _earningsValue != null ? _earningsValue.RectTransform.Position : Vector3.Zero;
+        ResourceHandler.AddResource(Enums.ResourceType.Money, total, autoSave: true, screenPosition: from, fly: true);
+        _showResultRoutine = default;
+        OnShown?.Invoke();
+    }
+
+    // Groups by name; each name keeps the place of its first occurrence.
+    private void Group(List<StealableItem> haul)
+    {
+        _groupNames.Clear();
+        _groupCounts.Clear();
+        foreach (var item in haul)
+        {
+            string name = item.GetName();
+            if (_groupCounts.TryGetValue(name, out int n)) _groupCounts[name] = n + 1;
+            else
+            {
+                _groupCounts[name] = 1;
+                _groupNames.Add(name);
+            }
+        }
+    }
+
+    private static StealableItem? FirstNamed(List<StealableItem> haul, string name)
+    {
+        foreach (var item in haul)
+            if (item.GetName() == name) return item;
+        return null;
+    }
+
+    private void SetTotal(string text)
+    {
+        if (_earningsValue != null) _earningsValue.Value = text;
+    }
+
+    /// <summary>A free row: the first inactive one made before, or a new copy of the template.</summary>
+    private StolenItemAppraisalElement Get()
+    {
+        StolenItemAppraisalElement? row = null;
+        foreach (var e in _elements)
+            if (!e.GameObject.ActiveSelf) { row = e; break; }
+        if (row == null)
+        {
+            _elementTemplate ??= StolenItemAppraisalElement.BuildTemplate();
+            row = World.Instantiate(_elementTemplate, _elementsContainer != null ? _elementsContainer.Transform : Transform);
+            row.GameObject.SetActive(false);
+            row.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "Element ({0})", _elements.Count);
+            _elements.Add(row);
+        }
+        row.GameObject.SetActive(true);
+        _activeElements.Add(row);
+        return row;
+    }
 }

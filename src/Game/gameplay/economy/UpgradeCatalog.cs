@@ -16,6 +16,12 @@ public static class UpgradeCatalog
     private static readonly Enums.UpgradeType[] RequiredTypes =
         { Enums.UpgradeType.StorageCapacity, Enums.UpgradeType.TheftRate, Enums.UpgradeType.Income };
 
+    /// <summary>Reads the content folder's records, with the shared resource records.</summary>
+    public static List<UpgradeData> Load() => Load(DefaultResource);
+
+    /// <summary>The resource record of a kind, or a bare one when the resource content lacks it.</summary>
+    public static ResourceData DefaultResource(Enums.ResourceType type) => ResourceDataCatalog.Get(type) ?? new ResourceData(type, null);
+
     public static List<UpgradeData> Load(Func<Enums.ResourceType, ResourceData> resources, string? directory = null, Action<string>? report = null)
     {
         directory ??= ContentFolder.PathOf(Folder);

@@ -21,6 +21,19 @@ public sealed class UpgradeProvider : Singleton<UpgradeProvider>
     private static readonly Dictionary<Enums.UpgradeType, int> upgradesLevel = new();
     private static readonly Dictionary<Enums.UpgradeType, UpgradeData> upgradesDataDict = new();
 
+    /// <summary>A provider object with the upgrade records of the content folder (or the built-in ones).</summary>
+    public static UpgradeProvider Create(IEnumerable<UpgradeData>? records = null)
+    {
+        records ??= UpgradeCatalog.Load();
+        using var scope = Pilfer.Engine.Core.World.Current.DeferCreation();
+        var provider = new Pilfer.Engine.Core.GameObject("UpgradeProvider").AddComponent<UpgradeProvider>();
+        provider.SetData(records);
+        return provider;
+    }
+
+    /// <summary>Whether a record of the type is registered.</summary>
+    public static bool HasUpgrade(Enums.UpgradeType type) => upgradesDataDict.ContainsKey(type);
+
     /// <summary>Sets the records before the provider's creation (level building).</summary>
     public void SetData(IEnumerable<UpgradeData> records) => _upgradeData = new List<UpgradeData>(records);
 

@@ -12,4 +12,7 @@ public class UpgradeView : CanvasGroupBased
 {
     public RectTransform? Rows { get; set; }
     public List<RectTransform> Cards { get; } = new();
+
+    /// <summary>The rows that sell the upgrades, one per card.</summary>
+    public List<UpgradeElement> Elements { get; } = new();
 }

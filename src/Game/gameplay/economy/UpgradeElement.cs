@@ -3,9 +3,9 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
-using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.UI;
 
-namespace Pilfer.Game.UI;
+namespace Pilfer.Game.Gameplay.Economy;
 
 /// <summary>
 /// One row of the upgrade panel: label, level and a buy button with the price. A tap buys the next
@@ -40,8 +40,35 @@ public sealed class UpgradeElement : Component
         _icon = icon;
     }
 
+    /// <summary>Makes a card of the upgrade panel (header, level, icon and buy button under it) sell <paramref name="type"/>.</summary>
+    public static UpgradeElement Attach(RectTransform card, Enums.UpgradeType type)
+    {
+        var element = card.GameObject.AddComponent<UpgradeElement>();
+        element.Setup(type,
+            Find<Text>(card.Transform, "Header"),
+            Find<Text>(card.Transform, "Level"),
+            Find<BuyButton>(card.Transform, "BuyButton"),
+            Find<Image>(card.Transform, "Icon"));
+        return element;
+    }
+
+    private static T? Find<T>(Transform parent, string child) where T : class
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var c = parent.GetChild(i);
+            if (c.GameObject.Name == child) return c.GameObject.GetComponentInChildren<T>(true);
+        }
+        return null;
+    }
+
     protected override void OnStart()
     {
+        if (!UpgradeProvider.HasUpgrade(_type))
+        {
+            Pilfer.Engine.Diagnostics.Log.Error($"[Upgrades] No upgrade record for {_type}; its row stays empty.");
+            return;
+        }
         _data = UpgradeProvider.GetUpgrade(_type);
         ResourceHandler.OnValueChanged += CheckButton;
         _listening = true;
