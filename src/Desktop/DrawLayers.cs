@@ -1,5 +1,9 @@
 using Pilfer.Backend.Raylib.Platform;
 using Pilfer.Backend.Raylib.Rendering;
+using Pilfer.Backend.Raylib.UI;
+using Pilfer.Engine.Content;
+using Pilfer.Engine.Core;
+using Pilfer.Game.UI;
 
 namespace Pilfer.Desktop;
 
@@ -10,5 +14,27 @@ internal static class DrawLayers
     {
         yield return new SceneDrawLayer();
         yield return new LevelOverviewLayer();
+        yield return new UIDrawLayer(ContentFolder.Root);
+        yield return new HapticClickLayer();
+    }
+
+    /// <summary>Opens the click sound of the haptics when the window opens and closes it with the window.</summary>
+    private sealed class HapticClickLayer : IRaylibDrawLayer
+    {
+        private readonly ClickSound _click = new();
+
+        public void Load()
+        {
+            _click.Load();
+            if (_click.IsReady) DesktopHapticPlayer.ClickSound = _click.Play;
+        }
+
+        public void Draw(World world) { }
+
+        public void Unload()
+        {
+            DesktopHapticPlayer.ClickSound = null;
+            _click.Dispose();
+        }
     }
 }

@@ -16,6 +16,7 @@ internal sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public bool BenchDraw { get; private set; }
     public bool Showcase { get; private set; }
+    public bool DeveloperMode { get; private set; }
 
     public const string Usage = """
         Usage: pilfer [options]
@@ -29,6 +30,7 @@ internal sealed class HostOptions
           --showcase            show the renderer's test scene instead of the game (with --screenshot too)
           --bench-draw          time drawing the test scene uncapped for --frames frames (default 600)
                                 against a bare Raylib loop, print the figures and quit
+          --dev                 developer mode: recording keys F1-F7 (see the README)
           --help                show this text
 
         In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
@@ -59,6 +61,9 @@ internal sealed class HostOptions
                     break;
                 case "--bench-draw":
                     o.BenchDraw = true;
+                    break;
+                case "--dev":
+                    o.DeveloperMode = true;
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out var n, out error)) return null;

@@ -48,6 +48,8 @@ internal sealed unsafe class LevelOverviewLayer : IRaylibDrawLayer
         int w = R.GetScreenWidth(), h = R.GetScreenHeight();
         // Once the level has a camera the scene layer below shows it; the map would only cover it.
         if (Pilfer.Engine.Rendering.Camera.GetMain(world) == null) DrawMap(level, new Rectangle(24, 150, w - 48, h - 230));
+        // The drawn interface shows the level number and the buttons itself.
+        if (world.TryGetService<Pilfer.Engine.UI.UISystem>()?.Canvases.Count > 0) return;
         DrawCentred(_title, 34, 40, w, TitleColor);
         DrawCentred(_levelName, 24, 86, w, HintColor);
         DrawCentred(_hint, 20, h - 56, w, TitleColor);

@@ -44,6 +44,7 @@ internal static class Program
                 Log.Info($"Progress reset in {dataDir}.");
             }
             Log.Info($"Progress is kept in {dataDir}.");
+            Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
             GameSetup.Install(world);
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }

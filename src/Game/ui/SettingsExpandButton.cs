@@ -28,6 +28,7 @@ public sealed class SettingsExpandButton : MyButton
     private Tween _tweenCanvas;
     private Tween _tweenBottom;
     private Action? _close, _down, _up;
+    private float _baseBottom = float.NaN;
 
     public RectTransform? MyRect { get => _myRect; set => _myRect = value; }
     public RectTransform? ExpandRect { get => _expandRect; set => _expandRect = value; }
@@ -95,8 +96,11 @@ public sealed class SettingsExpandButton : MyButton
         _tweenCanvas = tweens.Float(() => panel.AnchoredPosition.Y, y => panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, y), active ? 0f : -h, d)
             .SetEase(Ease.OutExpo).SetLink(GameObject).OnComplete(() => SetEnableClick(active));
 
+        // The stretch is measured from the button's own bottom edge, as first laid out.
+        if (float.IsNaN(_baseBottom)) _baseBottom = me.OffsetMax.Y;
+        float baseBottom = _baseBottom;
         _tweenBottom.Kill();
-        _tweenBottom = tweens.Float(() => me.OffsetMax.Y, v => me.OffsetMax = new Vector2(me.OffsetMax.X, v), active ? h : 0f, d)
+        _tweenBottom = tweens.Float(() => me.OffsetMax.Y - baseBottom, v => me.OffsetMax = new Vector2(me.OffsetMax.X, baseBottom + v), active ? h : 0f, d)
             .SetEase(Ease.OutExpo).SetLink(GameObject);
     }
 
