@@ -102,6 +102,20 @@ public readonly struct JsonRecord
         return false;
     }
 
+    /// <summary>
+    /// Fails on a member whose name is not among <paramref name="known"/>, so a misspelt field is reported
+    /// instead of silently taking its default.
+    /// </summary>
+    public void RequireKnownMembers(params string[] known)
+    {
+        RequireObject();
+        foreach (var p in _element.EnumerateObject())
+        {
+            if (Array.IndexOf(known, p.Name) < 0)
+                throw new ContentException(File, ChildPath(p.Name), $"unknown field (expected one of: {string.Join(", ", known)})");
+        }
+    }
+
     public string AsString()
     {
         if (_element.ValueKind != JsonValueKind.String) throw Error($"expected a text, found {Describe(_element)}");

@@ -28,8 +28,7 @@ internal sealed class GameHarness
 
     public static IReadOnlyList<LevelDescription> MakeLevels(int count) =>
         Enumerable.Range(0, count)
-            .Select(i => new LevelDescription($"levels/l{i}.json", "Level " + i, new Vector2(8, 8), Color.White,
-                new[] { new BoxDescription(new Vector3(1, 0, 1), Vector3.One, Color.Grey) }))
+            .Select(i => LevelDescription.Empty($"levels/l{i}.json", "Level " + i, new Vector2(8, 8)))
             .ToArray();
 
     public Level Level => Manager.CurrentLevel!;

@@ -1,15 +1,19 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Navigation;
 using Pilfer.Engine.Physics;
+using Pilfer.Engine.Rendering;
 
 namespace Pilfer.Game.Infrastructure.Levels;
 
 /// <summary>
 /// Builds a level's objects from its description: a root with <see cref="Level"/> and <see cref="LevelLayout"/>,
-/// a floor and the boxes, each a <see cref="BlockoutBox"/> with a solid box collider. The same hierarchy is made
-/// live (one scene per level) or as a template (one template per level).
+/// the floor with its navigation surface, walls, stands, counters and scenery (static, merged when drawn),
+/// then the thief, items, security and finish. The same hierarchy is made live (one scene per level) or as
+/// a template (one template per level).
 /// </summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     public const float FloorThickness = 0.1f;
 
@@ -22,30 +26,134 @@ public static class LevelBuilder
     private static Level Build(LevelDescription level, Func<string, Transform?, GameObject> make)
     {
         var root = make(level.Name, null);
-        var layout = root.AddComponent<LevelLayout>();
-        layout.LevelName = level.Name;
-        layout.FloorSize = level.FloorSize;
+        root.AddComponent<LevelLayout>().Description = level;
+        var context = new BuildContext(level, root, make);
 
-        var floor = make("Floor", root.Transform);
-        floor.Transform.LocalPosition = new Vector3(0, -FloorThickness / 2, 0);
-        AddBox(floor, new Vector3(level.FloorSize.X, FloorThickness, level.FloorSize.Y), level.FloorColor);
-
-        for (int i = 0; i < level.Boxes.Count; i++)
-        {
-            var b = level.Boxes[i];
-            var box = make("Box " + (i + 1), root.Transform);
-            box.Transform.LocalPosition = b.Position + new Vector3(0, b.Size.Y / 2, 0);
-            AddBox(box, b.Size, b.Color);
-        }
+        BuildFloor(context);
+        BuildWalls(context);
+        BuildStands(context);
+        BuildCounters(context);
+        BuildDecoration(context);
+        BuildPieces(context);
         // Last, so the level's hooks see its children in place.
         return root.AddComponent<Level>();
     }
 
-    private static void AddBox(GameObject go, Vector3 size, Pilfer.Engine.Mathematics.Color color)
+    /// <summary>What the build steps share: the description, the root and how to make objects.</summary>
+    private sealed class BuildContext
     {
-        var visual = go.AddComponent<BlockoutBox>();
-        visual.Size = size;
-        visual.Color = color;
-        go.AddComponent<BoxShape>().Size = size;
+        public BuildContext(LevelDescription level, GameObject root, Func<string, Transform?, GameObject> make)
+        {
+            Level = level;
+            Root = root;
+            Make = make;
+        }
+
+        public LevelDescription Level { get; }
+        public GameObject Root { get; }
+        public Func<string, Transform?, GameObject> Make { get; }
+
+        public GameObject Group(string name) => Make(name, Root.Transform);
+
+        /// <summary>An object standing on a floor point, turned by a yaw in degrees.</summary>
+        public GameObject Place(string name, GameObject parent, Vector2 point, float yaw, float y = 0f)
+        {
+            var go = Make(name, parent.Transform);
+            go.Transform.LocalPosition = new Vector3(point.X, y, point.Y);
+            go.Transform.LocalRotation = MathX.Yaw(yaw);
+            return go;
+        }
     }
+
+    private static void BuildFloor(BuildContext c)
+    {
+        var floor = c.Level.Floor;
+        var group = c.Group("Floor");
+        // Walkable ground for the thief's body; kept out of the surface bake (it is the floor, not an obstacle).
+        group.AddComponent<NavBakeIgnore>();
+        var mesh = new MeshBuilder();
+        for (int i = 0; i < floor.Walkable.Count; i++)
+        {
+            var r = floor.Walkable[i];
+            var tile = c.Make("Ground " + (i + 1), group.Transform);
+            tile.Transform.LocalPosition = new Vector3(r.Center.X, -FloorThickness / 2, r.Center.Y);
+            tile.AddComponent<BoxShape>().Size = new Vector3(r.Size.X, FloorThickness, r.Size.Y);
+            mesh.FloorQuad(new Vector3(r.Center.X, 0f, r.Center.Y), r.Size.X, r.Size.Y, floor.Color);
+        }
+        AddStaticMesh(group, mesh.Build("Floor"), Unlit(false));
+
+        var nav = c.Group("Navigation").AddComponent<NavSurface>();
+        for (int i = 0; i < floor.Walkable.Count; i++) nav.AddFloorRect(floor.Walkable[i].Min, floor.Walkable[i].Max);
+        nav.BakeOnStart = true;
+    }
+
+    private static void BuildWalls(BuildContext c)
+    {
+        if (c.Level.Walls.Count == 0) return;
+        var group = c.Group("Walls");
+        for (int i = 0; i < c.Level.Walls.Count; i++)
+        {
+            var w = c.Level.Walls[i];
+            var along = w.To - w.From;
+            float yaw = MathF.Atan2(along.X, along.Y) * MathX.Rad2Deg;
+            var go = c.Place("Wall " + (i + 1), group, (w.From + w.To) * 0.5f, yaw);
+            // Overlap the ends a little so corners close.
+            var size = new Vector3(w.Thickness, w.Height, along.Length() + w.Thickness);
+            AddSolidBox(go, size, w.Color, Shade(w.Color, 1.08f));
+        }
+    }
+
+    private static void BuildStands(BuildContext c)
+    {
+        if (c.Level.Stands.Count == 0) return;
+        var group = c.Group("Stands");
+        for (int i = 0; i < c.Level.Stands.Count; i++)
+        {
+            var s = c.Level.Stands[i];
+            var go = c.Place("Stand " + (i + 1), group, s.Position, s.Rotation);
+            AddSolidBox(go, new Vector3(s.Size.X, s.Height, s.Size.Y), Shade(s.Color, 0.86f), s.Color);
+        }
+    }
+
+    private static void BuildCounters(BuildContext c)
+    {
+        if (c.Level.CashRegisters.Count == 0) return;
+        var group = c.Group("Counters");
+        for (int i = 0; i < c.Level.CashRegisters.Count; i++)
+        {
+            var r = c.Level.CashRegisters[i];
+            var go = c.Place("Counter " + (i + 1), group, r.Position, r.Rotation);
+            AddSolidBox(go, new Vector3(r.CounterSize.X, r.CounterHeight, r.CounterSize.Y), LevelFile.DefaultCounterColor,
+                Shade(LevelFile.DefaultCounterColor, 1.25f));
+        }
+    }
+
+    internal static void AddSolidBox(GameObject go, Vector3 size, Color sides, Color top)
+    {
+        var shape = go.AddComponent<BoxShape>();
+        shape.Size = size;
+        shape.Center = new Vector3(0, size.Y / 2, 0);
+        var mesh = new MeshBuilder().Box(new Vector3(0, size.Y / 2, 0), size, sides, top).Build(go.Name);
+        AddStaticMesh(go, mesh, Unlit(false));
+    }
+
+    internal static MeshRenderer AddStaticMesh(GameObject go, Mesh mesh, Material material)
+    {
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        renderer.IsStatic = true;
+        return renderer;
+    }
+
+    private static Material? _plain;
+
+    /// <summary>The shared white material: colours come from the vertices.</summary>
+    internal static Material Unlit(bool unlit)
+    {
+        if (!unlit) return _plain ??= new Material("Level", Color.White);
+        return new Material("Level (unlit)", Color.White) { Unlit = true };
+    }
+
+    internal static Color Shade(Color c, float f) => new(MathX.Clamp01(c.R * f), MathX.Clamp01(c.G * f), MathX.Clamp01(c.B * f), c.A);
 }

@@ -1,32 +1,39 @@
-using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Diagnostics;
 
 namespace Pilfer.Game.Infrastructure.Levels;
 
 /// <summary>
-/// The levels in play order, as listed by <c>content/levels/index.json</c> (<c>{ "levels": ["a.json", ...] }</c>).
-/// A level file that cannot be used is reported in the log (file, value, problem) and left out; when no level
-/// is usable, an empty room keeps the game running.
+/// The levels in play order, as listed by <c>content/levels/index.json</c> (<c>{ "levels": ["level-01.json", ...] }</c>).
+/// A level file that cannot be used is reported (file, object, problem) and left out, so play goes on with
+/// the next valid level; when no level is usable, an empty room keeps the game running.
 /// </summary>
 public static class LevelCatalog
 {
     public const string Folder = "levels";
     public const string IndexFile = "index.json";
+    public const string ItemsFolder = "items";
+
+    /// <summary>The problems found by the last <see cref="LoadAll()"/>, one message per left-out file, for the screen.</summary>
+    public static IReadOnlyList<string> LastErrors { get; private set; } = Array.Empty<string>();
 
     public static IReadOnlyList<LevelDescription> LoadAll() => LoadAll(ContentFolder.PathOf(Folder));
 
-    public static IReadOnlyList<LevelDescription> LoadAll(string folder)
+    /// <param name="isItemKind">Whether an item record of a name exists; by default, the files of the content's item folder.</param>
+    public static IReadOnlyList<LevelDescription> LoadAll(string folder, Func<string, bool>? isItemKind = null)
     {
+        isItemKind ??= ItemKindsOnDisk(ContentFolder.PathOf(ItemsFolder));
+        var errors = new List<string>();
         var levels = new List<LevelDescription>();
-        foreach (var file in ListedFiles(folder))
+        foreach (var file in ListedFiles(folder, errors))
         {
             try
             {
-                levels.Add(LevelFile.Parse(JsonRecord.Load(Path.Combine(folder, file), $"{Folder}/{file}")));
+                levels.Add(LevelFile.Parse(JsonRecord.Load(Path.Combine(folder, file), file), isItemKind));
             }
             catch (ContentException e)
             {
+                errors.Add(e.Message);
                 Log.Error($"Level left out: {e.Message}");
             }
         }
@@ -35,19 +42,28 @@ public static class LevelCatalog
             Log.Error($"No usable level in '{folder}': playing an empty room.");
             levels.Add(EmptyRoom);
         }
+        LastErrors = errors;
         return levels;
     }
 
-    public static readonly LevelDescription EmptyRoom =
-        new("(built in)", "Empty room", new Vector2(10, 10), LevelFile.DefaultFloorColor, Array.Empty<BoxDescription>());
+    public static readonly LevelDescription EmptyRoom = LevelDescription.Empty("(built in)", "Empty room", new System.Numerics.Vector2(10, 10));
 
-    private static List<string> ListedFiles(string folder)
+    /// <summary>The item kinds named by the record files of a folder (file names without extension).</summary>
+    public static Func<string, bool> ItemKindsOnDisk(string itemsFolder)
+    {
+        var kinds = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        if (Directory.Exists(itemsFolder))
+            foreach (var f in Directory.GetFiles(itemsFolder, "*.json")) kinds.Add(Path.GetFileNameWithoutExtension(f));
+        return kinds.Contains;
+    }
+
+    private static List<string> ListedFiles(string folder, List<string> errors)
     {
         var files = new List<string>();
-        string display = $"{Folder}/{IndexFile}";
         try
         {
-            var index = JsonRecord.Load(Path.Combine(folder, IndexFile), display);
+            var index = JsonRecord.Load(Path.Combine(folder, IndexFile), IndexFile);
+            index.RequireKnownMembers("levels");
             foreach (var entry in index.GetArray("levels"))
             {
                 string name = entry.AsString();
@@ -58,6 +74,7 @@ public static class LevelCatalog
         }
         catch (ContentException e)
         {
+            errors.Add(e.Message);
             Log.Error($"Level list unusable: {e.Message}");
         }
         return files;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Mathematics;
@@ -5,48 +6,94 @@ using Pilfer.Engine.Mathematics;
 namespace Pilfer.Game.Infrastructure.Levels;
 
 /// <summary>
-/// Reads a level data file:
-/// <code>{ "name": "Corner Shop", "floor": { "width": 12, "depth": 16, "color": "#c8c2b8" },
-///   "boxes": [ { "position": [x, 0, z], "size": [w, h, d], "color": "#RRGGBB" } ] }</code>
-/// Positions are the centre of a box's base; sizes must be positive and boxes must stand on the floor.
-/// Every fault throws a <see cref="ContentException"/> naming the file, the value and the problem.
+/// Reads and checks one level data file (the format is described in docs/level-format.md). Every fault
+/// throws a <see cref="ContentException"/> naming the file, the object and the problem, e.g.
+/// <c>level-03.json: guards[1].patrol[2]: point (31, 4) is outside the floor 20×14</c>.
 /// </summary>
-public static class LevelFile
+public static partial class LevelFile
 {
-    public static readonly Color DefaultFloorColor = Color.FromBytes(200, 194, 184);
-    public static readonly Color DefaultBoxColor = Color.FromBytes(120, 132, 150);
+    public static readonly Color DefaultFloorColor = Color.FromBytes(236, 228, 214);
+    public static readonly Color DefaultWallColor = Color.FromBytes(214, 222, 232);
+    public static readonly Color DefaultStandColor = Color.FromBytes(250, 250, 246);
+    public static readonly Color DefaultCounterColor = Color.FromBytes(120, 150, 200);
 
-    public static LevelDescription Parse(JsonRecord root)
+    public const string DefaultCashRegisterKind = "cash_register";
+
+    private static readonly string[] TopLevel =
     {
+        "name", "floor", "walls", "stands", "items", "cashRegisters", "player", "finish",
+        "guards", "cameras", "scanners", "doors", "decoration",
+    };
+
+    /// <summary>Reads a level; <paramref name="isItemKind"/> says whether an item record of that name exists.</summary>
+    public static LevelDescription Parse(JsonRecord root, Func<string, bool> isItemKind)
+    {
+        root.RequireKnownMembers(TopLevel);
         string name = root.GetString("name").Trim();
         if (name.Length == 0) throw root.Get("name").Error("the name is empty");
 
-        var floor = root.Get("floor");
-        float width = Positive(floor.Get("width"));
-        float depth = Positive(floor.Get("depth"));
-        var floorColor = floor.GetColor("color", DefaultFloorColor);
+        var floor = ReadFloor(root.Get("floor"));
+        var reader = new Reader(floor, isItemKind);
 
-        var boxes = new List<BoxDescription>();
-        if (root.TryGet("boxes", out var list))
-        {
-            foreach (var box in list.AsArray())
-            {
-                var position = box.GetVector3("position");
-                var sizeRecord = box.Get("size");
-                var size = sizeRecord.AsVector3();
-                if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) throw sizeRecord.Error("every side must be greater than 0");
-                if (MathF.Abs(position.X) > width / 2 || MathF.Abs(position.Z) > depth / 2)
-                    throw box.Get("position").Error($"stands outside the {width} x {depth} floor");
-                boxes.Add(new BoxDescription(position, size, box.GetColor("color", DefaultBoxColor)));
-            }
-        }
-        return new LevelDescription(root.File, name, new Vector2(width, depth), floorColor, boxes);
+        var walls = reader.List(root, "walls", reader.Wall);
+        var stands = reader.List(root, "stands", reader.Stand);
+        var items = reader.List(root, "items", reader.LooseItem);
+        var registers = reader.List(root, "cashRegisters", reader.CashRegister);
+        var decoration = reader.List(root, "decoration", reader.Decoration);
+        var doors = reader.List(root, "doors", reader.Door);
+
+        var level = new LevelDescription(
+            root.File, name, floor, walls, stands, items, registers,
+            reader.Player(root.Get("player")),
+            reader.Finish(root.Get("finish")),
+            reader.List(root, "guards", reader.Guard),
+            reader.List(root, "cameras", reader.Camera),
+            reader.List(root, "scanners", reader.Scanner),
+            doors, decoration);
+
+        if (!level.AllItems().Any())
+            throw root.Error("the level has nothing to steal: give it \"stands\" with items, \"items\" or \"cashRegisters\"");
+        reader.CheckClearOfObstacles(root, level);
+        return level;
     }
 
-    private static float Positive(JsonRecord value)
+    private static FloorDescription ReadFloor(JsonRecord floor)
     {
-        float f = value.AsFloat();
-        if (f <= 0) throw value.Error($"must be greater than 0, found {f}");
-        return f;
+        floor.RequireKnownMembers("size", "color", "walkable");
+        var sizeRecord = floor.Get("size");
+        var size = sizeRecord.AsVector2();
+        if (size.X <= 0 || size.Y <= 0) throw sizeRecord.Error($"both sides must be greater than 0, found {Format(size)}");
+        if (size.X > 500 || size.Y > 500) throw sizeRecord.Error($"a floor may be at most 500×500, found {Format(size)}");
+        var color = floor.GetColor("color", DefaultFloorColor);
+
+        var walkable = new List<FloorRect>();
+        if (floor.TryGet("walkable", out var list))
+        {
+            foreach (var r in list.AsArray())
+            {
+                r.RequireKnownMembers("min", "max");
+                var min = r.Get("min").AsVector2();
+                var max = r.Get("max").AsVector2();
+                if (max.X <= min.X || max.Y <= min.Y) throw r.Error($"\"max\" {Point(max)} must lie beyond \"min\" {Point(min)} on both axes");
+                var rect = new FloorRect(min, max);
+                if (!InsideFloor(size, min) || !InsideFloor(size, max))
+                    throw r.Error($"rectangle {Point(min)}–{Point(max)} reaches outside the floor {Format(size)}");
+                walkable.Add(rect);
+            }
+            if (walkable.Count == 0) throw list.Error("list at least one walkable rectangle, or leave \"walkable\" out to walk the whole floor");
+        }
+        else
+        {
+            walkable.Add(new FloorRect(Vector2.Zero, size));
+        }
+        return new FloorDescription(size, color, walkable);
     }
+
+    private static bool InsideFloor(Vector2 size, Vector2 p) => p.X >= 0 && p.X <= size.X && p.Y >= 0 && p.Y <= size.Y;
+
+    internal static string Number(float f) => f.ToString("0.##", CultureInfo.InvariantCulture);
+
+    internal static string Point(Vector2 p) => $"({Number(p.X)}, {Number(p.Y)})";
+
+    internal static string Format(Vector2 size) => $"{Number(size.X)}×{Number(size.Y)}";
 }

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Pilfer.Engine.Content;
+using Pilfer.Engine.Mathematics;
+
+namespace Pilfer.Game.Infrastructure.Levels;
+
+public static partial class LevelFile
+{
+    /// <summary>Reads the objects of one file against its floor, remembering obstacles for the final check.</summary>
+    private sealed partial class Reader
+    {
+        private readonly FloorDescription _floor;
+        private readonly Func<string, bool> _isItemKind;
+        private readonly List<(string Where, Footprint Area)> _obstacles = new();
+
+        public Reader(FloorDescription floor, Func<string, bool> isItemKind)
+        {
+            _floor = floor;
+            _isItemKind = isItemKind;
+        }
+
+        public IReadOnlyList<T> List<T>(JsonRecord root, string name, Func<JsonRecord, T> read)
+        {
+            if (!root.TryGet(name, out var list)) return Array.Empty<T>();
+            var records = list.AsArray();
+            var result = new T[records.Count];
+            for (int i = 0; i < records.Count; i++) result[i] = read(records[i]);
+            return result;
+        }
+
+        public WallDescription Wall(JsonRecord r)
+        {
+            r.RequireKnownMembers("from", "to", "thickness", "height", "color");
+            var from = OnFloor(r, "from");
+            var to = OnFloor(r, "to");
+            if (Vector2.Distance(from, to) < 0.01f) throw r.Error($"the wall from {Point(from)} to {Point(to)} has no length");
+            float thickness = Positive(r, "thickness", 0.25f);
+            var wall = new WallDescription(from, to, thickness, Positive(r, "height", 2.4f), r.GetColor("color", DefaultWallColor));
+            var center = (from + to) * 0.5f;
+            var along = to - from;
+            float yaw = MathF.Atan2(along.X, along.Y) * MathX.Rad2Deg;
+            _obstacles.Add((r.Path, new Footprint(center, new Vector2(thickness, along.Length()), yaw)));
+            return wall;
+        }
+
+        public StandDescription Stand(JsonRecord r)
+        {
+            r.RequireKnownMembers("position", "size", "height", "rotation", "color", "items");
+            var position = OnFloor(r, "position");
+            var size = Size(r, "size", null);
+            float height = Positive(r, "height", 0.9f);
+            float rotation = r.GetFloat("rotation", 0f);
+            var kinds = r.GetArray("items");
+            if (kinds.Count == 0) throw r.Get("items").Error("a stand needs at least one item kind");
+            var items = new ItemDescription[kinds.Count];
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotation * MathX.Deg2Rad);
+            for (int i = 0; i < kinds.Count; i++)
+            {
+                // Spread along the stand's width, in its own frame.
+                float local = -size.X / 2 + size.X * (i + 0.5f) / kinds.Count;
+                var offset = Vector3.Transform(new Vector3(local, 0, 0), q);
+                items[i] = new ItemDescription(Kind(kinds[i]), new Vector3(position.X + offset.X, height, position.Y + offset.Z), rotation, false);
+            }
+            _obstacles.Add((r.Path, new Footprint(position, size, rotation)));
+            return new StandDescription(position, size, height, rotation, r.GetColor("color", DefaultStandColor), items);
+        }
+
+        public ItemDescription LooseItem(JsonRecord r)
+        {
+            r.RequireKnownMembers("kind", "position", "height", "rotation");
+            var position = OnFloor(r, "position");
+            float height = NonNegative(r, "height", 0f);
+            return new ItemDescription(Kind(r.Get("kind")), new Vector3(position.X, height, position.Y), r.GetFloat("rotation", 0f), false);
+        }
+
+        public CashRegisterDescription CashRegister(JsonRecord r)
+        {
+            r.RequireKnownMembers("kind", "position", "rotation", "counter", "counterHeight");
+            var position = OnFloor(r, "position");
+            float rotation = r.GetFloat("rotation", 0f);
+            var counter = Size(r, "counter", new Vector2(1.6f, 0.8f));
+            float height = Positive(r, "counterHeight", 1f);
+            string kind = r.TryGet("kind", out var k) ? Kind(k) : CheckedKind(r, DefaultCashRegisterKind);
+            _obstacles.Add((r.Path, new Footprint(position, counter, rotation)));
+            var register = new ItemDescription(kind, new Vector3(position.X, height, position.Y), rotation, true);
+            return new CashRegisterDescription(position, rotation, counter, height, register);
+        }
+
+        public DecorationDescription Decoration(JsonRecord r)
+        {
+            r.RequireKnownMembers("type", "position", "size", "height", "rotation", "color");
+            var kindRecord = r.Get("type");
+            var kind = ParseDecorationKind(kindRecord);
+            var position = OnFloor(r, "position");
+            var (size, height, color) = kind switch
+            {
+                DecorationKind.Plant => (Size(r, "size", new Vector2(0.6f, 0.6f)), Positive(r, "height", 1.3f), r.GetColor("color", Color.FromBytes(86, 170, 92))),
+                DecorationKind.Shelf => (Size(r, "size", new Vector2(2f, 0.5f)), Positive(r, "height", 2f), r.GetColor("color", Color.FromBytes(196, 150, 104))),
+                DecorationKind.Rug => (Size(r, "size", new Vector2(3f, 2f)), NonNegative(r, "height", 0.02f), r.GetColor("color", Color.FromBytes(220, 96, 96))),
+                _ => (Size(r, "size", new Vector2(1.2f, 1.2f)), Positive(r, "height", 3f), r.GetColor("color", Color.FromBytes(255, 244, 200))),
+            };
+            float rotation = r.GetFloat("rotation", 0f);
+            if (kind is DecorationKind.Plant or DecorationKind.Shelf) _obstacles.Add((r.Path, new Footprint(position, size, rotation)));
+            return new DecorationDescription(kind, position, size, height, rotation, color);
+        }
+
+        private static DecorationKind ParseDecorationKind(JsonRecord r)
+        {
+            string text = r.AsString();
+            foreach (var kind in Enum.GetValues<DecorationKind>())
+                if (string.Equals(kind.ToString(), text, StringComparison.OrdinalIgnoreCase)) return kind;
+            throw r.Error($"\"{text}\" is not a decoration (plant, shelf, rug or light)");
+        }
+
+        public DoorDescription Door(JsonRecord r)
+        {
+            r.RequireKnownMembers("position", "facing", "width", "zone", "duration");
+            var position = OnFloor(r, "position");
+            float width = Positive(r, "width", 2f);
+            var zone = Size(r, "zone", new Vector2(width + 0.5f, 3f));
+            return new DoorDescription(position, r.GetFloat("facing", 0f), width, zone, Positive(r, "duration", 0.4f));
+        }
+
+        public PlayerDescription Player(JsonRecord r)
+        {
+            r.RequireKnownMembers("start", "facing");
+            return new PlayerDescription(Walkable(r, "start"), r.GetFloat("facing", 0f));
+        }
+
+        public FinishDescription Finish(JsonRecord r)
+        {
+            r.RequireKnownMembers("position", "size", "duration");
+            return new FinishDescription(Walkable(r, "position"), Size(r, "size", new Vector2(2.5f, 2f)), Positive(r, "duration", 1f));
+        }
+
+        private string Kind(JsonRecord r)
+        {
+            string kind = r.AsString().Trim();
+            if (kind.Length == 0) throw r.Error("the item kind is empty");
+            return CheckedKind(r, kind);
+        }
+
+        private string CheckedKind(JsonRecord r, string kind)
+        {
+            if (!_isItemKind(kind)) throw r.Error($"unknown item kind \"{kind}\" (there is no items/{kind}.json)");
+            return kind;
+        }
+    }
+}

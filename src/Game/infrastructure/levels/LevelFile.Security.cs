@@ -1,0 +1,60 @@
+using Pilfer.Engine.Content;
+
+namespace Pilfer.Game.Infrastructure.Levels;
+
+public static partial class LevelFile
+{
+    private sealed partial class Reader
+    {
+        public GuardDescription Guard(JsonRecord r)
+        {
+            r.RequireKnownMembers("patrol", "attackDistance", "sensor", "speed");
+            var points = r.GetArray("patrol");
+            if (points.Count == 0) throw r.Get("patrol").Error("a guard needs at least one patrol point");
+            var patrol = new PatrolPointDescription[points.Count];
+            for (int i = 0; i < points.Count; i++)
+            {
+                var p = points[i];
+                p.RequireKnownMembers("point", "delay", "facing");
+                patrol[i] = new PatrolPointDescription(Walkable(p, "point"), NonNegative(p, "delay", 0f), p.GetFloat("facing", 0f));
+            }
+            float? speed = r.Has("speed") ? Positive(r, "speed", 0f) : null;
+            return new GuardDescription(patrol, Positive(r, "attackDistance", 1.2f), Sensor(r), speed);
+        }
+
+        public CameraDescription Camera(JsonRecord r)
+        {
+            r.RequireKnownMembers("position", "facing", "mountHeight", "sweep", "sensor");
+            var position = OnFloor(r, "position");
+            float angle = 45f, turnTime = 1f, delay = 1f;
+            if (r.TryGet("sweep", out var sweep))
+            {
+                sweep.RequireKnownMembers("angle", "turnTime", "delay");
+                angle = InRange(sweep, "angle", 45f, 0f, 360f);
+                turnTime = Positive(sweep, "turnTime", 1f);
+                delay = NonNegative(sweep, "delay", 1f);
+            }
+            return new CameraDescription(position, r.GetFloat("facing", 0f), Positive(r, "mountHeight", 2.4f), angle, turnTime, delay, Sensor(r));
+        }
+
+        public ScannerDescription Scanner(JsonRecord r)
+        {
+            r.RequireKnownMembers("position", "facing", "width", "depth", "fadeDuration");
+            var position = OnFloor(r, "position");
+            return new ScannerDescription(position, r.GetFloat("facing", 0f), Positive(r, "width", 2f), Positive(r, "depth", 0.6f), Positive(r, "fadeDuration", 0.3f));
+        }
+
+        private static SensorDescription Sensor(JsonRecord owner)
+        {
+            var d = SensorDescription.Default;
+            if (!owner.TryGet("sensor", out var s)) return d;
+            s.RequireKnownMembers("distance", "angle", "height", "scanFrequency");
+            float distance = InRange(s, "distance", d.Distance, 0.1f, 100f);
+            float angle = InRange(s, "angle", d.Angle, 0f, 180f);
+            float height = s.GetFloat("height", d.Height);
+            int frequency = s.GetInt("scanFrequency", d.ScanFrequency);
+            if (frequency < 1 || frequency > 240) throw s.Get("scanFrequency").Error($"must be from 1 to 240 scans a second, found {frequency}");
+            return new SensorDescription(distance, angle, height, frequency);
+        }
+    }
+}
