@@ -10,7 +10,7 @@ using R = Raylib_cs.Raylib;
 namespace Pilfer.Desktop;
 
 /// <summary>
-/// A plain view of the game while no world renderer is installed: the level's floor and boxes seen from
+/// A plain view of the game while no world renderer is installed: the level's floor, walls and stands seen from
 /// above (+x to the right, forward up the screen), the level number and name, and what to press.
 /// Texts are converted only when they change.
 /// </summary>
@@ -19,7 +19,6 @@ internal sealed unsafe class LevelOverviewLayer : IRaylibDrawLayer
     private readonly NativeText _title = new();
     private readonly NativeText _levelName = new();
     private readonly NativeText _hint = new();
-    private readonly List<BlockoutBox> _boxes = new();
     private LevelManagerController? _controller;
     private SceneUI? _ui;
     private Level? _shownLevel;
@@ -58,8 +57,6 @@ internal sealed unsafe class LevelOverviewLayer : IRaylibDrawLayer
     private void Refresh(Level? level, LevelManagerBase? manager)
     {
         _shownLevel = level;
-        _boxes.Clear();
-        level?.GameObject.GetComponentsInChildren(_boxes);
         _levelName.Set(manager?.CurrentLevelName ?? "");
     }
 
@@ -72,23 +69,28 @@ internal sealed unsafe class LevelOverviewLayer : IRaylibDrawLayer
         _ => "Loading...",
     };
 
-    private void DrawMap(Level? level, Rectangle area)
+    private static void DrawMap(Level? level, Rectangle area)
     {
-        var layout = level?.GetComponent<LevelLayout>();
-        if (layout == null || area.Width <= 0 || area.Height <= 0) return;
-        var floor = layout.FloorSize;
+        var description = level?.GetComponent<LevelLayout>()?.Description;
+        if (description == null || area.Width <= 0 || area.Height <= 0) return;
+        var floor = description.Floor.Size;
         float scale = MathF.Min(area.Width / floor.X, area.Height / floor.Y);
-        var centre = new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
-        var origin = level!.Transform.Position;
-        for (int i = 0; i < _boxes.Count; i++)
+        // Floor coordinates start at a corner: x to the right, z up the screen.
+        var corner = new Vector2(area.X + (area.Width - floor.X * scale) / 2, area.Y + (area.Height + floor.Y * scale) / 2);
+        void Box(Vector2 center, Vector2 size, Pilfer.Engine.Mathematics.Color color)
         {
-            var box = _boxes[i];
-            var p = box.Transform.Position - origin;
-            var size = new Vector2(box.Size.X, box.Size.Z) * scale;
-            var topLeft = centre + new Vector2(p.X, -p.Z) * scale - size / 2;
-            R.DrawRectangleV(topLeft, size, ToRaylib(box.Color));
-            if (i > 0) R.DrawRectangleLinesEx(new Rectangle(topLeft, size), 2, new Raylib_cs.Color(0, 0, 0, 60));
+            var topLeft = corner + new Vector2(center.X - size.X / 2, -(center.Y + size.Y / 2)) * scale;
+            R.DrawRectangleV(topLeft, size * scale, ToRaylib(color));
         }
+        foreach (var r in description.Floor.Walkable) Box(r.Center, r.Size, description.Floor.Color);
+        foreach (var w in description.Walls)
+        {
+            var min = Vector2.Min(w.From, w.To) - new Vector2(w.Thickness / 2);
+            var max = Vector2.Max(w.From, w.To) + new Vector2(w.Thickness / 2);
+            Box((min + max) / 2, max - min, w.Color);
+        }
+        foreach (var s in description.Stands) Box(s.Position, s.Size, s.Color);
+        foreach (var c in description.CashRegisters) Box(c.Position, c.CounterSize, LevelFile.DefaultCounterColor);
     }
 
     private static void DrawCentred(NativeText text, int size, int y, int width, Raylib_cs.Color color)

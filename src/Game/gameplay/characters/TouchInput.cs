@@ -18,12 +18,20 @@ public class TouchInput : Singleton<TouchInput>
     /// <summary>Off: <see cref="Axis"/> reads zero. Kept across levels; the level resets it at each start.</summary>
     public static bool Active { get; set; } = true;
 
+    /// <summary>Replaces the stick's direction while set (the autoplay bot); null gives the stick back.</summary>
+    public static IAxisSource? AxisSource { get; set; }
+
     /// <summary>The stick's direction while <see cref="Active"/> (components in [-1, 1], length at most 1), else zero.</summary>
     public static Vector2 Axis
     {
         get
         {
             if (!Active) return Vector2.Zero;
+            if (AxisSource != null)
+            {
+                var axis = AxisSource.Axis;
+                return axis.LengthSquared() > 1f ? Vector2.Normalize(axis) : axis;
+            }
             var joystick = Instance?._joystick;
             return joystick != null ? joystick.Direction : Vector2.Zero;
         }

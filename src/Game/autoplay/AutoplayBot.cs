@@ -1,0 +1,168 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.UI;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Infrastructure;
+using Pilfer.Game.UI;
+
+namespace Pilfer.Game.Autoplay;
+
+/// <summary>
+/// Plays the game as a player would, through the same inputs: it taps the shown window's button
+/// (start, continue, restart) with pointer taps, and while a level is played it steers the stick
+/// (<see cref="TouchInput.AxisSource"/>) as its <see cref="BotBrain"/> decides. It counts the outcomes and
+/// can stop continuing after a number of them, so a headless run ends.
+/// </summary>
+public sealed class AutoplayBot : IWorldSystem, IAxisSource
+{
+    private const float TapInterval = 0.4f;
+
+    private readonly World _world;
+    private readonly Func<World, Level, IBotView?> _makeView;
+    private LevelManagerBase? _manager;
+    private SceneUI? _ui;
+    private Level? _level;
+    private BotBrain? _brain;
+    private Vector2 _axis;
+    private float _nextTap;
+    private float _levelStartedAt;
+
+    private AutoplayBot(World world, Func<World, Level, IBotView?> makeView)
+    {
+        _world = world;
+        _makeView = makeView;
+    }
+
+    /// <summary>Puts a bot into the world; it plugs itself in as the stick.</summary>
+    public static AutoplayBot Install(World world, Func<World, Level, IBotView?>? makeView = null)
+    {
+        var bot = new AutoplayBot(world, makeView ?? LevelBotView.TryCreate);
+        world.AddSystem(bot, FramePhase.Input, -100);
+        TouchInput.AxisSource = bot;
+        return bot;
+    }
+
+    public void Uninstall()
+    {
+        _world.RemoveSystem(this);
+        if (ReferenceEquals(TouchInput.AxisSource, this)) TouchInput.AxisSource = null;
+        Unsubscribe();
+    }
+
+    public Vector2 Axis => _axis;
+
+    public int Won { get; private set; }
+    public int Lost { get; private set; }
+
+    /// <summary>Outcomes after which the bot stops pressing continue or restart (0: never stops).</summary>
+    public int StopAfter { get; set; }
+
+    public bool Finished => StopAfter > 0 && Won + Lost >= StopAfter;
+
+    /// <summary>Game-time seconds each finished level took from the tap to its outcome.</summary>
+    public List<float> LevelTimes { get; } = new();
+
+    /// <summary>Raised at each outcome: won or not.</summary>
+    public event Action<bool>? OnOutcome;
+
+    public BotBrain? Brain => _brain;
+
+    public void Tick(FramePhase phase)
+    {
+        _axis = Vector2.Zero;
+        if (!Connect()) return;
+        float now = _world.Clock.Time;
+        var level = _manager!.CurrentLevel;
+        if (level != null && level.IsDestroyed) level = null;
+
+        switch (_ui!.ShownWindow)
+        {
+            case SceneUI.Window.Game when level != null && !level.LevelStarted:
+                var game = _ui.GameWindow;
+                if (ActionToPlay.Active) TapAt(now, new Vector2(_world.Input.ScreenWidth / 2f, _world.Input.ScreenHeight / 2f), null);
+                else TapButton(now, game?.StartButton);
+                break;
+            case SceneUI.Window.Game when level != null:
+                if (!ReferenceEquals(level, _level))
+                {
+                    _level = level;
+                    _levelStartedAt = now;
+                    var view = _makeView(_world, level);
+                    _brain = view != null ? new BotBrain(view) : null;
+                    if (view == null) Log.Warning("[Autoplay] This level offers the bot nothing to play with.");
+                }
+                if (_brain != null) _axis = _brain.Think(now);
+                break;
+            case SceneUI.Window.Victory when !Finished:
+                TapButton(now, _ui.VictoryWindow?.ContinueButton);
+                break;
+            case SceneUI.Window.Losing when !Finished:
+                TapButton(now, _ui.LosingWindow?.RestartButton);
+                break;
+        }
+    }
+
+    private bool Connect()
+    {
+        if (_manager != null && !_manager.IsDestroyed && _ui != null && !_ui.IsDestroyed) return true;
+        Unsubscribe();
+        _manager = _world.FindFirst<LevelManagerController>()?.Current;
+        _ui = _world.FindFirst<SceneUI>();
+        if (_manager == null || _ui == null) return false;
+        _manager.OnLevelCompleted += HandleWon;
+        _manager.OnLevelNotPassed += HandleLost;
+        return true;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_manager == null) return;
+        _manager.OnLevelCompleted -= HandleWon;
+        _manager.OnLevelNotPassed -= HandleLost;
+        _manager = null;
+    }
+
+    private void HandleWon() => Record(true);
+
+    private void HandleLost() => Record(false);
+
+    private void Record(bool won)
+    {
+        if (won) Won++;
+        else Lost++;
+        LevelTimes.Add(_world.Clock.Time - _levelStartedAt);
+        _brain = null;
+        _level = null;
+        OnOutcome?.Invoke(won);
+    }
+
+    /// <summary>Taps the centre of a button once it is shown and takes pointer input there.</summary>
+    private void TapButton(float now, MyButton? button)
+    {
+        if (button == null || !button.IsActiveAndEnabled || !button.Interactable) return;
+        var rect = button.GetComponent<RectTransform>();
+        if (rect == null) return;
+        TapAt(now, rect.WorldCenter, button.GameObject);
+    }
+
+    private void TapAt(float now, Vector2 screen, GameObject? expected)
+    {
+        if (now < _nextTap) return;
+        if (expected != null)
+        {
+            // Only where the button itself would take the tap (not while a fade or another panel covers it).
+            var hit = UISystem.Get(_world).Raycast(screen);
+            if (hit == null || !IsWithin(hit.GameObject, expected)) return;
+        }
+        _nextTap = now + TapInterval;
+        _world.Input.QueueTap(screen);
+    }
+
+    private static bool IsWithin(GameObject hit, GameObject expected)
+    {
+        for (var t = hit.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, expected)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Pilfer.Game.Autoplay;
+
+public sealed partial class BotBrain
+{
+    private const float ChainWait = 1.6f;   // the steal motion before a chained theft begins
+    private const float Forecast = 8f;      // how far ahead a spot's safety is judged when choosing
+
+    private bool _wasStealing;
+    private float _lastTakenAt = float.NegativeInfinity;
+
+    private void Choose(float now, Vector2 p)
+    {
+        if (_view.BagCount >= _view.BagCapacity || (_view.BagCount > 0 && now - _levelStart > LevelBudget))
+        {
+            Enter(Phase.ToFinish, now);
+            return;
+        }
+        IBotItem? best = null;
+        float bestScore = float.MinValue;
+        Vector2 bestSpot = default;
+        var items = _view.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.IsAvailable || _skipped.Contains(item)) continue;
+            if (!TryStandPoint(now, p, item, out var spot, out float cost)) continue;
+            float score = (item.Cost + 50f) / (cost + 6f);
+            if (score > bestScore) { bestScore = score; best = item; bestSpot = spot; }
+        }
+        if (best == null)
+        {
+            if (_view.BagCount > 0) Enter(Phase.ToFinish, now);
+            else if (_skipped.Count > 0) _skipped.Clear();
+            else Enter(Phase.Done, now);
+            return;
+        }
+        _target = best;
+        _standPoint = bestSpot;
+        _waitingSpot = WaitingSpot(p, bestSpot);
+        Enter(Phase.ToWaitingSpot, now);
+    }
+
+    /// <summary>
+    /// The best open spot from which the item is in reach: short to walk to and, over the next seconds,
+    /// often safe to complete a theft at.
+    /// </summary>
+    private bool TryStandPoint(float now, Vector2 from, IBotItem item, out Vector2 spot, out float cost)
+    {
+        var grid = _view.Grid;
+        var q = Flat(item.Position);
+        float reach = _view.Reach - 0.15f;
+        spot = default;
+        cost = float.MaxValue;
+        for (float r = 0.55f; r <= reach + 1e-3f; r += 0.2f)
+        {
+            for (int a = 0; a < 16; a++)
+            {
+                float angle = a * MathF.PI / 8f;
+                var c = q + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * r;
+                if (!grid.IsOpen(c)) continue;
+                int n = grid.FindPath(from, c, _corners, out float length);
+                if (n < 0) continue;
+                float unsafeShare = 0;
+                for (float t = 1.5f; t <= Forecast; t += 0.75f)
+                    if (!SafeAt(c, now + t)) unsafeShare += 1f / 9f;
+                float total = length + r * 2f + unsafeShare * 12f;
+                if (total < cost) { cost = total; spot = c; }
+            }
+        }
+        _cornerCount = 0;
+        return cost < float.MaxValue;
+    }
+
+    /// <summary>A spot near the stand point from which no free item is in reach, so standing there starts nothing.</summary>
+    private Vector2 WaitingSpot(Vector2 from, Vector2 stand)
+    {
+        var grid = _view.Grid;
+        Vector2 best = from;
+        float bestD = float.MaxValue;
+        for (float r = 1.2f; r <= 4.5f; r += 0.4f)
+        {
+            for (int a = 0; a < 16; a++)
+            {
+                float angle = a * MathF.PI / 8f;
+                var c = stand + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * r;
+                if (!grid.IsOpen(c) || InReachOfAnyItem(c, 0.6f) || _view.Finish.Contains(c, 0.3f)) continue;
+                // Prefer the side the thief comes from.
+                float d = r + 0.35f * Vector2.Distance(c, from);
+                if (d < bestD) { bestD = d; best = c; }
+            }
+            if (bestD < float.MaxValue) break;
+        }
+        return best;
+    }
+
+    private bool InReachOfAnyItem(Vector2 p, float margin)
+    {
+        var items = _view.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].IsAvailable && Vector2.Distance(p, Flat(items[i].Position)) < _view.Reach + margin) return true;
+        return false;
+    }
+
+    private void BeginStealing(float now)
+    {
+        Enter(Phase.Stealing, now);
+        _stealStart = now;
+        _wasStealing = true;
+    }
+
+    private Vector2 Steal(float now, Vector2 p)
+    {
+        bool stealing = _view.IsStealing;
+        if (stealing && !_wasStealing) _stealStart = now; // a chained theft, straight after the last
+        if (!stealing && _wasStealing && _target != null && !_target.IsAvailable) _lastTakenAt = now;
+        _wasStealing = stealing;
+
+        if (!stealing)
+        {
+            // Between two thefts: the next item in reach follows after the steal motion, if the bag has room.
+            if (_view.BagCount >= _view.BagCapacity || now - MathF.Max(_lastTakenAt, _phaseStart) > ChainWait || !InReachOfAnyItem(p, 0.2f))
+                Enter(Phase.Choosing, now);
+            return Vector2.Zero;
+        }
+
+        // Every free item in reach may be the one being taken, with or without a look around first.
+        var items = _view.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.IsAvailable || Vector2.Distance(p, Flat(item.Position)) > _view.Reach + 0.3f) continue;
+            float quick = _stealStart + StealLength(item);
+            float slow = quick + LookAround;
+            if ((quick > now - 0.05f && !SafeAt(p, quick)) || (slow > now - 0.05f && !SafeAt(p, slow)))
+            {
+                // Give it up: stepping away cancels the theft; come back when it is safe.
+                _waitingSpot = WaitingSpot(p, _standPoint);
+                if (_target == null || !_target.IsAvailable) Enter(Phase.Choosing, now);
+                else Enter(Phase.ToWaitingSpot, now);
+                return Steer(now, p, _waitingSpot);
+            }
+        }
+        return Vector2.Zero;
+    }
+
+    private Vector2 StepOutOfFinish(Vector2 p)
+    {
+        var f = _view.Finish;
+        var grid = _view.Grid;
+        for (float r = 0.8f; r <= 4f; r += 0.4f)
+            for (int a = 0; a < 16; a++)
+            {
+                float angle = a * MathF.PI / 8f;
+                var c = f.Center + new Vector2(MathF.Sin(angle) * (f.Size.X / 2 + r), MathF.Cos(angle) * (f.Size.Y / 2 + r));
+                if (grid.IsOpen(c) && !f.Contains(c, 0.3f)) return c;
+            }
+        return p;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Pilfer.Engine.Mathematics;
+
+namespace Pilfer.Game.Autoplay;
+
+/// <summary>
+/// The bot's play of one level, decided once a frame: pick an item, walk to a waiting spot just out of
+/// its reach, step in only when the theft would complete unseen by every guard and camera, give up a
+/// theft that turns unsafe, and with a full bag (or nothing more worth the risk) walk to the finish,
+/// around scanner gates while carrying loot. The result is a stick direction and nothing else.
+/// </summary>
+public sealed partial class BotBrain
+{
+    public enum Phase { Choosing, ToWaitingSpot, Waiting, Approaching, Stealing, ToFinish, InFinish, Done }
+
+    private const float LookAround = 1f;      // the looking-around phase before a first theft
+    private const float SafetyWindow = 0.35f; // the theft may complete this much earlier or later than forecast
+    private const float WaitGiveUp = 30f;     // seconds of waiting before an item is left for later
+    private const float LevelBudget = 200f;   // after this, leave with whatever is in the bag
+
+    private readonly IBotView _view;
+    private readonly Vector2[] _corners = new Vector2[128];
+    private readonly HashSet<IBotItem> _skipped = new(ReferenceEqualityComparer.Instance);
+    private int _cornerCount;
+    private int _corner;
+    private Vector2 _pathGoal;
+    private float _pathTime;
+    private bool _pathAvoidsScanners;
+
+    private IBotItem? _target;
+    private Vector2 _standPoint;
+    private Vector2 _waitingSpot;
+    private float _phaseStart;
+    private float _stealStart = float.NaN;
+    private float _levelStart = float.NaN;
+    private Vector2 _lastProgressPoint;
+    private float _lastProgressTime;
+    private int _finishAttempts;
+
+    public BotBrain(IBotView view) => _view = view;
+
+    public Phase Current { get; private set; }
+
+    /// <summary>Items stolen by this brain's level so far (as seen from the bag).</summary>
+    public int Stolen => _view.BagCount;
+
+    /// <summary>The stick direction for this frame.</summary>
+    public Vector2 Think(float now)
+    {
+        if (float.IsNaN(_levelStart)) { _levelStart = now; _lastProgressTime = now; }
+        var watchers = _view.Watchers;
+        for (int i = 0; i < watchers.Count; i++) watchers[i].Observe(now);
+        var p = Flat(_view.PlayerPosition);
+
+        if (_view.IsAlarmed && Current is not (Phase.ToFinish or Phase.InFinish or Phase.Done))
+        {
+            // Spotted: nothing careful is left; run for the finish if there is loot, else keep still.
+            if (_view.BagCount > 0) Enter(Phase.ToFinish, now);
+            else return Vector2.Zero;
+        }
+
+        switch (Current)
+        {
+            case Phase.Choosing:
+                Choose(now, p);
+                return Vector2.Zero;
+
+            case Phase.ToWaitingSpot:
+                if (!TargetStillWanted()) { Enter(Phase.Choosing, now); return Vector2.Zero; }
+                if (Arrived(p, _waitingSpot)) { Enter(_target == null ? Phase.ToFinish : Phase.Waiting, now); return Vector2.Zero; }
+                return Steer(now, p, _waitingSpot);
+
+            case Phase.Waiting:
+                if (!TargetStillWanted()) { Enter(Phase.Choosing, now); return Vector2.Zero; }
+                if (now - _phaseStart > WaitGiveUp)
+                {
+                    _skipped.Add(_target!);
+                    Enter(Phase.Choosing, now);
+                    return Vector2.Zero;
+                }
+                float walk = Vector2.Distance(p, _standPoint) / Speed + 0.25f;
+                if (SafeToComplete(now + walk + LookAround + StealLength(_target!))) Enter(Phase.Approaching, now);
+                return Vector2.Zero;
+
+            case Phase.Approaching:
+                if (!TargetStillWanted()) { Enter(Phase.Choosing, now); return Vector2.Zero; }
+                if (_view.IsStealing) { BeginStealing(now); return Vector2.Zero; }
+                if (Vector2.Distance(p, _standPoint) < 0.2f || now - _phaseStart > 6f)
+                {
+                    // Standing in reach starts the theft by itself; wait a moment for it.
+                    if (now - _phaseStart > 8f) { _skipped.Add(_target!); Enter(Phase.Choosing, now); }
+                    return Vector2.Zero;
+                }
+                return Steer(now, p, _standPoint);
+
+            case Phase.Stealing:
+                return Steal(now, p);
+
+            case Phase.ToFinish:
+                if (_view.Finish.Contains(p, -0.3f)) { Enter(Phase.InFinish, now); return Vector2.Zero; }
+                return Steer(now, p, _view.Finish.Center);
+
+            case Phase.InFinish:
+                // The zone starts its fill only on entry with loot; if nothing happens, step out and back in.
+                if (now - _phaseStart > 6f && _finishAttempts < 5)
+                {
+                    _finishAttempts++;
+                    Enter(Phase.ToWaitingSpot, now);
+                    _target = null;
+                    _waitingSpot = StepOutOfFinish(p);
+                }
+                return Vector2.Zero;
+
+            default:
+                return Vector2.Zero;
+        }
+    }
+
+    private float Speed => 2.5f;
+
+    private void Enter(Phase phase, float now)
+    {
+        Current = phase;
+        _phaseStart = now;
+        _cornerCount = 0;
+        _pathTime = float.NegativeInfinity;
+    }
+
+    private bool TargetStillWanted() => _target == null ? Current == Phase.ToWaitingSpot : _target.IsAvailable && _view.BagCount < _view.BagCapacity;
+
+    private float StealLength(IBotItem item) => MathF.Max(0f, item.StealTime - _view.TheftTimeSaved);
+
+    /// <summary>No watcher may see the thief's spot around the moment a theft would complete.</summary>
+    private bool SafeToComplete(float completion) => SafeAt(_standPoint, completion);
+
+    private bool SafeAt(Vector2 spot, float completion)
+    {
+        var target = new Vector3(spot.X, _view.PlayerPosition.Y, spot.Y);
+        var watchers = _view.Watchers;
+        for (float t = completion - SafetyWindow; t <= completion + SafetyWindow + 1e-3f; t += 0.1f)
+            for (int i = 0; i < watchers.Count; i++)
+                if (watchers[i].MightSee(target, t)) return false;
+        return true;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
