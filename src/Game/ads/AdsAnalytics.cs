@@ -1,4 +1,4 @@
-using Pilfer.Engine.Diagnostics;
+using Pilfer.Game.Infrastructure;
 
 namespace Pilfer.Game.Ads;
 
@@ -18,9 +18,9 @@ internal static class AdsAnalytics
         }
     }
 
-    public static void InterstitialShow(string placement) => Log.Info("[Analytics] interstitial_show " + placement);
-    public static void InterstitialClosed(string placement) => Log.Info("[Analytics] interstitial_closed " + placement);
-    public static void RewardedShow(string placement) => Log.Info("[Analytics] rewarded_show " + placement);
-    public static void RewardedClosed(string placement, bool gotReward) => Log.Info("[Analytics] rewarded_closed " + placement + " " + gotReward);
-    public static void AdEvent(string name, string adType, string placement) => Log.Info("[Analytics] " + name + " " + adType + " " + placement + " " + HasConnectivity);
+    public static void InterstitialShow(string placement) => MyAnalyticsManager.InterstitialShow(placement);
+    public static void InterstitialClosed(string placement) => MyAnalyticsManager.InterstitialClosed(placement);
+    public static void RewardedShow(string placement) => MyAnalyticsManager.RewardedShow(placement);
+    public static void RewardedClosed(string placement, bool gotReward) => MyAnalyticsManager.RewardedClosed(placement, gotReward);
+    public static void AdEvent(string name, string adType, string placement) => MyAnalyticsManager.AdEvent(name, adType, placement, HasConnectivity);
 }

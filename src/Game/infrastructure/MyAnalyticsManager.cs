@@ -45,6 +45,26 @@ public static class MyAnalyticsManager
 
     public static void SetLevelsRandomizer(bool value) => Report("levels_randomizer", w => w.WriteBoolean("value", value));
 
+    public static void InterstitialShow(string placement) => Report("interstitial_show", w => w.WriteString("placement", placement));
+
+    public static void InterstitialClosed(string placement) => Report("interstitial_closed", w => w.WriteString("placement", placement));
+
+    public static void RewardedShow(string placement) => Report("rewarded_show", w => w.WriteString("placement", placement));
+
+    public static void RewardedClosed(string placement, bool gotReward) => Report("rewarded_closed", w =>
+    {
+        w.WriteString("placement", placement);
+        w.WriteBoolean("got_reward", gotReward);
+    });
+
+    /// <summary>An ad event ("video_ads_available", "video_ads_started", "video_ads_watch").</summary>
+    public static void AdEvent(string name, string adType, string placement, bool connectivity) => Report(name, w =>
+    {
+        w.WriteString("ad_type", adType);
+        w.WriteString("placement", placement);
+        w.WriteBoolean("connectivity", connectivity);
+    });
+
     private static void Report(string name, Action<Utf8JsonWriter> fields)
     {
         using var buffer = new MemoryStream();

@@ -58,6 +58,9 @@ public class CanvasBasedWindow : Component
         if (duration < 0) duration = value ? _fadeInDuration : _fadeOutDuration;
         _coroutine.Stop(this);
         _coroutine = default;
+        // A show supersedes a hide still fading out: otherwise that fade's end would disable the canvas
+        // and cancel this show's pending delay, leaving the window hidden for good.
+        if (value) _fade.Kill();
         if (value && delay > 0) _coroutine = StartRoutine(ShowRoutine(delay, duration));
         else TakeEffect(value, duration);
     }

@@ -56,6 +56,7 @@ public sealed class AdGateTests : IDisposable
         Close();
         Assert.Equal(2, continued);
         Assert.Equal(1, other);
+        Assert.Contains(Pilfer.Game.Infrastructure.MyAnalyticsManager.Recent, l => l.Contains("\"interstitial_closed\"") && l.Contains("\"Next Level\""));
 
         // Within the loop cooldown every request continues at once.
         _world.StepSeconds(30f);

@@ -85,6 +85,20 @@ public class WindowFadeTests
     }
 
     [Fact]
+    public void A_delayed_show_during_a_hide_fade_still_shows()
+    {
+        var (world, window, canvas, _) = MakeWindow(0.35f, 0.3f, 0.2f);
+        world.Step(Dt);
+        window.Enable(true, 0, 0);
+        window.Enable(false, -1, -1);
+        world.StepSeconds(0.05f);
+        window.Enable(true, -1, -1);
+        world.StepSeconds(0.5f);
+        Assert.True(window.IsShown);
+        Assert.True(canvas.Enabled);
+    }
+
+    [Fact]
     public void Extension_hide_keeps_the_group_interactive_through_the_delay_then_fades_and_calls_back()
     {
         var world = new World();

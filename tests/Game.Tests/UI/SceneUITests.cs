@@ -1,0 +1,59 @@
+using Pilfer.Engine.UI;
+using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Tests.Infrastructure;
+using Pilfer.Game.UI;
+
+namespace Pilfer.Game.Tests.UI;
+
+public class SceneUITests
+{
+    [Fact]
+    public void Windows_follow_the_level_events_and_the_hint_gives_way_to_the_start_button()
+    {
+        var game = new GameHarness(LevelManagerBaseType.Prefabs);
+        var ui = game.UI;
+        var gameWindow = ui.GameWindow!;
+        Assert.True(gameWindow.IsShown);
+        Assert.True(ActionToPlay.Active);
+        Assert.False(gameWindow.StartButton!.GameObject.ActiveSelf);
+        Assert.False(gameWindow.UpgradeView!.IsShown);
+        Assert.Equal("LEVEL 1", gameWindow.CurrentLevelText!.Value);
+
+        // A press in the world (not on a button) starts the first level.
+        game.World.Input.QueueTap(new System.Numerics.Vector2(270, 600));
+        game.World.Step(1f / 60f);
+        Assert.True(game.Level.LevelStarted);
+
+        game.Level.LevelWin();
+        Assert.False(gameWindow.IsShown);
+        var victory = ui.VictoryWindow!;
+        Assert.False(victory.ContinueButton!.Interactable); // only once the appraisal has been shown
+        // The win comes while the victory window is still fading out from the level load.
+        game.World.StepSeconds(0.4f);
+        Assert.True(victory.IsShown);
+        Assert.True(victory.Canvas!.Enabled);
+        Assert.Equal("LEVEL 1 COMPLETED", victory.CompletedLevelNumberText!.Value);
+        Assert.True(victory.ContinueButton.Interactable);
+
+        ui.ProcessContinueClicked();
+        game.WaitForLevel();
+        Assert.False(ActionToPlay.Active);
+        Assert.True(gameWindow.StartButton.GameObject.ActiveSelf);
+        Assert.True(gameWindow.UpgradeView.IsShown);
+        Assert.Equal("LEVEL 2", gameWindow.CurrentLevelText.Value);
+
+        // The start button is hit by the pointer like a player would: it hides the panel and starts play.
+        game.World.StepSeconds(0.6f);
+        var start = gameWindow.StartButton.GetComponent<RectTransform>()!;
+        game.World.Input.QueueTap(start.WorldCenter);
+        game.World.Step(1f / 60f);
+        Assert.True(game.Level.LevelStarted);
+        Assert.False(gameWindow.UpgradeView.IsShown);
+        Assert.False(gameWindow.StartButton.GameObject.ActiveSelf);
+
+        game.Level.LevelLose();
+        game.World.StepSeconds(0.8f);
+        Assert.True(ui.LosingWindow!.IsShown);
+        Assert.True(ui.LosingWindow.RestartButton!.Interactable);
+    }
+}
