@@ -10,6 +10,7 @@ namespace Pilfer.Desktop;
 internal static class Program
 {
     private static int _errors;
+    private static volatile bool _interrupted;
 
     private static int Main(string[] args)
     {
@@ -30,6 +31,12 @@ internal static class Program
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
         if (options.BenchDraw) return Bench.DrawBenchmark.Run(540, 960, options.Frames ?? 600, extraVisitors: 8, zoom: 1f);
         if (options.Showcase) return RunShowcase(options);
+        // Ctrl+C ends the run like the close button, so the finally below still saves progress.
+        Console.CancelKeyPress += static (_, e) =>
+        {
+            e.Cancel = true;
+            _interrupted = true;
+        };
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         var store = SettingsStore.Open(dataDir);
@@ -63,8 +70,13 @@ internal static class Program
     private static int RunHeadless(World world, HostOptions options)
     {
         int frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
-        world.StepFrames(frames, 1f / 60f);
-        Console.WriteLine($"Headless run: {frames} frames, {world.Clock.Time:F2} s of game time, {Summary.OfLevel(world)}, {_errors} errors logged.");
+        int ran = 0;
+        while (ran < frames && !_interrupted)
+        {
+            world.Step(1f / 60f);
+            ran++;
+        }
+        Console.WriteLine($"Headless run: {ran} frames, {world.Clock.Time:F2} s of game time, {Summary.OfLevel(world)}, {_errors} errors logged.");
         return 0;
     }
 
@@ -84,7 +96,12 @@ internal static class Program
         var host = new RaylibHost();
         foreach (var layer in DrawLayers.Create()) host.AddLayer(layer);
         int frames = options.Frames ?? (options.ScreenshotPath != null ? HostOptions.DefaultScreenshotFrames : 0);
-        var result = host.Run(world, new WindowOptions { MaxFrames = frames, ScreenshotPath = options.ScreenshotPath });
+        var result = host.Run(world, new WindowOptions
+        {
+            MaxFrames = frames,
+            ScreenshotPath = options.ScreenshotPath,
+            QuitRequested = static () => _interrupted,
+        });
         if (!result.Opened) return 1;
 
         string shot = "";

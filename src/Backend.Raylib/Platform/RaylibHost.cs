@@ -45,6 +45,7 @@ public sealed class RaylibHost
             while (true)
             {
                 if (R.WindowShouldClose()) { reason = "window closed"; break; }
+                if (options.QuitRequested?.Invoke() == true) { reason = "interrupt"; break; }
                 int target = world.Clock.TargetFrameRate;
                 if (target != appliedFps)
                 {

@@ -12,6 +12,9 @@ public sealed class WindowOptions
 
     /// <summary>After the last frame, save what the window shows to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Asked once per frame; true ends the loop as the close button does (e.g. Ctrl+C in the terminal).</summary>
+    public Func<bool>? QuitRequested { get; init; }
 }
 
 /// <summary>Why the window loop ended and what it saw.</summary>
