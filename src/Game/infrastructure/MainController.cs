@@ -1,5 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Particles;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.UI;
@@ -17,6 +18,7 @@ public sealed class MainController : Component
 
     private SceneUI? _sceneUI;
     private LevelManagerController? _levelManagerController;
+    private ParticleEffect? _fireworksParticleSystem;
     private LevelManagerBase? _manager;
 
     public SceneUI? SceneUI
@@ -29,6 +31,13 @@ public sealed class MainController : Component
     {
         get => _levelManagerController;
         set => _levelManagerController = value;
+    }
+
+    /// <summary>Played on victory; may be absent.</summary>
+    public ParticleEffect? Fireworks
+    {
+        get => _fireworksParticleSystem;
+        set => _fireworksParticleSystem = value;
     }
 
     private LevelManagerBase? Current => _levelManagerController?.Current;
@@ -109,11 +118,23 @@ public sealed class MainController : Component
     /// <summary>Loads whatever the persisted index names now: the next level after a win, the same after a loss or restart.</summary>
     public void InterstitialClosed() => Current?.LoadLevel();
 
-    public void LevelManager_OnLevelLoaded() =>
+    public void LevelManager_OnLevelLoaded()
+    {
+        if (_fireworksParticleSystem != null)
+        {
+            _fireworksParticleSystem.Stop();
+            _fireworksParticleSystem.GameObject.SetActive(false);
+        }
         MyAnalyticsManager.LevelStart(Statistics.CurrentLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), "default", "easy");
+    }
 
     public void LevelManager_OnLevelCompleted()
     {
+        if (_fireworksParticleSystem != null)
+        {
+            _fireworksParticleSystem.GameObject.SetActive(true);
+            if (!_fireworksParticleSystem.IsPlaying) _fireworksParticleSystem.Play();
+        }
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
         MyAnalyticsManager.LevelWin(0);
