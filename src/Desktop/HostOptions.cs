@@ -17,6 +17,8 @@ internal sealed class HostOptions
     public bool BenchDraw { get; private set; }
     public bool Showcase { get; private set; }
     public bool DeveloperMode { get; private set; }
+    public bool Sandbox { get; private set; }
+    public bool SandboxDemo { get; private set; }
 
     public const string Usage = """
         Usage: pilfer [options]
@@ -31,6 +33,10 @@ internal sealed class HostOptions
           --bench-draw          time drawing the test scene uncapped for --frames frames (default 600)
                                 against a bare Raylib loop, print the figures and quit
           --dev                 developer mode: recording keys F1-F7 (see the README)
+          --sandbox             open the test room instead of the game: the thief, two walking
+                                agents, an automatic door, a floor marker, particles
+                                (keys there: F flash, K shake, T target camera, X arrest, Z back to start)
+          --sandbox-demo        the test room with a scripted finger steering the thief
           --help                show this text
 
         In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
@@ -64,6 +70,12 @@ internal sealed class HostOptions
                     break;
                 case "--dev":
                     o.DeveloperMode = true;
+                    break;
+                case "--sandbox":
+                    o.Sandbox = true;
+                    break;
+                case "--sandbox-demo":
+                    o.Sandbox = o.SandboxDemo = true;
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out var n, out error)) return null;

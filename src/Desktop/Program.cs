@@ -4,6 +4,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Sandbox;
 
 namespace Pilfer.Desktop;
 
@@ -52,7 +53,8 @@ internal static class Program
             }
             Log.Info($"Progress is kept in {dataDir}.");
             Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
-            GameSetup.Install(world);
+            if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
+            else GameSetup.Install(world);
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
         catch (Exception e)

@@ -42,6 +42,8 @@ public sealed class PhysicsBody : Component
     internal Vector3 PrevPosition;
     internal Vector3 LastFramePosition;
     internal int WrittenVersion;
+    // Where the physics last put the transform: a write that leaves the position alone (a turn) is no teleport.
+    internal Vector3 WrittenPosition;
     internal bool HasPose;
     internal bool HasMoveTarget;
     internal Vector3 MoveTarget;

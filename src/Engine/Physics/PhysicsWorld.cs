@@ -194,7 +194,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             var b = _bodies[i];
             var t = b.Transform;
-            if (!b.HasPose || t.Version != b.WrittenVersion)
+            if (!b.HasPose || (t.Version != b.WrittenVersion && t.Position != b.WrittenPosition))
             {
                 b.SimPosition = b.PrevPosition = t.Position;
                 b.HasPose = true;
@@ -215,6 +215,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
                     t.Position = b.SimPosition;
                 }
                 b.WrittenVersion = t.Version;
+                b.WrittenPosition = t.Position;
                 continue;
             }
 
@@ -240,6 +241,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             b.SimPosition = end;
             t.Position = end;
             b.WrittenVersion = t.Version;
+            b.WrittenPosition = end;
         }
     }
 
@@ -251,9 +253,10 @@ public sealed partial class PhysicsWorld : IWorldSystem
             var b = _bodies[i];
             if (b.Interpolation != BodyInterpolation.Interpolate || b.IsKinematic || !b.HasPose) continue;
             var t = b.Transform;
-            if (t.Version != b.WrittenVersion) continue;
+            if (t.Version != b.WrittenVersion && t.Position != b.WrittenPosition) continue;
             t.Position = Vector3.Lerp(b.PrevPosition, b.SimPosition, alpha);
             b.WrittenVersion = t.Version;
+            b.WrittenPosition = t.Position;
         }
     }
 

@@ -111,3 +111,25 @@ public class MotionTests
         Assert.Equal(10.02f, body.Position.X, 3);
     }
 }
+
+public class InterpolatedBodyTests
+{
+    // Game code turns characters every frame; a turn must not snap the body back to its drawn (blended) position.
+    [Fact]
+    public void Turning_an_interpolated_body_every_frame_keeps_its_speed()
+    {
+        var world = NewWorld();
+        var go = new GameObject("walker");
+        var body = go.AddComponent<PhysicsBody>();
+        body.UseGravity = false;
+        body.Interpolation = BodyInterpolation.Interpolate;
+        body.Velocity = new Vector3(0, 0, 5);
+        float yaw = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            world.Step(1f / 60f);
+            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw += 0.01f);
+        }
+        Assert.InRange(body.Position.Z, 4.8f, 5.2f);
+    }
+}

@@ -1,5 +1,6 @@
 using Pilfer.Engine.Particles;
 using Pilfer.Game.Gameplay.Camera;
+using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Gameplay.Characters;
 
@@ -28,5 +29,6 @@ public partial class Player : CharacterBase
         Animator?.DoArrest();
         OnArrested?.Invoke();
         _arrestEffect?.Play();
+        MyVibration.Haptic(MyHapticTypes.HeavyImpact);
     }
 }
