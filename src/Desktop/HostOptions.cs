@@ -37,6 +37,7 @@ internal sealed class HostOptions
                                 agents, an automatic door, a floor marker, particles
                                 (keys there: F flash, K shake, T target camera, X arrest, Z back to start)
           --sandbox-demo        the test room with a scripted finger steering the thief
+                                (with --bench-draw: time the test room and its stick instead)
           --help                show this text
 
         In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to

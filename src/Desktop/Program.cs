@@ -30,7 +30,11 @@ internal static class Program
         }
 
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
-        if (options.BenchDraw) return Bench.DrawBenchmark.Run(540, 960, options.Frames ?? 600, extraVisitors: 8, zoom: 1f);
+        if (options.BenchDraw)
+        {
+            Action<World>? scene = options.Sandbox ? w => SandboxLocation.Install(w, demo: true) : null;
+            return Bench.DrawBenchmark.Run(540, 960, options.Frames ?? 600, extraVisitors: 8, zoom: 1f, scene);
+        }
         if (options.Showcase) return RunShowcase(options);
         // Ctrl+C ends the run like the close button, so the finally below still saves progress.
         Console.CancelKeyPress += static (_, e) =>

@@ -1,23 +1,27 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pilfer.Backend.Raylib.Rendering;
+using Pilfer.Backend.Raylib.UI;
+using Pilfer.Engine.Content;
 using Pilfer.Engine.Cameras;
 using Pilfer.Engine.Core;
+using Pilfer.Engine.UI;
 using Raylib_cs;
 using R = Raylib_cs.Raylib;
 
 namespace Pilfer.Desktop.Bench;
 
 /// <summary>
-/// Times the 3D renderer: the showcase shop stepped and drawn uncapped for a number of frames, then a
-/// bare Raylib loop issuing the same number of mesh draws as a baseline. Prints medians and p95s.
+/// Times the 3D renderer: the showcase shop (or another scene, then with its interface) stepped and drawn
+/// uncapped for a number of frames, then a bare Raylib loop issuing the same number of mesh draws as a
+/// baseline (and, for another scene, an empty loop too). Prints medians and p95s.
 /// Run it under the same conditions each time (see the engineering notes on Xvfb and malloc).
 /// </summary>
 internal static class DrawBenchmark
 {
     private const int Warmup = 60;
 
-    public static int Run(int width, int height, int frames, int extraVisitors, float zoom)
+    public static int Run(int width, int height, int frames, int extraVisitors, float zoom, Action<World>? scene = null)
     {
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.InitWindow(width, height, "Pilfer draw benchmark");
@@ -29,8 +33,9 @@ internal static class DrawBenchmark
         R.SetTargetFPS(0);
         try
         {
-            int draws = TimeScene(width, height, frames, extraVisitors, zoom);
+            int draws = TimeScene(width, height, frames, extraVisitors, zoom, scene);
             TimeBaseline(frames, draws);
+            if (scene != null) TimeBaseline(frames, 0);
         }
         finally
         {
@@ -39,15 +44,17 @@ internal static class DrawBenchmark
         return 0;
     }
 
-    private static int TimeScene(int width, int height, int frames, int extraVisitors, float zoom)
+    private static int TimeScene(int width, int height, int frames, int extraVisitors, float zoom, Action<World>? scene)
     {
         var world = new World();
         world.Input.SetScreenSize(width, height);
-        _ = new Showcase(world, extraVisitors);
-        var camera = world.FindFirst<VirtualCamera>()!;
-        camera.FollowOffset *= zoom;
+        if (scene != null) scene(world);
+        else _ = new Showcase(world, extraVisitors);
+        var camera = world.FindFirst<VirtualCamera>();
+        if (camera != null) camera.FollowOffset *= zoom;
 
         using var renderer = new SceneRenderer();
+        using var ui = scene != null ? new UIRenderer(ContentFolder.Root) : null;
         var total = new double[frames];
         var stepTimes = new double[frames];
         long drawCalls = 0, allocated = 0;
@@ -60,6 +67,7 @@ internal static class DrawBenchmark
             double step = sw.Elapsed.TotalMilliseconds;
             R.BeginDrawing();
             renderer.Draw(world, width, height);
+            ui?.Draw(UISystem.Get(world));
             R.EndDrawing();
             if (i < 0) continue;
             total[i] = sw.Elapsed.TotalMilliseconds;
@@ -68,7 +76,7 @@ internal static class DrawBenchmark
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int meanDraws = (int)(drawCalls / frames);
-        Console.WriteLine($"scene {width}x{height}, {frames} frames, {meanDraws} draw calls/frame: " +
+        Console.WriteLine($"{(scene != null ? "scene with interface" : "scene")} {width}x{height}, {frames} frames, {meanDraws} draw calls/frame: " +
             $"median {Percentile(total, 0.5):F2} ms, p95 {Percentile(total, 0.95):F2} ms " +
             $"(world step median {Percentile(stepTimes, 0.5):F2} ms; {allocated / frames} B allocated/frame)");
         return meanDraws;
@@ -97,7 +105,7 @@ internal static class DrawBenchmark
             R.EndDrawing();
             if (i >= 0) times[i] = sw.Elapsed.TotalMilliseconds;
         }
-        Console.WriteLine($"baseline: bare Raylib loop, {draws} cube draws/frame: median {Percentile(times, 0.5):F2} ms, p95 {Percentile(times, 0.95):F2} ms");
+        Console.WriteLine($"baseline: {(draws == 0 ? "empty" : "bare")} Raylib loop, {draws} cube draws/frame: median {Percentile(times, 0.5):F2} ms, p95 {Percentile(times, 0.95):F2} ms");
         R.UnloadMesh(cube);
     }
 
