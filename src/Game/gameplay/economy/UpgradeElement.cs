@@ -43,6 +43,7 @@ public sealed class UpgradeElement : Component
     /// <summary>Makes a card of the upgrade panel (header, level, icon and buy button under it) sell <paramref name="type"/>.</summary>
     public static UpgradeElement Attach(RectTransform card, Enums.UpgradeType type)
     {
+        using var scope = card.World.DeferCreation();
         var element = card.GameObject.AddComponent<UpgradeElement>();
         element.Setup(type,
             Find<Text>(card.Transform, "Header"),

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Storage;
+using Pilfer.Engine.UI;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Location;
+using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.UI;
+
+namespace Pilfer.Game.Tests.Heist;
+
+public class EconomyTests
+{
+    private static StolenItemsAppraisalView Appraisal(HeistFixture f, out RectTransform rows, out Text total)
+    {
+        var canvas = RectTransform.Create("Canvas", null);
+        canvas.GameObject.AddComponent<Canvas>();
+        rows = RectTransform.Create("Rows", canvas.Transform);
+        total = RectTransform.Create("Total", canvas.Transform).GameObject.AddComponent<Text>();
+        using var scope = f.World.DeferCreation();
+        var view = canvas.GameObject.AddComponent<StolenItemsAppraisalView>();
+        view.ElementsContainer = rows;
+        view.EarningsValue = total;
+        view.IntervalBetweenElements = 0.1f;
+        return view;
+    }
+
+    private static List<StealableItem> Haul(HeistFixture f, params (string Name, int Cost)[] items)
+    {
+        var list = new List<StealableItem>();
+        foreach (var (name, cost) in items) list.Add(f.Item(name, new Vector3(20, 0, 0), cost: cost));
+        return list;
+    }
+
+    private static string[] Rows(StolenItemsAppraisalView view) =>
+        view.ActiveElements.Select(e => e.ItemName!.Value + " " + e.ItemCost!.Value).ToArray();
+
+    [Fact]
+    public void The_haul_is_grouped_by_name_in_order_of_first_taking_and_paid_as_the_sum_of_rows()
+    {
+        using var f = new HeistFixture(income: 1.5f);
+        var view = Appraisal(f, out _, out var total);
+        bool shown = false;
+        view.OnShown += () => shown = true;
+        LocationProvider.SetStealableItems(Haul(f, ("Vase", 100), ("Ring", 250), ("Vase", 100), ("Vase", 100)));
+
+        view.ShowResult();
+        f.Step(0.3f);
+        Assert.Equal("0$", total.Value);
+        f.StepUntil(() => shown, 2f);
+        Assert.Equal(new[] { "Vase x3 $450", "Ring x1 $375" }, Rows(view));
+        Assert.Equal("$825", total.Value);
+        Assert.Equal(825, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
+    }
+
+    [Theory]
+    [InlineData(1.05f, 100, "$104")]
+    [InlineData(1.15f, 250, "$287")]
+    public void A_row_value_is_the_single_precision_product_truncated(float income, int cost, string expected)
+    {
+        using var f = new HeistFixture(income: income);
+        var view = Appraisal(f, out _, out _);
+        LocationProvider.SetStealableItems(Haul(f, ("Gem", cost)));
+        view.ShowResult();
+        f.Step(1f);
+        Assert.Equal(expected, view.ActiveElements[0].ItemCost!.Value);
+    }
+
+    [Fact]
+    public void A_second_appraisal_reuses_the_rows_and_numbers_new_ones_on()
+    {
+        using var f = new HeistFixture();
+        var view = Appraisal(f, out var container, out _);
+        LocationProvider.SetStealableItems(Haul(f, ("Vase", 100), ("Ring", 250)));
+        view.ShowResult();
+        f.Step(1f);
+        var firstRows = view.Elements.ToArray();
+        view.ResetAll();
+        Assert.All(firstRows, r => Assert.False(r.GameObject.ActiveSelf));
+        Assert.Equal("$", firstRows[0].ItemCost!.Value);
+
+        LocationProvider.SetStealableItems(Haul(f, ("Watch", 180), ("Vase", 100), ("Ring", 250)));
+        view.ShowResult();
+        f.Step(1f);
+        Assert.Equal(new[] { "Element (0)", "Element (1)", "Element (2)" }, view.Elements.Select(e => e.GameObject.Name));
+        Assert.Same(firstRows[0], view.Elements[0]);
+        Assert.All(view.Elements, e => Assert.Same(container.Transform, e.Transform.Parent));
+        Assert.Equal(new[] { "Watch x1 $180", "Vase x1 $100", "Ring x1 $250" }, Rows(view));
+    }
+
+    private static UpgradeElement Row(Enums.UpgradeType type)
+    {
+        var card = RectTransform.Create("Card", null);
+        Text Label(string name) => RectTransform.Create(name, card.Transform).GameObject.AddComponent<Text>();
+        var header = Label("Header");
+        var level = Label("Level");
+        RectTransform.Create("Icon", card.Transform).GameObject.AddComponent<Image>();
+        var buttonRt = RectTransform.Create("BuyButton", card.Transform);
+        BuyButton button;
+        using (World.Current.DeferCreation())
+        {
+            buttonRt.GameObject.AddComponent<Image>();
+            buttonRt.GameObject.AddComponent<Pilfer.Engine.UI.Button>();
+            button = buttonRt.GameObject.AddComponent<BuyButton>();
+            button.Price = Label("Price");
+        }
+        return UpgradeElement.Attach(card, type);
+    }
+
+    [Fact]
+    public void Money_equal_to_the_price_buys_the_last_level_and_the_row_turns_to_max()
+    {
+        using var f = new HeistFixture(capacity: 3);
+        var lines = new List<string>();
+        Action<LogLevel, string> listen = (_, m) => lines.Add(m);
+        Log.Listener += listen;
+        try
+        {
+            var row = Row(Enums.UpgradeType.StorageCapacity);
+            f.Step(HeistFixture.Dt);
+            Assert.Equal("100", row.Button!.Price!.Value);
+            Assert.Equal("LEVEL 1", row.Level!.Value);
+            Assert.Equal("BAG", row.Label!.Value);
+
+            ResourceHandler.AddResource(Enums.ResourceType.Money, 100, true, Vector3.Zero, false);
+            row.Button.ClickButton();
+            Assert.Equal(0, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
+            Assert.Equal(4f, UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.StorageCapacity));
+            Assert.Equal("MAX", row.Button.Price.Value);
+            Assert.Equal("LEVEL MAX", row.Level.Value);
+            Assert.Contains("Upgrade StorageCapacity to level 1. Value: 4", lines);
+            Assert.Equal(1, f.World.Storage.GetInt("IntDataValue Upgrade_StorageCapacity"));
+        }
+        finally { Log.Listener -= listen; }
+    }
+
+    [Fact]
+    public void A_tap_without_enough_money_changes_nothing_and_a_tap_at_max_shakes()
+    {
+        using var f = new HeistFixture();
+        var row = Row(Enums.UpgradeType.TheftRate);
+        var other = Row(Enums.UpgradeType.Income);
+        f.Step(HeistFixture.Dt);
+        ResourceHandler.AddResource(Enums.ResourceType.Money, 99, true, Vector3.Zero, false);
+        row.Button!.ClickButton();
+        Assert.Equal(1, UpgradeProvider.GetUpgradeLevel(Enums.UpgradeType.TheftRate));
+        Assert.Equal(99, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
+
+        ResourceHandler.AddResource(Enums.ResourceType.Money, 101, true, Vector3.Zero, false);
+        row.Button.ClickButton();
+        Assert.Equal("LEVEL MAX", row.Level!.Value);
+        Assert.Equal("100", other.Button!.Price!.Value);
+        row.Button.ClickButton();
+        f.Step(0.1f);
+        Assert.NotEqual(Quaternion.Identity, row.Transform.LocalRotation);
+        f.Step(0.8f);
+        Assert.Equal(100, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Physics;
+using Pilfer.Engine.UI;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Location;
+using Pilfer.Game.Gameplay.Security;
+using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.UI;
+
+namespace Pilfer.Game.Tests.Heist;
+
+public class LocationTests
+{
+    /// <summary>A guard that counts alerts and can report a detection again on demand.</summary>
+    private sealed class CountingGuard : Guard
+    {
+        public int Alerts;
+
+        public override void HandleTheftDetection() => Alerts++;
+
+        public void Detect()
+        {
+            _triggered = false;
+            base.HandleTheftDetection();
+        }
+    }
+
+    private sealed class Scene : IDisposable
+    {
+        public readonly HeistFixture F;
+        public readonly LocationProvider Location;
+        public readonly FinishHandler Finish;
+        public readonly PlayerMover Mover;
+        public readonly List<CountingGuard> Guards = new();
+        public readonly Image Fill, Success;
+        public readonly List<string> Outcomes = new();
+        private readonly Action _completed, _noticed;
+
+        public Scene(float finishDuration = 1f)
+        {
+            F = new HeistFixture();
+            Mover = F.Player.GameObject.AddComponent<PlayerMover>();
+            Mover.Character = F.Player;
+            var zone = new GameObject("Finish");
+            zone.Transform.Position = new Vector3(0, 0, 6);
+            var canvas = new GameObject("Indicator", zone.Transform);
+            Fill = new GameObject("Fill", canvas.Transform).AddComponent<Image>();
+            Success = new GameObject("Success", canvas.Transform).AddComponent<Image>();
+            using (F.World.DeferCreation())
+            {
+                zone.AddComponent<BoxShape>().With(b => { b.Size = new Vector3(2, 2, 2); b.IsTrigger = true; });
+                var trigger = zone.AddComponent<Trigger>();
+                trigger.CheckLayer = 1 << GameLayers.Player;
+                Finish = zone.AddComponent<FinishHandler>();
+                Finish.Setup(trigger, finishDuration, Fill, Success, canvas.Transform, new Vector3(0, 2.5f, 0));
+            }
+            var root = new GameObject("Location");
+            using (F.World.DeferCreation())
+            {
+                for (int i = 0; i < 3; i++) Guards.Add(new GameObject("Guard " + i).AddComponent<CountingGuard>());
+                Location = root.AddComponent<LocationProvider>();
+                Location.Setup(F.Player, Mover, Finish, Guards);
+            }
+            _completed = () => Outcomes.Add("completed");
+            _noticed = () => Outcomes.Add("noticed");
+            LocationProvider.OnTheftCompleted += _completed;
+            LocationProvider.OnTheftIsNoticed += _noticed;
+            F.Step(HeistFixture.Dt);
+        }
+
+        public StealableItem Loot()
+        {
+            var vase = F.Item("Vase", new Vector3(8, 0, 0));
+            vase.Steal();
+            F.Storage.Add(vase);
+            F.Step(0.4f);
+            return vase;
+        }
+
+        public void Enter() => F.Player.Transform.Position = Finish.Transform.Position;
+        public void Leave() => F.Player.Transform.Position = Vector3.Zero;
+
+        public void Dispose()
+        {
+            LocationProvider.OnTheftCompleted -= _completed;
+            LocationProvider.OnTheftIsNoticed -= _noticed;
+            F.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Every_detection_alerts_every_guard_and_vibrates_each_time()
+    {
+        using var s = new Scene();
+        s.Guards[0].Detect();
+        s.Guards[2].Detect();
+        Assert.All(s.Guards, g => Assert.Equal(2, g.Alerts));
+        Assert.Equal(2, VibrationHandler.Instance.Pending.Count(h => h == MyHapticTypes.Warning));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_outcome_wins(bool finishFirst)
+    {
+        using var s = new Scene();
+        s.Loot();
+        if (finishFirst) s.Finish.Complete();
+        s.F.Player.SetArrestState();
+        if (!finishFirst) s.Finish.Complete();
+        Assert.Equal(new[] { finishFirst ? "completed" : "noticed" }, s.Outcomes);
+        Assert.False(s.Mover.Active);
+        s.Guards[1].Detect();
+        Assert.Equal(0, s.Guards[0].Alerts);
+    }
+
+    [Fact]
+    public void The_haul_is_a_copy_of_the_bag_in_its_order()
+    {
+        using var s = new Scene();
+        var vase = s.Loot();
+        s.Enter();
+        s.F.StepUntil(() => s.Outcomes.Count == 1);
+        Assert.Equal(new[] { vase }, LocationProvider.StealableItems);
+        Assert.NotSame(s.F.Storage.Items, LocationProvider.StealableItems);
+    }
+
+    [Fact]
+    public void An_empty_bag_never_finishes_until_the_thief_comes_back_with_loot()
+    {
+        using var s = new Scene();
+        s.Enter();
+        s.F.Step(3f);
+        Assert.False(s.Finish.WaitingForFinish);
+        s.Loot();
+        s.F.Step(3f);
+        Assert.Empty(s.Outcomes);
+
+        s.Leave();
+        s.F.Step(0.1f);
+        s.Enter();
+        s.F.Step(2.5f);
+        Assert.Equal(new[] { "completed" }, s.Outcomes);
+    }
+
+    [Fact]
+    public void Leaving_cancels_and_the_fill_starts_over_on_the_next_entry()
+    {
+        using var s = new Scene(finishDuration: 1f);
+        s.Loot();
+        s.Enter();
+        s.F.Step(0.6f);
+        Assert.InRange(s.Fill.FillAmount, 0.2f, 0.8f);
+        s.Leave();
+        s.F.Step(0.1f);
+        Assert.Equal(0f, s.Fill.FillAmount);
+        Assert.Equal(Vector3.Zero, s.Fill.Transform.LocalScale);
+
+        s.Enter();
+        s.F.Step(1.5f);
+        Assert.Empty(s.Outcomes);
+        s.F.Step(0.4f);
+        Assert.Equal(new[] { "completed" }, s.Outcomes);
+    }
+
+    [Fact]
+    public void A_very_short_fill_still_takes_the_scale_steps_before_the_mark()
+    {
+        using var s = new Scene(finishDuration: 0.05f);
+        s.Loot();
+        float entered = -1;
+        s.Finish.Trigger.OnEnter += _ => entered = s.F.World.Clock.Time;
+        float done = -1;
+        s.Finish.OnTheftCompleted += () => done = s.F.World.Clock.Time;
+        s.Enter();
+        s.F.StepUntil(() => done >= 0, 3f);
+        // 0.05 + max(0.15, fill) + 0.15 + 0.05 + 0.15 + 0.25 + 0.15
+        Assert.InRange(done - entered, 0.95f - 1e-3f, 0.95f + 2 * HeistFixture.Dt);
+    }
+}
