@@ -6,6 +6,7 @@ using Pilfer.Engine.Rendering;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI;
 
@@ -146,6 +147,7 @@ internal sealed class HeistFixture : IDisposable
         StolenItemStorage.OnUpdated -= RecordUpdate;
         World.Input.GamepadStick = Vector2.Zero;
         TouchInput.Active = true;
+        LocationProvider.SetStealableItems(new List<StealableItem>());
         Teardown(World);
     }
 
