@@ -47,6 +47,11 @@ public sealed class RaylibInput
         input.QueuePointerMove(mouse);
         if (R.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerButton(mouse, true);
         if (R.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerButton(mouse, false);
+
+        // Raylib's stick y points down; the game's points up.
+        input.GamepadStick = R.IsGamepadAvailable(0)
+            ? new System.Numerics.Vector2(R.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -R.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : System.Numerics.Vector2.Zero;
     }
 
     private static Key[] BuildLookup()

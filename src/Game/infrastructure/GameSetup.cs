@@ -70,6 +70,7 @@ public static class GameSetup
         var input = new GameObject("TouchInput");
         input.AddComponent<FloatingJoystick>();
         input.AddComponent<TouchInput>();
+        input.AddComponent<JoystickView>();
 
         var ads = new GameObject("Ads");
         ads.AddComponent<BrisvaneRunner>();
