@@ -1,17 +1,26 @@
 namespace Pilfer.Game.Common;
 
 /// <summary>
-/// Physics layers of the game's own objects (scenery stays on the default layer). Zones watch these
+/// Physics layers of the game's own objects (the table in docs/physics-layers.md). Zones watch these
 /// through their layer masks: the finish zone and doors the player, the theft reach the items.
 /// </summary>
 public static class GameLayers
 {
-    /// <summary>The thief's body.</summary>
+    /// <summary>The thief's body capsule.</summary>
     public const int Player = 8;
 
-    /// <summary>Guards and visitors.</summary>
-    public const int Characters = 9;
-
     /// <summary>Stealable items.</summary>
-    public const int Items = 10;
+    public const int Items = 9;
+
+    /// <summary>Visitor capsules (kinematic bodies moved by their agents).</summary>
+    public const int Visitors = 10;
+
+    /// <summary>Walls, display stands, door panels: obstacles for the surface bake and for sight.</summary>
+    public const int Walls = 11;
+
+    /// <summary>Zones: finish, theft reach, scanners, door zones, visitor zones.</summary>
+    public const int Triggers = 12;
+
+    /// <summary>Guard capsules (kinematic bodies moved by their agents).</summary>
+    public const int Guards = 13;
 }

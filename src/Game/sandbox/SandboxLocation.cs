@@ -62,7 +62,7 @@ public static class SandboxLocation
         var camera = BuildCamera();
         var joystick = BuildInput();
         var thief = BuildThief(camera);
-        var guard = BuildAgent("Guard", GuardStart, CharacterDataCatalog.Guard, SandboxFigures.Guard);
+        var guard = BuildAgent("Guard", GuardStart, GameLayers.Guards, CharacterDataCatalog.Guard, SandboxFigures.Guard);
         guard.GameObject.AddComponent<SandboxPatrol>().Setup((NavMeshAgentMovement)guard.Movement!, GuardRoute);
         var visitor = BuildVisitor();
         var door = BuildDoor(colors);
@@ -114,7 +114,7 @@ public static class SandboxLocation
 
     private static void Wall(GameObject room, Palette colors, Vector3 baseCenter, Vector3 size)
     {
-        var wall = new GameObject("Wall", room.Transform);
+        var wall = new GameObject("Wall", room.Transform) { Layer = GameLayers.Walls };
         wall.Transform.Position = baseCenter + new Vector3(0, size.Y / 2, 0);
         wall.AddComponent<BoxShape>().Size = size;
         var top = Color.FromBytes(235, 238, 245);
@@ -198,9 +198,9 @@ public static class SandboxLocation
         return player;
     }
 
-    private static CharacterBase BuildAgent(string name, Vector3 position, string kind, Func<Transform, SandboxFigures.Figure> figure)
+    private static CharacterBase BuildAgent(string name, Vector3 position, int layer, string kind, Func<Transform, SandboxFigures.Figure> figure)
     {
-        var go = new GameObject(name) { Layer = GameLayers.Characters };
+        var go = new GameObject(name) { Layer = layer };
         go.Transform.Position = position;
         var shape = go.AddComponent<CapsuleShape>();
         shape.Radius = 0.3f;
@@ -230,7 +230,7 @@ public static class SandboxLocation
 
     private static CharacterBase BuildVisitor()
     {
-        var visitor = BuildAgent("Visitor", VisitorRoute[0], CharacterDataCatalog.Visitor, SandboxFigures.Visitor);
+        var visitor = BuildAgent("Visitor", VisitorRoute[0], GameLayers.Visitors, CharacterDataCatalog.Visitor, SandboxFigures.Visitor);
         // The visitor's route is run by the agent state machine; its movement behaviour only animates it.
         var controller = visitor.GameObject.AddComponent<AIAgentController>();
         controller.NavMeshAgent = visitor.GetComponent<NavAgent>();
@@ -246,13 +246,13 @@ public static class SandboxLocation
     {
         var root = new GameObject("Automatic Door");
         root.Transform.Position = new Vector3(0, 0, WallZ);
-        var zone = new GameObject("Door Zone", root.Transform);
+        var zone = new GameObject("Door Zone", root.Transform) { Layer = GameLayers.Triggers };
         var box = zone.AddComponent<BoxShape>();
         box.IsTrigger = true;
         box.Size = new Vector3(DoorWidth + 0.6f, 2f, 4.5f);
         box.Center = new Vector3(0, 1f, 0);
         var trigger = zone.AddComponent<Trigger>();
-        trigger.CheckLayer = Engine.Physics.LayerMask.Of(GameLayers.Player, GameLayers.Characters);
+        trigger.CheckLayer = Engine.Physics.LayerMask.Of(GameLayers.Player, GameLayers.Guards, GameLayers.Visitors);
 
         var door = root.AddComponent<TransformableObject>();
         door.Trigger = trigger;
@@ -265,7 +265,7 @@ public static class SandboxLocation
             closed.LocalPosition = new Vector3(side * half, 0, 0);
             var opened = new GameObject(side < 0 ? "Left Opened" : "Right Opened", root.Transform).Transform;
             opened.LocalPosition = new Vector3(side * (half + DoorWidth / 2 - 0.05f), 0, 0);
-            var leaf = new GameObject(side < 0 ? "Left Leaf" : "Right Leaf", root.Transform);
+            var leaf = new GameObject(side < 0 ? "Left Leaf" : "Right Leaf", root.Transform) { Layer = GameLayers.Walls };
             leaf.Transform.LocalPosition = closed.LocalPosition;
             var size = new Vector3(DoorWidth / 2, 1.1f, 0.16f);
             var shape = leaf.AddComponent<BoxShape>();
@@ -280,7 +280,7 @@ public static class SandboxLocation
 
     private static (ActiveZone, ParticleEffect) BuildActiveZone(Palette colors)
     {
-        var root = new GameObject("Active Zone");
+        var root = new GameObject("Active Zone") { Layer = GameLayers.Triggers };
         root.Transform.Position = ZoneCenter;
         var shape = root.AddComponent<SphereShape>();
         shape.IsTrigger = true;
