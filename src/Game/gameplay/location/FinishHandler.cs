@@ -31,7 +31,7 @@ public sealed class FinishHandler : Component
 
     public bool WaitingForFinish => _waitingForFinish;
     public Trigger Trigger => _trigger;
-    public float FinishDuration => _finishDuration;
+    public float FinishDuration { get => _finishDuration; set => _finishDuration = value; }
 
     public void Setup(Trigger trigger, float finishDuration, Image? fillImage, Image? successImage, Transform? canvasTransform, Vector3 canvasOffset)
     {
@@ -79,7 +79,7 @@ public sealed class FinishHandler : Component
 
     public void HandleEnteredPlayer(Shape shape)
     {
-        var player = shape.GameObject.GetComponentInParent<Player>();
+        var player = shape.GameObject.GetComponent<Player>();
         if (player == null) return;
         _player ??= player;
         var storage = _player.StealableController?.Storage;

@@ -39,6 +39,16 @@ public sealed class SecurityCamera : Guard
         _turnAngle = turnAngle;
     }
 
+    /// <summary>Sets the sweep (before the camera starts).</summary>
+    public void SetSweep(float turnTime, float turnDelay, float turnAngle)
+    {
+        _turnTime = turnTime;
+        _turnDelay = turnDelay;
+        _turnAngle = turnAngle;
+    }
+
+    public float TurnAngle => _turnAngle;
+
     protected override void OnCreate()
     {
         _player = World.FindFirst<Player>();

@@ -48,7 +48,7 @@ public sealed class SecurityGuard : Guard
     public bool IsChasing => _chasingRoutine.IsValid && World.Routines.IsRunning(_chasingRoutine);
     public bool IsAttacking => _isAttacking;
     public bool PlayerIsArrested => _playerIsArrested;
-    public float AttackDistance => _attackDistance;
+    public float AttackDistance { get => _attackDistance; set => _attackDistance = value; }
 
     /// <summary>Wires the guard (template building); the sensor and the movement are required.</summary>
     public void Setup(AISensor sensor, NavMeshAgentMovement movement, AIPath? path, float attackDistance,

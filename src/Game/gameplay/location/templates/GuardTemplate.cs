@@ -1,0 +1,84 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Navigation;
+using Pilfer.Engine.Physics;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Characters.Models;
+using Pilfer.Game.Gameplay.Security;
+using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
+
+namespace Pilfer.Game.Gameplay.Location.Templates;
+
+/// <summary>A walking guard: figure, navigation agent, eyes with their floor cone, attack effect.</summary>
+internal static class GuardTemplate
+{
+    public const float EyeHeight = 1.55f;
+
+    public static GameObject Build()
+    {
+        var data = CharacterDataCatalog.Get(CharacterDataCatalog.Guard);
+        var root = GameObject.CreateTemplate("Guard");
+        root.Layer = GameLayers.Characters;
+
+        var shape = root.AddComponent<CapsuleShape>();
+        shape.Radius = 0.32f;
+        shape.Height = 1.6f;
+        shape.Center = new Vector3(0, 0.8f, 0);
+        var body = root.AddComponent<PhysicsBody>();
+        body.IsKinematic = true;
+        var agent = root.AddComponent<NavAgent>();
+        agent.Speed = data.WalkSpeed;
+        agent.AngularSpeed = data.AngularSpeed;
+        agent.StoppingDistance = MathF.Max(0.15f, data.StoppingDistance);
+        agent.Radius = 0.35f;
+
+        var figure = GuardModel.Build(root.Transform);
+        var animator = figure.Model.AddComponent<CharacterAnimator>();
+        animator.Animator = figure.Animator;
+        var flasher = root.AddComponent<Flasher>();
+        flasher.MeshRenderer = figure.Body;
+        flasher.FlashColor = new Color(1f, 0.35f, 0.3f, 1f);
+        flasher.FlashDuration = 0.12f;
+
+        var character = root.AddComponent<CharacterBase>();
+        var movement = root.AddComponent<NavMeshAgentMovement>();
+        movement.Agent = agent;
+        movement.Rigidbody = body;
+        movement.Animator = animator;
+        character.Model = figure.Model.Transform;
+        character.Body = body;
+        character.Animator = animator;
+        character.Movement = movement;
+        character.Flasher = flasher;
+        character.Init(data);
+
+        var sensor = Eyes(root.Transform, new Vector3(0, EyeHeight, 0), distance: 6f, angle: 32f);
+        var hit = Burst(root.Transform, "Hit Burst", new Vector3(0, 1.2f, 0.7f), new Color(1f, 0.95f, 0.5f), new Color(1f, 0.45f, 0.2f), 14, cubes: false);
+
+        var guard = root.AddComponent<SecurityGuard>();
+        guard.Setup(sensor, movement, null, attackDistance: 1.15f, figure.Animator, animator, figure.Notifier, hit);
+        return root;
+    }
+
+    /// <summary>A sensor looking along its parent's forward, with the cone drawn on the floor below it.</summary>
+    public static AISensor Eyes(Transform parent, Vector3 localPosition, float distance, float angle)
+    {
+        var eyes = Child(parent, "Sensor", localPosition);
+        var sensor = eyes.AddComponent<AISensor>();
+        sensor.Distance = distance;
+        sensor.Angle = angle;
+        sensor.Height = 1f;
+        sensor.Layers = 1 << GameLayers.Player;
+        sensor.OcclusionLayers = 1 << LayersIds.Default;
+
+        var coneObject = Child(eyes.Transform, "Vision Cone", new Vector3(0, -localPosition.Y + 0.03f, 0));
+        var renderer = Mesh(coneObject, new Pilfer.Engine.Rendering.Mesh("Vision cone"), Glow("Vision cone", new Color(1, 1, 1, 0.3f)));
+        var cone = coneObject.AddComponent<VisionCone>();
+        cone.Sensor = sensor;
+        cone.Renderer = renderer;
+        sensor.RayImage = cone;
+        return sensor;
+    }
+}

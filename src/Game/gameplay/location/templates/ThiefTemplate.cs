@@ -1,0 +1,109 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Physics;
+using Pilfer.Engine.UI;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Characters.Models;
+using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.UI;
+using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
+
+namespace Pilfer.Game.Gameplay.Location.Templates;
+
+/// <summary>
+/// The thief: figure with its sack, physics body and stick movement, the reach zone that finds items,
+/// the theft process with its progress panel and effects, and the bag.
+/// </summary>
+internal static class ThiefTemplate
+{
+    /// <summary>Radius of the reach zone around the thief's middle.</summary>
+    public const float ReachRadius = 1.05f;
+
+    public static GameObject Build()
+    {
+        var root = GameObject.CreateTemplate("Thief");
+        root.Layer = GameLayers.Player;
+        root.Tag = Tags.Player;
+
+        var shape = root.AddComponent<CapsuleShape>();
+        shape.Radius = 0.3f;
+        shape.Height = 1.5f;
+        shape.Center = new Vector3(0, 0.75f, 0);
+        var body = root.AddComponent<PhysicsBody>();
+        body.UseGravity = false;
+        body.Interpolation = BodyInterpolation.Interpolate;
+
+        var thief = ThiefModel.Build(root.Transform);
+        var figure = thief.Figure;
+        var animator = figure.Model.AddComponent<CharacterAnimator>();
+        animator.Animator = figure.Animator;
+        var flasher = root.AddComponent<Flasher>();
+        flasher.MeshRenderer = figure.Body;
+        flasher.FlashColor = new Color(1f, 0.35f, 0.3f, 1f);
+        flasher.FlashDuration = 0.12f;
+
+        // Reach: a trigger sphere around the thief's middle that lists the items in range.
+        var reachObject = Child(root.Transform, "Reach", new Vector3(0, 0.6f, 0));
+        // Not on the thief's layer: zones that watch the thief must hear its body only, once.
+        reachObject.Layer = LayersIds.IgnoreRaycast;
+        var reachShape = reachObject.AddComponent<SphereShape>();
+        reachShape.Radius = ReachRadius;
+        reachShape.IsTrigger = true;
+        var reach = reachObject.AddComponent<Trigger>();
+        reach.CheckLayer = 1 << GameLayers.Items;
+
+        var storage = root.AddComponent<StolenItemStorage>();
+        storage.Configure(thief.BagOpening, thief.Bag, new Color(1f, 0.3f, 0.22f, 0.85f));
+
+        var (window, bar) = ProgressPanel(root.Transform);
+        var theftFx = Sparkles(root.Transform, "Theft Sparkles", new Color(1f, 0.86f, 0.35f, 1f));
+        var takeFx = Burst(root.Transform, "Take Burst", new Vector3(0, 1.1f, 0.35f), new Color(1f, 0.84f, 0.3f), new Color(1f, 1f, 1f), 16);
+
+        var controller = root.AddComponent<StealableController>();
+        controller.Setup(reach, storage, figure.Animator, figure.Notifier, window, bar, thief.HandOnBag, theftFx, takeFx);
+
+        var player = root.AddComponent<Player>();
+        var movement = root.AddComponent<PhysicsMovement>();
+        movement.Character = player;
+        player.Model = figure.Model.Transform;
+        player.Body = body;
+        player.Animator = animator;
+        player.Movement = movement;
+        player.Flasher = flasher;
+        player.StealableController = controller;
+        player.ArrestEffect = Burst(root.Transform, "Arrest Burst", new Vector3(0, 1.6f, 0), new Color(1f, 0.3f, 0.3f), new Color(0.3f, 0.5f, 1f), 24, cubes: false);
+        player.Init(CharacterDataCatalog.Get(CharacterDataCatalog.Thief));
+
+        var mover = root.AddComponent<PlayerMover>();
+        mover.Character = player;
+        return root;
+    }
+
+    /// <summary>The theft progress bar floating over the thief: a rounded track with a golden fill and a hand icon.</summary>
+    private static (CanvasBasedWindow Window, Image Bar) ProgressPanel(Transform parent)
+    {
+        var (rt, canvas, group) = WorldPanel(parent, "Theft Progress", new Vector3(0, 2.35f, 0), new Vector2(190, 44), 0.0105f);
+        canvas.SortOrder = 5;
+        var track = UIImage(rt.Transform, "Track", new Color(0.08f, 0.1f, 0.2f, 0.85f));
+        track.CornerRadius = 22;
+        var fill = UIImage(rt.Transform, "Fill", new Color(1f, 0.83f, 0.28f, 1f), 48, 8, 8, 8);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.CornerRadius = 14;
+        var iconRt = RectTransform.CreateTemplate("Icon", rt.Transform).Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(4, 0));
+        var icon = iconRt.GameObject.AddComponent<Image>();
+        icon.Sprite = Sprites.Get(Sprites.Hand);
+        icon.RaycastTarget = false;
+
+        var window = rt.GameObject.AddComponent<CanvasBasedWindow>();
+        window.Canvas = canvas;
+        window.CanvasGroup = group;
+        window.FadeInDuration = 0.15f;
+        window.FadeOutDuration = 0.15f;
+        canvas.Enabled = false;
+        return (window, fill);
+    }
+}
