@@ -44,7 +44,7 @@ internal static class FinishZoneTemplate
         shimmer.MaxParticles = 32;
 
         var zone = Child(root.Transform, "Zone", Vector3.Zero);
-        zone.Layer = LayersIds.IgnoreRaycast;
+        zone.Layer = GameLayers.Triggers;
         var shape = zone.AddComponent<SphereShape>();
         shape.IsTrigger = true;
         shape.Radius = radius * 0.85f;

@@ -20,7 +20,7 @@ internal static class GuardTemplate
     {
         var data = CharacterDataCatalog.Get(CharacterDataCatalog.Guard);
         var root = GameObject.CreateTemplate("Guard");
-        root.Layer = GameLayers.Characters;
+        root.Layer = GameLayers.Guards;
 
         var shape = root.AddComponent<CapsuleShape>();
         shape.Radius = 0.32f;
@@ -71,7 +71,7 @@ internal static class GuardTemplate
         sensor.Angle = angle;
         sensor.Height = 1f;
         sensor.Layers = 1 << GameLayers.Player;
-        sensor.OcclusionLayers = 1 << LayersIds.Default;
+        sensor.OcclusionLayers = (1 << LayersIds.Default) | (1 << GameLayers.Walls);
 
         var coneObject = Child(eyes.Transform, "Vision Cone", new Vector3(0, -localPosition.Y + 0.03f, 0));
         var renderer = Mesh(coneObject, new Pilfer.Engine.Rendering.Mesh("Vision cone"), Glow("Vision cone", new Color(1, 1, 1, 0.3f)));

@@ -24,6 +24,7 @@ internal static class ItemTemplate
         bool till = data.IsCashRegister;
         var root = GameObject.CreateTemplate(data.Name + " Stand");
         var stand = Child(root.Transform, "Stand", Vector3.Zero);
+        stand.Layer = GameLayers.Walls;
         var standSize = till ? new Vector3(1.5f, ItemModels.StandHeight, 0.8f) : new Vector3(0.75f, ItemModels.StandHeight, 0.75f);
         var standShape = stand.AddComponent<BoxShape>();
         standShape.Size = standSize;

@@ -32,7 +32,7 @@ internal static class ScannerTemplate
         var right = Post(root.Transform, "Right Post", DefaultWidth / 2, frame, strip);
 
         var zone = Child(root.Transform, "Gate Zone", Vector3.Zero);
-        zone.Layer = LayersIds.IgnoreRaycast;
+        zone.Layer = GameLayers.Triggers;
         var box = zone.AddComponent<BoxShape>();
         box.IsTrigger = true;
         box.Size = new Vector3(DefaultWidth - 0.2f, 2f, 0.8f);
@@ -67,6 +67,7 @@ internal static class ScannerTemplate
     private static MeshRenderer Post(Transform parent, string name, float x, Material frame, Material strip)
     {
         var post = Child(parent, name, new Vector3(x, 0, 0));
+        post.Layer = GameLayers.Walls;
         var shape = post.AddComponent<BoxShape>();
         shape.Size = new Vector3(0.22f, PostHeight, 0.5f);
         shape.Center = new Vector3(0, PostHeight / 2, 0);

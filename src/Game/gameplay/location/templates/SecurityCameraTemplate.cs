@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Rendering;
+using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Security;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
@@ -20,6 +21,7 @@ internal static class SecurityCameraTemplate
     public static GameObject Build()
     {
         var root = GameObject.CreateTemplate("Security Camera");
+        root.Layer = GameLayers.Walls;
         var metal = Lit("Camera metal", Color.FromBytes(70, 76, 92));
         Mesh(root, _pole ??= new MeshBuilder()
             .Cylinder(Vector3.Zero, 0.09f, MountHeight, 6, Color.White)

@@ -47,7 +47,7 @@ internal static class ThiefTemplate
         // Reach: a trigger sphere around the thief's middle that lists the items in range.
         var reachObject = Child(root.Transform, "Reach", new Vector3(0, 0.6f, 0));
         // Not on the thief's layer: zones that watch the thief must hear its body only, once.
-        reachObject.Layer = LayersIds.IgnoreRaycast;
+        reachObject.Layer = GameLayers.Triggers;
         var reachShape = reachObject.AddComponent<SphereShape>();
         reachShape.Radius = ReachRadius;
         reachShape.IsTrigger = true;

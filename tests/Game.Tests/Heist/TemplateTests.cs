@@ -1,0 +1,109 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Navigation;
+using Pilfer.Engine.Physics;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Location;
+using Pilfer.Game.Gameplay.Location.Templates;
+using Pilfer.Game.Gameplay.Security;
+using Pilfer.Game.Gameplay.Theft;
+
+namespace Pilfer.Game.Tests.Heist;
+
+/// <summary>A small shop built only from the location templates, played by moving the thief by hand.</summary>
+public class TemplateTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly World _world = new();
+    private readonly List<string> _outcomes = new();
+    private readonly Action _completed, _noticed;
+
+    public TemplateTests()
+    {
+        ResourceHandler.ClearMemory();
+        HeistFixture.InstallUpgrades(capacity: 3, theftRate: 1, income: 1);
+        _completed = () => _outcomes.Add("completed");
+        _noticed = () => _outcomes.Add("noticed");
+        LocationProvider.OnTheftCompleted += _completed;
+        LocationProvider.OnTheftIsNoticed += _noticed;
+    }
+
+    public void Dispose()
+    {
+        LocationProvider.OnTheftCompleted -= _completed;
+        LocationProvider.OnTheftIsNoticed -= _noticed;
+        LocationProvider.SetStealableItems(new List<StealableItem>());
+        HeistFixture.Teardown(_world);
+    }
+
+    private sealed record Shop(Player Thief, StealableItem Vase, StealableItem Ring, SecurityGuard Guard, SecurityCamera Camera,
+        SecurityScanner Scanner, SecurityDoors Doors, FinishHandler Finish, LocationProvider Location);
+
+    private Shop Build(Vector3 guardAt, float guardYaw)
+    {
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.1f, 0);
+        floor.AddComponent<BoxShape>().Size = new Vector3(30, 0.2f, 30);
+        var surface = new GameObject("Navigation").AddComponent<NavSurface>();
+        surface.AddFloorRect(new Vector2(-15, -15), new Vector2(15, 15));
+        surface.GameObject.AddComponent<NavigationBaker>();
+
+        var thief = LocationPlacer.PlaceThief(Vector3.Zero);
+        var vase = LocationPlacer.PlaceItem(new StealableItemData("vase", "Vase", 100, 0.5f, "vase"), new Vector3(1.1f, 0, 0));
+        var ring = LocationPlacer.PlaceItem(new StealableItemData("ring", "Ring", 250, 0.5f, "ring"), new Vector3(-1.1f, 0, 0));
+        var guard = LocationPlacer.PlaceGuard(new[] { new PatrolStop(guardAt, guardYaw, 5f) });
+        var camera = LocationPlacer.PlaceCamera(new Vector3(10, 0, 10), 180f, new CameraSettings { TurnAngle = 20 });
+        var scanner = LocationPlacer.PlaceScanner(new Vector3(0, 0, 6), 0f, 2.4f);
+        var doors = LocationPlacer.PlaceDoors(new Vector3(0, 0, -6), 0f);
+        var finish = LocationPlacer.PlaceFinish(new Vector3(6, 0, 0), duration: 0.5f);
+        var location = LocationPlacer.PlaceLocation(thief, finish, new Guard[] { guard, camera, scanner });
+        _world.StepFrames(3);
+        return new Shop(thief, vase, ring, guard, camera, scanner, doors, finish, location);
+    }
+
+    private void Step(float seconds) => _world.StepSeconds(seconds, Dt);
+
+    [Fact]
+    public void Standing_between_two_items_takes_both_through_the_real_steal_motion_and_the_finish_pays_off()
+    {
+        var shop = Build(new Vector3(0, 0, -12), 180f);
+        int stole = 0;
+        shop.Thief.StealableController!.OnStole += () => stole++;
+        Step(5f);
+        Assert.Equal(2, stole);
+        Assert.True(shop.Vase.IsStolen && shop.Ring.IsStolen);
+        Assert.Equal(2, shop.Thief.StealableController.Storage.Items.Count);
+        Assert.False(shop.Vase.GameObject.ActiveSelf);
+
+        shop.Thief.Transform.Position = shop.Finish.Transform.Position;
+        Step(2f);
+        Assert.Equal(new[] { "completed" }, _outcomes);
+        Assert.Equal(2, LocationProvider.StealableItems.Count);
+        Assert.False(shop.Thief.GetComponent<PlayerMover>()!.Active);
+    }
+
+    [Fact]
+    public void A_guard_placed_from_its_template_sees_the_theft_alerts_the_location_and_arrests_the_thief()
+    {
+        var shop = Build(new Vector3(0, 0, -4), 0f);
+        Assert.Equal(new Vector3(0, 0, -4), shop.Guard.Transform.Position);
+        Step(3f);
+        Assert.True(shop.Guard.Triggered);
+        Assert.True(shop.Scanner.IsAlarmed, "one alarm alerts every guard of the location");
+        Step(4f);
+        Assert.Equal(new[] { "noticed" }, _outcomes);
+        Assert.True(shop.Thief.IsArrested);
+    }
+
+    [Fact]
+    public void Placed_doors_open_for_the_thief()
+    {
+        var shop = Build(new Vector3(0, 0, -12), 180f);
+        Assert.Equal(SecurityDoorsState.Closed, shop.Doors.CurrentState);
+        shop.Thief.Transform.Position = new Vector3(0, 0, -5f);
+        Step(0.2f);
+        Assert.Equal(SecurityDoorsState.Opened, shop.Doors.CurrentState);
+    }
+}
