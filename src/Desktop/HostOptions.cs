@@ -19,6 +19,9 @@ internal sealed class HostOptions
     public bool DeveloperMode { get; private set; }
     public bool Sandbox { get; private set; }
     public bool SandboxDemo { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int? Level { get; private set; }
+    public int? Levels { get; private set; }
 
     public const string Usage = """
         Usage: pilfer [options]
@@ -32,6 +35,11 @@ internal sealed class HostOptions
           --showcase            show the renderer's test scene instead of the game (with --screenshot too)
           --bench-draw          time drawing the test scene uncapped for --frames frames (default 600)
                                 against a bare Raylib loop, print the figures and quit
+          --autoplay            the bot plays (through the stick and taps, also in the window); a
+                                headless run ends after --levels outcomes (default: one per level)
+                                and prints "levels won: W, lost: L, shown level: X, money: M"
+          --level N             start at level list index N (0 is the first level)
+          --levels K            with --autoplay: stop after K won or lost levels
           --dev                 developer mode: recording keys F1-F7 (see the README)
           --sandbox             open the test room instead of the game: the thief, two walking
                                 agents, an automatic door, a floor marker, particles
@@ -69,6 +77,20 @@ internal sealed class HostOptions
                 case "--bench-draw":
                     o.BenchDraw = true;
                     break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--level" or "--levels":
+                    if (!TakeValue(args, ref i, a, out var number, out error)) return null;
+                    int minimum = a == "--level" ? 0 : 1;
+                    if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < minimum)
+                    {
+                        error = $"{a} needs a whole number of {minimum} or more, not '{number}'.";
+                        return null;
+                    }
+                    if (a == "--level") o.Level = value;
+                    else o.Levels = value;
+                    break;
                 case "--dev":
                     o.DeveloperMode = true;
                     break;
@@ -103,6 +125,11 @@ internal sealed class HostOptions
         if (o.Headless && (o.BenchDraw || o.Showcase))
         {
             error = "--bench-draw and --showcase draw in a window; they cannot be combined with --headless.";
+            return null;
+        }
+        if (o.Levels != null && !o.Autoplay)
+        {
+            error = "--levels counts the bot's levels; it needs --autoplay.";
             return null;
         }
         if (o.Headless && o.ScreenshotPath != null)

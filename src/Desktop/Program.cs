@@ -57,9 +57,12 @@ internal static class Program
             }
             Log.Info($"Progress is kept in {dataDir}.");
             Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
+            if (options.Level is int start) AutoplayRun.StartAt(start);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
             else GameSetup.Install(world);
-            return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
+            var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
+            if (bot != null && options.Headless) return RunAutoplayHeadless(world, bot, options);
+            return options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);
         }
         catch (Exception e)
         {
@@ -86,6 +89,14 @@ internal static class Program
         return 0;
     }
 
+    private static int RunAutoplayHeadless(World world, Pilfer.Game.Autoplay.AutoplayBot bot, HostOptions options)
+    {
+        long frames = AutoplayRun.RunHeadless(world, bot, options);
+        Console.WriteLine($"Autoplay: {frames} frames, {world.Clock.Time:F2} s of game time, level times {string.Join(" ", bot.LevelTimes.Select(t => t.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " s"))}, {_errors} errors logged.");
+        Console.WriteLine(AutoplayRun.Summary(bot));
+        return 0;
+    }
+
     private static int RunShowcase(HostOptions options)
     {
         var world = new World();
@@ -97,7 +108,7 @@ internal static class Program
         return result.Opened && result.Screenshot is not { Saved: false } ? 0 : 1;
     }
 
-    private static int RunWindow(World world, HostOptions options)
+    private static int RunWindow(World world, HostOptions options, Pilfer.Game.Autoplay.AutoplayBot? bot)
     {
         var host = new RaylibHost();
         foreach (var layer in DrawLayers.Create()) host.AddLayer(layer);
@@ -114,6 +125,7 @@ internal static class Program
         if (result.Screenshot is { } s)
             shot = s.Saved ? $"; screenshot {s.Path} ({s.Width}x{s.Height}, {s.DistinctColors} colours)" : "; screenshot failed";
         Console.WriteLine($"Window run: {result.Frames} frames, ended by {result.QuitReason}, {Summary.OfLevel(world)}{shot}.");
+        if (bot != null) Console.WriteLine(AutoplayRun.Summary(bot));
         return result.Screenshot is { Saved: false } ? 1 : 0;
     }
 }

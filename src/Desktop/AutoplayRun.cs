@@ -1,0 +1,42 @@
+using Pilfer.Engine.Core;
+using Pilfer.Game.Autoplay;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Infrastructure;
+
+namespace Pilfer.Desktop;
+
+/// <summary>The bot's side of a run: where it starts, when a headless run ends and its one-line summary.</summary>
+internal static class AutoplayRun
+{
+    /// <summary>A headless level is given up after this much game time (a level the bot cannot finish).</summary>
+    public const int FramesPerLevel = 60 * 60 * 6;
+
+    /// <summary>Points the persisted level index at list position <paramref name="index"/> before the first load.</summary>
+    public static void StartAt(int index) => Statistics.CurrentLevelIndex = index;
+
+    public static int LevelCount(World world) => Math.Max(1, world.Scenes.BuildList.Count - GameSetup.FirstLevelSceneIndex);
+
+    public static AutoplayBot Install(World world, HostOptions options)
+    {
+        var bot = AutoplayBot.Install(world);
+        bot.StopAfter = options.Levels ?? (options.Headless ? LevelCount(world) : 0);
+        return bot;
+    }
+
+    /// <summary>Steps fixed frames until the bot has played its levels (or the frames run out).</summary>
+    public static long RunHeadless(World world, AutoplayBot bot, HostOptions options)
+    {
+        long cap = options.Frames ?? (long)FramesPerLevel * Math.Max(1, bot.StopAfter);
+        long frames = 0;
+        while (frames < cap && !bot.Finished)
+        {
+            world.Step(1f / 60f);
+            frames++;
+        }
+        return frames;
+    }
+
+    public static string Summary(AutoplayBot bot) =>
+        $"levels won: {bot.Won}, lost: {bot.Lost}, shown level: {Statistics.PlayerLevel}, money: {ResourceHandler.GetResourceCount(Enums.ResourceType.Money)}";
+}
