@@ -34,13 +34,19 @@ public static class GameSetup
     {
         options ??= new GameSetupOptions();
         var levels = options.Levels ?? LevelCatalog.LoadAll();
+        // Files left out are told on screen too, not only in the log.
+        var levelErrors = options.Levels == null ? LevelCatalog.LastErrors : Array.Empty<string>();
         var scenes = new ScenesContainer();
         var prefabs = new PrefabsContainer();
 
         var build = world.Scenes.BuildList;
         build.Clear();
         build.Add(new SceneDefinition("Boot", static _ => new GameObject("Loader").AddComponent<Loader>()));
-        build.Add(new SceneDefinition("Main", _ => BuildMainScene(options, scenes, prefabs)));
+        build.Add(new SceneDefinition("Main", _ =>
+        {
+            BuildMainScene(options, scenes, prefabs);
+            ContentErrorToast.Show(levelErrors);
+        }));
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
