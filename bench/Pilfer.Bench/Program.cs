@@ -16,6 +16,7 @@ internal static class Program
         ("engine", EngineBenchmark.Run),
         ("physics", PhysicsBench.Run),
         ("navigation", NavigationBench.Run),
+        ("level", LevelBenchmark.Run),
     };
 
     private static int Main(string[] args)

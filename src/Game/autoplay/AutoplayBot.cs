@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Ads;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI;
@@ -22,6 +23,7 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
     private readonly Func<World, Level, IBotView?> _makeView;
     private LevelManagerBase? _manager;
     private SceneUI? _ui;
+    private BrisvaneRunner? _adRunner;
     private Level? _level;
     private BotBrain? _brain;
     private Vector2 _axis;
@@ -76,6 +78,8 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
         var level = _manager!.CurrentLevel;
         if (level != null && level.IsDestroyed) level = null;
 
+        if (CloseAd(now)) return;
+
         switch (_ui!.ShownWindow)
         {
             case SceneUI.Window.Game when level != null && !level.LevelStarted:
@@ -101,6 +105,17 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
                 TapButton(now, _ui.LosingWindow?.RestartButton);
                 break;
         }
+    }
+
+    /// <summary>While an interstitial covers the screen, its close button is the only thing to tap.</summary>
+    private bool CloseAd(float now)
+    {
+        var sdk = Brisvane.Instance;
+        if (sdk.Showing == null) return false;
+        var close = (_adRunner ??= _world.FindFirst<BrisvaneRunner>())?.CloseButton;
+        if (close != null && sdk.CloseCountdown <= 0 && close.GetComponent<RectTransform>() is { } rect)
+            TapAt(now, rect.WorldCenter, close.GameObject);
+        return true;
     }
 
     private bool Connect()

@@ -91,9 +91,9 @@ public static partial class LevelFile
 
     private static bool InsideFloor(Vector2 size, Vector2 p) => p.X >= 0 && p.X <= size.X && p.Y >= 0 && p.Y <= size.Y;
 
-    internal static string Number(float f) => f.ToString("0.##", CultureInfo.InvariantCulture);
+    public static string Number(float f) => f.ToString("0.##", CultureInfo.InvariantCulture);
 
-    internal static string Point(Vector2 p) => $"({Number(p.X)}, {Number(p.Y)})";
+    public static string Point(Vector2 p) => $"({Number(p.X)}, {Number(p.Y)})";
 
-    internal static string Format(Vector2 size) => $"{Number(size.X)}×{Number(size.Y)}";
+    public static string Format(Vector2 size) => $"{Number(size.X)}×{Number(size.Y)}";
 }
