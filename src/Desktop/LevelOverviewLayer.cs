@@ -90,7 +90,7 @@ internal sealed unsafe class LevelOverviewLayer : IRaylibDrawLayer
             Box((min + max) / 2, max - min, w.Color);
         }
         foreach (var s in description.Stands) Box(s.Position, s.Size, s.Color);
-        foreach (var c in description.CashRegisters) Box(c.Position, c.CounterSize, LevelFile.DefaultCounterColor);
+        foreach (var c in description.CashRegisters) Box(c.Position, LevelFile.CounterSize, new Pilfer.Engine.Mathematics.Color(0.55f, 0.36f, 0.24f, 1f));
     }
 
     private static void DrawCentred(NativeText text, int size, int y, int width, Raylib_cs.Color color)

@@ -44,33 +44,48 @@ public sealed partial class BotBrain
 
     /// <summary>
     /// The best open spot from which the item is in reach: short to walk to and, over the next seconds,
-    /// often safe to complete a theft at.
+    /// often safe to complete a theft at. Candidates are ranked by a straight-line estimate, and only the
+    /// promising ones are searched for a way (a way is never shorter than the straight line).
     /// </summary>
     private bool TryStandPoint(float now, Vector2 from, IBotItem item, out Vector2 spot, out float cost)
     {
         var grid = _view.Grid;
         var q = Flat(item.Position);
-        float reach = _view.Reach - 0.15f;
-        spot = default;
-        cost = float.MaxValue;
-        for (float r = 0.55f; r <= reach + 1e-3f; r += 0.2f)
+        int count = 0;
+        for (float r = 0.5f; r <= _view.Reach + 0.051f; r += 0.1f)
         {
-            for (int a = 0; a < 16; a++)
+            for (int a = 0; a < 16 && count < _candidates.Length; a++)
             {
                 float angle = a * MathF.PI / 8f;
                 var c = q + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * r;
                 if (!grid.IsOpen(c)) continue;
-                int n = grid.FindPath(from, c, _corners, out float length);
-                if (n < 0) continue;
                 float unsafeShare = 0;
                 for (float t = 1.5f; t <= Forecast; t += 0.75f)
                     if (!SafeAt(c, now + t)) unsafeShare += 1f / 9f;
-                float total = length + r * 2f + unsafeShare * 12f;
-                if (total < cost) { cost = total; spot = c; }
+                float penalty = r * 2f + unsafeShare * 12f;
+                _candidates[count++] = (c, Vector2.Distance(from, c) + penalty, penalty);
             }
+        }
+        Array.Sort(_candidates, 0, count, CandidateOrder.Instance);
+        spot = default;
+        cost = float.MaxValue;
+        for (int i = 0; i < count && _candidates[i].Estimate < cost; i++)
+        {
+            int n = _view.Grid.FindPath(from, _candidates[i].Point, _corners, out float length);
+            if (n < 0) continue;
+            float total = length + _candidates[i].Penalty;
+            if (total < cost) { cost = total; spot = _candidates[i].Point; }
         }
         _cornerCount = 0;
         return cost < float.MaxValue;
+    }
+
+    private readonly (Vector2 Point, float Estimate, float Penalty)[] _candidates = new (Vector2, float, float)[256];
+
+    private sealed class CandidateOrder : IComparer<(Vector2 Point, float Estimate, float Penalty)>
+    {
+        public static readonly CandidateOrder Instance = new();
+        public int Compare((Vector2 Point, float Estimate, float Penalty) a, (Vector2 Point, float Estimate, float Penalty) b) => a.Estimate.CompareTo(b.Estimate);
     }
 
     /// <summary>A spot near the stand point from which no free item is in reach, so standing there starts nothing.</summary>

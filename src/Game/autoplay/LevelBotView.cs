@@ -21,6 +21,8 @@ namespace Pilfer.Game.Autoplay;
 /// </summary>
 public sealed class LevelBotView : IBotView
 {
+    private const float ScannerDepth = 0.8f;
+
     private readonly Player _player;
     private readonly StealableController _controller;
     private readonly PlayerMover? _mover;
@@ -52,7 +54,7 @@ public sealed class LevelBotView : IBotView
         var grid = new BotGrid(mesh, new Vector2(origin.X, origin.Z), new Vector2(origin.X, origin.Z) + description.Floor.Size);
         var finish = description.Finish;
         var view = new LevelBotView(player, controller, player.GetComponent<PlayerMover>(), ReachOf(player),
-            grid, new BotZone(new Vector2(origin.X, origin.Z) + finish.Position, finish.Size, 0f));
+            grid, new BotZone(new Vector2(origin.X, origin.Z) + finish.Position, new Vector2(finish.Radius * 1.2f), 0f));
 
         foreach (var item in level.GameObject.GetComponentsInChildren<StealableItem>()) view._items.Add(new Item(item));
         var physics = PhysicsWorld.Get(world);
@@ -71,7 +73,7 @@ public sealed class LevelBotView : IBotView
             view._watchers.Add(new CameraForecast(new CameraSource(cameras[i]), physics, c.Facing, c.TurnAngle, c.TurnTime, c.TurnDelay));
         }
         foreach (var s in description.Scanners)
-            view._scanners.Add(new BotZone(new Vector2(origin.X, origin.Z) + s.Position, new Vector2(s.Width, s.Depth), s.Facing));
+            view._scanners.Add(new BotZone(new Vector2(origin.X, origin.Z) + s.Position, new Vector2(s.Width, ScannerDepth), s.Facing));
         view._security.AddRange(level.GameObject.GetComponentsInChildren<Guard>());
         return view;
     }

@@ -1,5 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
+using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -12,7 +13,12 @@ public class LevelCatalogTests
       "player": { "start": [3, 1] }, "finish": { "position": [1, 1] } }
     """;
 
-    private static bool Kind(string k) => k == "vase";
+    private static StealableItemCatalog Kinds()
+    {
+        var catalog = new StealableItemCatalog();
+        catalog.Add(new StealableItemData("vase", "Vase", 100, 1.2f));
+        return catalog;
+    }
 
     [Fact]
     public void The_shipped_levels_all_load_and_build_both_ways()
@@ -47,7 +53,7 @@ public class LevelCatalogTests
         folder.Write("index.json", "{ \"levels\": [\"level-01.json\", \"level-02.json\", \"level-03.json\"] }");
 
         Log.ClearRecent();
-        var levels = LevelCatalog.LoadAll(folder.Path, Kind);
+        var levels = LevelCatalog.LoadAll(folder.Path, Kinds());
         Assert.Equal(new[] { "First", "Third" }, levels.Select(l => l.Name));
         Assert.StartsWith(expected, Assert.Single(LevelCatalog.LastErrors), StringComparison.Ordinal);
         Assert.Contains(Log.Recent(), l => l.StartsWith("[error] Level left out: " + expected, StringComparison.Ordinal));
@@ -63,7 +69,7 @@ public class LevelCatalogTests
         using var folder = new LevelFolder();
         if (index != null) folder.Write("index.json", index);
         Log.ClearRecent();
-        var levels = LevelCatalog.LoadAll(folder.Path, Kind);
+        var levels = LevelCatalog.LoadAll(folder.Path, Kinds());
         Assert.Same(LevelCatalog.EmptyRoom, Assert.Single(levels));
         Assert.StartsWith(expected, LevelCatalog.LastErrors[0], StringComparison.Ordinal);
         Assert.Contains(Log.Recent(), l => l.Contains("empty room"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Pilfer.Engine.Content;
+using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure.Levels;
 
 namespace Pilfer.Game.Tests.Levels;
@@ -16,7 +17,7 @@ public class LevelFileTests
       "stands": [ { "position": [5, 5], "size": [2, 1], "items": ["vase", "ring"] } ],
       "cashRegisters": [ { "position": [15, 8] } ],
       "player": { "start": [10, 1] },
-      "finish": { "position": [10, 13], "size": [3, 1.5] },
+      "finish": { "position": [10, 13], "radius": 1.3 },
       "guards": [
         { "patrol": [ { "point": [2, 2] }, { "point": [2, 8], "delay": 1.5, "facing": 90 } ] },
         { "patrol": [ { "point": [18, 2] }, { "point": [18, 8] }, { "point": [12, 8] } ], "sensor": { "distance": 5, "angle": 35 } }
@@ -28,9 +29,18 @@ public class LevelFileTests
     }
     """;
 
-    private static readonly HashSet<string> Kinds = new(StringComparer.OrdinalIgnoreCase) { "vase", "ring", "cash_register" };
+    private static readonly StealableItemCatalog Kinds = MakeKinds();
 
-    private static LevelDescription Parse(string text) => LevelFile.Parse(JsonRecord.Parse(text, "level-03.json"), Kinds.Contains);
+    private static StealableItemCatalog MakeKinds()
+    {
+        var catalog = new StealableItemCatalog();
+        catalog.Add(new StealableItemData("vase", "Vase", 100, 1.2f));
+        catalog.Add(new StealableItemData("ring", "Ring", 250, 1.5f));
+        catalog.Add(new StealableItemData("cash_register", "Cash Register", 60, 2f, cashRegister: true));
+        return catalog;
+    }
+
+    private static LevelDescription Parse(string text) => LevelFile.Parse(JsonRecord.Parse(text, "level-03.json"), Kinds);
 
     [Fact]
     public void The_fixture_reads_with_its_defaults()
@@ -40,9 +50,9 @@ public class LevelFileTests
         Assert.False(level.Floor.IsWalkable(new Vector2(2, 12)));
         // Stand items are spread along the stand and stand on its top.
         var items = level.Stands[0].Items;
-        Assert.Equal(new Vector3(4.5f, 0.9f, 5), items[0].Position);
-        Assert.Equal(new Vector3(5.5f, 0.9f, 5), items[1].Position);
-        var register = Assert.Single(level.CashRegisters).Register;
+        Assert.Equal(new Vector2(4.5f, 5), items[0].Position);
+        Assert.Equal(new Vector2(5.5f, 5), items[1].Position);
+        var register = Assert.Single(level.CashRegisters);
         Assert.True(register.CashRegister);
         Assert.Equal(LevelFile.DefaultCashRegisterKind, register.Kind);
         Assert.Equal(3, level.AllItems().Count());
@@ -66,6 +76,8 @@ public class LevelFileTests
     [InlineData("guards[0].sensor", "{ \"angel\": 40 }", "level-03.json: guards[0].sensor.angel: unknown field (expected one of: distance, angle, height, scanFrequency)")]
     [InlineData("decoration[0].type", "\"statue\"", "level-03.json: decoration[0].type: \"statue\" is not a decoration (plant, shelf, rug or light)")]
     [InlineData("cashRegisters[0].kind", "\"till\"", "level-03.json: cashRegisters[0].kind: unknown item kind \"till\" (there is no items/till.json)")]
+    [InlineData("cashRegisters[0].kind", "\"ring\"", "level-03.json: cashRegisters[0].kind: \"ring\" is not a cash register")]
+    [InlineData("stands[0].items[1]", "\"cash_register\"", "level-03.json: stands[0].items[1]: \"cash_register\" is a cash register: list it under \"cashRegisters\"")]
     public void A_broken_level_is_refused_naming_the_file_the_object_and_the_problem(string path, string? value, string expected)
     {
         var root = JsonNode.Parse(Fixture)!;

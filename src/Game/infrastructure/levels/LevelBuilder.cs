@@ -32,7 +32,6 @@ public static partial class LevelBuilder
         BuildFloor(context);
         BuildWalls(context);
         BuildStands(context);
-        BuildCounters(context);
         BuildDecoration(context);
         BuildPieces(context);
         // Last, so the level's hooks see its children in place.
@@ -103,6 +102,7 @@ public static partial class LevelBuilder
         }
     }
 
+    /// <summary>A stand's platform: a low, lighter-edged slab under its row of pedestals.</summary>
     private static void BuildStands(BuildContext c)
     {
         if (c.Level.Stands.Count == 0) return;
@@ -111,22 +111,14 @@ public static partial class LevelBuilder
         {
             var s = c.Level.Stands[i];
             var go = c.Place("Stand " + (i + 1), group, s.Position, s.Rotation);
-            AddSolidBox(go, new Vector3(s.Size.X, s.Height, s.Size.Y), Shade(s.Color, 0.86f), s.Color);
+            var mesh = new MeshBuilder()
+                .Box(new Vector3(0, PlinthHeight / 2, 0), new Vector3(s.Size.X, PlinthHeight, s.Size.Y), Shade(s.Color, 0.8f), s.Color)
+                .Build(go.Name);
+            AddStaticMesh(go, mesh, Unlit(false));
         }
     }
 
-    private static void BuildCounters(BuildContext c)
-    {
-        if (c.Level.CashRegisters.Count == 0) return;
-        var group = c.Group("Counters");
-        for (int i = 0; i < c.Level.CashRegisters.Count; i++)
-        {
-            var r = c.Level.CashRegisters[i];
-            var go = c.Place("Counter " + (i + 1), group, r.Position, r.Rotation);
-            AddSolidBox(go, new Vector3(r.CounterSize.X, r.CounterHeight, r.CounterSize.Y), LevelFile.DefaultCounterColor,
-                Shade(LevelFile.DefaultCounterColor, 1.25f));
-        }
-    }
+    public const float PlinthHeight = 0.06f;
 
     internal static void AddSolidBox(GameObject go, Vector3 size, Color sides, Color top)
     {

@@ -1,5 +1,6 @@
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Diagnostics;
+using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Infrastructure.Levels;
 
@@ -12,24 +13,23 @@ public static class LevelCatalog
 {
     public const string Folder = "levels";
     public const string IndexFile = "index.json";
-    public const string ItemsFolder = "items";
 
     /// <summary>The problems found by the last <see cref="LoadAll()"/>, one message per left-out file, for the screen.</summary>
     public static IReadOnlyList<string> LastErrors { get; private set; } = Array.Empty<string>();
 
     public static IReadOnlyList<LevelDescription> LoadAll() => LoadAll(ContentFolder.PathOf(Folder));
 
-    /// <param name="isItemKind">Whether an item record of a name exists; by default, the files of the content's item folder.</param>
-    public static IReadOnlyList<LevelDescription> LoadAll(string folder, Func<string, bool>? isItemKind = null)
+    /// <param name="items">The item records kinds are checked against; by default, those of the content folder.</param>
+    public static IReadOnlyList<LevelDescription> LoadAll(string folder, StealableItemCatalog? items = null)
     {
-        isItemKind ??= ItemKindsOnDisk(ContentFolder.PathOf(ItemsFolder));
+        items ??= StealableItemCatalog.Load();
         var errors = new List<string>();
         var levels = new List<LevelDescription>();
         foreach (var file in ListedFiles(folder, errors))
         {
             try
             {
-                levels.Add(LevelFile.Parse(JsonRecord.Load(Path.Combine(folder, file), file), isItemKind));
+                levels.Add(LevelFile.Parse(JsonRecord.Load(Path.Combine(folder, file), file), items));
             }
             catch (ContentException e)
             {
@@ -47,15 +47,6 @@ public static class LevelCatalog
     }
 
     public static readonly LevelDescription EmptyRoom = LevelDescription.Empty("(built in)", "Empty room", new System.Numerics.Vector2(10, 10));
-
-    /// <summary>The item kinds named by the record files of a folder (file names without extension).</summary>
-    public static Func<string, bool> ItemKindsOnDisk(string itemsFolder)
-    {
-        var kinds = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        if (Directory.Exists(itemsFolder))
-            foreach (var f in Directory.GetFiles(itemsFolder, "*.json")) kinds.Add(Path.GetFileNameWithoutExtension(f));
-        return kinds.Contains;
-    }
 
     private static List<string> ListedFiles(string folder, List<string> errors)
     {

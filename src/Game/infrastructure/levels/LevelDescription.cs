@@ -32,22 +32,19 @@ public sealed record FloorDescription(Vector2 Size, Color Color, IReadOnlyList<F
 /// <summary>A straight wall from one floor point to another; it blocks movement and sight.</summary>
 public readonly record struct WallDescription(Vector2 From, Vector2 To, float Thickness, float Height, Color Color);
 
-/// <summary>A display stand (an obstacle that does not block sight) with the items standing on it.</summary>
-public sealed record StandDescription(Vector2 Position, Vector2 Size, float Height, float Rotation, Color Color, IReadOnlyList<ItemDescription> Items);
+/// <summary>A display stand: a low platform with a row of pedestals, one per item, across its width.</summary>
+public sealed record StandDescription(Vector2 Position, Vector2 Size, float Rotation, Color Color, IReadOnlyList<ItemDescription> Items);
 
 /// <summary>
-/// A stealable item: its kind (the name of a record in content/items) and where it stands (y is the
-/// height of its base). Cash registers pay out a little cash when taken and sit on a counter.
+/// A stealable item on its pedestal: its kind (the name of a record in content/items) and where it
+/// stands. Cash registers sit on a counter and pay out a little cash when taken.
 /// </summary>
-public readonly record struct ItemDescription(string Kind, Vector3 Position, float Rotation, bool CashRegister);
-
-/// <summary>A counter with a cash register on it.</summary>
-public readonly record struct CashRegisterDescription(Vector2 Position, float Rotation, Vector2 CounterSize, float CounterHeight, ItemDescription Register);
+public readonly record struct ItemDescription(string Kind, Vector2 Position, float Rotation, bool CashRegister);
 
 public readonly record struct PlayerDescription(Vector2 Start, float Facing);
 
-/// <summary>The finish zone: the rectangle to hold with loot in the bag, and how long the hold takes.</summary>
-public readonly record struct FinishDescription(Vector2 Position, Vector2 Size, float Duration);
+/// <summary>The finish zone: the round marker to hold with loot in the bag, and how long the hold takes.</summary>
+public readonly record struct FinishDescription(Vector2 Position, float Radius, float Duration);
 
 /// <summary>A vision wedge: reach, half-angle in degrees, height; how often its cone colour is refreshed.</summary>
 public readonly record struct SensorDescription(float Distance, float Angle, float Height, int ScanFrequency)
@@ -61,14 +58,14 @@ public readonly record struct PatrolPointDescription(Vector2 Point, float Delay,
 /// <summary>A guard walking its patrol in list order (starting at the point nearest to it), wrapping after the last.</summary>
 public sealed record GuardDescription(IReadOnlyList<PatrolPointDescription> Patrol, float AttackDistance, SensorDescription Sensor, float? Speed);
 
-/// <summary>A wall camera sweeping <see cref="TurnAngle"/> degrees around its facing, pausing at each end.</summary>
-public readonly record struct CameraDescription(Vector2 Position, float Facing, float MountHeight, float TurnAngle, float TurnTime, float TurnDelay, SensorDescription Sensor);
+/// <summary>A camera on a pole sweeping <see cref="TurnAngle"/> degrees around its facing, pausing at each end.</summary>
+public readonly record struct CameraDescription(Vector2 Position, float Facing, float TurnAngle, float TurnTime, float TurnDelay, SensorDescription Sensor);
 
-/// <summary>An exit gate that raises the alarm when someone carrying loot walks through it.</summary>
-public readonly record struct ScannerDescription(Vector2 Position, float Facing, float Width, float Depth, float FadeDuration);
+/// <summary>An exit gate across <see cref="Width"/> that raises the alarm when someone carrying loot walks through it.</summary>
+public readonly record struct ScannerDescription(Vector2 Position, float Facing, float Width);
 
-/// <summary>Automatic sliding doors: two wings across <see cref="Width"/>, open while anyone stands in the zone.</summary>
-public readonly record struct DoorDescription(Vector2 Position, float Facing, float Width, Vector2 Zone, float Duration);
+/// <summary>Automatic sliding doors: two wings across <see cref="Width"/>, open while anyone stands near them.</summary>
+public readonly record struct DoorDescription(Vector2 Position, float Facing, float Width);
 
 public enum DecorationKind { Plant, Shelf, Rug, Light }
 
@@ -83,7 +80,7 @@ public sealed record LevelDescription(
     IReadOnlyList<WallDescription> Walls,
     IReadOnlyList<StandDescription> Stands,
     IReadOnlyList<ItemDescription> Items,
-    IReadOnlyList<CashRegisterDescription> CashRegisters,
+    IReadOnlyList<ItemDescription> CashRegisters,
     PlayerDescription Player,
     FinishDescription Finish,
     IReadOnlyList<GuardDescription> Guards,
@@ -98,7 +95,7 @@ public sealed record LevelDescription(
         foreach (var s in Stands)
             foreach (var i in s.Items) yield return i;
         foreach (var i in Items) yield return i;
-        foreach (var r in CashRegisters) yield return r.Register;
+        foreach (var r in CashRegisters) yield return r;
     }
 
     /// <summary>A bare level: a floor with the player's start and a finish, for tests and the fallback room.</summary>
@@ -106,9 +103,9 @@ public sealed record LevelDescription(
         file, name,
         new FloorDescription(size, LevelFile.DefaultFloorColor, new[] { new FloorRect(Vector2.Zero, size) }),
         Array.Empty<WallDescription>(), Array.Empty<StandDescription>(), Array.Empty<ItemDescription>(),
-        Array.Empty<CashRegisterDescription>(),
-        new PlayerDescription(new Vector2(size.X / 2, 1f), 0f),
-        new FinishDescription(new Vector2(size.X / 2, 0.75f), new Vector2(2f, 1.5f), 1f),
+        Array.Empty<ItemDescription>(),
+        new PlayerDescription(new Vector2(size.X / 2, 3.5f), 0f),
+        new FinishDescription(new Vector2(size.X / 2, 1.5f), 1.2f, 1f),
         Array.Empty<GuardDescription>(), Array.Empty<CameraDescription>(), Array.Empty<ScannerDescription>(),
         Array.Empty<DoorDescription>(), Array.Empty<DecorationDescription>());
 }

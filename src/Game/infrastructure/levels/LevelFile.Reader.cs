@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Infrastructure.Levels;
 
@@ -10,13 +11,13 @@ public static partial class LevelFile
     private sealed partial class Reader
     {
         private readonly FloorDescription _floor;
-        private readonly Func<string, bool> _isItemKind;
+        private readonly StealableItemCatalog _items;
         private readonly List<(string Where, Footprint Area)> _obstacles = new();
 
-        public Reader(FloorDescription floor, Func<string, bool> isItemKind)
+        public Reader(FloorDescription floor, StealableItemCatalog items)
         {
             _floor = floor;
-            _isItemKind = isItemKind;
+            _items = items;
         }
 
         public IReadOnlyList<T> List<T>(JsonRecord root, string name, Func<JsonRecord, T> read)
@@ -45,45 +46,42 @@ public static partial class LevelFile
 
         public StandDescription Stand(JsonRecord r)
         {
-            r.RequireKnownMembers("position", "size", "height", "rotation", "color", "items");
+            r.RequireKnownMembers("position", "size", "rotation", "color", "items");
             var position = OnFloor(r, "position");
             var size = Size(r, "size", null);
-            float height = Positive(r, "height", 0.9f);
             float rotation = r.GetFloat("rotation", 0f);
             var kinds = r.GetArray("items");
             if (kinds.Count == 0) throw r.Get("items").Error("a stand needs at least one item kind");
             var items = new ItemDescription[kinds.Count];
-            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotation * MathX.Deg2Rad);
+            float yaw = rotation * MathX.Deg2Rad;
+            var across = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw)); // the stand's own x axis on the floor
             for (int i = 0; i < kinds.Count; i++)
             {
-                // Spread along the stand's width, in its own frame.
+                // Spread along the stand's width.
                 float local = -size.X / 2 + size.X * (i + 0.5f) / kinds.Count;
-                var offset = Vector3.Transform(new Vector3(local, 0, 0), q);
-                items[i] = new ItemDescription(Kind(kinds[i]), new Vector3(position.X + offset.X, height, position.Y + offset.Z), rotation, false);
+                items[i] = new ItemDescription(Kind(kinds[i], register: false), position + across * local, rotation, false);
             }
             _obstacles.Add((r.Path, new Footprint(position, size, rotation)));
-            return new StandDescription(position, size, height, rotation, r.GetColor("color", DefaultStandColor), items);
+            return new StandDescription(position, size, rotation, r.GetColor("color", DefaultStandColor), items);
         }
 
         public ItemDescription LooseItem(JsonRecord r)
         {
-            r.RequireKnownMembers("kind", "position", "height", "rotation");
-            var position = OnFloor(r, "position");
-            float height = NonNegative(r, "height", 0f);
-            return new ItemDescription(Kind(r.Get("kind")), new Vector3(position.X, height, position.Y), r.GetFloat("rotation", 0f), false);
-        }
-
-        public CashRegisterDescription CashRegister(JsonRecord r)
-        {
-            r.RequireKnownMembers("kind", "position", "rotation", "counter", "counterHeight");
+            r.RequireKnownMembers("kind", "position", "rotation");
             var position = OnFloor(r, "position");
             float rotation = r.GetFloat("rotation", 0f);
-            var counter = Size(r, "counter", new Vector2(1.6f, 0.8f));
-            float height = Positive(r, "counterHeight", 1f);
-            string kind = r.TryGet("kind", out var k) ? Kind(k) : CheckedKind(r, DefaultCashRegisterKind);
-            _obstacles.Add((r.Path, new Footprint(position, counter, rotation)));
-            var register = new ItemDescription(kind, new Vector3(position.X, height, position.Y), rotation, true);
-            return new CashRegisterDescription(position, rotation, counter, height, register);
+            _obstacles.Add((r.Path, new Footprint(position, new Vector2(PedestalSize, PedestalSize), rotation)));
+            return new ItemDescription(Kind(r.Get("kind"), register: false), position, rotation, false);
+        }
+
+        public ItemDescription CashRegister(JsonRecord r)
+        {
+            r.RequireKnownMembers("kind", "position", "rotation");
+            var position = OnFloor(r, "position");
+            float rotation = r.GetFloat("rotation", 0f);
+            string kind = r.TryGet("kind", out var k) ? Kind(k, register: true) : CheckedKind(r, DefaultCashRegisterKind, register: true);
+            _obstacles.Add((r.Path, new Footprint(position, CounterSize, rotation)));
+            return new ItemDescription(kind, position, rotation, true);
         }
 
         public DecorationDescription Decoration(JsonRecord r)
@@ -114,11 +112,9 @@ public static partial class LevelFile
 
         public DoorDescription Door(JsonRecord r)
         {
-            r.RequireKnownMembers("position", "facing", "width", "zone", "duration");
+            r.RequireKnownMembers("position", "facing", "width");
             var position = OnFloor(r, "position");
-            float width = Positive(r, "width", 2f);
-            var zone = Size(r, "zone", new Vector2(width + 0.5f, 3f));
-            return new DoorDescription(position, r.GetFloat("facing", 0f), width, zone, Positive(r, "duration", 0.4f));
+            return new DoorDescription(position, r.GetFloat("facing", 0f), InRange(r, "width", 2f, 0.8f, 8f));
         }
 
         public PlayerDescription Player(JsonRecord r)
@@ -129,20 +125,22 @@ public static partial class LevelFile
 
         public FinishDescription Finish(JsonRecord r)
         {
-            r.RequireKnownMembers("position", "size", "duration");
-            return new FinishDescription(Walkable(r, "position"), Size(r, "size", new Vector2(2.5f, 2f)), Positive(r, "duration", 1f));
+            r.RequireKnownMembers("position", "radius", "duration");
+            return new FinishDescription(Walkable(r, "position"), InRange(r, "radius", 1.2f, 0.6f, 5f), Positive(r, "duration", 1f));
         }
 
-        private string Kind(JsonRecord r)
+        private string Kind(JsonRecord r, bool register)
         {
             string kind = r.AsString().Trim();
             if (kind.Length == 0) throw r.Error("the item kind is empty");
-            return CheckedKind(r, kind);
+            return CheckedKind(r, kind, register);
         }
 
-        private string CheckedKind(JsonRecord r, string kind)
+        private string CheckedKind(JsonRecord r, string kind, bool register)
         {
-            if (!_isItemKind(kind)) throw r.Error($"unknown item kind \"{kind}\" (there is no items/{kind}.json)");
+            if (!_items.TryGet(kind, out var data)) throw r.Error($"unknown item kind \"{kind}\" (there is no items/{kind}.json)");
+            if (data.IsCashRegister != register)
+                throw r.Error(register ? $"\"{kind}\" is not a cash register" : $"\"{kind}\" is a cash register: list it under \"cashRegisters\"");
             return kind;
         }
     }

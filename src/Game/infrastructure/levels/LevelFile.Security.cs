@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pilfer.Engine.Content;
 
 namespace Pilfer.Game.Infrastructure.Levels;
@@ -24,7 +25,7 @@ public static partial class LevelFile
 
         public CameraDescription Camera(JsonRecord r)
         {
-            r.RequireKnownMembers("position", "facing", "mountHeight", "sweep", "sensor");
+            r.RequireKnownMembers("position", "facing", "sweep", "sensor");
             var position = OnFloor(r, "position");
             float angle = 45f, turnTime = 1f, delay = 1f;
             if (r.TryGet("sweep", out var sweep))
@@ -34,14 +35,15 @@ public static partial class LevelFile
                 turnTime = Positive(sweep, "turnTime", 1f);
                 delay = NonNegative(sweep, "delay", 1f);
             }
-            return new CameraDescription(position, r.GetFloat("facing", 0f), Positive(r, "mountHeight", 2.4f), angle, turnTime, delay, Sensor(r));
+            _obstacles.Add((r.Path, new Footprint(position, new Vector2(0.3f, 0.3f), 0f)));
+            return new CameraDescription(position, r.GetFloat("facing", 0f), angle, turnTime, delay, Sensor(r));
         }
 
         public ScannerDescription Scanner(JsonRecord r)
         {
-            r.RequireKnownMembers("position", "facing", "width", "depth", "fadeDuration");
+            r.RequireKnownMembers("position", "facing", "width");
             var position = OnFloor(r, "position");
-            return new ScannerDescription(position, r.GetFloat("facing", 0f), Positive(r, "width", 2f), Positive(r, "depth", 0.6f), Positive(r, "fadeDuration", 0.3f));
+            return new ScannerDescription(position, r.GetFloat("facing", 0f), InRange(r, "width", 2f, 1f, 6f));
         }
 
         private static SensorDescription Sensor(JsonRecord owner)

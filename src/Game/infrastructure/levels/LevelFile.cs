@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Infrastructure.Levels;
 
@@ -15,9 +16,12 @@ public static partial class LevelFile
     public static readonly Color DefaultFloorColor = Color.FromBytes(236, 228, 214);
     public static readonly Color DefaultWallColor = Color.FromBytes(214, 222, 232);
     public static readonly Color DefaultStandColor = Color.FromBytes(250, 250, 246);
-    public static readonly Color DefaultCounterColor = Color.FromBytes(120, 150, 200);
 
     public const string DefaultCashRegisterKind = "cash_register";
+
+    /// <summary>Footprints of an item's pedestal and of a cash register's counter, for the placement checks.</summary>
+    public const float PedestalSize = 0.75f;
+    public static readonly Vector2 CounterSize = new(1.5f, 0.8f);
 
     private static readonly string[] TopLevel =
     {
@@ -25,15 +29,15 @@ public static partial class LevelFile
         "guards", "cameras", "scanners", "doors", "decoration",
     };
 
-    /// <summary>Reads a level; <paramref name="isItemKind"/> says whether an item record of that name exists.</summary>
-    public static LevelDescription Parse(JsonRecord root, Func<string, bool> isItemKind)
+    /// <summary>Reads a level; item kinds must name records of <paramref name="catalog"/>.</summary>
+    public static LevelDescription Parse(JsonRecord root, StealableItemCatalog catalog)
     {
         root.RequireKnownMembers(TopLevel);
         string name = root.GetString("name").Trim();
         if (name.Length == 0) throw root.Get("name").Error("the name is empty");
 
         var floor = ReadFloor(root.Get("floor"));
-        var reader = new Reader(floor, isItemKind);
+        var reader = new Reader(floor, catalog);
 
         var walls = reader.List(root, "walls", reader.Wall);
         var stands = reader.List(root, "stands", reader.Stand);
