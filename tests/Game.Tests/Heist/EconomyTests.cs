@@ -158,4 +158,15 @@ public class EconomyTests
         f.Step(0.8f);
         Assert.Equal(100, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
     }
+
+    [Fact]
+    public void A_stored_level_beyond_the_record_reads_as_its_last_level_instead_of_failing()
+    {
+        var world = new World();
+        world.Storage.SetInt("IntDataValue Upgrade_StorageCapacity", 9);
+        HeistFixture.InstallUpgrades(capacity: 3, theftRate: 1, income: 1);
+        Assert.True(UpgradeProvider.IsUpgradeMaxLevel(Enums.UpgradeType.StorageCapacity));
+        Assert.Equal(4f, UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.StorageCapacity));
+        HeistFixture.Teardown(world);
+    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pilfer.Engine.Input;
+using Pilfer.Game.Ads;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Theft;
@@ -131,5 +133,28 @@ public class TheftTests
 
         till.Steal();
         Assert.Equal(money, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
+    }
+
+    // On a desktop Space is pressed by habit (it also starts and continues levels): it switches theft off
+    // only for developers.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Space_switches_theft_off_only_in_developer_mode(bool developer)
+    {
+        CreativeHelper.DeveloperMode = developer;
+        try
+        {
+            using var f = new HeistFixture();
+            f.Item("Vase", InReach);
+            f.StepUntil(() => f.Controller.IsBeingStolen);
+            f.World.Input.QueueKey(Key.Space, true);
+            f.Step(HeistFixture.Dt);
+            f.World.Input.QueueKey(Key.Space, false);
+            f.Step(3f);
+            Assert.Equal(developer, f.Controller.TheftDisabled);
+            Assert.Equal(developer ? 0 : 1, f.Stolen.Count);
+        }
+        finally { CreativeHelper.DeveloperMode = false; }
     }
 }

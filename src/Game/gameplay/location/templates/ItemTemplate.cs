@@ -17,6 +17,9 @@ internal static class ItemTemplate
 {
     public const float ItemShapeRadius = 0.45f;
 
+    /// <summary>Items are modelled life-size; shown a little larger they read better from the camera's height.</summary>
+    public const float DisplayScale = 1.4f;
+
     private static Material? _standMaterial, _itemMaterial;
 
     public static GameObject Build(StealableItemData data)
@@ -34,10 +37,11 @@ internal static class ItemTemplate
 
         var itemObject = Child(root.Transform, data.Name, new Vector3(0, ItemModels.StandHeight, 0));
         itemObject.Layer = GameLayers.Items;
+        itemObject.Transform.LocalScale = new Vector3(DisplayScale);
         var shape = itemObject.AddComponent<SphereShape>();
         shape.IsTrigger = true;
-        shape.Radius = ItemShapeRadius;
-        shape.Center = new Vector3(0, 0.15f, 0);
+        shape.Radius = ItemShapeRadius / DisplayScale;
+        shape.Center = new Vector3(0, 0.1f, 0);
         Mesh(itemObject, ItemModels.Item(data.Model), _itemMaterial ??= Lit("Item", Color.White));
         var item = till ? itemObject.AddComponent<CashRegister>() : itemObject.AddComponent<StealableItem>();
         item.SetData(data);

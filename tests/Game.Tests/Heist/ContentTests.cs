@@ -1,0 +1,55 @@
+using Pilfer.Engine.Content;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Location.Templates;
+using Pilfer.Game.Gameplay.Theft;
+
+namespace Pilfer.Game.Tests.Heist;
+
+public class ContentTests
+{
+    [Fact]
+    public void The_shipped_items_and_upgrades_load_cleanly()
+    {
+        var errors = new List<string>();
+        var items = StealableItemCatalog.Load(report: errors.Add);
+        var upgrades = UpgradeCatalog.Load(UpgradeCatalog.DefaultResource, report: errors.Add);
+        Assert.Empty(errors);
+        Assert.True(items.All.Count >= 8);
+        Assert.All(items.All, d => Assert.True(ItemModels.IsKnown(d.Model), d.AssetName + " has an unknown model"));
+        Assert.Contains(items.All, d => d.IsCashRegister);
+        Assert.Equal(new[] { Enums.UpgradeType.StorageCapacity, Enums.UpgradeType.TheftRate, Enums.UpgradeType.Income },
+            upgrades.Select(u => u.Type).Order());
+        // The first step must be affordable after a level or two of ordinary loot.
+        Assert.All(upgrades, u => Assert.InRange(u.Levels[1].Price, 100, 250));
+    }
+
+    [Theory]
+    [InlineData("""{ "cost": 100 }""", "items/vase.json: \"name\" is missing")]
+    [InlineData("""{ "name": "Vase", "cost": -5 }""", "items/vase.json: cost: must be 0 or more, found -5")]
+    [InlineData("""{ "name": "Vase", "cost": 100, "stealTime": "slow" }""", "items/vase.json: stealTime: expected a number, found the text \"slow\"")]
+    [InlineData("""{ "name": "Vase", "cost": 1.5 }""", "items/vase.json: cost: expected a whole number, found the number 1.5")]
+    public void A_broken_item_record_names_its_file_and_field(string json, string message)
+    {
+        var e = Assert.Throws<ContentException>(() => StealableItemCatalog.FromRecord(JsonRecord.Parse(json, "items/vase.json")));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void A_folder_with_a_broken_upgrade_keeps_the_game_playable_with_the_built_in_record()
+    {
+        var dir = Directory.CreateTempSubdirectory("pilfer-upgrades");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "income.json"), """{ "type": "Income", "text": "X", "levels": [] }""");
+            File.WriteAllText(Path.Combine(dir.FullName, "bag.json"), """{ "type": "StorageCapacity", "text": "BAG", "levels": [ { "price": 0, "value": 0.5 } ] }""");
+            var errors = new List<string>();
+            var upgrades = UpgradeCatalog.Load(UpgradeCatalog.DefaultResource, dir.FullName, errors.Add);
+            Assert.Contains("upgrades/income.json: levels: must hold at least one level", errors);
+            Assert.Contains("upgrades/bag.json: levels[0].value: must be at least 1, found 0.5", errors);
+            Assert.Equal(3, upgrades.Count);
+            Assert.Equal(3f, upgrades.Single(u => u.Type == Enums.UpgradeType.StorageCapacity).Levels[0].Value);
+        }
+        finally { dir.Delete(true); }
+    }
+}
