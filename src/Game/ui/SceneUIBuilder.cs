@@ -79,7 +79,7 @@ public static class SceneUIBuilder
         var settings = BuildSettings(t);
 
         var upgrades = BuildUpgradePanel(t);
-        StolenItemStorageView.Build(t, TopLeft, new Vector2(40, 290));
+        StolenItemStorageView.Build(t, TopLeft, new Vector2(40, 380));
         var start = TextButton<MyButton>("StartButton", t, Bottom, new Vector2(620, 190), new Vector2(0, -250), "PLAY", Green, GreenShadow);
         var hint = BuildTapToPlay(t);
 

@@ -19,6 +19,7 @@ public sealed class StolenItemStorageView : Component
     private float _shakeDuration = 0.4f;
     private Tween _fillImageTween;
     private Sequence _shakeSequence;
+    private CanvasGroup? _group;
 
     public Text? CapacityValue => _capacityValue;
     public Image? FillImage => _fillImage;
@@ -51,8 +52,12 @@ public sealed class StolenItemStorageView : Component
         StolenItemStorage.OnNotEnoughSpace -= PlayNotEnoughSpaceEffect;
     }
 
+    /// <summary>A group kept invisible until a bag first reports, so a location without a thief shows no counter.</summary>
+    public CanvasGroup? Group { get => _group; set => _group = value; }
+
     public void UpdateView(int amount, int capacity)
     {
+        if (_group != null) _group.Alpha = 1f;
         if (_capacityValue != null) _capacityValue.Value = string.Format("{0}/{1}", amount, capacity);
         _fillImageTween.Kill();
         if (_fillImage != null)
@@ -105,8 +110,11 @@ public sealed class StolenItemStorageView : Component
         text.OutlineWidth = 3;
         text.Value = "0/0";
 
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.Set(0f, false, false);
         var view = root.GameObject.AddComponent<StolenItemStorageView>();
         view.Setup(fillImage, text, shake.Transform);
+        view.Group = group;
         return view;
     }
 }

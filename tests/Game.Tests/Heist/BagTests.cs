@@ -2,6 +2,8 @@ using System.Numerics;
 using Pilfer.Engine.Rendering;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.UI;
+using Pilfer.Engine.UI;
 
 namespace Pilfer.Game.Tests.Heist;
 
@@ -72,6 +74,31 @@ public class BagTests
         Assert.Equal(1f, glow.GetColor(mainColor).R, 2);
         f.Step(1.05f);
         Assert.Equal(0f, glow.GetColor(mainColor).A, 3);
+    }
+
+    [Fact]
+    public void The_counter_appears_with_the_bag_follows_its_count_and_shakes_when_it_is_full()
+    {
+        using var f = new HeistFixture(capacity: 1);
+        var canvas = RectTransform.Create("Canvas", null);
+        canvas.GameObject.AddComponent<Canvas>();
+        var view = StolenItemStorageView.Build(canvas.Transform, Vector2.Zero, Vector2.Zero);
+        Assert.Equal(0f, view.Group!.Alpha);
+
+        var vase = f.Item("Vase", new Vector3(3, 0, 0));
+        vase.Steal();
+        f.Storage.Add(vase);
+        f.Step(0.7f);
+        Assert.Equal(1f, view.Group.Alpha);
+        Assert.Equal("1/1", view.CapacityValue!.Value);
+        Assert.Equal(1f, view.FillImage!.FillAmount, 3);
+
+        f.Storage.CheckFreeSpace();
+        f.Step(0.1f);
+        var shaken = view.CapacityValue.Transform.Parent!.LocalRotation;
+        Assert.NotEqual(Quaternion.Identity, shaken);
+        f.Step(0.6f);
+        Assert.Equal(Quaternion.Identity, view.CapacityValue.Transform.Parent!.LocalRotation);
     }
 
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
