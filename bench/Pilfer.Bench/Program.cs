@@ -17,6 +17,7 @@ internal static class Program
         ("physics", PhysicsBench.Run),
         ("navigation", NavigationBench.Run),
         ("level", LevelBenchmark.Run),
+        ("heist", HeistBenchmark.Run),
     };
 
     private static int Main(string[] args)
