@@ -45,6 +45,12 @@ public sealed class NavAgent : Component
     public float AngularSpeed { get; set; } = 360f;
     /// <summary>The agent stops when the rest of its path is this short.</summary>
     public float StoppingDistance { get; set; }
+
+    /// <summary>
+    /// How close to the end of its path the agent counts as there when its stopping distance is smaller
+    /// (0 included); a walk towards a stopping distance ends this much inside it, never on its edge.
+    /// </summary>
+    public const float ArrivalTolerance = 1e-3f;
     public float Radius { get; set; } = 0.35f;
     /// <summary>Slow down ahead of the end of the path instead of overshooting it.</summary>
     public bool AutoBraking { get; set; } = true;
@@ -224,7 +230,7 @@ public sealed class NavAgent : Component
         int last = _path.CornerCount - 1;
         while (_corner < last && DistanceXZ(SimPosition, _path[_corner]) < reach) _corner++;
         float remaining = RemainingDistance;
-        if (remaining <= MathF.Max(StoppingDistance, 1e-3f)) return Vector3.Zero;
+        if (remaining <= MathF.Max(StoppingDistance, ArrivalTolerance)) return Vector3.Zero;
         float speed = Speed;
         if (AutoBraking)
             speed = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * MathF.Max(0f, remaining - StoppingDistance)) + 0.05f);
@@ -249,14 +255,21 @@ public sealed class NavAgent : Component
         var step = _moveVelocity * dt;
         if (_hasPath && _corner == _path.CornerCount - 1 && !IsStopped)
         {
-            // Never run past the end of the path.
+            // Never run past the end of the path. Ending exactly on the stopping distance would leave the
+            // agent a rounding error outside it, still asking to move and never "within" it: end just inside.
             var to = _path[_corner] - SimPosition;
             to.Y = 0;
-            float rest = MathF.Max(0f, to.Length() - StoppingDistance);
+            float rest = MathF.Max(0f, to.Length() - MathF.Max(0f, StoppingDistance - ArrivalTolerance));
             if (step.LengthSquared() > rest * rest) step = MathX.ClampLength(step, rest);
         }
         var before = SimPosition;
         SimPosition = mesh.Move(SimPosition, step);
+        if (_hasPath && _corner == _path.CornerCount - 1 && !IsStopped && StoppingDistance <= ArrivalTolerance)
+        {
+            // Arrived: stand on the end of the path itself, not a rounding error away from it.
+            var end = _path[_corner];
+            if (DistanceXZ(SimPosition, end) <= ArrivalTolerance) SimPosition = new Vector3(end.X, SimPosition.Y, end.Z);
+        }
         // Keep only the part of the velocity the surface allowed (sliding along an edge keeps its share).
         _moveVelocity = (SimPosition - before) / dt;
     }

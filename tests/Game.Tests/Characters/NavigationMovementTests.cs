@@ -11,7 +11,7 @@ public class NavigationMovementTests
 {
     private const float Dt = 1f / 60;
 
-    private static (World world, NavAgent agent, NavMeshAgentMovement movement) Make()
+    private static (World world, NavAgent agent, NavMeshAgentMovement movement) Make(float stoppingDistance = 0.2f)
     {
         var world = new World();
         var surface = new GameObject("surface").AddComponent<NavSurface>();
@@ -24,7 +24,7 @@ public class NavigationMovementTests
         {
             agent = go.AddComponent<NavAgent>();
             agent.Speed = 2f;
-            agent.StoppingDistance = 0.2f;
+            agent.StoppingDistance = stoppingDistance;
             movement = go.AddComponent<NavMeshAgentMovement>();
         }
         world.StepFrames(3);
@@ -63,6 +63,36 @@ public class NavigationMovementTests
         world.StepSeconds(5f, Dt);
         Assert.False(movement.IsMoving);
         Assert.True(Vector3.Distance(goal, agent.Transform.Position) <= 0.25f);
+    }
+
+    // A walk that ended on the very edge of the stopping distance was a rounding error either side of it:
+    // with (3.3, 1.7) the guard stood just outside, reported moving for ever and never left its patrol point.
+    // A stopping distance of 0 must still arrive; a positive one counts only strictly inside.
+    [Theory]
+    [InlineData(0.2f, 3.3f, 1.7f)]
+    [InlineData(0.5f, -4.1f, 2.9f)]
+    [InlineData(0f, 3.3f, 1.7f)]
+    public void Walks_end_inside_the_stopping_distance_and_report_arrival(float stoppingDistance, float x, float z)
+    {
+        var (world, agent, movement) = Make(stoppingDistance);
+        var ai = agent.GameObject.AddComponent<AIAgentController>();
+        ai.SetMove(agent.Transform.Position);
+        Assert.False(ai.DestinationReached);
+        world.Step(Dt);
+        Assert.True(ai.DestinationReached);
+
+        var goal = new Vector3(x, 0, z);
+        ai.SetMove(goal);
+        Assert.False(ai.DestinationReached);
+        world.StepSeconds(6f, Dt);
+        Assert.False(movement.IsMoving);
+        Assert.True(ai.DestinationReached);
+        if (stoppingDistance == 0f) return;
+
+        agent.StoppingDistance = agent.RemainingDistance;
+        ai.SetMove(goal);
+        world.StepFrames(3);
+        Assert.False(ai.DestinationReached);
     }
 
     [Fact]

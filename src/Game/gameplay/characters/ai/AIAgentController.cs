@@ -30,9 +30,17 @@ public class AIAgentController : AgentController
     protected override void OnUpdate()
     {
         Animate();
-        if (_navMeshAgent != null && _navMeshAgent.IsActiveAndEnabled && _navMeshAgent.RemainingDistance < _navMeshAgent.StoppingDistance)
+        if (_navMeshAgent != null && _navMeshAgent.IsActiveAndEnabled && IsWithinStoppingDistance(_navMeshAgent))
             _destinationReached = true;
     }
+
+    /// <summary>
+    /// Strictly inside the stopping distance. A stopping distance of 0 (or below the agent's arrival
+    /// tolerance) counts as the tolerance: nothing is ever strictly closer than 0, so the agent would
+    /// reach its goal and never report it.
+    /// </summary>
+    private static bool IsWithinStoppingDistance(NavAgent agent) =>
+        agent.RemainingDistance < MathF.Max(agent.StoppingDistance, NavAgent.ArrivalTolerance);
 
     public void Animate()
     {
