@@ -12,6 +12,8 @@ internal static class AutoplayRun
     /// <summary>A headless level is given up after this much game time (a level the bot cannot finish).</summary>
     public const int FramesPerLevel = 60 * 60 * 6;
 
+    private const int AppraisalFrames = 60 * 6;
+
     /// <summary>Points the persisted level index at list position <paramref name="index"/> before the first load.</summary>
     public static void StartAt(int index) => Statistics.CurrentLevelIndex = index;
 
@@ -20,6 +22,7 @@ internal static class AutoplayRun
     public static AutoplayBot Install(World world, HostOptions options)
     {
         var bot = AutoplayBot.Install(world);
+        bot.Careless = options.Careless;
         bot.StopAfter = options.Levels ?? (options.Headless ? LevelCount(world) : 0);
         return bot;
     }
@@ -34,6 +37,8 @@ internal static class AutoplayRun
             world.Step(1f / 60f);
             frames++;
         }
+        // A win pays out while the victory window counts the haul up; let it finish.
+        for (int i = 0; i < AppraisalFrames && bot.Finished; i++, frames++) world.Step(1f / 60f);
         return frames;
     }
 

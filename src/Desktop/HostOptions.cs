@@ -20,8 +20,10 @@ internal sealed class HostOptions
     public bool Sandbox { get; private set; }
     public bool SandboxDemo { get; private set; }
     public bool Autoplay { get; private set; }
+    public bool Careless { get; private set; }
     public int? Level { get; private set; }
     public int? Levels { get; private set; }
+    public int? Seed { get; private set; }
 
     public const string Usage = """
         Usage: pilfer [options]
@@ -40,6 +42,8 @@ internal sealed class HostOptions
                                 and prints "levels won: W, lost: L, shown level: X, money: M"
           --level N             start at level list index N (0 is the first level)
           --levels K            with --autoplay: stop after K won or lost levels
+          --seed N              seed the game's random numbers (guards' start delays, draws)
+          --careless            with --autoplay: the bot never waits for guards and cameras to look away
           --dev                 developer mode: recording keys F1-F7 (see the README)
           --sandbox             open the test room instead of the game: the thief, two walking
                                 agents, an automatic door, a floor marker, particles
@@ -79,6 +83,18 @@ internal sealed class HostOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    break;
+                case "--careless":
+                    o.Careless = true;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, a, out var seedText, out error)) return null;
+                    if (!int.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed needs a whole number, not '{seedText}'.";
+                        return null;
+                    }
+                    o.Seed = seed;
                     break;
                 case "--level" or "--levels":
                     if (!TakeValue(args, ref i, a, out var number, out error)) return null;
@@ -127,9 +143,9 @@ internal sealed class HostOptions
             error = "--bench-draw and --showcase draw in a window; they cannot be combined with --headless.";
             return null;
         }
-        if (o.Levels != null && !o.Autoplay)
+        if ((o.Levels != null || o.Careless) && !o.Autoplay)
         {
-            error = "--levels counts the bot's levels; it needs --autoplay.";
+            error = "--levels and --careless are about the bot; they need --autoplay.";
             return null;
         }
         if (o.Headless && o.ScreenshotPath != null)

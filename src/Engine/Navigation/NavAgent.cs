@@ -218,7 +218,7 @@ public sealed class NavAgent : Component
         {
             // Pushed off the straight line to the next corner (by others, or a corner cut too wide): plan again.
             _repathTimer = 0.25f;
-            if (mesh.Raycast(SimPosition, _path[_corner], out _)) Repath();
+            if (_corner >= _path.CornerCount || mesh.Raycast(SimPosition, _path[_corner], out _)) Repath();
         }
     }
 
@@ -228,6 +228,7 @@ public sealed class NavAgent : Component
         if (!_onMesh || !_hasPath || IsStopped || _path.CornerCount == 0) return Vector3.Zero;
         float reach = MathF.Max(0.05f, _moveVelocity.Length() * World.Clock.DeltaTime * 1.5f);
         int last = _path.CornerCount - 1;
+        if (_corner > last) _corner = last; // a path replaced by a shorter one keeps no stale corner
         while (_corner < last && DistanceXZ(SimPosition, _path[_corner]) < reach) _corner++;
         float remaining = RemainingDistance;
         if (remaining <= MathF.Max(StoppingDistance, ArrivalTolerance)) return Vector3.Zero;

@@ -70,6 +70,9 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
 
     public BotBrain? Brain => _brain;
 
+    /// <summary>Plays without waiting for the watchers to look away (to show that a level needs care).</summary>
+    public bool Careless { get; set; }
+
     public void Tick(FramePhase phase)
     {
         _axis = Vector2.Zero;
@@ -93,7 +96,7 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
                     _level = level;
                     _levelStartedAt = now;
                     var view = _makeView(_world, level);
-                    _brain = view != null ? new BotBrain(view) : null;
+                    _brain = view != null ? new BotBrain(view) { Careless = Careless } : null;
                     if (view == null) Log.Warning("[Autoplay] This level offers the bot nothing to play with.");
                 }
                 if (_brain != null) _axis = _brain.Think(now);

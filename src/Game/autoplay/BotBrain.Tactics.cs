@@ -8,6 +8,7 @@ public sealed partial class BotBrain
     private const float Forecast = 8f;      // how far ahead a spot's safety is judged when choosing
 
     private bool _wasStealing;
+    private bool _chained;
     private float _lastTakenAt = float.NegativeInfinity;
 
     private void Choose(float now, Vector2 p)
@@ -36,6 +37,7 @@ public sealed partial class BotBrain
             else Enter(Phase.Done, now);
             return;
         }
+        if (!ReferenceEquals(best, _target)) _targetSince = now;
         _target = best;
         _standPoint = bestSpot;
         _waitingSpot = WaitingSpot(p, bestSpot);
@@ -123,13 +125,18 @@ public sealed partial class BotBrain
         Enter(Phase.Stealing, now);
         _stealStart = now;
         _wasStealing = true;
+        _chained = false;
     }
 
     private Vector2 Steal(float now, Vector2 p)
     {
         bool stealing = _view.IsStealing;
-        if (stealing && !_wasStealing) _stealStart = now; // a chained theft, straight after the last
-        if (!stealing && _wasStealing && _target != null && !_target.IsAvailable) _lastTakenAt = now;
+        if (stealing && !_wasStealing)
+        {
+            // A theft that begins right after a take, without moving, skips the looking around.
+            _stealStart = now;
+            _chained = now - _lastTakenAt < ChainWait + 0.2f;
+        }
         _wasStealing = stealing;
 
         if (!stealing)
@@ -146,9 +153,8 @@ public sealed partial class BotBrain
         {
             var item = items[i];
             if (!item.IsAvailable || Vector2.Distance(p, Flat(item.Position)) > _view.Reach + 0.3f) continue;
-            float quick = _stealStart + StealLength(item);
-            float slow = quick + LookAround;
-            if ((quick > now - 0.05f && !SafeAt(p, quick)) || (slow > now - 0.05f && !SafeAt(p, slow)))
+            float completion = _stealStart + StealLength(item) + (_chained ? 0f : LookAround);
+            if (completion > now - 0.05f && !SafeAt(p, completion))
             {
                 // Give it up: stepping away cancels the theft; come back when it is safe.
                 _waitingSpot = WaitingSpot(p, _standPoint);

@@ -36,6 +36,8 @@ public sealed partial class BotBrain
     private Vector2 _lastProgressPoint;
     private float _lastProgressTime;
     private int _finishAttempts;
+    private int _bagSeen;
+    private float _targetSince;
 
     public BotBrain(IBotView view) => _view = view;
 
@@ -51,6 +53,10 @@ public sealed partial class BotBrain
         var watchers = _view.Watchers;
         for (int i = 0; i < watchers.Count; i++) watchers[i].Observe(now);
         var p = Flat(_view.PlayerPosition);
+        if (_view.BagCount > _bagSeen) _lastTakenAt = now;
+        _bagSeen = _view.BagCount;
+        if (_view.BagCount > 0 && now - _levelStart > LevelBudget && Current is not (Phase.ToFinish or Phase.InFinish or Phase.Done))
+            Enter(Phase.ToFinish, now);
 
         if (_view.IsAlarmed && Current is not (Phase.ToFinish or Phase.InFinish or Phase.Done))
         {
@@ -72,7 +78,7 @@ public sealed partial class BotBrain
 
             case Phase.Waiting:
                 if (!TargetStillWanted()) { Enter(Phase.Choosing, now); return Vector2.Zero; }
-                if (now - _phaseStart > WaitGiveUp)
+                if (now - _targetSince > WaitGiveUp)
                 {
                     _skipped.Add(_target!);
                     Enter(Phase.Choosing, now);
@@ -118,8 +124,17 @@ public sealed partial class BotBrain
 
     private float Speed => 2.5f;
 
+    /// <summary>Logs every change of phase (set PILFER_BOT_TRACE=1 for the host to switch it on).</summary>
+    public static bool Trace { get; set; } = Environment.GetEnvironmentVariable("PILFER_BOT_TRACE") == "1";
+
     private void Enter(Phase phase, float now)
     {
+        if (Trace && phase != Current)
+        {
+            var p = _view.PlayerPosition;
+            Pilfer.Engine.Diagnostics.Log.Info($"[Autoplay] {now:F2}s {Current} -> {phase} at ({p.X:F1}, {p.Z:F1}), bag {_view.BagCount}/{_view.BagCapacity}" +
+                (_target != null ? $", target at ({_target.Position.X:F1}, {_target.Position.Z:F1}) stand ({_standPoint.X:F1}, {_standPoint.Y:F1}) wait ({_waitingSpot.X:F1}, {_waitingSpot.Y:F1})" : ""));
+        }
         Current = phase;
         _phaseStart = now;
         _cornerCount = 0;
@@ -133,8 +148,12 @@ public sealed partial class BotBrain
     /// <summary>No watcher may see the thief's spot around the moment a theft would complete.</summary>
     private bool SafeToComplete(float completion) => SafeAt(_standPoint, completion);
 
+    /// <summary>Steals without looking at the watchers (for checking that care is needed).</summary>
+    public bool Careless { get; set; }
+
     private bool SafeAt(Vector2 spot, float completion)
     {
+        if (Careless) return true;
         var target = new Vector3(spot.X, _view.PlayerPosition.Y, spot.Y);
         var watchers = _view.Watchers;
         for (float t = completion - SafetyWindow; t <= completion + SafetyWindow + 1e-3f; t += 0.1f)

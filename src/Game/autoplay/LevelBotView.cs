@@ -54,7 +54,7 @@ public sealed class LevelBotView : IBotView
         var grid = new BotGrid(mesh, new Vector2(origin.X, origin.Z), new Vector2(origin.X, origin.Z) + description.Floor.Size);
         var finish = description.Finish;
         var view = new LevelBotView(player, controller, player.GetComponent<PlayerMover>(), ReachOf(player),
-            grid, new BotZone(new Vector2(origin.X, origin.Z) + finish.Position, new Vector2(finish.Radius * 1.2f), 0f));
+            grid, new BotZone(new Vector2(origin.X, origin.Z) + finish.Position, new Vector2(FinishDescription.Radius * 1.2f), 0f));
 
         foreach (var item in level.GameObject.GetComponentsInChildren<StealableItem>()) view._items.Add(new Item(item));
         var physics = PhysicsWorld.Get(world);

@@ -73,6 +73,8 @@ public static class GameSetup
         prefabBased.LevelParent = holder;
         prefabBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
 
+        MainCameraRig.Build();
+
         var input = new GameObject("TouchInput");
         input.AddComponent<FloatingJoystick>();
         input.AddComponent<TouchInput>();

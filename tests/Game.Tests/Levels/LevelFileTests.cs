@@ -17,7 +17,7 @@ public class LevelFileTests
       "stands": [ { "position": [5, 5], "size": [2, 1], "items": ["vase", "ring"] } ],
       "cashRegisters": [ { "position": [15, 8] } ],
       "player": { "start": [10, 1] },
-      "finish": { "position": [10, 13], "radius": 1.3 },
+      "finish": { "position": [10, 13] },
       "guards": [
         { "patrol": [ { "point": [2, 2] }, { "point": [2, 8], "delay": 1.5, "facing": 90 } ] },
         { "patrol": [ { "point": [18, 2] }, { "point": [18, 8] }, { "point": [12, 8] } ], "sensor": { "distance": 5, "angle": 35 } }

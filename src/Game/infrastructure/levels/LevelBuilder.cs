@@ -33,7 +33,8 @@ public static partial class LevelBuilder
         BuildWalls(context);
         BuildStands(context);
         BuildDecoration(context);
-        BuildPieces(context);
+        // The living pieces are placed at the level's first frame, before the level reports itself loaded.
+        root.AddComponent<LevelPieces>().Description = level;
         // Last, so the level's hooks see its children in place.
         return root.AddComponent<Level>();
     }
@@ -83,7 +84,6 @@ public static partial class LevelBuilder
 
         var nav = c.Group("Navigation").AddComponent<NavSurface>();
         for (int i = 0; i < floor.Walkable.Count; i++) nav.AddFloorRect(floor.Walkable[i].Min, floor.Walkable[i].Max);
-        nav.BakeOnStart = true;
     }
 
     private static void BuildWalls(BuildContext c)

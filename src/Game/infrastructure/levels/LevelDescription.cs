@@ -44,7 +44,11 @@ public readonly record struct ItemDescription(string Kind, Vector2 Position, flo
 public readonly record struct PlayerDescription(Vector2 Start, float Facing);
 
 /// <summary>The finish zone: the round marker to hold with loot in the bag, and how long the hold takes.</summary>
-public readonly record struct FinishDescription(Vector2 Position, float Radius, float Duration);
+public readonly record struct FinishDescription(Vector2 Position, float Duration)
+{
+    /// <summary>Radius of the marker (the zone that hears the thief is a little smaller).</summary>
+    public const float Radius = 1.2f;
+}
 
 /// <summary>A vision wedge: reach, half-angle in degrees, height; how often its cone colour is refreshed.</summary>
 public readonly record struct SensorDescription(float Distance, float Angle, float Height, int ScanFrequency)
@@ -56,7 +60,7 @@ public readonly record struct SensorDescription(float Distance, float Angle, flo
 public readonly record struct PatrolPointDescription(Vector2 Point, float Delay, float Facing);
 
 /// <summary>A guard walking its patrol in list order (starting at the point nearest to it), wrapping after the last.</summary>
-public sealed record GuardDescription(IReadOnlyList<PatrolPointDescription> Patrol, float AttackDistance, SensorDescription Sensor, float? Speed);
+public sealed record GuardDescription(IReadOnlyList<PatrolPointDescription> Patrol, float AttackDistance, SensorDescription Sensor);
 
 /// <summary>A camera on a pole sweeping <see cref="TurnAngle"/> degrees around its facing, pausing at each end.</summary>
 public readonly record struct CameraDescription(Vector2 Position, float Facing, float TurnAngle, float TurnTime, float TurnDelay, SensorDescription Sensor);
@@ -105,7 +109,7 @@ public sealed record LevelDescription(
         Array.Empty<WallDescription>(), Array.Empty<StandDescription>(), Array.Empty<ItemDescription>(),
         Array.Empty<ItemDescription>(),
         new PlayerDescription(new Vector2(size.X / 2, 3.5f), 0f),
-        new FinishDescription(new Vector2(size.X / 2, 1.5f), 1.2f, 1f),
+        new FinishDescription(new Vector2(size.X / 2, 1.5f), 1f),
         Array.Empty<GuardDescription>(), Array.Empty<CameraDescription>(), Array.Empty<ScannerDescription>(),
         Array.Empty<DoorDescription>(), Array.Empty<DecorationDescription>());
 }

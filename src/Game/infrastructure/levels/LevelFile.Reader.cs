@@ -125,8 +125,8 @@ public static partial class LevelFile
 
         public FinishDescription Finish(JsonRecord r)
         {
-            r.RequireKnownMembers("position", "radius", "duration");
-            return new FinishDescription(Walkable(r, "position"), InRange(r, "radius", 1.2f, 0.6f, 5f), Positive(r, "duration", 1f));
+            r.RequireKnownMembers("position", "duration");
+            return new FinishDescription(Walkable(r, "position"), Positive(r, "duration", 1f));
         }
 
         private string Kind(JsonRecord r, bool register)

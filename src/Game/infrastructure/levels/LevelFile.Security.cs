@@ -9,7 +9,7 @@ public static partial class LevelFile
     {
         public GuardDescription Guard(JsonRecord r)
         {
-            r.RequireKnownMembers("patrol", "attackDistance", "sensor", "speed");
+            r.RequireKnownMembers("patrol", "attackDistance", "sensor");
             var points = r.GetArray("patrol");
             if (points.Count == 0) throw r.Get("patrol").Error("a guard needs at least one patrol point");
             var patrol = new PatrolPointDescription[points.Count];
@@ -19,8 +19,7 @@ public static partial class LevelFile
                 p.RequireKnownMembers("point", "delay", "facing");
                 patrol[i] = new PatrolPointDescription(Walkable(p, "point"), NonNegative(p, "delay", 0f), p.GetFloat("facing", 0f));
             }
-            float? speed = r.Has("speed") ? Positive(r, "speed", 0f) : null;
-            return new GuardDescription(patrol, Positive(r, "attackDistance", 1.2f), Sensor(r), speed);
+            return new GuardDescription(patrol, Positive(r, "attackDistance", 1.15f), Sensor(r));
         }
 
         public CameraDescription Camera(JsonRecord r)

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Pilfer.Engine.Cameras;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Camera;
+
+namespace Pilfer.Game.Infrastructure;
+
+/// <summary>
+/// The main scene's camera: the main camera with its brain, the player's virtual camera (looking down
+/// at about fifty degrees, orthographic, softly following) and a target camera, under the camera
+/// provider. Each level points the player camera at its thief.
+/// </summary>
+public static class MainCameraRig
+{
+    public static readonly Vector3 FollowOffset = new(0, 10f, -8.5f);
+    public const float LensSize = 7f;
+
+    public static CameraProvider Build()
+    {
+        var main = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        main.Transform.Position = FollowOffset;
+        var camera = main.AddComponent<Engine.Rendering.Camera>();
+        camera.BackgroundColor = Color.FromBytes(62, 70, 96);
+        var brain = main.AddComponent<CameraBrain>();
+        brain.DefaultBlendTime = 0.8f;
+
+        var playerCamera = new GameObject("Player Camera");
+        var player = playerCamera.AddComponent<VirtualCamera>();
+        player.FollowOffset = FollowOffset;
+        player.LookAtOffset = new Vector3(0, 0.6f, 0);
+        player.FollowDamping = 0.12f;
+        player.Lens.Orthographic = true;
+        player.Lens.OrthographicSize = LensSize;
+        playerCamera.AddComponent<CameraNoise>();
+
+        var targetCamera = new GameObject("Target Camera");
+        var target = targetCamera.AddComponent<VirtualCamera>();
+        target.Lens = player.Lens;
+
+        var provider = new GameObject("Camera Provider").AddComponent<CameraProvider>();
+        provider.Setup(camera, brain, player, target);
+        provider.SetShakeDefaults(1.5f, 2f, 0.35f);
+        return provider;
+    }
+
+    /// <summary>Makes the player camera follow <paramref name="thief"/> and jump there at once (a level just began).</summary>
+    public static void Follow(Transform thief)
+    {
+        CameraProvider.SetPlayerTarget(thief);
+        CameraProvider.Player?.SnapToTarget();
+        CameraProvider.ShowPlayer();
+    }
+}

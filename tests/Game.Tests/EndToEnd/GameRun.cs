@@ -1,0 +1,91 @@
+using Pilfer.Engine.Content;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Storage;
+using Pilfer.Game.Ads;
+using Pilfer.Game.Autoplay;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.Tests.Heist;
+using Pilfer.Game.UI;
+
+namespace Pilfer.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The whole game in a fresh world with a fresh data folder, stepped headless with fixed frames, with
+/// the autoplay bot tapping and steering (or only tapping, when its brain is left out).
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "pilfer-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public World World { get; }
+    public AutoplayBot Bot { get; }
+
+    /// <param name="startIndex">The level list index to start at (persisted before the first load).</param>
+    /// <param name="levels">Levels to play instead of the shipped ones.</param>
+    /// <param name="steer">False: the bot taps the windows' buttons but never moves the stick.</param>
+    public GameRun(int startIndex = 0, IReadOnlyList<LevelDescription>? levels = null, bool steer = true)
+    {
+        ResourceHandler.ClearMemory();
+        MyAdsManager.ResetState();
+        Brisvane.Instance = new Brisvane(new BrisvaneOptions { DrawAds = true });
+        World = new World();
+        World.SetService(SettingsStore.Open(_dataDir));
+        if (startIndex != 0) Statistics.CurrentLevelIndex = startIndex;
+        GameSetup.Install(World, new GameSetupOptions { Levels = levels });
+        Bot = steer ? AutoplayBot.Install(World) : AutoplayBot.Install(World, static (_, _) => null);
+        Bot.StopAfter = 1;
+    }
+
+    public SceneUI UI => World.FindFirst<SceneUI>()!;
+
+    public LevelManagerBase Manager => World.FindFirst<LevelManagerController>()!.Current!;
+
+    public string LevelName => Manager.CurrentLevelName;
+
+    public int Money => ResourceHandler.GetResourceCount(Pilfer.Game.Common.Enums.ResourceType.Money);
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    public void StepUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        int frames = (int)(maxSeconds / Dt);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return;
+            World.Step(Dt);
+        }
+        Assert.Fail($"Not reached within {maxSeconds} s of game time: {what}.");
+    }
+
+    public void Step(float seconds) => World.StepSeconds(seconds, Dt);
+
+    /// <summary>A tap on a button's centre, through the same input queue as a finger.</summary>
+    public void Tap(MyButton? button)
+    {
+        Assert.NotNull(button);
+        var rect = button!.GetComponent<Pilfer.Engine.UI.RectTransform>()!;
+        World.Input.QueueTap(rect.WorldCenter);
+        World.Step(Dt);
+        World.Step(Dt);
+    }
+
+    public void Dispose()
+    {
+        Bot.Uninstall();
+        TouchInput.AxisSource = null;
+        HeistFixture.Teardown(World);
+        MyAdsManager.ResetState();
+        Brisvane.Instance = new Brisvane();
+        ResourceHandler.ClearMemory();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+    }
+
+    /// <summary>A level read from text with the shipped item records.</summary>
+    public static LevelDescription Level(string json, string file = "fixture.json") =>
+        LevelFile.Parse(JsonRecord.Parse(json, file), StealableItemCatalog.Load());
+}
