@@ -5,8 +5,10 @@ using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Tests.Infrastructure;
 
-public class LevelFlowTests
+public class LevelFlowTests : IDisposable
 {
+    public void Dispose() => GameHarness.TeardownAll();
+
     public static readonly TheoryData<LevelManagerBaseType> Kinds = new() { LevelManagerBaseType.Scenes, LevelManagerBaseType.Prefabs };
 
     [Theory]

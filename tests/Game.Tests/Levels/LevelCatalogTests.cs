@@ -29,7 +29,7 @@ public class LevelCatalogTests
         Assert.True(levels.Count >= 4);
         Assert.DoesNotContain(Log.Recent(), l => l.StartsWith("[error]"));
 
-        _ = new World();
+        var world = new World();
         foreach (var level in levels)
         {
             var live = LevelBuilder.BuildLive(level);
@@ -38,6 +38,7 @@ public class LevelCatalogTests
             Assert.Same(level, live.GetComponent<LevelLayout>()!.Description);
             Assert.Equal(level.Walls.Count, ChildNamed(live.Transform, "Walls")?.ChildCount ?? 0);
         }
+        Pilfer.Game.Tests.Heist.HeistFixture.Teardown(world);
     }
 
     [Theory]

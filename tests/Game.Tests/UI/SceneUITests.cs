@@ -5,8 +5,10 @@ using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Tests.UI;
 
-public class SceneUITests
+public class SceneUITests : IDisposable
 {
+    public void Dispose() => GameHarness.TeardownAll();
+
     [Fact]
     public void Windows_follow_the_level_events_and_the_hint_gives_way_to_the_start_button()
     {
