@@ -7,6 +7,8 @@ namespace Pilfer.Game.Infrastructure;
 /// <summary>
 /// Loads one scene per level, additively next to the main scene. A scene reference's build index is the
 /// scene's position in the engine's build list, used alike for loading and unloading.
+/// A load asked for while another is still in flight (a restart tapped twice) replaces it: the earlier
+/// scene is unloaded as soon as it lands and never announced, so only one level is ever in play.
 /// </summary>
 public sealed class SceneBasedLevelManager : LevelManagerBase
 {
@@ -20,6 +22,8 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
 
     private ScenesContainer _scenesContainer = new();
     private SceneReference? _currentSceneReference;
+    private SceneOperation? _pendingLoad;
+    private RoutineHandle _progressRoutine;
 
     public ScenesContainer ScenesContainer
     {
@@ -79,6 +83,16 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
 
     public override void UnloadLevel(bool editor)
     {
+        if (_pendingLoad != null)
+        {
+            // Still loading: the scene cannot be unloaded before it lands, so it goes right after.
+            _pendingLoad.Completed -= InitializeLevelAfterSceneLoad;
+            _pendingLoad.Completed += DiscardSupersededLoad;
+            _pendingLoad = null;
+            StopRoutine(_progressRoutine);
+            _progressRoutine = default;
+            return;
+        }
         if (_currentSceneReference == null) return;
         World.Scenes.UnloadSceneAsync(_currentSceneReference.BuildIndex);
     }
@@ -92,7 +106,8 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         }
         var operation = World.Scenes.LoadSceneAsync(reference.BuildIndex);
         AsyncOperationBasedOnCurrentLevelScene = operation;
-        StartRoutine(ProgressRoutine(operation));
+        _pendingLoad = operation;
+        _progressRoutine = StartRoutine(ProgressRoutine(operation));
         operation.Completed += InitializeLevelAfterSceneLoad;
     }
 
@@ -109,7 +124,8 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
     private void InitializeLevelAfterSceneLoad(SceneOperation operation)
     {
         operation.Completed -= InitializeLevelAfterSceneLoad;
-        CurrentLevel = World.FindFirst<Level>();
+        if (ReferenceEquals(_pendingLoad, operation)) _pendingLoad = null;
+        CurrentLevel = FindLevel(operation);
         if (CurrentLevel == null)
         {
             Log.Error(MissingLevelError);
@@ -117,5 +133,30 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         }
         SubscribeToLevel(CurrentLevel);
         NotifyOnLevelLoaded();
+    }
+
+    // The level of the scene that just landed: a replaced load's scene may still be loaded beside it.
+    private Level? FindLevel(SceneOperation operation)
+    {
+        var scene = operation.Scene;
+        if (scene == null) return World.FindFirst<Level>();
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var level = roots[i].GetComponentInChildren<Level>();
+            if (level != null) return level;
+        }
+        return null;
+    }
+
+    private void DiscardSupersededLoad(SceneOperation operation)
+    {
+        operation.Completed -= DiscardSupersededLoad;
+        var scene = operation.Scene;
+        if (scene == null) return;
+        // Switched off at once so it never plays a frame before the unload lands.
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) roots[i].SetActive(false);
+        World.Scenes.UnloadSceneAsync(scene);
     }
 }

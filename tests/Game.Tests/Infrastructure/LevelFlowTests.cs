@@ -164,4 +164,26 @@ public class LevelFlowTests : IDisposable
         Assert.Equal((0, 1), (Statistics.CurrentLevelIndex, Statistics.PlayerLevel));
         Assert.Equal(SceneUI.Window.Game, game.UI.ShownWindow);
     }
+
+    [Theory]
+    [InlineData(LevelManagerBaseType.Scenes, 0)]
+    [InlineData(LevelManagerBaseType.Scenes, 1)]
+    [InlineData(LevelManagerBaseType.Prefabs, 0)]
+    public void A_restart_asked_twice_while_the_level_loads_plays_one_level(LevelManagerBaseType kind, int framesBetween)
+    {
+        var game = new GameHarness(kind);
+        game.Tap();
+        game.Level.LevelLose();
+        game.UI.ProcessRestartOnLoseClicked();
+        game.World.StepFrames(framesBetween);
+        game.UI.ProcessRestartOnLoseClicked();
+        game.WaitForLevel();
+        game.World.StepFrames(3);
+
+        var live = game.World.FindAll<Level>().Where(l => !l.IsDestroyPending).ToList();
+        Assert.Single(live);
+        Assert.Same(live[0], game.Level);
+        game.Tap();
+        Assert.True(live[0].LevelStarted);
+    }
 }
