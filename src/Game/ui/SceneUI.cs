@@ -1,5 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
+using Pilfer.Game.Ads;
 using Pilfer.Game.Common;
 using Pilfer.Game.Infrastructure;
 
@@ -8,7 +9,7 @@ namespace Pilfer.Game.UI;
 /// <summary>
 /// The main scene's three windows. Switches them on the level manager's events and turns their buttons
 /// into four events for the main controller. On a desktop, Enter or Space presses the shown window's
-/// main button and R the in-game restart.
+/// main button and R the in-game restart (not while an ad covers the screen, as a tap could not reach them).
 /// </summary>
 public class SceneUI : Component
 {
@@ -137,6 +138,8 @@ public class SceneUI : Component
 
     protected override void OnUpdate()
     {
+        // The ad's continuation already waits to load a level; a key must not load one behind the ad.
+        if (MyAdsManager.IsShowingAds) return;
         var input = World.Input;
         bool primary = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
         if (!primary && !input.GetKeyDown(Key.R)) return;

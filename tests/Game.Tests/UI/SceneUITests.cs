@@ -1,4 +1,6 @@
+using Pilfer.Engine.Input;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Ads;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
 using Pilfer.Game.UI;
@@ -57,5 +59,38 @@ public class SceneUITests : IDisposable
         game.World.StepSeconds(0.8f);
         Assert.True(ui.LosingWindow!.IsShown);
         Assert.True(ui.LosingWindow.RestartButton!.Interactable);
+    }
+
+    [Fact]
+    public void Keys_do_not_press_the_buttons_under_an_ad()
+    {
+        MyAdsManager.ResetState();
+        var sdk = Brisvane.Instance = new Brisvane(new BrisvaneOptions { DrawAds = false, CloseButtonDelay = 1f });
+        try
+        {
+            var game = new GameHarness(LevelManagerBaseType.Prefabs);
+            game.World.StepSeconds(61f); // past the first cooldown, with an interstitial loaded
+            game.Tap();
+            var won = game.Level;
+            won.LevelWin();
+            game.World.StepSeconds(3f);
+            game.UI.ProcessContinueClicked();
+            Assert.True(MyAdsManager.IsShowingAds);
+
+            game.World.Input.QueueKey(Key.Enter, true);
+            game.World.Input.QueueKey(Key.Enter, false);
+            game.World.StepFrames(5);
+            Assert.Same(won, game.Level);
+
+            game.World.StepSeconds(1f);
+            Assert.True(sdk.Close());
+            game.WaitForLevel();
+            Assert.Equal("Level 1", game.LoadedName);
+        }
+        finally
+        {
+            MyAdsManager.ResetState();
+            Brisvane.Instance = new Brisvane();
+        }
     }
 }
