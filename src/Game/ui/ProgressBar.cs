@@ -28,6 +28,9 @@ public class ProgressBar : Component
     protected float _currentValue;
     private RoutineHandle _showCor;
     private Tween _fillTweener;
+    private Tween _fade;
+    private float _fadeTarget;
+    private float _fadeDuration;
     private float _halfWidth;
     private int _shownPercent = int.MinValue;
 
@@ -127,8 +130,13 @@ public class ProgressBar : Component
     private void Fade(float to, float duration)
     {
         if (_canvasGroup == null) return;
+        // A timed fill updates the bar every frame: restarting the same fade each time would keep it
+        // from ever moving (a new tween starts on the next frame), so one already heading there runs on.
+        if (_fade.IsActive && _fadeTarget == to && _fadeDuration == duration) return;
         World.Tweens.KillTweensOf(_canvasGroup);
-        World.Tweens.Fade(_canvasGroup, to, duration);
+        _fadeTarget = to;
+        _fadeDuration = duration;
+        _fade = World.Tweens.Fade(_canvasGroup, to, duration);
     }
 
     public void ShowAndHide()
