@@ -14,7 +14,7 @@ namespace Pilfer.Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    private readonly NavPath _path = new();
+    private NavPath _path = new();
     private NavigationSystem? _nav;
     private NavMesh? _mesh;
     private Vector3 _velocity;
@@ -157,6 +157,9 @@ public sealed class NavAgent : Component
         _nav = null;
         _mesh = null;
         _onMesh = _hasPath = false;
+        // A copy walks its own way: sharing the template's path would make every copy follow the last one's.
+        _path = new NavPath();
+        _corner = 0;
     }
 
     internal void OnMeshChanged(NavMesh? mesh)

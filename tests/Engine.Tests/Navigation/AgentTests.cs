@@ -34,6 +34,22 @@ public class AgentTests
     }
 
     [Fact]
+    public void Copies_of_one_agent_template_walk_their_own_ways()
+    {
+        var (world, _) = Level();
+        var template = Pilfer.Engine.Core.GameObject.CreateTemplate("guard");
+        template.AddComponent<NavAgent>().Radius = Radius;
+        var left = world.Instantiate(template, new Vector3(-5, 0, -5), System.Numerics.Quaternion.Identity).GetComponent<NavAgent>()!;
+        var right = world.Instantiate(template, new Vector3(5, 0, 5), System.Numerics.Quaternion.Identity).GetComponent<NavAgent>()!;
+        world.Step(1f / 60f);
+        left.SetDestination(new Vector3(-5, 0, 5));
+        right.SetDestination(new Vector3(5, 0, 8));
+        world.StepSeconds(4f);
+        Assert.True(FlatDistance(left.Transform.Position, new Vector3(-5, 0, 5)) < 0.3f);
+        Assert.True(FlatDistance(right.Transform.Position, new Vector3(5, 0, 8)) < 0.3f);
+    }
+
+    [Fact]
     public void Agent_faces_where_it_walks()
     {
         var (world, _) = Level();

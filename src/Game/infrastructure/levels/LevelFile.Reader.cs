@@ -36,7 +36,7 @@ public static partial class LevelFile
             var to = OnFloor(r, "to");
             if (Vector2.Distance(from, to) < 0.01f) throw r.Error($"the wall from {Point(from)} to {Point(to)} has no length");
             float thickness = Positive(r, "thickness", 0.25f);
-            var wall = new WallDescription(from, to, thickness, Positive(r, "height", 2.4f), r.GetColor("color", DefaultWallColor));
+            var wall = new WallDescription(from, to, thickness, Positive(r, "height", DefaultWallHeight), r.GetColor("color", DefaultWallColor));
             var center = (from + to) * 0.5f;
             var along = to - from;
             float yaw = MathF.Atan2(along.X, along.Y) * MathX.Rad2Deg;

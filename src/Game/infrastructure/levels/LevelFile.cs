@@ -14,7 +14,8 @@ namespace Pilfer.Game.Infrastructure.Levels;
 public static partial class LevelFile
 {
     public static readonly Color DefaultFloorColor = Color.FromBytes(236, 228, 214);
-    public static readonly Color DefaultWallColor = Color.FromBytes(214, 222, 232);
+    public static readonly Color DefaultWallColor = Color.FromBytes(236, 240, 246);
+    public const float DefaultWallHeight = 1.4f;
     public static readonly Color DefaultStandColor = Color.FromBytes(250, 250, 246);
 
     public const string DefaultCashRegisterKind = "cash_register";
