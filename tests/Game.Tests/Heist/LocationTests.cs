@@ -4,6 +4,7 @@ using Pilfer.Engine.Physics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
@@ -114,6 +115,24 @@ public class LocationTests
         Assert.False(s.Mover.Active);
         s.Guards[1].Detect();
         Assert.Equal(0, s.Guards[0].Alerts);
+    }
+
+    // Caught mid-theft next to a till: the theft must not complete behind the result window and pay out.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_outcome_a_running_theft_is_dropped_and_nothing_more_is_taken(bool arrested)
+    {
+        using var s = new Scene();
+        s.F.Item("Till", new Vector3(0.6f, 0, 0), register: true);
+        s.F.StepUntil(() => s.F.Controller.IsBeingStolen);
+        s.F.Step(1.2f);
+        if (arrested) s.F.Player.SetArrestState();
+        else s.Finish.Complete();
+        s.F.Step(3f);
+        Assert.False(s.F.Controller.IsBeingStolen);
+        Assert.Empty(s.F.Stolen);
+        Assert.Equal(0, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
     }
 
     [Fact]

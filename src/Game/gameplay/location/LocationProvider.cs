@@ -77,15 +77,23 @@ public sealed class LocationProvider : Component
 
     public void HandleArrestPlayer()
     {
-        if (_playerMover != null) _playerMover.Active = false;
+        StopPlayer();
         Unsubscribe();
         OnTheftIsNoticed?.Invoke();
     }
 
     public void HandlePlayerOnFinish()
     {
-        if (_playerMover != null) _playerMover.Active = false;
+        StopPlayer();
         Unsubscribe();
         OnTheftCompleted?.Invoke();
+    }
+
+    // The outcome is decided: the thief neither walks nor steals any more. A theft left running would
+    // still complete behind the result window (a till would even pay out after the arrest).
+    private void StopPlayer()
+    {
+        if (_playerMover != null) _playerMover.Active = false;
+        _player?.StealableController?.DisableTheft();
     }
 }

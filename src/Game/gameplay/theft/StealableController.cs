@@ -222,6 +222,13 @@ public sealed partial class StealableController : Component
         HandleEnteredItemCollider(chosenItem.Collider ?? chosen, regular);
     }
 
+    /// <summary>Stops theft for good: the location is over (arrest or finish), nothing more may be taken.</summary>
+    public void DisableTheft()
+    {
+        _disableTheft = true;
+        CancelTheft();
+    }
+
     public void CancelTheft()
     {
         _currentStealableItem = null;
