@@ -28,6 +28,8 @@ internal sealed class GameHarness
     {
         World = new World();
         Worlds.Add(World);
+        // A fresh game has no haul yet; one left by an earlier test's win would lengthen this game's appraisal.
+        Pilfer.Game.Gameplay.Location.LocationProvider.SetStealableItems(new());
         storedBefore?.Invoke(World.Storage);
         GameSetup.Install(World, new GameSetupOptions { LevelManager = kind, RandomizeAfterAllLevels = randomizer, Levels = MakeLevels(levels) });
         StepUntil(() => World.FindFirst<SceneUI>() != null);
