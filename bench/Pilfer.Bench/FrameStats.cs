@@ -36,6 +36,7 @@ public sealed class FrameStats
 
     public double Percentile(double p)
     {
+        if (_count == 0) return 0;
         var sorted = _milliseconds.AsSpan(0, _count).ToArray();
         Array.Sort(sorted);
         int index = (int)Math.Ceiling(p * sorted.Length) - 1;

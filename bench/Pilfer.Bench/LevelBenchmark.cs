@@ -63,9 +63,10 @@ public static class LevelBenchmark
         world.Step(Delta);
         if (bot == null) world.FindFirst<SceneUI>()?.ProcessTapToPlayClicked();
 
+        // The bot's level ends within a minute of game time: warm up by frames only, then measure the rest of its play.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int warmed = 0;
-        while (warmed < warmup || clock.Elapsed.TotalSeconds < 1.5)
+        while (warmed < warmup || (bot == null && clock.Elapsed.TotalSeconds < 1.5))
         {
             world.Step(Delta);
             warmed++;
@@ -81,6 +82,8 @@ public static class LevelBenchmark
         }
         stats.End();
         string outcome = bot == null ? "" : bot.Won > 0 ? "won" : bot.Lost > 0 ? "lost" : "still playing";
+        int guards = world.FindAll<Pilfer.Game.Gameplay.Security.SecurityGuard>().Count(g => g.IsPatrolling || g.IsChasing);
+        outcome = (outcome.Length > 0 ? "level " + outcome + ", " : "") + $"{guards} guards on their feet";
         bot?.Uninstall();
         return (stats, warmed, outcome);
     }
@@ -89,7 +92,7 @@ public static class LevelBenchmark
     {
         var s = run.Stats;
         double median = s.Percentile(0.5);
-        string outcome = run.Outcome.Length > 0 ? $", level {run.Outcome} at the end" : "";
+        string outcome = run.Outcome.Length > 0 ? $" ({run.Outcome} at the end)" : "";
         Console.WriteLine($"  {what}: {s.Frames} frames after {run.Warmed} warm-up frames{outcome}");
         Console.WriteLine($"    frame time: median {median:0.000} ms ({1000 / Math.Max(1e-6, median):0} frames/s), p99 {s.Percentile(0.99):0.000} ms, max {s.Percentile(1):0.000} ms");
         Console.WriteLine($"    allocated: {s.BytesPerFrame:0.0} B/frame ({s.AllocatedBytes} B in all), gen0 collections: {s.Gen0Collections}");

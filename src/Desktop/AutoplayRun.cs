@@ -3,6 +3,7 @@ using Pilfer.Game.Autoplay;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Infrastructure.Levels;
 
 namespace Pilfer.Desktop;
 
@@ -16,6 +17,14 @@ internal static class AutoplayRun
 
     /// <summary>Points the persisted level index at list position <paramref name="index"/> before the first load.</summary>
     public static void StartAt(int index) => Statistics.CurrentLevelIndex = index;
+
+    /// <summary>The game on one shipped level (list index, clamped), with the bot playing it (the draw benchmark).</summary>
+    public static void InstallPlayedLevel(World world, int index)
+    {
+        var levels = LevelCatalog.LoadAll();
+        GameSetup.Install(world, new GameSetupOptions { Levels = new[] { levels[Math.Clamp(index, 0, levels.Count - 1)] } });
+        AutoplayBot.Install(world);
+    }
 
     public static int LevelCount(World world) => Math.Max(1, world.Scenes.BuildList.Count - GameSetup.FirstLevelSceneIndex);
 

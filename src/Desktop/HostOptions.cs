@@ -40,7 +40,8 @@ internal sealed class HostOptions
           --autoplay            the bot plays (through the stick and taps, also in the window); a
                                 headless run ends after --levels outcomes (default: one per level)
                                 and prints "levels won: W, lost: L, shown level: X, money: M"
-          --level N             start at level list index N (0 is the first level)
+          --level N             start at level list index N (0 is the first level); with --bench-draw:
+                                time that level, played by the bot, with its interface
           --levels K            with --autoplay: stop after K won or lost levels
           --seed N              seed the game's random numbers (guards' start delays, draws)
           --careless            with --autoplay: the bot never waits for guards and cameras to look away

@@ -32,7 +32,8 @@ internal static class Program
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
         if (options.BenchDraw)
         {
-            Action<World>? scene = options.Sandbox ? w => SandboxLocation.Install(w, demo: true) : null;
+            Action<World>? scene = options.Sandbox ? w => SandboxLocation.Install(w, demo: true)
+                : options.Level is int benchLevel ? w => AutoplayRun.InstallPlayedLevel(w, benchLevel) : null;
             return Bench.DrawBenchmark.Run(540, 960, options.Frames ?? 600, extraVisitors: 8, zoom: 1f, scene);
         }
         if (options.Showcase) return RunShowcase(options);

@@ -54,16 +54,16 @@ public sealed partial class BotBrain
         var grid = _view.Grid;
         var q = Flat(item.Position);
         int count = 0;
-        for (float r = 0.5f; r <= _view.Reach + 0.051f; r += 0.1f)
+        for (float r = 0.5f; r <= _view.Reach + 0.051f; r += 0.15f)
         {
-            for (int a = 0; a < 16 && count < _candidates.Length; a++)
+            for (int a = 0; a < 12 && count < _candidates.Length; a++)
             {
-                float angle = a * MathF.PI / 8f;
+                float angle = a * MathF.PI / 6f;
                 var c = q + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * r;
                 if (!grid.IsOpen(c)) continue;
                 float unsafeShare = 0;
-                for (float t = 1.5f; t <= Forecast; t += 0.75f)
-                    if (!SafeAt(c, now + t)) unsafeShare += 1f / 9f;
+                for (float t = 1.5f; t <= Forecast; t += 1.25f)
+                    if (!SafeAt(c, now + t)) unsafeShare += 1f / 6f;
                 float penalty = r * 2f + unsafeShare * 12f;
                 _candidates[count++] = (c, Vector2.Distance(from, c) + penalty, penalty);
             }
@@ -125,8 +125,11 @@ public sealed partial class BotBrain
         Enter(Phase.Stealing, now);
         _stealStart = now;
         _wasStealing = true;
-        _chained = false;
+        _chained = ChainPossible(now);
     }
+
+    /// <summary>A theft that begins this soon after a take may be the chained one, without looking around.</summary>
+    private bool ChainPossible(float now) => now - _lastTakenAt < ChainWait + 0.2f;
 
     private Vector2 Steal(float now, Vector2 p)
     {
@@ -135,7 +138,7 @@ public sealed partial class BotBrain
         {
             // A theft that begins right after a take, without moving, skips the looking around.
             _stealStart = now;
-            _chained = now - _lastTakenAt < ChainWait + 0.2f;
+            _chained = ChainPossible(now);
         }
         _wasStealing = stealing;
 
@@ -153,8 +156,10 @@ public sealed partial class BotBrain
         {
             var item = items[i];
             if (!item.IsAvailable || Vector2.Distance(p, Flat(item.Position)) > _view.Reach + 0.3f) continue;
-            float completion = _stealStart + StealLength(item) + (_chained ? 0f : LookAround);
-            if (completion > now - 0.05f && !SafeAt(p, completion))
+            // A chained theft skips the looking around; when it may be one, both endings must be safe.
+            float quick = _stealStart + StealLength(item), slow = quick + LookAround;
+            bool unsafeEnd = (slow > now - 0.05f && !SafeAt(p, slow)) || (_chained && quick > now - 0.05f && !SafeAt(p, quick));
+            if (unsafeEnd)
             {
                 // Give it up: stepping away cancels the theft; come back when it is safe.
                 _waitingSpot = WaitingSpot(p, _standPoint);

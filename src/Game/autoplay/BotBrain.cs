@@ -85,7 +85,8 @@ public sealed partial class BotBrain
                     return Vector2.Zero;
                 }
                 float walk = Vector2.Distance(p, _standPoint) / Speed + 0.25f;
-                if (SafeToComplete(now + walk + LookAround + StealLength(_target!))) Enter(Phase.Approaching, now);
+                float steal = now + walk + StealLength(_target!);
+                if (SafeToComplete(steal + LookAround) && (!ChainPossible(now + walk) || SafeToComplete(steal))) Enter(Phase.Approaching, now);
                 return Vector2.Zero;
 
             case Phase.Approaching:
