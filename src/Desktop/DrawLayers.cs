@@ -37,4 +37,14 @@ internal static class DrawLayers
             _click.Dispose();
         }
     }
+
+    /// <summary>Ticks an allocation meter once per drawn frame (the span between two ticks is one whole loop).</summary>
+    internal sealed class AllocationMeterLayer(AllocationMeter meter) : IRaylibDrawLayer
+    {
+        public void Load() { }
+
+        public void Draw(World world) => meter.Tick();
+
+        public void Unload() { }
+    }
 }

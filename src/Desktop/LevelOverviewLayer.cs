@@ -26,6 +26,7 @@ internal sealed unsafe class LevelOverviewLayer : IRaylibDrawLayer
 
     private static readonly Raylib_cs.Color TitleColor = new(240, 236, 228, 255);
     private static readonly Raylib_cs.Color HintColor = new(170, 176, 190, 255);
+    private static readonly Pilfer.Engine.Mathematics.Color CounterColor = new(0.55f, 0.36f, 0.24f, 1f);
 
     public void Draw(World world)
     {
@@ -82,15 +83,21 @@ internal sealed unsafe class LevelOverviewLayer : IRaylibDrawLayer
             var topLeft = corner + new Vector2(center.X - size.X / 2, -(center.Y + size.Y / 2)) * scale;
             R.DrawRectangleV(topLeft, size * scale, ToRaylib(color));
         }
-        foreach (var r in description.Floor.Walkable) Box(r.Center, r.Size, description.Floor.Color);
-        foreach (var w in description.Walls)
+        // Index loops: these are read-only list interfaces, whose foreach would box an enumerator every frame.
+        var walkable = description.Floor.Walkable;
+        for (int i = 0; i < walkable.Count; i++) Box(walkable[i].Center, walkable[i].Size, description.Floor.Color);
+        var walls = description.Walls;
+        for (int i = 0; i < walls.Count; i++)
         {
+            var w = walls[i];
             var min = Vector2.Min(w.From, w.To) - new Vector2(w.Thickness / 2);
             var max = Vector2.Max(w.From, w.To) + new Vector2(w.Thickness / 2);
             Box((min + max) / 2, max - min, w.Color);
         }
-        foreach (var s in description.Stands) Box(s.Position, s.Size, s.Color);
-        foreach (var c in description.CashRegisters) Box(c.Position, LevelFile.CounterSize, new Pilfer.Engine.Mathematics.Color(0.55f, 0.36f, 0.24f, 1f));
+        var stands = description.Stands;
+        for (int i = 0; i < stands.Count; i++) Box(stands[i].Position, stands[i].Size, stands[i].Color);
+        var counters = description.CashRegisters;
+        for (int i = 0; i < counters.Count; i++) Box(counters[i].Position, LevelFile.CounterSize, CounterColor);
     }
 
     private static void DrawCentred(NativeText text, int size, int y, int width, Raylib_cs.Color color)

@@ -13,6 +13,9 @@ internal static class Program
     private static int _errors;
     private static volatile bool _interrupted;
 
+    // First frames load the level and fill lazily built caches; the steady state is counted after them.
+    private const int AllocationWarmupFrames = 300;
+
     private static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
@@ -82,12 +85,16 @@ internal static class Program
     {
         int frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
         int ran = 0;
+        var meter = new AllocationMeter(AllocationWarmupFrames);
         while (ran < frames && !_interrupted)
         {
+            meter.Tick();
             world.Step(1f / 60f);
             ran++;
         }
+        meter.Tick();
         Console.WriteLine($"Headless run: {ran} frames, {world.Clock.Time:F2} s of game time, {Summary.OfLevel(world)}, {_errors} errors logged.");
+        Console.WriteLine(meter.Report());
         return 0;
     }
 
@@ -114,6 +121,8 @@ internal static class Program
     {
         var host = new RaylibHost();
         foreach (var layer in DrawLayers.Create()) host.AddLayer(layer);
+        var meter = new AllocationMeter(AllocationWarmupFrames);
+        host.AddLayer(new DrawLayers.AllocationMeterLayer(meter));
         int frames = options.Frames ?? (options.ScreenshotPath != null ? HostOptions.DefaultScreenshotFrames : 0);
         var result = host.Run(world, new WindowOptions
         {
@@ -127,6 +136,7 @@ internal static class Program
         if (result.Screenshot is { } s)
             shot = s.Saved ? $"; screenshot {s.Path} ({s.Width}x{s.Height}, {s.DistinctColors} colours)" : "; screenshot failed";
         Console.WriteLine($"Window run: {result.Frames} frames, ended by {result.QuitReason}, {Summary.OfLevel(world)}{shot}.");
+        Console.WriteLine(meter.Report());
         if (bot != null) Console.WriteLine(AutoplayRun.Summary(bot));
         return result.Screenshot is { Saved: false } ? 1 : 0;
     }

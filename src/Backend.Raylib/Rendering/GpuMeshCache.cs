@@ -4,7 +4,9 @@ namespace Pilfer.Backend.Raylib.Rendering;
 
 /// <summary>
 /// GPU copies of engine meshes, one buffer per submesh, keyed by mesh. A mesh is uploaded when first
-/// drawn and re-sent only when its version changes; copies not drawn for a while are released.
+/// drawn and re-sent only when its version changes. A copy is released once no registered renderer
+/// has held its mesh for a while; a mesh that is merely off screen keeps its copy, so walking in and
+/// out of view neither re-uploads nor allocates.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
@@ -41,6 +43,15 @@ internal sealed class GpuMeshCache : IDisposable
         return e.Submeshes;
     }
 
+    /// <summary>
+    /// Uploads a mesh that has no copy yet, without refreshing one that has: called for renderers that
+    /// are off screen, so a character first walking into view costs no upload (and no allocation) then.
+    /// </summary>
+    public void Prepare(Mesh mesh)
+    {
+        if (!_entries.ContainsKey(mesh)) Get(mesh);
+    }
+
     private static void Fill(Mesh mesh, Entry e)
     {
         if (e.VertexCount != mesh.VertexCount || e.Submeshes.Length != mesh.SubmeshCount)
@@ -68,15 +79,21 @@ internal sealed class GpuMeshCache : IDisposable
         }
     }
 
-    /// <summary>Call once per drawn frame; releases meshes unused for about ten seconds.</summary>
-    public void EndFrame()
+    /// <summary>Call once per drawn frame with the renderers that may draw; releases meshes none of them held for about ten seconds.</summary>
+    public void EndFrame(IReadOnlyList<MeshRenderer> renderers)
     {
         _frame++;
         if (_frame % 120 != 0) return;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mesh = renderers[i].Mesh;
+            if (mesh != null && _entries.TryGetValue(mesh, out var held)) held.LastUsedFrame = _frame;
+        }
         foreach (var (mesh, e) in _entries)
             if (_frame - e.LastUsedFrame > EvictAfterFrames) _evictScratch.Add(mesh);
-        foreach (var mesh in _evictScratch)
+        for (int i = 0; i < _evictScratch.Count; i++)
         {
+            var mesh = _evictScratch[i];
             foreach (var g in _entries[mesh].Submeshes) g.Dispose();
             _entries.Remove(mesh);
         }

@@ -97,7 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         Raylib_cs.Raylib.EndMode3D();
-        _meshes.EndFrame();
+        _meshes.EndFrame(registry.DynamicRenderers);
         if (_frame % 120 == 0) EvictParticleBatches(registry.ParticleEffects);
     }
 
@@ -125,7 +125,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mats = r.SharedMaterials;
             if (mats.Length == 0) continue;
             var world = r.Transform.LocalToWorld;
-            if (!frustum.Contains(mesh.Bounds, world)) { Culled++; continue; }
+            if (!frustum.Contains(mesh.Bounds, world))
+            {
+                Culled++;
+                _meshes.Prepare(mesh);
+                continue;
+            }
             GpuMesh[]? gpu = null;
             int passes = Math.Max(mats.Length, mesh.SubmeshCount);
             for (int m = 0; m < passes; m++)
@@ -230,12 +235,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Releases the batches of effects that were destroyed or left the world a while ago. An effect that
+    /// is only resting between bursts keeps its batch, so replaying it allocates nothing.
+    /// </summary>
     private void EvictParticleBatches(IReadOnlyList<ParticleEffect> live)
     {
+        for (int i = 0; i < live.Count; i++)
+            if (_particleBatches.TryGetValue(live[i], out var held)) held.LastUsedFrame = _frame;
         foreach (var (fx, batch) in _particleBatches)
             if (_frame - batch.LastUsedFrame > 600 || fx.IsDestroyed) _particleScratch.Add(fx);
-        foreach (var fx in _particleScratch)
+        for (int i = 0; i < _particleScratch.Count; i++)
         {
+            var fx = _particleScratch[i];
             _particleBatches[fx].Dispose();
             _particleBatches.Remove(fx);
         }

@@ -19,6 +19,7 @@ internal sealed class FontCache : ITextMeasurer
 
     private readonly string _folder;
     private readonly Dictionary<string, (Font Small, Font Large)> _fonts = new(StringComparer.Ordinal);
+    private byte[] _measureUtf8 = new byte[128];
     private bool _loaded;
 
     public FontCache(string folder) => _folder = folder;
@@ -47,11 +48,16 @@ internal sealed class FontCache : ITextMeasurer
         return pixelSize <= SmallSize * 1.15f ? pair.Small : pair.Large;
     }
 
-    public float MeasureWidth(string? font, string text, float size)
+    /// <summary>Measures through a reused UTF-8 buffer, so auto-fitting a changing label marshals nothing.</summary>
+    public unsafe float MeasureWidth(string? font, string text, float size)
     {
         if (!_loaded || text.Length == 0) return text.Length * size * 0.56f;
         var f = Pick(font, size);
-        return Raylib_cs.Raylib.MeasureTextEx(f, text, size, Spacing(size)).X;
+        int count = System.Text.Encoding.UTF8.GetByteCount(text);
+        if (_measureUtf8.Length < count + 1) _measureUtf8 = new byte[Math.Max(count + 1, _measureUtf8.Length * 2)];
+        System.Text.Encoding.UTF8.GetBytes(text, 0, text.Length, _measureUtf8, 0);
+        _measureUtf8[count] = 0;
+        fixed (byte* p = _measureUtf8) return Raylib_cs.Raylib.MeasureTextEx(f, (sbyte*)p, size, Spacing(size)).X;
     }
 
     private (Font Small, Font Large) Get(string name)
@@ -86,7 +92,11 @@ internal sealed class FontCache : ITextMeasurer
     }
 }
 
-/// <summary>Per-label UTF-8 bytes and measurement, rebuilt only when the text's version changes.</summary>
+/// <summary>
+/// Per-label UTF-8 bytes and measurement, rebuilt only when the text's version changes. Entries of
+/// labels no longer drawn are kept for reuse (with their buffers), so labels that come and go
+/// (windows opening and closing) allocate nothing once the cache has warmed up.
+/// </summary>
 internal sealed class LabelCache
 {
     internal sealed class Entry
@@ -112,13 +122,15 @@ internal sealed class LabelCache
 
     private readonly Dictionary<Text, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _stale = new();
+    private readonly Stack<Entry> _free = new();
     private int _frames;
 
     public Entry Get(Text text)
     {
         if (!_entries.TryGetValue(text, out var e))
         {
-            e = new Entry();
+            e = _free.Count > 0 ? _free.Pop() : new Entry();
+            e.Version = -1;
             _entries[text] = e;
         }
         e.Used = true;
@@ -144,7 +156,10 @@ internal sealed class LabelCache
             if (!e.Used) _stale.Add(text);
             e.Used = false;
         }
-        for (int i = 0; i < _stale.Count; i++) _entries.Remove(_stale[i]);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            if (_entries.Remove(_stale[i], out var e)) _free.Push(e);
+        }
         _stale.Clear();
     }
 }

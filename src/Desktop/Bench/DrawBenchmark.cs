@@ -14,7 +14,7 @@ namespace Pilfer.Desktop.Bench;
 /// <summary>
 /// Times the 3D renderer: the showcase shop (or another scene, then with its interface) stepped and drawn
 /// uncapped for a number of frames, then a bare Raylib loop issuing the same number of mesh draws as a
-/// baseline (and, for another scene, an empty loop too). Prints medians and p95s.
+/// baseline (and, for another scene, an empty loop too). Prints medians and p95s, and what each part of the frame allocated.
 /// Run it under the same conditions each time (see the engineering notes on Xvfb and malloc).
 /// </summary>
 internal static class DrawBenchmark
@@ -57,28 +57,40 @@ internal static class DrawBenchmark
         using var ui = scene != null ? new UIRenderer(ContentFolder.Root) : null;
         var total = new double[frames];
         var stepTimes = new double[frames];
-        long drawCalls = 0, allocated = 0;
+        long drawCalls = 0;
+        // The loop's own warm-up runs before the meters count, so they count from the first timed frame.
+        var stepAlloc = new AllocationMeter(0);
+        var sceneAlloc = new AllocationMeter(0);
+        var uiAlloc = new AllocationMeter(0);
         var sw = new Stopwatch();
         for (int i = -Warmup; i < frames; i++)
         {
-            if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             world.Step(1f / 60f);
             double step = sw.Elapsed.TotalMilliseconds;
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
             R.BeginDrawing();
             renderer.Draw(world, width, height);
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
             ui?.Draw(UISystem.Get(world));
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
             R.EndDrawing();
             if (i < 0) continue;
             total[i] = sw.Elapsed.TotalMilliseconds;
             stepTimes[i] = step;
             drawCalls += renderer.DrawCalls;
+            stepAlloc.Record(a1 - a0);
+            sceneAlloc.Record(a2 - a1);
+            uiAlloc.Record(a3 - a2);
         }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int meanDraws = (int)(drawCalls / frames);
         Console.WriteLine($"{(scene != null ? "scene with interface" : "scene")} {width}x{height}, {frames} frames, {meanDraws} draw calls/frame: " +
             $"median {Percentile(total, 0.5):F2} ms, p95 {Percentile(total, 0.95):F2} ms " +
-            $"(world step median {Percentile(stepTimes, 0.5):F2} ms; {allocated / frames} B allocated/frame)");
+            $"(world step median {Percentile(stepTimes, 0.5):F2} ms)");
+        Console.WriteLine($"  allocated: world step {stepAlloc.Summary()}");
+        Console.WriteLine($"  allocated: 3D drawing {sceneAlloc.Summary()}");
+        if (ui != null) Console.WriteLine($"  allocated: interface drawing {uiAlloc.Summary()}");
         return meanDraws;
     }
 

@@ -7,9 +7,11 @@ public sealed partial class World
     /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes (persistent scene last).</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes.Loaded)
+        // Index loops over the read-only lists: a foreach would box their enumerator on every call.
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
         {
-            var found = FindIn<T>(scene, includeInactive);
+            var found = FindIn<T>(loaded[i], includeInactive);
             if (found != null) return found;
         }
         return FindIn<T>(Scenes.Persistent, includeInactive);
@@ -18,11 +20,15 @@ public sealed partial class World
     /// <summary>Appends every component of type <typeparamref name="T"/> in the loaded scenes to <paramref name="results"/>.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.RootObjects)
-                root.GetComponentsInChildren(results, includeInactive);
-        foreach (var root in Scenes.Persistent.RootObjects)
-            root.GetComponentsInChildren(results, includeInactive);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++) FindAllIn(loaded[i], results, includeInactive);
+        FindAllIn(Scenes.Persistent, results, includeInactive);
+    }
+
+    private static void FindAllIn<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
@@ -34,12 +40,16 @@ public sealed partial class World
 
     public GameObject? FindObject(string name)
     {
-        foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.RootObjects)
+        var loaded = Scenes.Loaded;
+        for (int s = 0; s < loaded.Count; s++)
+        {
+            var roots = loaded[s].RootObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindByName(root, name);
+                var found = FindByName(roots[i], name);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 

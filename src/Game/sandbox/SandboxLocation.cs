@@ -54,8 +54,10 @@ public static class SandboxLocation
     public static Objects Build()
     {
         var world = World.Current;
-        using var _ = world.DeferCreation();
+        using var deferred = world.DeferCreation();
         TouchInput.Active = true;
+        // The door moves by tweens: make their pool while the room loads, not at the door's first opening.
+        _ = world.Tweens;
         var colors = new Palette();
 
         BuildRoom(colors);

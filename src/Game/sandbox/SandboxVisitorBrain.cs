@@ -20,6 +20,6 @@ public class SandboxVisitorBrain : Component
         var ai = GetComponent<AgentAI>();
         if (agent == null || ai == null || !agent.IsOnNavMesh) return;
         _started = true;
-        ai.ChangeState(new WalkToPointState(Route, 1 % Route.Length, Wait));
+        ai.ChangeState(WalkToPointState.Loop(Route, 1, Wait));
     }
 }
