@@ -7,8 +7,9 @@ namespace Pilfer.Engine.Cameras;
 /// <summary>
 /// A camera placement the brain can show: it follows <see cref="Follow"/> at <see cref="FollowOffset"/>
 /// (in world axes) with critically damped lag, and aims at <see cref="LookAt"/> plus
-/// <see cref="LookAtOffset"/>. Without a follow target it stays where its object is; without a look-at
-/// target it keeps its object's rotation. The live camera is the enabled one of highest
+/// <see cref="LookAtOffset"/>. When it looks at what it follows it aims at the lagging point, so its
+/// angle stays fixed while the target moves. Without a follow target it stays where its object is;
+/// without a look-at target it keeps its object's rotation. The live camera is the enabled one of highest
 /// <see cref="Priority"/> (the most recently enabled or raised wins a tie).
 /// </summary>
 public sealed class VirtualCamera : Component
@@ -74,9 +75,12 @@ public sealed class VirtualCamera : Component
     internal void UpdateState(float dt)
     {
         Vector3 position;
-        if (Follow != null && !Follow.IsDestroyed)
+        bool following = Follow != null && !Follow.IsDestroyed;
+        if (following)
         {
-            var goal = Follow.Position + FollowOffset;
+            // The followed point lags, not the camera: the offset is added after damping, so the camera
+            // keeps its place relative to that point and, looking at the same target, its angle.
+            var goal = Follow!.Position;
             if (!_hasDamped || FollowDamping <= 0f || dt <= 0f)
             {
                 _damped = goal;
@@ -92,7 +96,7 @@ public sealed class VirtualCamera : Component
                     MathX.SmoothDamp(_damped.Z, goal.Z, ref vz, FollowDamping, dt));
                 _velocity = new Vector3(vx, vy, vz);
             }
-            position = _damped;
+            position = _damped + FollowOffset;
         }
         else
         {
@@ -103,8 +107,10 @@ public sealed class VirtualCamera : Component
         Quaternion rotation;
         if (LookAt != null && !LookAt.IsDestroyed)
         {
-            // Aim at the undamped target point from where the lagging camera is: the target stays centred.
-            var aim = LookAt.Position + LookAtOffset - position;
+            // Looking at what it follows, the camera aims at the damped point: a fixed angle (the view
+            // does not turn while the target runs sideways). Another target is aimed at where it is.
+            var lookPoint = following && ReferenceEquals(LookAt, Follow) ? _damped : LookAt.Position;
+            var aim = lookPoint + LookAtOffset - position;
             rotation = aim.LengthSquared() > 1e-8f ? MathX.LookRotation(aim) : Transform.Rotation;
         }
         else rotation = Transform.Rotation;

@@ -89,6 +89,31 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void Following_and_looking_at_one_target_keeps_the_view_angle_while_it_runs_sideways()
+    {
+        var (world, _, camera) = MakeBrain(0f);
+        var thief = new GameObject("thief");
+        var v = Fixed("player", Vector3.Zero, 1);
+        v.Follow = thief.Transform;
+        v.LookAt = thief.Transform;
+        v.FollowOffset = new Vector3(0, 10, -7);
+        v.LookAtOffset = new Vector3(0, 0.5f, 1f);
+        v.FollowDamping = 0.3f;
+        world.Step(1f / 60f);
+        var forward = camera.Transform.Forward;
+
+        float largestLag = 0f;
+        for (int i = 1; i <= 90; i++)
+        {
+            thief.Transform.Position = new Vector3(i * 0.08f, 0, 0);
+            world.Step(1f / 60f);
+            Assert.True(Vector3.Dot(camera.Transform.Forward, forward) > 0.99999f, $"the view turned at frame {i}");
+            largestLag = MathF.Max(largestLag, thief.Transform.Position.X - camera.Transform.Position.X);
+        }
+        Assert.True(largestLag > 0.5f, "the camera should still lag behind");
+    }
+
+    [Fact]
     public void Noise_shakes_within_its_amplitude_only_while_the_gain_is_up()
     {
         var (world, _, camera) = MakeBrain(0f);
