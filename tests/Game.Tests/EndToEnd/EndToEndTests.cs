@@ -87,6 +87,16 @@ public class EndToEndTests
         Assert.True(run.Bot.Won == 1, $"The bot lost level {index} (\"{run.LevelName}\") after {run.Bot.LevelTimes[0]:F1} s.");
     }
 
+    [Fact]
+    public void A_level_made_into_a_template_plays_the_same()
+    {
+        using var run = new GameRun(startIndex: 1, manager: LevelManagerBaseType.Prefabs);
+        run.StepUntil(() => run.Bot.Won + run.Bot.Lost > 0, 300, "the level ends");
+        Assert.Equal((1, 0), (run.Bot.Won, run.Bot.Lost));
+        Assert.Equal(LevelCatalog.LoadAll()[1].Name, run.Manager.CurrentLevel!.Name);
+        Assert.IsType<PrefabBasedLevelManager>(run.Manager);
+    }
+
     /// <summary>What the victory window pays: rows by item name in order of first theft, each truncated.</summary>
     private static int Appraise(IReadOnlyList<StealableItem> haul, float income)
     {

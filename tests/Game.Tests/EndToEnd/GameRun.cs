@@ -29,7 +29,8 @@ internal sealed class GameRun : IDisposable
     /// <param name="startIndex">The level list index to start at (persisted before the first load).</param>
     /// <param name="levels">Levels to play instead of the shipped ones.</param>
     /// <param name="steer">False: the bot taps the windows' buttons but never moves the stick.</param>
-    public GameRun(int startIndex = 0, IReadOnlyList<LevelDescription>? levels = null, bool steer = true)
+    public GameRun(int startIndex = 0, IReadOnlyList<LevelDescription>? levels = null, bool steer = true,
+        LevelManagerBaseType manager = LevelManagerBaseType.Scenes)
     {
         ResourceHandler.ClearMemory();
         MyAdsManager.ResetState();
@@ -37,7 +38,7 @@ internal sealed class GameRun : IDisposable
         World = new World();
         World.SetService(SettingsStore.Open(_dataDir));
         if (startIndex != 0) Statistics.CurrentLevelIndex = startIndex;
-        GameSetup.Install(World, new GameSetupOptions { Levels = levels });
+        GameSetup.Install(World, new GameSetupOptions { Levels = levels, LevelManager = manager });
         Bot = steer ? AutoplayBot.Install(World) : AutoplayBot.Install(World, static (_, _) => null);
         Bot.StopAfter = 1;
     }
