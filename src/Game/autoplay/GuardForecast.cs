@@ -36,6 +36,7 @@ public sealed class GuardForecast : IWatcherForecast
 {
     public const float Horizon = 9f;
     private const float TurnDuration = 0.25f;
+    private const float SettleWait = 1f;
     private const float ArrivalRadius = 0.8f;
     private const float DistanceMargin = 0.6f;
     private const float AngleMargin = 9f;
@@ -53,6 +54,7 @@ public sealed class GuardForecast : IWatcherForecast
     private float _builtAt = float.NegativeInfinity;
 
     private bool _wasWalking;
+    private bool _wasPatrolling;
     private int _stop;
     private float _arrivedAt = float.NaN;
 
@@ -81,11 +83,19 @@ public sealed class GuardForecast : IWatcherForecast
             _arrivedAt = now;
             _builtAt = float.NegativeInfinity;
         }
+        else if (_guard.IsPatrolling && !_wasPatrolling)
+        {
+            // The patrol begins: the guard settles a moment, then waits out its stop's delay.
+            _stop = NearestStop(Flat(_guard.Position));
+            _arrivedAt = now + SettleWait;
+            _builtAt = float.NegativeInfinity;
+        }
         else if (float.IsNaN(_arrivedAt))
         {
             _stop = NearestStop(Flat(_guard.Position));
         }
         _wasWalking = walking;
+        _wasPatrolling = _guard.IsPatrolling;
         if (now - _builtAt >= RebuildInterval) Build(now);
     }
 

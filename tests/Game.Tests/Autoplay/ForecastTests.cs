@@ -1,0 +1,123 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Navigation;
+using Pilfer.Engine.Physics;
+using Pilfer.Game.Autoplay;
+using Pilfer.Game.Gameplay.Location.Templates;
+using Pilfer.Game.Gameplay.Security;
+using Pilfer.Game.Tests.Heist;
+using BotStop = Pilfer.Game.Autoplay.PatrolStop;
+using PlacerStop = Pilfer.Game.Gameplay.Location.Templates.PatrolStop;
+
+namespace Pilfer.Game.Tests.Autoplay;
+
+/// <summary>The bot's forecasts against the real guard and camera, and its map's closable gates.</summary>
+public sealed class ForecastTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly World _world = new();
+
+    public ForecastTests()
+    {
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.1f, 0);
+        floor.AddComponent<BoxShape>().Size = new Vector3(30, 0.2f, 30);
+        floor.AddComponent<NavBakeIgnore>();
+        var surface = new GameObject("Navigation").AddComponent<NavSurface>();
+        surface.AddFloorRect(new Vector2(-15, -15), new Vector2(15, 15));
+        surface.Bake();
+        LocationPlacer.PlaceThief(new Vector3(0, 0, -12));
+    }
+
+    public void Dispose() => HeistFixture.Teardown(_world);
+
+    [Fact]
+    public void The_camera_forecast_follows_the_real_sweep_once_it_has_seen_an_end()
+    {
+        var camera = LocationPlacer.PlaceCamera(Vector3.Zero, 90f, new CameraSettings { TurnAngle = 80, TurnTime = 1.5f, TurnDelay = 0.7f });
+        var forecast = new CameraForecast(new CameraView(camera), PhysicsWorld.Get(_world), 90f, 80f, 1.5f, 0.7f);
+        for (int i = 0; i < 30; i++) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }
+        Assert.True(forecast.IsAnchored);
+
+        // Forecast one to four seconds ahead, then check against where the head really points.
+        float now = _world.Clock.Time;
+        var predicted = new[] { 1f, 2.2f, 3.1f, 4f }.Select(dt => (At: now + dt, Heading: forecast.HeadingAt(now + dt))).ToArray();
+        foreach (var (at, heading) in predicted)
+        {
+            while (_world.Clock.Time < at - 1e-4f) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }
+            float actual = MathX.Heading(camera.Sensor.Transform.Forward);
+            Assert.InRange(MathF.Abs(MathX.DeltaAngle(actual, heading)), 0f, 4f);
+        }
+    }
+
+    [Fact]
+    public void The_guard_forecast_sees_what_the_guard_will_see_after_its_wait()
+    {
+        // The guard waits 1.5 s looking north at its first stop, then walks south to the second and looks south.
+        var stops = new[] { new PlacerStop(new Vector3(0, 0, 0), 0f, 1.5f), new PlacerStop(new Vector3(0, 0, -4), 180f, 20f) };
+        var guard = LocationPlacer.PlaceGuard(stops, new GuardSettings { ViewDistance = 5, ViewAngle = 30 });
+        var botStops = new[] { new BotStop(new Vector2(0, 0), 1.5f, 0f), new BotStop(new Vector2(0, -4), 20f, 180f) };
+        var forecast = new GuardForecast(new GuardView(guard), botStops, PhysicsWorld.Get(_world), NavigationSystem.Get(_world));
+        // Past the random start delay: the guard has begun its wait at the first stop.
+        while (!guard.IsPatrolling) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }
+        for (int i = 0; i < 90; i++) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }
+
+        var north = new Vector3(0, 0, 3);
+        var south = new Vector3(0, 0, -7);
+        float now = _world.Clock.Time;
+        Assert.False(forecast.MightSee(south, now + 0.2f));
+        Assert.True(forecast.MightSee(south, now + 6f));
+        Assert.False(forecast.MightSee(north, now + 6f));
+        while (_world.Clock.Time < now + 6f) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }
+        Assert.True(guard.Sensor.IsInSight(Marker(south)));
+        Assert.False(guard.Sensor.IsInSight(Marker(north)));
+    }
+
+    [Fact]
+    public void A_closed_gate_sends_the_way_round_and_an_only_way_stays_open()
+    {
+        // A wall across the floor at z = 0 with two gaps: a gate at x = 0 and a far door at x = 8.
+        var grid = new BotGrid(new Vector2(-10, -10), new Vector2(10, 10), 0.25f,
+            p => MathF.Abs(p.Y) > 0.3f || MathF.Abs(p.X) < 1f || MathF.Abs(p.X - 8f) < 1f);
+        var corners = new Vector2[64];
+        int direct = grid.FindPath(new Vector2(0, -5), new Vector2(0, 5), corners, out float straight);
+        Assert.True(direct > 0);
+        Assert.InRange(straight, 9.9f, 10.5f);
+
+        grid.SetClosed(Vector2.Zero, new Vector2(2.4f, 1f), 0f, true);
+        Assert.True(grid.FindPath(new Vector2(0, -5), new Vector2(0, 5), corners, out float round) > 0);
+        Assert.True(round > 16f);
+        grid.SetClosed(new Vector2(8, 0), new Vector2(2.4f, 1f), 0f, true);
+        Assert.Equal(-1, grid.FindPath(new Vector2(0, -5), new Vector2(0, 5), corners, out _));
+        grid.OpenAll();
+        Assert.True(grid.FindPath(new Vector2(0, -5), new Vector2(0, 5), corners, out _) > 0);
+    }
+
+    private static GameObject Marker(Vector3 at)
+    {
+        var go = new GameObject("Marker");
+        go.Transform.Position = at;
+        return go;
+    }
+
+    private sealed class CameraView(SecurityCamera camera) : ICameraSource
+    {
+        public Vector3 SensorPosition => camera.Sensor.Transform.Position;
+        public Vector3 SensorForward => camera.Sensor.Transform.Forward;
+        public SightSpec Sight => new(camera.Sensor.Distance, camera.Sensor.Angle, camera.Sensor.Height, camera.Sensor.OcclusionLayers);
+    }
+
+    private sealed class GuardView(SecurityGuard guard) : IGuardSource
+    {
+        public Vector3 Position => guard.Transform.Position;
+        public Vector3 SensorPosition => guard.Sensor.Transform.Position;
+        public Vector3 SensorForward => guard.Sensor.Transform.Forward;
+        public SightSpec Sight => new(guard.Sensor.Distance, guard.Sensor.Angle, guard.Sensor.Height, guard.Sensor.OcclusionLayers);
+        public bool IsWalking => guard.Movement.HasPath && guard.Movement.IsMoving;
+        public Vector3 Destination => guard.Movement.Agent!.Destination;
+        public ReadOnlySpan<Vector3> PathCorners => guard.Movement.Agent!.Path.Corners;
+        public float Speed => guard.Movement.Agent!.Speed;
+        public bool IsPatrolling => guard.IsPatrolling;
+    }
+}
