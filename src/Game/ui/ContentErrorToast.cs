@@ -48,7 +48,8 @@ public sealed class ContentErrorToast : Component
         var lines = new List<string>(MaxLines + 1) { "Some levels were left out:" };
         for (int i = 0; i < messages.Count && i < MaxLines - 1; i++) lines.Add(messages[i]);
         if (messages.Count > MaxLines - 1) lines.Add($"... and {messages.Count - (MaxLines - 1)} more (see the log)");
-        return string.Join("\n", lines);
+        // The interface font has no multiplication sign; the log keeps the exact text.
+        return string.Join("\n", lines).Replace('×', 'x');
     }
 
     protected override void OnStart()

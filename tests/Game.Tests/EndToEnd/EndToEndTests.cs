@@ -1,7 +1,9 @@
+using Pilfer.Engine.Content;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
+using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
@@ -95,6 +97,65 @@ public class EndToEndTests
         Assert.Equal((1, 0), (run.Bot.Won, run.Bot.Lost));
         Assert.Equal(LevelCatalog.LoadAll()[1].Name, run.Manager.CurrentLevel!.Name);
         Assert.IsType<PrefabBasedLevelManager>(run.Manager);
+    }
+
+    [Fact]
+    public void A_level_whose_only_way_out_is_the_scanner_is_still_won_by_running_for_the_finish()
+    {
+        // The gate is the only gap in the wall; the one guard stands far off, facing away from everything.
+        var forced = GameRun.Level("""
+        {
+          "name": "One Way Out",
+          "floor": { "size": [12, 18] },
+          "walls": [ { "from": [0, 4], "to": [5, 4] }, { "from": [7, 4], "to": [12, 4] } ],
+          "stands": [ { "position": [6, 8], "size": [1.2, 0.8], "items": ["vase"] } ],
+          "scanners": [ { "position": [6, 4], "width": 2 } ],
+          "player": { "start": [3, 1.5] },
+          "finish": { "position": [6, 2] },
+          "guards": [ { "patrol": [ { "point": [11, 17], "delay": 30, "facing": 0 } ] } ]
+        }
+        """);
+        using var run = new GameRun(levels: new[] { forced });
+        run.StepUntil(() => run.Bot.Won + run.Bot.Lost > 0, 60, "the level ends");
+        Assert.True(run.World.FindFirst<SecurityScanner>()!.IsAlarmed);
+        Assert.Equal((1, 0), (run.Bot.Won, run.Bot.Lost));
+    }
+
+    [Fact]
+    public void A_broken_level_file_is_told_on_screen_and_play_starts_at_the_next_valid_level()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "pilfer-content-" + Guid.NewGuid().ToString("N"));
+        var shipped = ContentFolder.Root;
+        CopyFolder(shipped, content);
+        File.WriteAllText(Path.Combine(content, "levels", "level-00.json"), """
+        { "name": "Broken", "floor": { "size": [20, 14] }, "items": [ { "kind": "vase", "position": [5, 5] } ],
+          "player": { "start": [2, 2] }, "finish": { "position": [1, 1] },
+          "guards": [ { "patrol": [ { "point": [3, 3] }, { "point": [31, 4] } ] } ] }
+        """);
+        var index = Path.Combine(content, "levels", "index.json");
+        File.WriteAllText(index, File.ReadAllText(index).Replace("\"levels\": [", "\"levels\": [\"level-00.json\", "));
+        try
+        {
+            ContentFolder.Root = content;
+            using var run = new GameRun(steer: false);
+            run.StepUntil(() => run.World.FindFirst<SceneUI>()?.ShownWindow == SceneUI.Window.Game, 5, "the first valid level shows");
+            Assert.Equal(LevelCatalog.LoadAll(Path.Combine(shipped, "levels"))[0].Name, run.LevelName);
+            var toast = run.World.FindFirst<ContentErrorToast>();
+            Assert.NotNull(toast);
+            Assert.Contains("level-00.json: guards[0].patrol[1]: point (31, 4) is outside the floor 20x14", toast!.Message);
+        }
+        finally
+        {
+            ContentFolder.Root = shipped;
+            Directory.Delete(content, true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     /// <summary>What the victory window pays: rows by item name in order of first theft, each truncated.</summary>
