@@ -33,6 +33,9 @@ public interface IBotView
 {
     Vector3 PlayerPosition { get; }
 
+    /// <summary>How fast the thief walks under a full stick, units per second.</summary>
+    float PlayerSpeed { get; }
+
     /// <summary>The reference the stick is read against (the main camera).</summary>
     Transform? StickReference { get; }
 

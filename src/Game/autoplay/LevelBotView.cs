@@ -91,6 +91,7 @@ public sealed class LevelBotView : IBotView
     }
 
     public Vector3 PlayerPosition => _player.Transform.Position;
+    public float PlayerSpeed => _player.Movement is PhysicsMovement m ? m.Speed : _player.Data?.RunSpeed ?? 2.5f;
     public Transform? StickReference => _mover?.CameraTransform ?? Engine.Rendering.Camera.Main?.Transform;
     public float Reach { get; }
     public int BagCount => _controller.Storage.Items.Count;
