@@ -81,13 +81,13 @@ public sealed class CameraForecast : IWatcherForecast
 
     public bool MightSee(Vector3 target, float time)
     {
-        var spec = _camera.Sight;
+        var sight = _camera.Sight;
         var forward = _camera.SensorForward;
         float current = Heading;
         if (_anchored)
-            return SightModel.Sees(_physics, spec, _camera.SensorPosition, SightModel.Turned(forward, MathX.DeltaAngle(current, HeadingAt(time))), target, DistanceMargin, AngleMargin);
+            return SightModel.Sees(_physics, sight, _camera.SensorPosition, SightModel.Turned(forward, MathX.DeltaAngle(current, HeadingAt(time))), target, DistanceMargin, AngleMargin);
         for (float h = _center - _half; h <= _center + _half + 0.01f; h += 5f)
-            if (SightModel.Sees(_physics, spec, _camera.SensorPosition, SightModel.Turned(forward, MathX.DeltaAngle(current, h)), target, DistanceMargin, AngleMargin)) return true;
+            if (SightModel.Sees(_physics, sight, _camera.SensorPosition, SightModel.Turned(forward, MathX.DeltaAngle(current, h)), target, DistanceMargin, AngleMargin)) return true;
         return false;
     }
 }

@@ -102,17 +102,17 @@ public sealed class GuardForecast : IWatcherForecast
     public bool MightSee(Vector3 target, float time)
     {
         if (_stops.Length == 0) return false;
-        var spec = _guard.Sight;
+        var sight = _guard.Sight;
         float current = MathX.Heading(_guard.SensorForward);
         var offset = _guard.SensorPosition - _guard.Position;
         if (_staying)
         {
             var p = _stayPosition + offset;
-            if (SightModel.Sees(_physics, spec, p, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, _stayHeadingA)), target, DistanceMargin, AngleMargin)) return true;
-            if (SightModel.Sees(_physics, spec, p, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, _stayHeadingB)), target, DistanceMargin, AngleMargin)) return true;
+            if (SightModel.Sees(_physics, sight, p, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, _stayHeadingA)), target, DistanceMargin, AngleMargin)) return true;
+            if (SightModel.Sees(_physics, sight, p, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, _stayHeadingB)), target, DistanceMargin, AngleMargin)) return true;
         }
         if (!_leaving.TryPose(time, out var position, out float heading)) return true;
-        return SightModel.Sees(_physics, spec, position + offset, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, heading)), target, DistanceMargin, AngleMargin);
+        return SightModel.Sees(_physics, sight, position + offset, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, heading)), target, DistanceMargin, AngleMargin);
     }
 
     private void Build(float now)

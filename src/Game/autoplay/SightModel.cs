@@ -14,15 +14,15 @@ public readonly record struct SightSpec(float Distance, float Angle, float Heigh
 /// </summary>
 public static class SightModel
 {
-    public static bool Sees(PhysicsWorld physics, in SightSpec spec, Vector3 sensor, Vector3 forward, Vector3 target, float distanceMargin, float angleMargin)
+    public static bool Sees(PhysicsWorld physics, in SightSpec sight, Vector3 sensor, Vector3 forward, Vector3 target, float distanceMargin, float angleMargin)
     {
-        if (spec.Height < 0f) return false;
+        if (sight.Height < 0f) return false;
         var d = new Vector3(target.X - sensor.X, 0f, target.Z - sensor.Z);
-        if (d.Length() > spec.Distance + distanceMargin) return false;
-        if (MathX.Angle(d, forward) > spec.Angle + angleMargin) return false;
-        var from = new Vector3(sensor.X, spec.Height / 2f + 0.5f, sensor.Z);
-        var to = new Vector3(target.X, spec.Height / 2f, target.Z);
-        return !physics.LineCast(from, to, spec.OcclusionLayers);
+        if (d.Length() > sight.Distance + distanceMargin) return false;
+        if (MathX.Angle(d, forward) > sight.Angle + angleMargin) return false;
+        var from = new Vector3(sensor.X, sight.Height / 2f + 0.5f, sensor.Z);
+        var to = new Vector3(target.X, sight.Height / 2f, target.Z);
+        return !physics.LineCast(from, to, sight.OcclusionLayers);
     }
 
     /// <summary>A forward vector turned about the vertical by a yaw change, keeping its pitch.</summary>
