@@ -20,8 +20,8 @@ internal sealed class GpuMeshCache : IDisposable
 
     private const int EvictAfterFrames = 600;
 
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _evictScratch = new();
+    private readonly Dictionary<Mesh, Entry> _entries = new(128, ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _evictScratch = new(64);
     private long _frame;
 
     public int Count => _entries.Count;

@@ -28,8 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly StaticBatcher _static = new();
     private readonly GpuMesh _shadows = new(ShadowCapacity * ShadowSegments * 3);
-    private readonly Dictionary<ParticleEffect, ParticleBatch> _particleBatches = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ParticleEffect> _particleScratch = new();
+    private readonly ParticleBatchPool _particles = new();
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
     private long _frame;
@@ -98,7 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib_cs.Raylib.EndMode3D();
         _meshes.EndFrame(registry.DynamicRenderers);
-        if (_frame % 120 == 0) EvictParticleBatches(registry.ParticleEffects);
+        _particles.EndFrame(registry.ParticleEffects);
     }
 
     private void DrawStaticPass(int pass, bool lit)
@@ -219,39 +218,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < effects.Count; i++)
         {
             var fx = effects[i];
+            // Asked for every effect, so a batch is made while the effect's level loads rather than at its first burst.
+            var batch = _particles.For(fx);
             if (fx.ParticleCount == 0) continue;
-            if (!_particleBatches.TryGetValue(fx, out var batch) || batch.Capacity < fx.MaxParticles)
-            {
-                batch?.Dispose();
-                batch = new ParticleBatch(fx.MaxParticles);
-                _particleBatches[fx] = batch;
-            }
-            batch.LastUsedFrame = _frame;
             batch.Build(fx, right, up);
             _shader.SetSurface(Vector3.Zero, unlit: !(fx.Lit || fx.RenderMode == ParticleRenderMode.Cube), useVertexColor: true);
             SetColor(EngineColor.White);
             batch.Mesh.Draw(_material, MirrorRaylib);
             DrawCalls++;
         }
-    }
-
-    /// <summary>
-    /// Releases the batches of effects that were destroyed or left the world a while ago. An effect that
-    /// is only resting between bursts keeps its batch, so replaying it allocates nothing.
-    /// </summary>
-    private void EvictParticleBatches(IReadOnlyList<ParticleEffect> live)
-    {
-        for (int i = 0; i < live.Count; i++)
-            if (_particleBatches.TryGetValue(live[i], out var held)) held.LastUsedFrame = _frame;
-        foreach (var (fx, batch) in _particleBatches)
-            if (_frame - batch.LastUsedFrame > 600 || fx.IsDestroyed) _particleScratch.Add(fx);
-        for (int i = 0; i < _particleScratch.Count; i++)
-        {
-            var fx = _particleScratch[i];
-            _particleBatches[fx].Dispose();
-            _particleBatches.Remove(fx);
-        }
-        _particleScratch.Clear();
     }
 
     private void SetColor(EngineColor c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
@@ -285,8 +260,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _static.Dispose();
         _shadows.Dispose();
-        foreach (var b in _particleBatches.Values) b.Dispose();
-        _particleBatches.Clear();
+        _particles.Dispose();
         // The material only borrows the shader: free its map table and unload the shader on its own.
         NativeMemory.Free(_material.Maps);
         _material = default;

@@ -120,9 +120,10 @@ internal sealed class LabelCache
         public void Reset() => _measuredSize = -1;
     }
 
-    private readonly Dictionary<Text, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _stale = new();
-    private readonly Stack<Entry> _free = new();
+    // Sized for a screenful of labels, so the first windows of a run do not grow them mid-play.
+    private readonly Dictionary<Text, Entry> _entries = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _stale = new(32);
+    private readonly Stack<Entry> _free = new(32);
     private int _frames;
 
     public Entry Get(Text text)
@@ -137,7 +138,8 @@ internal sealed class LabelCache
         if (e.Version != text.Version)
         {
             int count = System.Text.Encoding.UTF8.GetByteCount(text.Value);
-            if (e.Utf8.Length < count + 1) e.Utf8 = new byte[count + 1];
+            // Room to spare: a counter growing by a digit, or the next label reusing this entry, keeps the buffer.
+            if (e.Utf8.Length < count + 1) e.Utf8 = new byte[Math.Max(32, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(count + 1)))];
             System.Text.Encoding.UTF8.GetBytes(text.Value, 0, text.Value.Length, e.Utf8, 0);
             e.Utf8[count] = 0;
             e.Version = text.Version;

@@ -30,6 +30,10 @@ internal static class CloneFieldTable
         }
     }
 
+    // A copy keeps its source's capacity: a list sized up front so frames never grow it stays so in clones.
+    private static int CapacityOf(object list, int count) =>
+        list.GetType().GetProperty("Capacity")?.GetValue(list) is int capacity && capacity > count ? capacity : count;
+
     private static object? Convert(object value, Kind kind, IReadOnlyDictionary<object, object> map)
     {
         switch (kind)
@@ -40,7 +44,7 @@ internal static class CloneFieldTable
             case Kind.List:
             {
                 var src = (IList)value;
-                var copy = (IList)Activator.CreateInstance(value.GetType(), src.Count)!;
+                var copy = (IList)Activator.CreateInstance(value.GetType(), CapacityOf(value, src.Count))!;
                 foreach (var item in src) copy.Add(ConvertElement(item, map));
                 return copy;
             }

@@ -23,6 +23,7 @@ public class InstantiateTests
         public Marker? Outside;
         public List<Marker> Markers = new();
         public List<PathEntry> Entries = new();
+        public List<Marker> Scratch = new(16);
         public int Speed = 3;
         public bool CreatedSawChild;
         public event Action? Fired;
@@ -58,6 +59,8 @@ public class InstantiateTests
         Assert.NotSame(holder.Markers, copy.Markers);
         Assert.Same(copy.Child, copy.Entries[0].Point);
         Assert.NotSame(holder.Entries[0], copy.Entries[0]);
+        // A list sized up front (so frames never grow it) keeps its room in the copy.
+        Assert.True(copy.Scratch.Capacity >= 16, $"capacity {copy.Scratch.Capacity}");
         Assert.Same(outside, copy.Outside);
         Assert.True(copy.CreatedSawChild);
         copy.Fire();
