@@ -14,6 +14,8 @@ internal sealed class HostOptions
     public string? DataDir { get; private set; }
     public bool ResetProgress { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
     public bool BenchDraw { get; private set; }
     public bool Showcase { get; private set; }
     public bool DeveloperMode { get; private set; }
@@ -31,6 +33,7 @@ internal sealed class HostOptions
           --headless            run without a window (fixed 1/60 s frames) and print a summary
           --frames N            stop after N frames (headless default: 600)
           --screenshot PATH     after the frames (default 120) save the window as a PNG and quit
+          --window WxH          open the window at this size (default 540x960; it can be resized)
           --data-dir DIR        keep progress in DIR instead of the per-user data folder
                                 (also: environment variable PILFER_DATA_DIR)
           --reset-progress      forget all saved progress before starting
@@ -130,6 +133,16 @@ internal sealed class HostOptions
                     if (!TakeValue(args, ref i, a, out var dir, out error)) return null;
                     o.DataDir = dir;
                     break;
+                case "--window":
+                    if (!TakeValue(args, ref i, a, out var size, out error)) return null;
+                    if (!TryParseSize(size, out int width, out int height))
+                    {
+                        error = $"--window needs a size like 540x960 (each side 200 to 4096), not '{size}'.";
+                        return null;
+                    }
+                    o.WindowWidth = width;
+                    o.WindowHeight = height;
+                    break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var path, out error)) return null;
                     o.ScreenshotPath = path;
@@ -155,6 +168,16 @@ internal sealed class HostOptions
             return null;
         }
         return o;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 200 and <= 4096 && height is >= 200 and <= 4096;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)

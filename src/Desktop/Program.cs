@@ -126,6 +126,8 @@ internal static class Program
         int frames = options.Frames ?? (options.ScreenshotPath != null ? HostOptions.DefaultScreenshotFrames : 0);
         var result = host.Run(world, new WindowOptions
         {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
             MaxFrames = frames,
             ScreenshotPath = options.ScreenshotPath,
             QuitRequested = static () => _interrupted,

@@ -26,6 +26,16 @@ public static class SceneUIBuilder
     private static readonly Vector2 TopRight = new(1, 0);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
+    // The top of the game window, in canvas units down from the top edge. The counters (left) and the
+    // restart and settings buttons (right) fill the rows above CountersBottom; the level label, the
+    // progress bar and the bag counter sit centred below them, one row each, so none can overlap
+    // whatever the window's shape (a landscape window only widens the canvas).
+    private const float CountersTop = 44, CounterHeight = 96, CounterSpacing = 14;
+    private const float CountersBottom = CountersTop + 2 * CounterHeight + CounterSpacing;
+    private const float LevelLabelTop = CountersBottom + 20, LevelLabelHeight = 110;
+    private const float ProgressTop = LevelLabelTop + LevelLabelHeight + 12, ProgressHeight = 44;
+    private const float BagCounterTop = ProgressTop + ProgressHeight + 20;
+
     /// <summary>Builds everything under a "SceneUI" object and returns its <see cref="SceneUI"/>.</summary>
     public static SceneUI Build()
     {
@@ -60,12 +70,12 @@ public static class SceneUIBuilder
         var (root, _) = WindowRoot("GameWindow", parent, GameWindowOrder);
         var t = root.Transform;
 
-        // Level label and progress bar under the top row of counters and buttons.
-        var levelRt = Rect("LevelLabel", t, Top, new Vector2(700, 120), new Vector2(0, 190));
+        // Level label, progress bar and bag counter under the counters and buttons.
+        var levelRt = Rect("LevelLabel", t, Top, new Vector2(640, LevelLabelHeight), new Vector2(0, LevelLabelTop));
         var level = Label(levelRt.Transform, "Text", "LEVEL 1", 96, Color.White, outline: 6);
         level.ShadowColor = new Color(0, 0, 0, 0.35f);
         level.ShadowOffset = new Vector2(0, 8);
-        var track = Rect("Progress", t, Top, new Vector2(560, 44), new Vector2(0, 320));
+        var track = Rect("Progress", t, Top, new Vector2(560, ProgressHeight), new Vector2(0, ProgressTop));
         var trackImage = Panel_(track, Pill, 22);
         trackImage.RaycastTarget = false;
         var fillRt = RectTransform.Create("Fill", track.Transform).Stretch(7, 7, 7, 7);
@@ -74,12 +84,12 @@ public static class SceneUIBuilder
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
 
-        var restart = IconButton<MyButton>("RestartButton", t, TopRight, new Vector2(130, 130), new Vector2(-200, 44), Sprites.Restart, Orange, OrangeShadow);
+        var restart = IconButton<MyButton>("RestartButton", t, TopRight, new Vector2(130, 130), new Vector2(-200, CountersTop), Sprites.Restart, Orange, OrangeShadow);
         restart.Transform.LocalScale = Vector3.Zero;
         var settings = BuildSettings(t);
 
         var upgrades = BuildUpgradePanel(t);
-        StolenItemStorageView.Build(t, TopLeft, new Vector2(40, 380));
+        StolenItemStorageView.Build(t, Top, new Vector2(0, BagCounterTop));
         var start = TextButton<MyButton>("StartButton", t, Bottom, new Vector2(620, 190), new Vector2(0, -250), "PLAY", Green, GreenShadow);
         var hint = BuildTapToPlay(t);
 
@@ -101,11 +111,11 @@ public static class SceneUIBuilder
     private static SettingsExpandButton BuildSettings(Transform parent)
     {
         const float size = 130, panelHeight = 270;
-        var button = IconButton<SettingsExpandButton>("SettingsButton", parent, TopRight, new Vector2(size, size), new Vector2(-44, 44), Sprites.Gear, Indigo, IndigoShadow);
+        var button = IconButton<SettingsExpandButton>("SettingsButton", parent, TopRight, new Vector2(size, size), new Vector2(-44, CountersTop), Sprites.Gear, Indigo, IndigoShadow);
         button.Transform.LocalScale = Vector3.Zero;
         button.MyRect = button.GetComponent<RectTransform>();
 
-        var maskRt = Rect("SettingsMask", parent, TopRight, new Vector2(size, panelHeight), new Vector2(-44, 44 + size));
+        var maskRt = Rect("SettingsMask", parent, TopRight, new Vector2(size, panelHeight), new Vector2(-44, CountersTop + size));
         maskRt.GameObject.AddComponent<RectMask>();
         var panel = RectTransform.Create("SettingsPanel", maskRt.Transform);
         panel.AnchorMin = new Vector2(0, 0);
@@ -292,14 +302,14 @@ public static class SceneUIBuilder
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.SortOrder = CountersOrder;
 
-        var rows = Rect("Rows", rt.Transform, TopLeft, new Vector2(340, 240), new Vector2(40, 44));
+        var rows = Rect("Rows", rt.Transform, TopLeft, new Vector2(340, CountersBottom - CountersTop), new Vector2(40, CountersTop));
         var layout = rows.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 14;
+        layout.Spacing = CounterSpacing;
         layout.ControlChildWidth = false;
         layout.ChildAlignment = TextAnchor.UpperLeft;
         var flying = RectTransform.Create("FlyingIcons", rt.Transform).Stretch();
 
-        var rowTemplate = RectTransform.CreateTemplate("CounterRow").Place(TopLeft, new Vector2(300, 96), Vector2.Zero);
+        var rowTemplate = RectTransform.CreateTemplate("CounterRow").Place(TopLeft, new Vector2(300, CounterHeight), Vector2.Zero);
         var pill = rowTemplate.GameObject.AddComponent<Image>();
         pill.Color = Pill;
         pill.CornerRadius = 48;

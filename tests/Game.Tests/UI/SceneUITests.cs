@@ -93,4 +93,50 @@ public class SceneUITests : IDisposable
             Brisvane.Instance = new Brisvane();
         }
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void The_game_window_top_elements_never_overlap(int width, int height)
+    {
+        var game = new GameHarness(LevelManagerBaseType.Prefabs);
+        var root = game.UI.Transform;
+        var counters = Find(root, "Counters/Rows").Transform;
+        Assert.True(counters.ChildCount >= 2, "the money and star counters are listed");
+        var elements = new List<RectTransform>();
+        for (int i = 0; i < counters.ChildCount; i++) elements.Add(counters.GetChild(i).GameObject.GetComponent<RectTransform>()!);
+        foreach (var path in new[] { "GameWindow/LevelLabel", "GameWindow/Progress", "GameWindow/Bag Counter",
+                     "GameWindow/RestartButton", "GameWindow/SettingsButton", "GameWindow/SettingsMask" })
+            elements.Add(Find(root, path));
+        // The buttons grow in when shown; measure them at full size.
+        foreach (var rt in elements) rt.Transform.LocalScale = System.Numerics.Vector3.One;
+
+        game.World.Input.SetScreenSize(width, height);
+        game.World.Step(1f / 60f);
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var a = elements[i].WorldRect;
+            Assert.True(a.X >= 0 && a.Y >= 0 && a.XMax <= width && a.YMax <= height, $"{elements[i].GameObject.Name} leaves the {width}x{height} window: {a}");
+            for (int j = i + 1; j < elements.Count; j++)
+            {
+                var b = elements[j].WorldRect;
+                bool overlap = a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+                Assert.False(overlap, $"{elements[i].GameObject.Name} {a} overlaps {elements[j].GameObject.Name} {b} at {width}x{height}");
+            }
+        }
+    }
+
+    private static RectTransform Find(Pilfer.Engine.Core.Transform root, string path)
+    {
+        var t = root;
+        foreach (var name in path.Split('/'))
+        {
+            Pilfer.Engine.Core.Transform? next = null;
+            for (int i = 0; i < t.ChildCount && next == null; i++)
+                if (t.GetChild(i).GameObject.Name == name) next = t.GetChild(i);
+            t = next ?? throw new Xunit.Sdk.XunitException($"no '{name}' in '{path}'");
+        }
+        return t.GameObject.GetComponent<RectTransform>()!;
+    }
 }
