@@ -7,7 +7,6 @@ using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Security;
-using Pilfer.Game.Gameplay.Theft;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;
@@ -43,14 +42,8 @@ internal static class DoorsTemplate
         var header = Child(root.Transform, "Header", new Vector3(0, Height, 0));
         Mesh(header, new MeshBuilder().Box(new Vector3(0, 0.12f, 0), new Vector3(width * 2 + 0.2f, 0.24f, 0.3f), Color.White).Build("Door header"), frame);
 
-        var zone = Child(root.Transform, "Door Zone", Vector3.Zero);
-        zone.Layer = GameLayers.Triggers;
-        var box = zone.AddComponent<BoxShape>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(width + 0.4f, 2f, 4f);
-        box.Center = new Vector3(0, 1f, 0);
-        var trigger = zone.AddComponent<Trigger>();
-        trigger.CheckLayer = (1 << GameLayers.Player) | (1 << GameLayers.Guards) | (1 << GameLayers.Visitors);
+        var trigger = TriggerBox(root.Transform, "Door Zone", Vector3.Zero, new Vector3(width + 0.4f, 2f, 4f), new Vector3(0, 1f, 0),
+            (1 << GameLayers.Player) | (1 << GameLayers.Guards) | (1 << GameLayers.Visitors));
 
         var doors = root.AddComponent<SecurityDoors>();
         doors.Setup(trigger, 0.35f, Ease.OutCubic, left, leftOpened, leftClosed, right, rightOpened, rightClosed);
@@ -59,12 +52,8 @@ internal static class DoorsTemplate
 
     private static Transform Wing(Transform parent, string name, Vector3 at, float width, Material glass, Material frame)
     {
-        var go = Child(parent, name, at);
-        go.Layer = GameLayers.Walls;
         var size = new Vector3(width, Height, 0.1f);
-        var shape = go.AddComponent<BoxShape>();
-        shape.Size = size;
-        shape.Center = new Vector3(0, size.Y / 2, 0);
+        var go = WallBox(parent, name, at, size);
         go.AddComponent<PhysicsBody>().IsKinematic = true;
         Mesh mesh;
         lock (Wings)

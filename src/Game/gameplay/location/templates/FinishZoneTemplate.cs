@@ -2,11 +2,9 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Particles;
-using Pilfer.Engine.Physics;
 using Pilfer.Engine.Rendering;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
-using Pilfer.Game.Gameplay.Theft;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;
@@ -43,14 +41,7 @@ internal static class FinishZoneTemplate
         shimmer.ColorOverLifeEnd = new Color(1, 1, 1, 0);
         shimmer.MaxParticles = 32;
 
-        var zone = Child(root.Transform, "Zone", Vector3.Zero);
-        zone.Layer = GameLayers.Triggers;
-        var shape = zone.AddComponent<SphereShape>();
-        shape.IsTrigger = true;
-        shape.Radius = radius * 0.85f;
-        shape.Center = new Vector3(0, 0.5f, 0);
-        var trigger = zone.AddComponent<Trigger>();
-        trigger.CheckLayer = 1 << GameLayers.Player;
+        var trigger = TriggerSphere(root.Transform, "Zone", Vector3.Zero, radius * 0.85f, new Vector3(0, 0.5f, 0), 1 << GameLayers.Player);
 
         var (panel, _, group) = WorldPanel(root.Transform, "Indicator", new Vector3(0, 2.6f, 0), new Vector2(120, 120), 0.012f);
         group.Alpha = 1f;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Navigation;
-using Pilfer.Engine.Physics;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.Models;
@@ -22,11 +21,7 @@ internal static class GuardTemplate
         var root = GameObject.CreateTemplate("Guard");
         root.Layer = GameLayers.Guards;
 
-        var shape = root.AddComponent<CapsuleShape>();
-        shape.Radius = 0.32f;
-        shape.Height = 1.6f;
-        shape.Center = new Vector3(0, 0.8f, 0);
-        var body = root.AddComponent<PhysicsBody>();
+        var body = CharacterParts.CapsuleBody(root, radius: 0.32f, height: 1.6f);
         body.IsKinematic = true;
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = data.WalkSpeed;
@@ -35,23 +30,14 @@ internal static class GuardTemplate
         agent.Radius = 0.35f;
 
         var figure = GuardModel.Build(root.Transform);
-        var animator = figure.Model.AddComponent<CharacterAnimator>();
-        animator.Animator = figure.Animator;
-        var flasher = root.AddComponent<Flasher>();
-        flasher.MeshRenderer = figure.Body;
-        flasher.FlashColor = new Color(1f, 0.35f, 0.3f, 1f);
-        flasher.FlashDuration = 0.12f;
+        var (animator, flasher) = CharacterParts.AnimatorAndFlasher(root, figure);
 
         var character = root.AddComponent<CharacterBase>();
         var movement = root.AddComponent<NavMeshAgentMovement>();
         movement.Agent = agent;
         movement.Rigidbody = body;
         movement.Animator = animator;
-        character.Model = figure.Model.Transform;
-        character.Body = body;
-        character.Animator = animator;
-        character.Movement = movement;
-        character.Flasher = flasher;
+        CharacterParts.Wire(character, figure, body, animator, movement, flasher);
         character.Init(data);
 
         var sensor = Eyes(root.Transform, new Vector3(0, EyeHeight, 0), distance: 6f, angle: 32f);

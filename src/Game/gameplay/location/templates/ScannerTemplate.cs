@@ -5,7 +5,6 @@ using Pilfer.Engine.Physics;
 using Pilfer.Engine.Rendering;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Security;
-using Pilfer.Game.Gameplay.Theft;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;
@@ -31,14 +30,7 @@ internal static class ScannerTemplate
         var left = Post(root.Transform, "Left Post", -DefaultWidth / 2, frame, strip);
         var right = Post(root.Transform, "Right Post", DefaultWidth / 2, frame, strip);
 
-        var zone = Child(root.Transform, "Gate Zone", Vector3.Zero);
-        zone.Layer = GameLayers.Triggers;
-        var box = zone.AddComponent<BoxShape>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(DefaultWidth - 0.2f, 2f, 0.8f);
-        box.Center = new Vector3(0, 1f, 0);
-        var trigger = zone.AddComponent<Trigger>();
-        trigger.CheckLayer = 1 << GameLayers.Player;
+        var trigger = TriggerBox(root.Transform, "Gate Zone", Vector3.Zero, new Vector3(DefaultWidth - 0.2f, 2f, 0.8f), new Vector3(0, 1f, 0), 1 << GameLayers.Player);
 
         var scanner = root.AddComponent<SecurityScanner>();
         scanner.Setup(trigger, left, right, Idle, Alarm, 0.3f);
@@ -66,11 +58,7 @@ internal static class ScannerTemplate
 
     private static MeshRenderer Post(Transform parent, string name, float x, Material frame, Material strip)
     {
-        var post = Child(parent, name, new Vector3(x, 0, 0));
-        post.Layer = GameLayers.Walls;
-        var shape = post.AddComponent<BoxShape>();
-        shape.Size = new Vector3(0.22f, PostHeight, 0.5f);
-        shape.Center = new Vector3(0, PostHeight / 2, 0);
+        var post = WallBox(parent, name, new Vector3(x, 0, 0), new Vector3(0.22f, PostHeight, 0.5f));
         return Mesh(post, _post ??= new MeshBuilder()
             .Box(new Vector3(0, PostHeight / 2, 0), new Vector3(0.22f, PostHeight, 0.5f), Color.White)
             .Box(new Vector3(0, 0.04f, 0), new Vector3(0.36f, 0.08f, 0.64f), Color.FromBytes(120, 126, 140))

@@ -2,8 +2,11 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Particles;
+using Pilfer.Engine.Physics;
 using Pilfer.Engine.Rendering;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;
 
@@ -23,6 +26,49 @@ internal static class TemplateParts
         renderer.Mesh = mesh;
         renderer.SharedMaterials = materials;
         return renderer;
+    }
+
+    /// <summary>A solid box on the walls layer standing on its own origin (door wings, gate posts).</summary>
+    public static GameObject WallBox(Transform parent, string name, Vector3 localPosition, Vector3 size)
+    {
+        var go = Child(parent, name, localPosition);
+        go.Layer = GameLayers.Walls;
+        var shape = go.AddComponent<BoxShape>();
+        shape.Size = size;
+        shape.Center = new Vector3(0, size.Y / 2, 0);
+        return go;
+    }
+
+    /// <summary>A trigger box on the triggers layer that hears the objects on <paramref name="checkLayers"/>.</summary>
+    public static Trigger TriggerBox(Transform parent, string name, Vector3 localPosition, Vector3 size, Vector3 center, int checkLayers)
+    {
+        var zone = Child(parent, name, localPosition);
+        zone.Layer = GameLayers.Triggers;
+        var box = zone.AddComponent<BoxShape>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = center;
+        return AddTrigger(zone, checkLayers);
+    }
+
+    /// <summary>A trigger sphere on the triggers layer that hears the objects on <paramref name="checkLayers"/>.</summary>
+    public static Trigger TriggerSphere(Transform parent, string name, Vector3 localPosition, float radius, Vector3 center, int checkLayers)
+    {
+        var zone = Child(parent, name, localPosition);
+        // Never on a watched layer: zones that watch a body must hear that body only, once.
+        zone.Layer = GameLayers.Triggers;
+        var sphere = zone.AddComponent<SphereShape>();
+        sphere.IsTrigger = true;
+        sphere.Radius = radius;
+        sphere.Center = center;
+        return AddTrigger(zone, checkLayers);
+    }
+
+    private static Trigger AddTrigger(GameObject zone, int checkLayers)
+    {
+        var trigger = zone.AddComponent<Trigger>();
+        trigger.CheckLayer = checkLayers;
+        return trigger;
     }
 
     public static Material Lit(string name, Color color) => new(name, color);

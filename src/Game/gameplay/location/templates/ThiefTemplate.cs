@@ -27,32 +27,16 @@ internal static class ThiefTemplate
         root.Layer = GameLayers.Player;
         root.Tag = Tags.Player;
 
-        var shape = root.AddComponent<CapsuleShape>();
-        shape.Radius = 0.3f;
-        shape.Height = 1.5f;
-        shape.Center = new Vector3(0, 0.75f, 0);
-        var body = root.AddComponent<PhysicsBody>();
+        var body = CharacterParts.CapsuleBody(root, radius: 0.3f, height: 1.5f);
         body.UseGravity = false;
         body.Interpolation = BodyInterpolation.Interpolate;
 
         var thief = ThiefModel.Build(root.Transform);
         var figure = thief.Figure;
-        var animator = figure.Model.AddComponent<CharacterAnimator>();
-        animator.Animator = figure.Animator;
-        var flasher = root.AddComponent<Flasher>();
-        flasher.MeshRenderer = figure.Body;
-        flasher.FlashColor = new Color(1f, 0.35f, 0.3f, 1f);
-        flasher.FlashDuration = 0.12f;
+        var (animator, flasher) = CharacterParts.AnimatorAndFlasher(root, figure);
 
         // Reach: a trigger sphere around the thief's middle that lists the items in range.
-        var reachObject = Child(root.Transform, "Reach", new Vector3(0, 0.6f, 0));
-        // Not on the thief's layer: zones that watch the thief must hear its body only, once.
-        reachObject.Layer = GameLayers.Triggers;
-        var reachShape = reachObject.AddComponent<SphereShape>();
-        reachShape.Radius = ReachRadius;
-        reachShape.IsTrigger = true;
-        var reach = reachObject.AddComponent<Trigger>();
-        reach.CheckLayer = 1 << GameLayers.Items;
+        var reach = TriggerSphere(root.Transform, "Reach", new Vector3(0, 0.6f, 0), ReachRadius, Vector3.Zero, 1 << GameLayers.Items);
 
         var storage = root.AddComponent<StolenItemStorage>();
         storage.Configure(thief.BagOpening, thief.Bag, new Color(1f, 0.3f, 0.22f, 0.85f));
@@ -67,11 +51,7 @@ internal static class ThiefTemplate
         var player = root.AddComponent<Player>();
         var movement = root.AddComponent<PhysicsMovement>();
         movement.Character = player;
-        player.Model = figure.Model.Transform;
-        player.Body = body;
-        player.Animator = animator;
-        player.Movement = movement;
-        player.Flasher = flasher;
+        CharacterParts.Wire(player, figure, body, animator, movement, flasher);
         player.StealableController = controller;
         player.ArrestEffect = Burst(root.Transform, "Arrest Burst", new Vector3(0, 1.6f, 0), new Color(1f, 0.3f, 0.3f), new Color(0.3f, 0.5f, 1f), 24, cubes: false);
         player.Init(CharacterDataCatalog.Get(CharacterDataCatalog.Thief));
