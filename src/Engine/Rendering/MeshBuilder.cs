@@ -121,23 +121,7 @@ public sealed class MeshBuilder
     {
         longitude = Math.Max(3, longitude);
         latitude = Math.Max(2, latitude);
-        Vector3 P(int lat, int lon)
-        {
-            float theta = lat * MathF.PI / latitude;
-            float phi = lon * MathF.Tau / longitude;
-            var unit = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi));
-            return center + unit * radii;
-        }
-        for (int lat = 0; lat < latitude; lat++)
-            for (int lon = 0; lon < longitude; lon++)
-            {
-                var a = P(lat, lon); var b = P(lat, lon + 1);
-                var c = P(lat + 1, lon + 1); var d = P(lat + 1, lon);
-                if (lat == 0) Triangle(a, d, c, color);
-                else if (lat == latitude - 1) Triangle(a, d, b, color);
-                else Quad(a, d, c, b, color);
-            }
-        return this;
+        return Bands(center, radii, color, longitude, latitude, MathF.PI, closesAtBottom: true);
     }
 
     /// <summary>The upper half of an ellipsoid, closed by a flat base (hair, caps, domes).</summary>
@@ -145,24 +129,40 @@ public sealed class MeshBuilder
     {
         longitude = Math.Max(3, longitude);
         latitude = Math.Max(1, latitude);
-        Vector3 P(int lat, int lon)
-        {
-            float theta = lat * MathF.PI * 0.5f / latitude;
-            float phi = lon * MathF.Tau / longitude;
-            var unit = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi));
-            return center + unit * radii;
-        }
+        const float toEquator = MathF.PI * 0.5f;
+        Bands(center, radii, color, longitude, latitude, toEquator, closesAtBottom: false);
+        for (int lon = 0; lon < longitude; lon++)
+            Triangle(center, SurfacePoint(center, radii, toEquator, latitude, latitude, lon + 1, longitude),
+                SurfacePoint(center, radii, toEquator, latitude, latitude, lon, longitude), color);
+        return this;
+    }
+
+    /// <summary>
+    /// Latitude bands of an ellipsoid from its top pole down to the polar angle <paramref name="polarSpan"/>
+    /// (π reaches the bottom pole, closed with a fan when <paramref name="closesAtBottom"/>).
+    /// </summary>
+    private MeshBuilder Bands(Vector3 center, Vector3 radii, Color color, int longitude, int latitude, float polarSpan, bool closesAtBottom)
+    {
         for (int lat = 0; lat < latitude; lat++)
             for (int lon = 0; lon < longitude; lon++)
             {
-                var a = P(lat, lon); var b = P(lat, lon + 1);
-                var c = P(lat + 1, lon + 1); var d = P(lat + 1, lon);
+                var a = SurfacePoint(center, radii, polarSpan, lat, latitude, lon, longitude);
+                var b = SurfacePoint(center, radii, polarSpan, lat, latitude, lon + 1, longitude);
+                var c = SurfacePoint(center, radii, polarSpan, lat + 1, latitude, lon + 1, longitude);
+                var d = SurfacePoint(center, radii, polarSpan, lat + 1, latitude, lon, longitude);
                 if (lat == 0) Triangle(a, d, c, color);
+                else if (closesAtBottom && lat == latitude - 1) Triangle(a, d, b, color);
                 else Quad(a, d, c, b, color);
             }
-        for (int lon = 0; lon < longitude; lon++)
-            Triangle(center, P(latitude, lon + 1), P(latitude, lon), color);
         return this;
+    }
+
+    private static Vector3 SurfacePoint(Vector3 center, Vector3 radii, float polarSpan, int lat, int latitude, int lon, int longitude)
+    {
+        float theta = lat * polarSpan / latitude;
+        float phi = lon * MathF.Tau / longitude;
+        var unit = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi));
+        return center + unit * radii;
     }
 
     /// <summary>A floor rectangle centred on <paramref name="center"/>, facing up.</summary>
