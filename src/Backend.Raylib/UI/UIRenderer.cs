@@ -202,14 +202,17 @@ public sealed unsafe class UIRenderer : IDisposable
             rect.X + (rect.Width - measured.X) * anchor.Horizontal(),
             rect.Y + (rect.Height - measured.Y) * anchor.Vertical());
         float spacing = _fonts.Spacing(size);
+        // Outline and shadow fade with the glyphs: a label tinted out must not leave a dark ghost behind.
+        float effectAlpha = item.Alpha * text.Color.A;
+        if (effectAlpha <= 0) return;
         fixed (byte* utf8 = label.Utf8)
         {
             var s = (sbyte*)utf8;
             if (text.ShadowColor.A > 0)
-                Raylib_cs.Raylib.DrawTextEx(font, s, pos + text.ShadowOffset, size, spacing, ToColor(text.ShadowColor, item.Alpha));
+                Raylib_cs.Raylib.DrawTextEx(font, s, pos + text.ShadowOffset, size, spacing, ToColor(text.ShadowColor, effectAlpha));
             if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
             {
-                var oc = ToColor(text.OutlineColor, item.Alpha);
+                var oc = ToColor(text.OutlineColor, effectAlpha);
                 float w = text.OutlineWidth, d = w * 0.7071f;
                 Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(w, 0), size, spacing, oc);
                 Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(-w, 0), size, spacing, oc);
