@@ -14,8 +14,11 @@ namespace Pilfer.Game.Infrastructure;
 /// </summary>
 public static class MainCameraRig
 {
-    public static readonly Vector3 FollowOffset = new(0, 10f, -8.5f);
-    public const float LensSize = 7f;
+    // Both the eye and the aim sit a little ahead (+z) of the thief, so the thief shows below the
+    // middle of the screen: the counters cover the top rows and the shop lies mostly ahead.
+    private const float LookAhead = 1.8f;
+    public static readonly Vector3 FollowOffset = new(0, 10f, -8.5f + LookAhead);
+    public const float LensSize = 8.5f;
 
     public static CameraProvider Build()
     {
@@ -29,7 +32,7 @@ public static class MainCameraRig
         var playerCamera = new GameObject("Player Camera");
         var player = playerCamera.AddComponent<VirtualCamera>();
         player.FollowOffset = FollowOffset;
-        player.LookAtOffset = new Vector3(0, 0.6f, 0);
+        player.LookAtOffset = new Vector3(0, 0.6f, LookAhead);
         player.FollowDamping = 0.12f;
         player.Lens.Orthographic = true;
         player.Lens.OrthographicSize = LensSize;
