@@ -6,7 +6,7 @@ using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.UI;
 
-/// <summary>The bag counter of the game window ("3/5" with a fill bar); it shakes when the bag is full.</summary>
+/// <summary>The bag counter of the game window ("3/5" with a fill bar); the bar turns green when the bag is full and shakes when more will not fit.</summary>
 public sealed class StolenItemStorageView : Component
 {
     private Image? _fillImage;
@@ -20,6 +20,10 @@ public sealed class StolenItemStorageView : Component
     private Tween _fillImageTween;
     private Sequence _shakeSequence;
     private CanvasGroup? _group;
+
+    /// <summary>The fill's colour while the bag has room, and once it is full (the finish ring's green: time to leave).</summary>
+    public static readonly Pilfer.Engine.Mathematics.Color RoomColor = new(0.98f, 0.75f, 0.2f, 1f);
+    public static readonly Pilfer.Engine.Mathematics.Color FullColor = new(0.24f, 0.84f, 0.42f, 1f);
 
     public Text? CapacityValue => _capacityValue;
     public Image? FillImage => _fillImage;
@@ -61,6 +65,8 @@ public sealed class StolenItemStorageView : Component
         if (_capacityValue != null) _capacityValue.Value = string.Format("{0}/{1}", amount, capacity);
         _fillImageTween.Kill();
         if (_fillImage != null)
+            _fillImage.Color = capacity > 0 && amount >= capacity ? FullColor : RoomColor;
+        if (_fillImage != null)
             _fillImageTween = World.Tweens.Fill(_fillImage, capacity > 0 ? (float)amount / capacity : 0f, _fillDuration).SetLink(GameObject);
     }
 
@@ -94,7 +100,7 @@ public sealed class StolenItemStorageView : Component
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;
         fillImage.CornerRadius = 30;
-        fillImage.Color = new Pilfer.Engine.Mathematics.Color(0.98f, 0.75f, 0.2f, 1f);
+        fillImage.Color = RoomColor;
         fillImage.RaycastTarget = false;
 
         var icon = RectTransform.Create("Icon", shake.Transform);

@@ -92,6 +92,7 @@ public class BagTests
         Assert.Equal(1f, view.Group.Alpha);
         Assert.Equal("1/1", view.CapacityValue!.Value);
         Assert.Equal(1f, view.FillImage!.FillAmount, 3);
+        Assert.Equal(StolenItemStorageView.FullColor, view.FillImage.Color);
 
         f.Storage.CheckFreeSpace();
         f.Step(0.1f);
