@@ -33,6 +33,11 @@ public sealed class FinishHandler : Component
     public Trigger Trigger => _trigger;
     public float FinishDuration { get => _finishDuration; set => _finishDuration = value; }
 
+    /// <summary>What pops in and out around the fill (the fill with its track); the fill itself when unset.</summary>
+    public Transform? Dial { get; set; }
+
+    private Transform? DialTransform => Dial ?? _fillImage?.Transform;
+
     public void Setup(Trigger trigger, float finishDuration, Image? fillImage, Image? successImage, Transform? canvasTransform, Vector3 canvasOffset)
     {
         _trigger = trigger;
@@ -69,11 +74,8 @@ public sealed class FinishHandler : Component
 
     public void Reset()
     {
-        if (_fillImage != null)
-        {
-            _fillImage.Transform.LocalScale = Vector3.Zero;
-            _fillImage.FillAmount = 0f;
-        }
+        if (_fillImage != null) _fillImage.FillAmount = 0f;
+        if (DialTransform is { } dial) dial.LocalScale = Vector3.Zero;
         if (_successImage != null) _successImage.Transform.LocalScale = Vector3.Zero;
     }
 
@@ -102,7 +104,7 @@ public sealed class FinishHandler : Component
         var sequence = tweens.Sequence();
         if (_fillImage != null)
         {
-            var fill = _fillImage.Transform;
+            var fill = DialTransform!;
             sequence.Append(tweens.Scale(fill, 1.1f, 0.05f))
                 .Append(tweens.Scale(fill, 1f, 0.15f))
                 .Join(tweens.Fill(_fillImage, 1f, _finishDuration))

@@ -45,7 +45,10 @@ internal static class FinishZoneTemplate
 
         var (panel, _, group) = WorldPanel(root.Transform, "Indicator", new Vector3(0, 2.6f, 0), new Vector2(120, 120), 0.012f);
         group.Alpha = 1f;
-        var fill = UIImage(panel.Transform, "Fill", Tint);
+        // A dark disc behind the fill, so a part-filled dial reads as progress over any floor.
+        var track = UIImage(panel.Transform, "Dial", new Color(0.1f, 0.1f, 0.16f, 0.6f), -8, -8, -8, -8);
+        track.Sprite = Sprites.Get(Sprites.Circle);
+        var fill = UIImage(track.Transform, "Fill", Tint);
         fill.Sprite = Sprites.Get(Sprites.Circle);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
@@ -54,6 +57,7 @@ internal static class FinishZoneTemplate
 
         var finish = root.AddComponent<FinishHandler>();
         finish.Setup(trigger, duration, fill, success, panel.Transform, new Vector3(0, 2.6f, 0));
+        finish.Dial = track.Transform;
         return root;
     }
 }
