@@ -1,4 +1,3 @@
-using Pilfer.Engine.Core;
 
 namespace Pilfer.Engine.Physics;
 

@@ -1,4 +1,3 @@
-using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 
 namespace Pilfer.Game.Ads;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pilfer.Engine.Mathematics;
 
 namespace Pilfer.Game.Autoplay;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
-using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Navigation;
 using Pilfer.Engine.Physics;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
-using Pilfer.Engine.Routines;
 
 namespace Pilfer.Game.Common;
 

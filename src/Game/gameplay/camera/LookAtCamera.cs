@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
-using Pilfer.Engine.Rendering;
 
 namespace Pilfer.Game.Gameplay.Camera;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
-using Pilfer.Game.Common;
 using Pilfer.Game.Infrastructure;
 using static Pilfer.Game.Common.Enums;
 

@@ -4,7 +4,6 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Routines;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
-using Pilfer.Game.UI;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 

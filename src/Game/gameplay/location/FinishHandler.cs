@@ -5,7 +5,6 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Gameplay.Location;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
-using Pilfer.Game.Gameplay;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Theft;

@@ -1,5 +1,4 @@
 using Pilfer.Engine.Animation;
-using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Game.Gameplay.Theft;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pilfer.Engine.Animation;
 using Pilfer.Engine.Navigation;
 
 namespace Pilfer.Game.Gameplay.Characters.AI;
