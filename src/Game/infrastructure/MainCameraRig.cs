@@ -14,9 +14,10 @@ namespace Pilfer.Game.Infrastructure;
 /// </summary>
 public static class MainCameraRig
 {
-    // Both the eye and the aim sit a little ahead (+z) of the thief, so the thief shows below the
-    // middle of the screen: the counters cover the top rows and the shop lies mostly ahead.
-    private const float LookAhead = 1.8f;
+    // Both the eye and the aim sit a little ahead (+z) of the thief, so the thief shows a bit below the
+    // middle of the screen (the counters cover the top rows and the shop lies mostly ahead), yet still
+    // above the upgrade cards shown before a level starts.
+    private const float LookAhead = 0.8f;
     public static readonly Vector3 FollowOffset = new(0, 10f, -8.5f + LookAhead);
     public const float LensSize = 8.5f;
 
