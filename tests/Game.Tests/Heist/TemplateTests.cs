@@ -89,8 +89,10 @@ public class TemplateTests : IDisposable
     {
         var shop = Build(new Vector3(0, 0, -4), 0f);
         Assert.Equal(new Vector3(0, 0, -4), shop.Guard.Transform.Position);
+        Assert.False(shop.Guard.AlertMark!.GameObject.ActiveSelf);
         Step(3f);
         Assert.True(shop.Guard.Triggered);
+        Assert.True(shop.Guard.AlertMark.GameObject.ActiveSelf, "an alerted guard shows its mark");
         Assert.True(shop.Scanner.IsAlarmed, "one alarm alerts every guard of the location");
         Step(4f);
         Assert.Equal(new[] { "noticed" }, _outcomes);

@@ -50,6 +50,9 @@ public sealed class SecurityGuard : Guard
     public bool PlayerIsArrested => _playerIsArrested;
     public float AttackDistance { get => _attackDistance; set => _attackDistance = value; }
 
+    /// <summary>The "!" over the guard's head, hidden until it is alerted (its cone goes out then).</summary>
+    public Transform? AlertMark { get; set; }
+
     /// <summary>Wires the guard (template building); the sensor and the movement are required.</summary>
     public void Setup(AISensor sensor, NavMeshAgentMovement movement, AIPath? path, float attackDistance,
         Animator? animator, CharacterAnimator? characterAnimator, AnimatorEventsNotifier? notifier, ParticleEffect? attackEffect)
@@ -147,7 +150,21 @@ public sealed class SecurityGuard : Guard
             _isPatrolling = false;
         }
         _turnTween.Kill();
+        ShowAlertMark();
         if (!IsChasing && !_playerIsArrested) _chasingRoutine = StartRoutine(ChasingRoutine());
+    }
+
+    private void ShowAlertMark()
+    {
+        var mark = AlertMark;
+        if (mark == null || mark.GameObject.ActiveSelf) return;
+        mark.GameObject.SetActive(true);
+        mark.LocalScale = Vector3.Zero;
+        var tweens = World.Tweens;
+        tweens.Sequence()
+            .Append(tweens.Scale(mark, 1.25f, 0.12f))
+            .Append(tweens.Scale(mark, 1f, 0.1f))
+            .SetLink(mark.GameObject);
     }
 
     private IEnumerator<Wait> ChasingRoutine()

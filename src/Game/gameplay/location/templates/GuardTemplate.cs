@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Navigation;
+using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.Models;
@@ -45,7 +46,23 @@ internal static class GuardTemplate
 
         var guard = root.AddComponent<SecurityGuard>();
         guard.Setup(sensor, movement, null, attackDistance: 1.15f, figure.Animator, animator, figure.Notifier, hit);
+        guard.AlertMark = AlertMark(root.Transform);
         return root;
+    }
+
+    /// <summary>A red badge with a white "!" floating over the head, inactive until the guard is alerted.</summary>
+    private static Transform AlertMark(Transform parent)
+    {
+        var (panel, canvas, group) = WorldPanel(parent, "Alert Mark", new Vector3(0, 2.45f, 0), new Vector2(64, 64), 0.012f);
+        canvas.SortOrder = 4;
+        group.Alpha = 1f;
+        var badge = UIImage(panel.Transform, "Badge", new Color(0.93f, 0.2f, 0.2f, 1f));
+        badge.Sprite = Sprites.Get(Sprites.Circle);
+        var bar = UIImage(panel.Transform, "Bar", Color.White, 27, 10, 27, 24);
+        bar.CornerRadius = 5;
+        UIImage(panel.Transform, "Dot", Color.White, 27, 44, 27, 10).CornerRadius = 5;
+        panel.GameObject.SetActive(false);
+        return panel.Transform;
     }
 
     /// <summary>A sensor looking along its parent's forward, with the cone drawn on the floor below it.</summary>
