@@ -149,6 +149,8 @@ public class SceneUI : Component
     {
         // The ad's continuation already waits to load a level; a key must not load one behind the ad.
         if (MyAdsManager.IsShowingAds) return;
+        // The rank reward panel covers the start button; its own keys pick a card.
+        if (RankRewardPrompt.Blocking) return;
         var input = World.Input;
         bool primary = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
         if (!primary && !input.GetKeyDown(Key.R)) return;

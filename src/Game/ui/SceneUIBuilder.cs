@@ -84,6 +84,8 @@ public static class SceneUIBuilder
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
 
+        RankUIBuilder.BuildRankBar(t, CountersTop + 6);
+
         var restart = IconButton<MyButton>("RestartButton", t, TopRight, new Vector2(130, 130), new Vector2(-200, CountersTop), Sprites.Restart, Orange, OrangeShadow);
         restart.Transform.LocalScale = Vector3.Zero;
         var settings = BuildSettings(t);
