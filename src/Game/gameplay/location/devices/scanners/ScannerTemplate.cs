@@ -7,7 +7,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Security;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
-namespace Pilfer.Game.Gameplay.Location.Templates;
+namespace Pilfer.Game.Gameplay.Location.Devices.Scanners;
 
 /// <summary>
 /// An exit gate of two posts across the local x axis; the zone between them catches a thief with loot.
