@@ -91,11 +91,12 @@ public static class SceneUIBuilder
         var settings = BuildSettings(t);
 
         var upgrades = BuildUpgradePanel(t);
-        StolenItemStorageView.Build(t, Top, new Vector2(0, BagCounterTop));
+        var bag = StolenItemStorageView.Build(t, Top, new Vector2(0, BagCounterTop));
         var start = TextButton<MyButton>("StartButton", t, Bottom, new Vector2(620, 190), new Vector2(0, -250), "PLAY", Green, GreenShadow);
         var hint = BuildTapToPlay(t);
 
         var window = root.GameObject.AddComponent<GameWindow>();
+        window.BagView = bag;
         window.ShowDelay = 0;
         window.FadeInDuration = 0.25f;
         window.FadeOutDuration = 0.2f;

@@ -10,7 +10,6 @@ public class RankRewardTests : IDisposable
 {
     public void Dispose()
     {
-        GameHarness.TeardownAll();
         ResourceHandler.ClearMemory();
         TouchInput.Active = true;
     }
