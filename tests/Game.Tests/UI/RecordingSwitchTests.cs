@@ -7,10 +7,8 @@ using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Tests.UI;
 
-public class RecordingSwitchTests : IDisposable
+public class RecordingSwitchTests
 {
-    public void Dispose() => GameHarness.TeardownAll();
-
     private static float Alpha(Pilfer.Engine.Core.GameObject go)
     {
         CanvasGroup.Effective(go, out float alpha, out _, out _);
