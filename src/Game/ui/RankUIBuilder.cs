@@ -34,7 +34,7 @@ public static class RankUIBuilder
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
 
-        var star = Icon(rt.Transform, "Star", Sprites.Star, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(-24, -2));
+        var star = Icon(rt.Transform, "Star", GameIcons.Star, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(-24, -2));
         star.RectTransform.Pivot = new Vector2(0, 0.5f);
 
         var rank = RectTransform.Create("DefaultRank", rt.Transform).Stretch(70, 0, 10, 0);
@@ -89,7 +89,7 @@ public static class RankUIBuilder
         view.AppearTime = 0.25f;
         view.HideTime = 0.15f;
         Enums.UpgradeType[] types = { Enums.UpgradeType.StorageCapacity, Enums.UpgradeType.TheftRate, Enums.UpgradeType.Income };
-        string[] icons = { Sprites.Bag, Sprites.Stopwatch, Sprites.Cash };
+        string[] icons = { GameIcons.Bag, GameIcons.Stopwatch, GameIcons.Cash };
         for (int i = 0; i < types.Length; i++) view.UpgradeElements.Add(Card(content, i, types[i], icons[i]));
         return view;
     }
