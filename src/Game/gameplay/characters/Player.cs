@@ -1,6 +1,7 @@
 using Pilfer.Engine.Particles;
 using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Characters;
 
@@ -28,6 +29,7 @@ public partial class Player : CharacterBase
         IsArrested = true;
         Animator?.DoArrest();
         OnArrested?.Invoke();
+        GameAudio.Play(SoundEffect.Arrest);
         _arrestEffect?.Play();
         MyVibration.Haptic(MyHapticTypes.HeavyImpact);
     }

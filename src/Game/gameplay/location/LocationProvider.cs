@@ -3,6 +3,7 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Location;
 
@@ -71,7 +72,12 @@ public sealed class LocationProvider : Component
 
     public void HandleTheftDetection()
     {
-        for (int i = 0; i < _guards.Count; i++) _guards[i].HandleTheftDetection();
+        for (int i = 0; i < _guards.Count; i++)
+        {
+            // Every guard shouts; the nearest one is what the thief hears (one sound per frame).
+            if (_guards[i] is SecurityGuard && !_guards[i].Triggered) GameAudio.Play(SoundEffect.GuardAlert, _guards[i].Transform.Position);
+            _guards[i].HandleTheftDetection();
+        }
         MyVibration.Haptic(MyHapticTypes.Warning);
     }
 
