@@ -4,6 +4,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 
@@ -11,7 +12,7 @@ namespace Pilfer.Game.Audio;
 
 /// <summary>
 /// The main scene's sound: makes the clips at start, applies the stored volumes, follows the thief as
-/// the listener, steps its footsteps by distance walked, answers the bag's events and the mute key (M).
+/// the listener, steps its footsteps by distance walked, answers the bag's and the rank's events and the mute key (M).
 /// </summary>
 public sealed class SoundDirector : Component
 {
@@ -36,12 +37,14 @@ public sealed class SoundDirector : Component
         AudioSettings.Apply(World.Storage, WorldAudio.Of(World));
         StolenItemStorage.OnUpdated += HandleBagUpdated;
         StolenItemStorage.OnNotEnoughSpace += HandleNoSpace;
+        PlayerLevelController.OnLevelUp += HandleRankUp;
     }
 
     protected override void OnDestroy()
     {
         StolenItemStorage.OnUpdated -= HandleBagUpdated;
         StolenItemStorage.OnNotEnoughSpace -= HandleNoSpace;
+        PlayerLevelController.OnLevelUp -= HandleRankUp;
         GameAudio.Listener = null;
     }
 
@@ -95,6 +98,8 @@ public sealed class SoundDirector : Component
         if (full && !_bagWasFull) GameAudio.Play(SoundEffect.BagFull);
         _bagWasFull = full;
     }
+
+    private static void HandleRankUp(int _) => GameAudio.Play(SoundEffect.RankUp);
 
     private static void HandleNoSpace() => GameAudio.Play(SoundEffect.Refused, null, 0.6f);
 }

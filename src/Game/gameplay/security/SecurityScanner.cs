@@ -39,6 +39,7 @@ public sealed class SecurityScanner : Guard
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         _trigger.OnEnter += HandleVisitor;
         _subscribed = true;
     }
@@ -47,6 +48,7 @@ public sealed class SecurityScanner : Guard
     {
         if (_subscribed) _trigger.OnEnter -= HandleVisitor;
         _subscribed = false;
+        base.OnDestroy();
     }
 
     public void HandleVisitor(Shape shape)
