@@ -7,6 +7,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Location.Templates;
+using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Bench;

@@ -85,7 +85,11 @@ public static class GameSetup
         var ads = new GameObject("Ads");
         ads.AddComponent<BrisvaneRunner>();
         ads.AddComponent<MyAdsManager>();
-        ads.AddComponent<MyOrvane>();
+        using (World.Current.DeferCreation())
+        {
+            // The banner shows as soon as the SDK has one, at the bottom of the screen below the stick and the cards.
+            ads.AddComponent<MyOrvane>().bannerAutoShow = true;
+        }
         UpgradeProvider.Create();
         using (World.Current.DeferCreation())
         {
