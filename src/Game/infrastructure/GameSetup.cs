@@ -1,6 +1,7 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Scenes;
 using Pilfer.Game.Ads;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
@@ -74,6 +75,7 @@ public static class GameSetup
         prefabBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
 
         MainCameraRig.Build();
+        new GameObject("Sound").AddComponent<SoundDirector>();
 
         var input = new GameObject("TouchInput");
         input.AddComponent<FloatingJoystick>();
