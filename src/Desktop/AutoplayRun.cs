@@ -15,9 +15,6 @@ internal static class AutoplayRun
 
     private const int AppraisalFrames = 60 * 6;
 
-    /// <summary>Points the persisted level index at list position <paramref name="index"/> before the first load.</summary>
-    public static void StartAt(int index) => Statistics.CurrentLevelIndex = index;
-
     /// <summary>The game on one shipped level (list index, clamped), with the bot playing it (the draw benchmark).</summary>
     public static void InstallPlayedLevel(World world, int index)
     {

@@ -61,10 +61,9 @@ internal static class Program
             }
             Log.Info($"Progress is kept in {dataDir}.");
             Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
-            if (options.Level is int start) AutoplayRun.StartAt(start);
             if (options.Seed is int seed) world.Random.Seed((ulong)seed);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
-            else GameSetup.Install(world);
+            else GameSetup.Install(world, new GameSetupOptions { StartLevelIndex = options.Level });
             var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
             if (bot != null && options.Headless) return RunAutoplayHeadless(world, bot, options);
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);

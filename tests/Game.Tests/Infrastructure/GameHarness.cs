@@ -24,14 +24,16 @@ internal sealed class GameHarness
         Worlds.Clear();
     }
 
-    public GameHarness(LevelManagerBaseType kind, int levels = 3, bool randomizer = false, Action<SettingsStore>? storedBefore = null)
+    public GameHarness(LevelManagerBaseType kind, int levels = 3, bool randomizer = false, Action<SettingsStore>? storedBefore = null,
+        SettingsStore? store = null, int? startLevelIndex = null)
     {
         World = new World();
+        if (store != null) World.SetService(store);
         Worlds.Add(World);
         // A fresh game has no haul yet; one left by an earlier test's win would lengthen this game's appraisal.
         Pilfer.Game.Gameplay.Location.LocationProvider.SetStealableItems(new());
         storedBefore?.Invoke(World.Storage);
-        GameSetup.Install(World, new GameSetupOptions { LevelManager = kind, RandomizeAfterAllLevels = randomizer, Levels = MakeLevels(levels) });
+        GameSetup.Install(World, new GameSetupOptions { LevelManager = kind, RandomizeAfterAllLevels = randomizer, Levels = MakeLevels(levels), StartLevelIndex = startLevelIndex });
         StepUntil(() => World.FindFirst<SceneUI>() != null);
         UI = World.FindFirst<SceneUI>()!;
         Manager = World.FindFirst<LevelManagerController>()!.Current!;
