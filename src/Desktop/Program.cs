@@ -12,6 +12,10 @@ internal static class Program
 {
     private static int _errors;
     private static volatile bool _interrupted;
+    private static volatile string? _stopSignal;
+
+    /// <summary>Exit code when the data folder cannot be used or another copy holds it.</summary>
+    public const int DataFolderUnusable = 3;
 
     // First frames load the level and fill lazily built caches; the steady state is counted after them.
     private const int AllocationWarmupFrames = 300;
@@ -40,14 +44,27 @@ internal static class Program
             return Bench.DrawBenchmark.Run(540, 960, options.Frames ?? 600, extraVisitors: 8, zoom: 1f, scene);
         }
         if (options.Showcase) return RunShowcase(options);
-        // Ctrl+C ends the run like the close button, so the finally below still saves progress.
-        Console.CancelKeyPress += static (_, e) =>
+        // Ctrl+C, SIGTERM (a shutdown, `kill`) and SIGHUP (the terminal closed) end the run like the close
+        // button, so the finally below still saves progress.
+        using var stopSignals = StopSignals.Listen(static name =>
         {
-            e.Cancel = true;
+            _stopSignal = name;
             _interrupted = true;
-        };
+        });
 
-        string dataDir = DataFolder.Resolve(options.DataDir);
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"The data folder '{options.DataDir}' is not a usable path: {e.Message}");
+            return DataFolderUnusable;
+        }
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var folderProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return DataFolderUnusable;
+        }
         var store = SettingsStore.Open(dataDir);
         var world = new World();
         world.SetService(store);
@@ -76,7 +93,8 @@ internal static class Program
         finally
         {
             // Quitting in any way keeps progress.
-            store.Flush();
+            bool saved = store.Flush();
+            if (_stopSignal != null) Console.WriteLine($"Stopped by {_stopSignal}; progress {(saved ? "saved" : "NOT saved")}.");
         }
     }
 
@@ -99,7 +117,7 @@ internal static class Program
 
     private static int RunAutoplayHeadless(World world, Pilfer.Game.Autoplay.AutoplayBot bot, HostOptions options)
     {
-        long frames = AutoplayRun.RunHeadless(world, bot, options);
+        long frames = AutoplayRun.RunHeadless(world, bot, options, static () => _interrupted);
         Console.WriteLine($"Autoplay: {frames} frames, {world.Clock.Time:F2} s of game time, level times {string.Join(" ", bot.LevelTimes.Select(t => t.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " s"))}, {_errors} errors logged.");
         Console.WriteLine(AutoplayRun.Summary(bot));
         return 0;

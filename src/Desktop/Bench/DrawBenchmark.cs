@@ -23,6 +23,11 @@ internal static class DrawBenchmark
 
     public static int Run(int width, int height, int frames, int extraVisitors, float zoom, Action<World>? scene = null)
     {
+        if (Pilfer.Backend.Raylib.Platform.DisplayCheck.Problem() is string problem)
+        {
+            Console.Error.WriteLine($"No window could be opened: {problem}. The benchmark needs one (use xvfb-run without a display).");
+            return 1;
+        }
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.InitWindow(width, height, "Pilfer draw benchmark");
         if (!R.IsWindowReady())
