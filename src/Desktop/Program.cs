@@ -1,9 +1,12 @@
 using Pilfer.Backend.Raylib.Platform;
 using Pilfer.Backend.Raylib.Rendering;
+using Pilfer.Engine.Audio;
+using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Sandbox;
 
 namespace Pilfer.Desktop;
@@ -36,13 +39,22 @@ internal static class Program
             return 0;
         }
 
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
-        if (options.BenchDraw)
+        LevelDescription? levelFile = null;
+        if (options.LevelFile != null)
         {
-            Action<World>? scene = options.Sandbox ? w => SandboxLocation.Install(w, demo: true)
-                : options.Level is int benchLevel ? w => AutoplayRun.InstallPlayedLevel(w, benchLevel) : null;
-            return Bench.DrawBenchmark.Run(540, 960, options.Frames ?? 600, extraVisitors: 8, zoom: 1f, scene);
+            try
+            {
+                levelFile = AutoplayRun.ReadLevelFile(options.LevelFile);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"The level file cannot be played: {e.Message}");
+                return 2;
+            }
         }
+        if (options.BenchDraw) return Bench.DrawBenchmark.Run(BenchRequest(options, levelFile));
         if (options.Showcase) return RunShowcase(options);
         // Ctrl+C, SIGTERM (a shutdown, `kill`) and SIGHUP (the terminal closed) end the run like the close
         // button, so the finally below still saves progress.
@@ -65,22 +77,25 @@ internal static class Program
             Console.Error.WriteLine(folderProblem);
             return DataFolderUnusable;
         }
+        OpenLogFile(dataDir);
         var store = SettingsStore.Open(dataDir);
         var world = new World();
         world.SetService(store);
+        WavWriter? recording = null;
         try
         {
             if (options.ResetProgress)
             {
                 store.DeleteAll();
                 store.Flush();
-                Log.Info($"Progress reset in {dataDir}.");
+                Log.Notice($"Progress reset in {dataDir}.");
             }
+            recording = StartRecording(world, options.RecordAudioPath);
             Log.Info($"Progress is kept in {dataDir}.");
             Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
             if (options.Seed is int seed) world.Random.Seed((ulong)seed);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
-            else GameSetup.Install(world, new GameSetupOptions { StartLevelIndex = options.Level });
+            else GameSetup.Install(world, new GameSetupOptions { Levels = levelFile != null ? new[] { levelFile } : null, StartLevelIndex = options.Level });
             var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
             if (bot != null && options.Headless) return RunAutoplayHeadless(world, bot, options);
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);
@@ -95,7 +110,57 @@ internal static class Program
             // Quitting in any way keeps progress.
             bool saved = store.Flush();
             if (_stopSignal != null) Console.WriteLine($"Stopped by {_stopSignal}; progress {(saved ? "saved" : "NOT saved")}.");
+            if (recording != null)
+            {
+                WorldAudio.Of(world).Recorder = null;
+                recording.Dispose();
+                Log.Notice($"Recorded {recording.Seconds:F1} s of sound to {recording.Path}.");
+            }
+            Log.CloseFile();
         }
+    }
+
+    public const string LogFileName = "pilfer.log";
+
+    private static void OpenLogFile(string dataDir)
+    {
+        try { Log.OpenFile(Path.Combine(dataDir, LogFileName)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot write the log file in {dataDir}: {e.Message}");
+        }
+    }
+
+    private static WavWriter? StartRecording(World world, string? path)
+    {
+        if (path == null) return null;
+        try
+        {
+            var writer = new WavWriter(path);
+            WorldAudio.Of(world).Recorder = writer;
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot record sound to '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    private static Bench.DrawBenchmark.Request BenchRequest(HostOptions o, LevelDescription? levelFile)
+    {
+        int frames = o.Frames ?? 1000;
+        if (o.Sandbox) return new("test room", o.WindowWidth, o.WindowHeight, frames, w => SandboxLocation.Install(w, demo: true), IsLevel: false);
+        if (levelFile is { } level)
+        {
+            return new(level.Name, o.WindowWidth, o.WindowHeight, frames, w => AutoplayRun.InstallPlayedLevel(w, level), IsLevel: true);
+        }
+        if (o.Level is int index)
+        {
+            var shipped = AutoplayRun.ShippedLevel(index);
+            return new(shipped.Name, o.WindowWidth, o.WindowHeight, frames, w => AutoplayRun.InstallPlayedLevel(w, shipped), IsLevel: true);
+        }
+        return new("showcase", o.WindowWidth, o.WindowHeight, frames, w => _ = new Bench.Showcase(w, 8), IsLevel: false);
     }
 
     private static int RunHeadless(World world, HostOptions options)

@@ -27,7 +27,7 @@ public sealed class RaylibHost
             Log.Error($"No window could be opened: {problem}. Try --headless.");
             return new WindowRunResult(false, 0, "no window", null);
         }
-        R.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(options.Width, options.Height, options.Title);
         if (!R.IsWindowReady())
@@ -35,7 +35,7 @@ public sealed class RaylibHost
             Log.Error("No window could be opened (the graphics driver refused it). Try --headless.");
             return new WindowRunResult(false, 0, "no window", null);
         }
-        Log.Info($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
+        Log.Notice($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
         R.SetExitKey(KeyboardKey.Null);
         int appliedFps = int.MinValue;
         var escape = new EscapeWatch(world);
@@ -66,6 +66,7 @@ public sealed class RaylibHost
 
                 R.BeginDrawing();
                 R.ClearBackground(ClearColor);
+                Diagnostics.DrawRecording.Active?.ClearBackground(ClearColor);
                 for (int i = 0; i < _layers.Count; i++)
                 {
                     try { _layers[i].Draw(world); }
