@@ -56,6 +56,8 @@ public sealed class SecurityCamera : Guard
             _stealableController = _player.StealableController;
             if (_stealableController != null) _stealableController.OnStole += HandleStolenItem;
         }
+        // The cone shows what the decision is about: the thief's body, nothing else on its layers.
+        if (_player != null) _sensor.Target = _player.GameObject;
         StartSweep();
     }
 

@@ -79,6 +79,8 @@ public sealed class SecurityGuard : Guard
             _stealableController = _player.StealableController;
             Subscribe();
         }
+        // The cone shows what the decision is about: the thief's body, nothing else on its layers.
+        if (_player != null) _sensor.Target = _player.GameObject;
         CollectPointTransforms();
         var nearest = WowExtensions.GetNearestTo(_pointTransforms, _transform);
         if (nearest != null) _transform.SetPositionAndRotation(nearest.Position, nearest.Rotation);
