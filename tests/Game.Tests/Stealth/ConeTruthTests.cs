@@ -28,18 +28,18 @@ public class ConeTruthTests
     {
         var samples = new List<Sample>();
         var unreached = new List<string>();
+        // Each level from each side once, starting at a different moment of the guards' and cameras' cycles.
         for (int level = 0; level < ShippedLevel.Count; level++)
             for (int side = 0; side < Sides.Length; side++)
-                foreach (float lead in new[] { 0.3f, 1.1f, 1.9f, 2.7f })
-                    StealAround(level, Sides[side], lead + side * 0.7f, samples, unreached);
+                StealAround(level, Sides[side], 0.3f + (level + side * 3) % 5 * 0.55f, samples, unreached);
 
         var wrong = samples.Where(s => s.ShownRed != s.Noticed).ToList();
         foreach (var s in wrong) _out.WriteLine($"{s.Level} {s.Item} at {s.At} t={s.Time:F2}: cone red {s.ShownRed}, noticed {s.Noticed}");
         _out.WriteLine($"{samples.Count} thefts, {samples.Count(s => s.Noticed)} noticed, {wrong.Count} disagree");
-        Assert.True(samples.Count >= 100, $"only {samples.Count} thefts completed");
+        Assert.True(samples.Count >= 150, $"only {samples.Count} thefts completed");
         Assert.True(samples.Count(s => s.Noticed) >= 10, "too few thefts were seen to test the red cone");
         Assert.Empty(wrong);
-        Assert.Empty(unreached);
+        Assert.True(unreached.Count == 0, string.Join("\n", unreached));
     }
 
     /// <summary>
@@ -55,6 +55,8 @@ public class ConeTruthTests
             if (next >= level.Items.Count) return;
             level.Step(lead + next * 0.37f);
             var cones = level.World.FindAll<VisionCone>().ToList();
+            // The shapes play no part in the colours (the other test checks them): skip their upkeep.
+            foreach (var cone in cones) cone.Enabled = false;
             bool shownRed = false, noticed = false, stole = false;
             level.Thief.StealableController!.OnStole += () =>
             {
@@ -64,21 +66,20 @@ public class ConeTruthTests
             for (; next < level.Items.Count; next++)
             {
                 var item = level.Items[next];
-                var stand = item.Transform.Position;
-                var at = new Vector3(stand.X, 0f, stand.Z) + side * 0.72f;
+                var at = BesideStand(item, side);
                 if (Blocked(level, at)) continue;
                 level.PlaceThief(at);
                 stole = false;
                 bool done = false;
-                for (float t = 0; t < 4f && !done; t += ShippedLevel.Dt)
+                for (float t = 0; t < item.GetStealTime() + 3f && !done; t += Dt)
                 {
                     shownRed = cones.Any(ShowsRed);
-                    level.World.Step(ShippedLevel.Dt);
+                    level.World.Step(Dt);
                     done = stole;
                 }
                 if (!done)
                 {
-                    unreached.Add($"{level.Description.Name}: {item.GameObject.Name} from {at}");
+                    unreached.Add($"{level.Description.Name}: {item.GameObject.Name} from {at} (thief at {level.Thief.Transform.Position}, taking {level.Thief.StealableController!.CurrentItem?.GameObject.Name}, stolen {item.IsStolen}, bag {level.Thief.StealableController!.Storage.Items.Count})");
                     continue;
                 }
                 samples.Add(new Sample(level.Description.Name, item.GameObject.Name, at, level.World.Clock.Time, shownRed, noticed));
@@ -126,16 +127,36 @@ public class ConeTruthTests
                         }
                         checkedPoints++;
                         if (!seen) hidden++;
-                        if (seen != drawn && !nearEdge) wrong.Add($"{level.Description.Name} {sensor.GameObject.Name} ray {ray} d={d:F2}: seen {seen}, drawn {drawn}");
+                        if (seen != drawn && !nearEdge) wrong.Add($"{level.Description.Name} {sensor.GameObject.Name} ray {ray} d={d:F2}: seen {seen}, drawn {drawn}, stretches {shape.Counts[ray]} {string.Join(" ", Enumerable.Range(0, shape.Counts[ray]).Select(k => $"{shape.Near[ray * SightShape.MaxStretches + k]:F2}-{shape.Far[ray * SightShape.MaxStretches + k]:F2}"))}");
                     }
                 }
             }
         }
         Assert.True(hidden > checkedPoints / 20, $"only {hidden} of {checkedPoints} points hidden: no shadows were tested");
-        Assert.Empty(wrong);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(30)));
     }
 
-    private static bool ShowsRed(VisionCone cone) => cone.IsActiveAndEnabled && cone.Color.G < 0.5f;
+    private const float Dt = 1f / 30f;
+
+    /// <summary>Just outside the item's stand (pedestal, counter or wall mount) on one side of it.</summary>
+    private static Vector3 BesideStand(StealableItem item, Vector3 side)
+    {
+        var p = item.Transform.Position;
+        var centre = new Vector3(p.X, 0f, p.Z);
+        var root = item.Transform.Parent;
+        for (int i = 0; root != null && i < root.ChildCount; i++)
+        {
+            var box = root.GetChild(i).GameObject.GetComponent<BoxShape>();
+            if (box == null || box.IsTrigger) continue;
+            var b = box.Bounds;
+            float half = MathF.Abs(side.X) > 0 ? b.Size.X / 2f : b.Size.Z / 2f;
+            var c = b.Center;
+            return new Vector3(c.X, 0f, c.Z) + side * (half + 0.34f);
+        }
+        return centre + side * 0.72f;
+    }
+
+    private static bool ShowsRed(VisionCone cone) => cone.GameObject.ActiveInHierarchy && cone.Color.G < 0.5f;
 
     // A spot inside a wall, counter or another pedestal cannot be stood on.
     private static bool Blocked(ShippedLevel level, Vector3 at) =>

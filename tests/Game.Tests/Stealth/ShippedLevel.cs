@@ -32,7 +32,7 @@ internal sealed class ShippedLevel : IDisposable
         World.Random.Seed((ulong)seed);
         TouchInput.Active = true;
         TouchInput.AxisSource = null;
-        HeistFixture.InstallUpgrades(capacity: 8f, theftRate: 1f, income: 1f);
+        HeistFixture.InstallUpgrades(capacity: 20f, theftRate: 1f, income: 1f);
         var input = new GameObject("Input");
         input.AddComponent<FloatingJoystick>();
         input.AddComponent<TouchInput>();

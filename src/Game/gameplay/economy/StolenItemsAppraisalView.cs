@@ -6,6 +6,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
@@ -45,6 +46,9 @@ public sealed class StolenItemsAppraisalView : Component
 
     public float IntervalBetweenElements { get => _intervalBetweenElements; set => _intervalBetweenElements = value; }
 
+    /// <summary>The heist whose haul is appraised; null: the last finished location's, kept by <see cref="LocationProvider"/>.</summary>
+    public HeistContext? Heist { get; set; }
+
     /// <summary>The total of the last appraisal.</summary>
     public int Total { get; private set; }
 
@@ -75,7 +79,7 @@ public sealed class StolenItemsAppraisalView : Component
     private IEnumerator<Wait> ShowResultRoutine()
     {
         yield return Wait.Seconds(0.25f);
-        var haul = LocationProvider.StealableItems;
+        IReadOnlyList<StealableItem> haul = Heist != null ? Heist.Haul : LocationProvider.StealableItems;
         int total = 0;
         Total = 0;
         SetTotal("0$");
@@ -93,6 +97,7 @@ public sealed class StolenItemsAppraisalView : Component
             int value = (int)(income * baseValue);
             row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", name, count), value.ToString(CultureInfo.InvariantCulture));
             total += value;
+            GameAudio.Play(SoundEffect.Coin);
             Total = total;
             SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));
         }
@@ -103,12 +108,13 @@ public sealed class StolenItemsAppraisalView : Component
     }
 
     // Groups by name; each name keeps the place of its first occurrence.
-    private void Group(List<StealableItem> haul)
+    private void Group(IReadOnlyList<StealableItem> haul)
     {
         _groupNames.Clear();
         _groupCounts.Clear();
-        foreach (var item in haul)
+        for (int i = 0; i < haul.Count; i++)
         {
+            var item = haul[i];
             string name = item.GetName();
             if (_groupCounts.TryGetValue(name, out int n)) _groupCounts[name] = n + 1;
             else
@@ -119,10 +125,10 @@ public sealed class StolenItemsAppraisalView : Component
         }
     }
 
-    private static StealableItem? FirstNamed(List<StealableItem> haul, string name)
+    private static StealableItem? FirstNamed(IReadOnlyList<StealableItem> haul, string name)
     {
-        foreach (var item in haul)
-            if (item.GetName() == name) return item;
+        for (int i = 0; i < haul.Count; i++)
+            if (haul[i].GetName() == name) return haul[i];
         return null;
     }
 

@@ -4,6 +4,7 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Security;
 
@@ -20,7 +21,6 @@ public sealed class SecurityCamera : Guard
     private float _turnDelay = 1f;
     private float _turnAngle = 45f;
     private Player? _player;
-    private StealableController? _stealableController;
     private Sequence _turningSequence;
     private bool _indicatorEnabled;
 
@@ -50,21 +50,16 @@ public sealed class SecurityCamera : Guard
 
     protected override void OnCreate()
     {
-        _player = World.FindFirst<Player>();
-        if (_player != null)
-        {
-            _stealableController = _player.StealableController;
-            if (_stealableController != null) _stealableController.OnStole += HandleStolenItem;
-        }
-        // The cone shows what the decision is about: the thief's body, nothing else on its layers.
-        if (_player != null) _sensor.Target = _player.GameObject;
+        base.OnCreate();
+        if (Heist != null) Heist.OnStole += HandleStolenItem;
         StartSweep();
     }
 
     protected override void OnDestroy()
     {
-        if (_stealableController != null) _stealableController.OnStole -= HandleStolenItem;
+        if (Heist != null) Heist.OnStole -= HandleStolenItem;
         _turningSequence.Kill();
+        base.OnDestroy();
     }
 
     private void StartSweep()
@@ -87,13 +82,19 @@ public sealed class SecurityCamera : Guard
 
     private void HandleStolenItem()
     {
-        if (_player != null && _sensor.IsInSight(_player.GameObject)) HandleTheftDetection();
+        // The heist's thief, read when first needed: it may be placed after the camera.
+        var thief = _player ??= Heist?.Thief;
+        if (thief == null || !_sensor.IsInSight(thief.GameObject)) return;
+        if (!_triggered) GameAudio.Play(SoundEffect.ScannerAlarm, Transform.Position);
+        HandleTheftDetection();
     }
 
     public override void HandleTheftDetection() => base.HandleTheftDetection();
 
     protected override void OnUpdate()
     {
+        // The cone shows what the decision is about: the thief's body, nothing else on its layers.
+        if (_sensor.Target == null && (_player ??= Heist?.Thief) != null) _sensor.Target = _player!.GameObject;
         var state = _sensor.CurrentState;
         if (_indicatorEnabled && state == AISensorState.Default)
         {
@@ -104,6 +105,7 @@ public sealed class SecurityCamera : Guard
         {
             _flasher?.Flash(true);
             _indicatorEnabled = true;
+            GameAudio.Play(SoundEffect.CameraWarning, Transform.Position, 0.7f);
         }
     }
 }

@@ -4,6 +4,7 @@ using Pilfer.Engine.Physics;
 using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Tweens;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Security;
 
@@ -38,6 +39,7 @@ public sealed class SecurityScanner : Guard
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         _trigger.OnEnter += HandleVisitor;
         _subscribed = true;
     }
@@ -46,12 +48,17 @@ public sealed class SecurityScanner : Guard
     {
         if (_subscribed) _trigger.OnEnter -= HandleVisitor;
         _subscribed = false;
+        base.OnDestroy();
     }
 
     public void HandleVisitor(Shape shape)
     {
         var storage = shape.GameObject.GetComponent<StolenItemStorage>();
-        if (storage != null && storage.HasItems) HandleTheftDetection();
+        if (storage != null && storage.HasItems)
+        {
+            if (!_triggered) GameAudio.Play(SoundEffect.ScannerAlarm, Transform.Position);
+            HandleTheftDetection();
+        }
     }
 
     public override void HandleTheftDetection()

@@ -17,11 +17,13 @@ public sealed class SightShape
     public const int MaxStretches = 3;
 
     private const int MaxOccluders = 64;
+    private const int MaxBlocksPerRay = 24;
 
     private readonly Shape[] _found = new Shape[MaxOccluders];
     private readonly Occluder[] _occluders = new Occluder[MaxOccluders];
-    private readonly float[] _blockFrom = new float[MaxOccluders];
-    private readonly float[] _blockTo = new float[MaxOccluders];
+    private readonly float[] _blockFrom;
+    private readonly float[] _blockTo;
+    private readonly int[] _blockCounts;
     private int _occluderCount;
 
     public SightShape(int rays)
@@ -30,6 +32,9 @@ public sealed class SightShape
         Near = new float[Rays * MaxStretches];
         Far = new float[Rays * MaxStretches];
         Counts = new int[Rays];
+        _blockFrom = new float[Rays * MaxBlocksPerRay];
+        _blockTo = new float[Rays * MaxBlocksPerRay];
+        _blockCounts = new int[Rays];
     }
 
     public int Rays { get; }
@@ -61,20 +66,44 @@ public sealed class SightShape
         float lineBottom = height / 2f;
         Gather(physics, new Vector3(eye.X, lineTop, eye.Z), distance, occlusionLayers);
         var origin = new Vector2(eye.X, eye.Z);
-        for (int i = 0; i < Rays; i++)
+        Array.Clear(_blockCounts);
+        float step = 2f * halfAngle / Rays;
+        for (int o = 0; o < _occluderCount; o++)
         {
-            float a = (heading + RayAngle(i, halfAngle)) * (MathF.PI / 180f);
-            var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
-            int blocks = 0;
-            for (int o = 0; o < _occluderCount; o++)
-                if (Blocks(_occluders[o], origin, dir, lineTop, lineBottom, out float from, out float to) && from < distance)
-                {
-                    _blockFrom[blocks] = from;
-                    _blockTo[blocks] = to;
-                    blocks++;
-                }
-            Fill(i, blocks, distance);
+            // Only the rays within the box's angular extent can meet it.
+            ref var occ = ref _occluders[o];
+            var rel = occ.Center - origin;
+            float reach = occ.Half.Length();
+            float dist = rel.Length();
+            int first = 0, last = Rays - 1;
+            if (dist > reach + 1e-3f)
+            {
+                float centre = DeltaDegrees(heading, MathF.Atan2(rel.X, rel.Y) * (180f / MathF.PI));
+                float width = MathF.Asin(reach / dist) * (180f / MathF.PI);
+                first = Math.Max(0, (int)MathF.Floor((centre - width + halfAngle) / step - 0.5f));
+                last = Math.Min(Rays - 1, (int)MathF.Ceiling((centre + width + halfAngle) / step - 0.5f));
+            }
+            for (int i = first; i <= last; i++)
+            {
+                float a = (heading + RayAngle(i, halfAngle)) * (MathF.PI / 180f);
+                var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
+                if (!Blocks(occ, origin, dir, lineTop, lineBottom, out float from, out float to) || from >= distance) continue;
+                int n = _blockCounts[i];
+                if (n == MaxBlocksPerRay) continue;
+                _blockFrom[i * MaxBlocksPerRay + n] = from;
+                _blockTo[i * MaxBlocksPerRay + n] = to;
+                _blockCounts[i] = n + 1;
+            }
         }
+        for (int i = 0; i < Rays; i++) Fill(i, distance);
+    }
+
+    private static float DeltaDegrees(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
     }
 
     private void Gather(PhysicsWorld physics, Vector3 eyeLine, float distance, int layers)
@@ -145,8 +174,8 @@ public sealed class SightShape
     private static bool Blocks(in Occluder o, Vector2 origin, Vector2 dir, float e, float t, out float from, out float to)
     {
         from = to = 0f;
-        // A box wholly under the sight line's low end, or wholly above its high end, is never cut.
-        if (o.Top < t || o.Bottom > e) return false;
+        // A box no higher than the sight line's low end (it only grazes it), or above its high end, is never cut.
+        if (o.Top <= t || o.Bottom >= e) return false;
         var rel = origin - o.Center;
         float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
         if (!Slab(Vector2.Dot(rel, o.AxisX), Vector2.Dot(dir, o.AxisX), o.Half.X, ref enter, ref exit)) return false;
@@ -170,28 +199,30 @@ public sealed class SightShape
     }
 
     /// <summary>Ray i's visible stretches: [0, distance] less the blocked spans (from, to].</summary>
-    private void Fill(int ray, int blocks, float distance)
+    private void Fill(int ray, float distance)
     {
+        int blocks = _blockCounts[ray];
+        int o = ray * MaxBlocksPerRay;
         // Insertion sort by start; a handful of spans per ray.
         for (int a = 1; a < blocks; a++)
         {
-            float f = _blockFrom[a], g = _blockTo[a];
+            float f = _blockFrom[o + a], g = _blockTo[o + a];
             int b = a - 1;
-            while (b >= 0 && _blockFrom[b] > f)
+            while (b >= 0 && _blockFrom[o + b] > f)
             {
-                _blockFrom[b + 1] = _blockFrom[b];
-                _blockTo[b + 1] = _blockTo[b];
+                _blockFrom[o + b + 1] = _blockFrom[o + b];
+                _blockTo[o + b + 1] = _blockTo[o + b];
                 b--;
             }
-            _blockFrom[b + 1] = f;
-            _blockTo[b + 1] = g;
+            _blockFrom[o + b + 1] = f;
+            _blockTo[o + b + 1] = g;
         }
         int baseIndex = ray * MaxStretches;
         int count = 0;
         float cursor = 0f;
         for (int k = 0; k <= blocks && cursor < distance; k++)
         {
-            float end = k < blocks ? MathF.Min(_blockFrom[k], distance) : distance;
+            float end = k < blocks ? MathF.Min(_blockFrom[o + k], distance) : distance;
             if (end > cursor + 1e-3f)
             {
                 // Beyond the last kept stretch the ray shows nothing: less than the truth, never more.
@@ -202,7 +233,7 @@ public sealed class SightShape
                     count++;
                 }
             }
-            if (k < blocks) cursor = MathF.Max(cursor, _blockTo[k]);
+            if (k < blocks) cursor = MathF.Max(cursor, _blockTo[o + k]);
         }
         Counts[ray] = count;
     }
