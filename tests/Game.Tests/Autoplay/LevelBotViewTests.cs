@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Physics;
 using Pilfer.Game.Autoplay;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Infrastructure.Levels;
@@ -42,13 +43,15 @@ public class LevelBotViewTests : IDisposable
         Assert.Equal(2, view.Watchers.Count);
         Assert.IsType<GuardForecast>(view.Watchers[0]);
         Assert.IsType<CameraForecast>(view.Watchers[1]);
-        // The gate's own catching zone, turned with it: 0.2 narrower than post to post, 0.8 deep.
+        // The gate's own catching zone, turned with it (across the floor's z here, the gate facing +x).
         var gate = Assert.Single(view.Scanners);
+        var zone = level.Heist!.Devices.OfType<SecurityScanner>().Single().Trigger.GetComponent<BoxShape>()!;
         Assert.Equal(26f, gate.Center.X, 3);
         Assert.Equal(-1f, gate.Center.Y, 3);
-        Assert.Equal(new Vector2(2.8f, 0.8f), gate.Size);
+        Assert.Equal(new Vector2(zone.Size.X, zone.Size.Z), gate.Size);
         Assert.Equal(90f, gate.Yaw, 3);
-        Assert.True(gate.Contains(new Vector2(26f, 0.3f)) && !gate.Contains(new Vector2(27f, -1f)));
+        Assert.True(gate.Contains(new Vector2(26f, -1f + zone.Size.X / 2 - 0.05f)));
+        Assert.False(gate.Contains(new Vector2(26f + zone.Size.Z / 2 + 0.05f, -1f)));
         Assert.Equal(new Vector2(21.5f, -3.5f), view.Finish.Center);
         Assert.False(view.IsAlarmed);
         level.Heist!.Devices.OfType<SecurityScanner>().Single().HandleTheftDetection();
