@@ -26,6 +26,8 @@ internal sealed class HostOptions
     public int? Level { get; private set; }
     public int? Levels { get; private set; }
     public int? Seed { get; private set; }
+    public bool Verbose { get; private set; }
+    public string? RecordAudioPath { get; private set; }
 
     public const string Usage = """
         Usage: pilfer [options]
@@ -54,6 +56,10 @@ internal sealed class HostOptions
                                 (keys there: F flash, K shake, T target camera, X arrest, Z back to start)
           --sandbox-demo        the test room with a scripted finger steering the thief
                                 (with --bench-draw: time the test room and its stick instead)
+          --verbose             print every log line, not only warnings and errors
+                                (the whole log is always kept in pilfer.log in the data folder)
+          --record-audio PATH   write the game's mixed sound to a WAV file (works without a sound
+                                device, also with --headless)
           --help                show this text
 
         In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
@@ -75,6 +81,13 @@ internal sealed class HostOptions
                     break;
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
+                case "--record-audio":
+                    if (!TakeValue(args, ref i, a, out var wav, out error)) return null;
+                    o.RecordAudioPath = wav;
                     break;
                 case "--reset-progress":
                     o.ResetProgress = true;

@@ -1,5 +1,6 @@
 using Pilfer.Backend.Raylib.Platform;
 using Pilfer.Backend.Raylib.Rendering;
+using Pilfer.Engine.Audio;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
@@ -32,6 +33,7 @@ internal static class Program
             return 0;
         }
 
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
         if (options.BenchDraw)
         {
@@ -48,17 +50,20 @@ internal static class Program
         };
 
         string dataDir = DataFolder.Resolve(options.DataDir);
+        OpenLogFile(dataDir);
         var store = SettingsStore.Open(dataDir);
         var world = new World();
         world.SetService(store);
+        WavWriter? recording = null;
         try
         {
             if (options.ResetProgress)
             {
                 store.DeleteAll();
                 store.Flush();
-                Log.Info($"Progress reset in {dataDir}.");
+                Log.Notice($"Progress reset in {dataDir}.");
             }
+            recording = StartRecording(world, options.RecordAudioPath);
             Log.Info($"Progress is kept in {dataDir}.");
             Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
             if (options.Level is int start) AutoplayRun.StartAt(start);
@@ -78,6 +83,40 @@ internal static class Program
         {
             // Quitting in any way keeps progress.
             store.Flush();
+            if (recording != null)
+            {
+                WorldAudio.Of(world).Recorder = null;
+                recording.Dispose();
+                Log.Notice($"Recorded {recording.Seconds:F1} s of sound to {recording.Path}.");
+            }
+            Log.CloseFile();
+        }
+    }
+
+    public const string LogFileName = "pilfer.log";
+
+    private static void OpenLogFile(string dataDir)
+    {
+        try { Log.OpenFile(Path.Combine(dataDir, LogFileName)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot write the log file in {dataDir}: {e.Message}");
+        }
+    }
+
+    private static WavWriter? StartRecording(World world, string? path)
+    {
+        if (path == null) return null;
+        try
+        {
+            var writer = new WavWriter(path);
+            WorldAudio.Of(world).Recorder = writer;
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot record sound to '{path}': {e.Message}");
+            return null;
         }
     }
 

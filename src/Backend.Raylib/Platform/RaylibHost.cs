@@ -22,7 +22,7 @@ public sealed class RaylibHost
 
     public WindowRunResult Run(World world, WindowOptions options)
     {
-        R.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(options.Width, options.Height, options.Title);
         if (!R.IsWindowReady())
@@ -30,7 +30,7 @@ public sealed class RaylibHost
             Log.Error("The window could not be opened (no display?). Try --headless.");
             return new WindowRunResult(false, 0, "no window", null);
         }
-        Log.Info($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
+        Log.Notice($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
         R.SetExitKey(KeyboardKey.Null);
         int appliedFps = int.MinValue;
         var escape = new EscapeWatch(world);

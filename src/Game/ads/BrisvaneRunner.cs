@@ -125,6 +125,7 @@ public sealed class BrisvaneRunner : Component
         var root = RectTransform.Create("[Brisvane Banner]", Transform);
         _bannerCanvas = root.GameObject.AddComponent<Canvas>();
         _bannerCanvas.SortOrder = BannerSortOrder;
+        UI.HideUIElement.Attach(root.GameObject);
         var strip = RectTransform.Create("Strip", root.Transform);
         strip.AnchorMin = new Vector2(0, 1);
         strip.AnchorMax = new Vector2(1, 1);

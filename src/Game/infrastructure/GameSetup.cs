@@ -1,6 +1,7 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Scenes;
 using Pilfer.Game.Ads;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
@@ -74,6 +75,7 @@ public static class GameSetup
         prefabBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
 
         MainCameraRig.Build();
+        new GameObject("Sound").AddComponent<SoundDirector>();
 
         var input = new GameObject("TouchInput");
         input.AddComponent<FloatingJoystick>();
@@ -83,7 +85,11 @@ public static class GameSetup
         var ads = new GameObject("Ads");
         ads.AddComponent<BrisvaneRunner>();
         ads.AddComponent<MyAdsManager>();
-        ads.AddComponent<MyOrvane>();
+        using (World.Current.DeferCreation())
+        {
+            // The banner shows as soon as the SDK has one, at the bottom of the screen below the stick and the cards.
+            ads.AddComponent<MyOrvane>().bannerAutoShow = true;
+        }
         UpgradeProvider.Create();
         using (World.Current.DeferCreation())
         {

@@ -68,7 +68,7 @@ public static class SceneUIBuilder
     private static GameWindow BuildGameWindow(Transform parent)
     {
         var (root, _) = WindowRoot("GameWindow", parent, GameWindowOrder);
-        var t = root.Transform;
+        var t = HideUIElement.AddContent(root.Transform).Transform;
 
         // Level label, progress bar and bag counter under the counters and buttons.
         var levelRt = Rect("LevelLabel", t, Top, new Vector2(640, LevelLabelHeight), new Vector2(0, LevelLabelTop));
@@ -216,8 +216,8 @@ public static class SceneUIBuilder
     private static VictoryWindow BuildVictoryWindow(Transform parent)
     {
         var (root, _) = WindowRoot("VictoryWindow", parent, ResultWindowOrder);
-        var t = root.Transform;
-        var back = root.GameObject.AddComponent<Image>();
+        var t = HideUIElement.AddContent(root.Transform).Transform;
+        var back = t.GameObject.AddComponent<Image>();
         back.Color = Backdrop;
 
         var titleRt = Rect("Title", t, Top, new Vector2(960, 130), new Vector2(0, 300));
@@ -269,8 +269,8 @@ public static class SceneUIBuilder
     private static LosingWindow BuildLosingWindow(Transform parent)
     {
         var (root, _) = WindowRoot("LosingWindow", parent, ResultWindowOrder);
-        var t = root.Transform;
-        var back = root.GameObject.AddComponent<Image>();
+        var t = HideUIElement.AddContent(root.Transform).Transform;
+        var back = t.GameObject.AddComponent<Image>();
         back.Color = LoseBackdrop;
 
         var badge = Rect("Badge", t, Center, new Vector2(300, 300), new Vector2(0, -330));
@@ -304,6 +304,7 @@ public static class SceneUIBuilder
         var rt = RectTransform.Create("Counters", parent);
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.SortOrder = CountersOrder;
+        HideUIElement.Attach(rt.GameObject);
 
         var rows = Rect("Rows", rt.Transform, TopLeft, new Vector2(340, CountersBottom - CountersTop), new Vector2(40, CountersTop));
         var layout = rows.GameObject.AddComponent<VerticalLayoutGroup>();

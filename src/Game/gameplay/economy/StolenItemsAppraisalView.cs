@@ -6,6 +6,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
@@ -96,6 +97,7 @@ public sealed class StolenItemsAppraisalView : Component
             int value = (int)(income * baseValue);
             row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", name, count), value.ToString(CultureInfo.InvariantCulture));
             total += value;
+            GameAudio.Play(SoundEffect.Coin);
             Total = total;
             SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));
         }

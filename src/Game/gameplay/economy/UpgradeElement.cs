@@ -4,6 +4,7 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
@@ -134,6 +135,7 @@ public sealed class UpgradeElement : Component
         var tweens = World.Tweens;
         if (UpgradeProvider.IsUpgradeMaxLevel(_type))
         {
+            GameAudio.Play(SoundEffect.Refused);
             _notEnoughMoneyEffectSequence.Kill();
             float r = World.Random.Range(-10, 10);
             _notEnoughMoneyEffectSequence = tweens.Sequence()
@@ -144,7 +146,12 @@ public sealed class UpgradeElement : Component
         }
         int cost = UpgradeProvider.GetCost(_type);
         var resource = _data.Resource.Type;
-        if (ResourceHandler.GetResourceCount(resource) < cost) return;
+        if (ResourceHandler.GetResourceCount(resource) < cost)
+        {
+            GameAudio.Play(SoundEffect.Refused);
+            return;
+        }
+        GameAudio.Play(SoundEffect.Purchase);
         UpgradeProvider.IncreaseUpgradeLevel(_type);
         ResourceHandler.TrySubtractResource(resource, cost, true);
         MyVibration.Haptic(MyHapticTypes.Success);
