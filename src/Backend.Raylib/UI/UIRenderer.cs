@@ -2,8 +2,8 @@ using System.Numerics;
 using Pilfer.Engine.UI;
 using Raylib_cs;
 using EColor = Pilfer.Engine.Mathematics.Color;
-using RColor = Raylib_cs.Color;
 using Image = Pilfer.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
 using Text = Pilfer.Engine.UI.Text;
 
 namespace Pilfer.Backend.Raylib.UI;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
 using Pilfer.Game.UI;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
