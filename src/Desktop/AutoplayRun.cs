@@ -1,7 +1,9 @@
+using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Game.Autoplay;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -18,11 +20,21 @@ internal static class AutoplayRun
     /// <summary>Points the persisted level index at list position <paramref name="index"/> before the first load.</summary>
     public static void StartAt(int index) => Statistics.CurrentLevelIndex = index;
 
-    /// <summary>The game on one shipped level (list index, clamped), with the bot playing it (the draw benchmark).</summary>
-    public static void InstallPlayedLevel(World world, int index)
+    /// <summary>A shipped level by list index (clamped).</summary>
+    public static LevelDescription ShippedLevel(int index)
     {
         var levels = LevelCatalog.LoadAll();
-        GameSetup.Install(world, new GameSetupOptions { Levels = new[] { levels[Math.Clamp(index, 0, levels.Count - 1)] } });
+        return levels[Math.Clamp(index, 0, levels.Count - 1)];
+    }
+
+    /// <summary>A level from a file outside the shipped list (the benchmarks' stress level); a broken file throws with its problem.</summary>
+    public static LevelDescription ReadLevelFile(string path) =>
+        LevelFile.Parse(JsonRecord.Load(path, Path.GetFileName(path)), StealableItemCatalog.Load());
+
+    /// <summary>The game on one level only, with the bot playing it (the draw benchmark).</summary>
+    public static void InstallPlayedLevel(World world, LevelDescription level)
+    {
+        GameSetup.Install(world, new GameSetupOptions { Levels = new[] { level } });
         AutoplayBot.Install(world);
     }
 

@@ -1,10 +1,12 @@
 using Pilfer.Backend.Raylib.Platform;
 using Pilfer.Backend.Raylib.Rendering;
 using Pilfer.Engine.Audio;
+using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Sandbox;
 
 namespace Pilfer.Desktop;
@@ -35,12 +37,20 @@ internal static class Program
 
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
-        if (options.BenchDraw)
+        LevelDescription? levelFile = null;
+        if (options.LevelFile != null)
         {
-            Action<World>? scene = options.Sandbox ? w => SandboxLocation.Install(w, demo: true)
-                : options.Level is int benchLevel ? w => AutoplayRun.InstallPlayedLevel(w, benchLevel) : null;
-            return Bench.DrawBenchmark.Run(540, 960, options.Frames ?? 600, extraVisitors: 8, zoom: 1f, scene);
+            try
+            {
+                levelFile = AutoplayRun.ReadLevelFile(options.LevelFile);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"The level file cannot be played: {e.Message}");
+                return 2;
+            }
         }
+        if (options.BenchDraw) return Bench.DrawBenchmark.Run(BenchRequest(options, levelFile));
         if (options.Showcase) return RunShowcase(options);
         // Ctrl+C ends the run like the close button, so the finally below still saves progress.
         Console.CancelKeyPress += static (_, e) =>
@@ -69,7 +79,7 @@ internal static class Program
             if (options.Level is int start) AutoplayRun.StartAt(start);
             if (options.Seed is int seed) world.Random.Seed((ulong)seed);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
-            else GameSetup.Install(world);
+            else GameSetup.Install(world, levelFile != null ? new GameSetupOptions { Levels = new[] { levelFile } } : null);
             var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
             if (bot != null && options.Headless) return RunAutoplayHeadless(world, bot, options);
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);
@@ -118,6 +128,22 @@ internal static class Program
             Log.Error($"Cannot record sound to '{path}': {e.Message}");
             return null;
         }
+    }
+
+    private static Bench.DrawBenchmark.Request BenchRequest(HostOptions o, LevelDescription? levelFile)
+    {
+        int frames = o.Frames ?? 1000;
+        if (o.Sandbox) return new("test room", o.WindowWidth, o.WindowHeight, frames, w => SandboxLocation.Install(w, demo: true), IsLevel: false);
+        if (levelFile is { } level)
+        {
+            return new(level.Name, o.WindowWidth, o.WindowHeight, frames, w => AutoplayRun.InstallPlayedLevel(w, level), IsLevel: true);
+        }
+        if (o.Level is int index)
+        {
+            var shipped = AutoplayRun.ShippedLevel(index);
+            return new(shipped.Name, o.WindowWidth, o.WindowHeight, frames, w => AutoplayRun.InstallPlayedLevel(w, shipped), IsLevel: true);
+        }
+        return new("showcase", o.WindowWidth, o.WindowHeight, frames, w => _ = new Bench.Showcase(w, 8), IsLevel: false);
     }
 
     private static int RunHeadless(World world, HostOptions options)

@@ -61,6 +61,7 @@ public sealed class RaylibHost
 
                 R.BeginDrawing();
                 R.ClearBackground(ClearColor);
+                Diagnostics.DrawRecording.Active?.ClearBackground(ClearColor);
                 for (int i = 0; i < _layers.Count; i++)
                 {
                     try { _layers[i].Draw(world); }
