@@ -20,7 +20,6 @@ public sealed class DurableProgressTests : IDisposable
 
     public void Dispose()
     {
-        GameHarness.TeardownAll();
         ResourceHandler.ClearMemory();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
