@@ -5,17 +5,23 @@ public class CommandLineTests
 {
     private const int WrongCommandLine = 2;
 
+    // Each wrong command line, and the words of the answer that name the mistake.
+    public static TheoryData<string, string> WrongCommandLines => new()
+    {
+        { "--no-such-option", "'--no-such-option'" },
+        { "--frames", "'--frames'" },
+        { "--frames 0", "--frames needs a whole number above 0, not '0'" },
+        { "--seed -3", "--seed needs a whole number, not '-3'" },
+        { "--window 100x960", "--window needs a size like 540x960" },
+        { "--data-dir --headless", "--data-dir needs a value, not the option '--headless'" },
+        { "--headless --bench-draw", "they cannot be combined with --headless" },
+        { "--levels 3", "they need --autoplay" },
+        { "--headless surplus", "'surplus'" },
+        { "@no-such-file.rsp", "no-such-file.rsp" },
+    };
+
     [Theory]
-    [InlineData("--no-such-option", "'--no-such-option'")]
-    [InlineData("--frames", "'--frames'")]
-    [InlineData("--frames 0", "--frames needs a whole number above 0, not '0'")]
-    [InlineData("--seed -3", "--seed needs a whole number, not '-3'")]
-    [InlineData("--window 100x960", "--window needs a size like 540x960")]
-    [InlineData("--data-dir --headless", "--data-dir needs a value, not the option '--headless'")]
-    [InlineData("--headless --bench-draw", "they cannot be combined with --headless")]
-    [InlineData("--levels 3", "they need --autoplay")]
-    [InlineData("--headless surplus", "'surplus'")]
-    [InlineData("@no-such-file.rsp", "no-such-file.rsp")]
+    [MemberData(nameof(WrongCommandLines))]
     public void A_wrong_command_line_is_named_and_answered_with_the_usage_and_code_2(string args, string named)
     {
         var (code, output) = ProgramRun.Run(args.Split(' '));
