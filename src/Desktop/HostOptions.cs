@@ -16,6 +16,7 @@ internal sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+    public bool WindowSizeGiven { get; private set; }
     public bool BenchDraw { get; private set; }
     public bool Showcase { get; private set; }
     public bool DeveloperMode { get; private set; }
@@ -35,7 +36,8 @@ internal sealed class HostOptions
           --headless            run without a window (fixed 1/60 s frames) and print a summary
           --frames N            stop after N frames (headless default: 600)
           --screenshot PATH     after the frames (default 120) save the window as a PNG and quit
-          --window WxH          open the window at this size (default 540x960; it can be resized)
+          --window WxH          open the window at this size (default: the size it had last time, at
+                                first 540x960; it can be resized)
           --data-dir DIR        keep progress in DIR instead of the per-user data folder
                                 (also: environment variable PILFER_DATA_DIR)
           --reset-progress      forget all saved progress before starting
@@ -63,7 +65,8 @@ internal sealed class HostOptions
           --help                show this text
 
         In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
-        start, continue or restart, R to restart during play, Escape to quit.
+        start, continue or restart, R to restart during play, Escape or P to pause (quit from the pause
+        panel or with the close button), F11 or Alt+Enter for fullscreen, M to mute, the mouse wheel to zoom.
         """;
 
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong in <paramref name="error"/>.</summary>
@@ -155,6 +158,7 @@ internal sealed class HostOptions
                     }
                     o.WindowWidth = width;
                     o.WindowHeight = height;
+                    o.WindowSizeGiven = true;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var path, out error)) return null;
