@@ -1,5 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Scenes;
+using Pilfer.Engine.Storage;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Camera;
@@ -18,6 +19,9 @@ public sealed class GameSetupOptions
     /// <summary>After the last level, draw levels at random instead of starting again at the first.</summary>
     public bool RandomizeAfterAllLevels { get; init; }
 
+    /// <summary>A list position to start at instead of the saved one; the saved progress moves only when the player wins there.</summary>
+    public int? StartLevelIndex { get; init; }
+
     /// <summary>The levels to play; null reads them from the content folder.</summary>
     public IReadOnlyList<LevelDescription>? Levels { get; init; }
 }
@@ -35,6 +39,7 @@ public static class GameSetup
     public static void Install(World world, GameSetupOptions? options = null)
     {
         options ??= new GameSetupOptions();
+        SavedProgressChecks.Apply(world.Storage);
         var levels = options.Levels ?? LevelCatalog.LoadAll();
         // Files left out are told on screen too, not only in the log.
         var levelErrors = options.Levels == null ? LevelCatalog.LastErrors : Array.Empty<string>();
@@ -70,10 +75,12 @@ public static class GameSetup
         var sceneBased = managers.AddComponent<SceneBasedLevelManager>();
         sceneBased.ScenesContainer = scenes;
         sceneBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
+        sceneBased.StartLevelIndex = options.StartLevelIndex;
         var prefabBased = managers.AddComponent<PrefabBasedLevelManager>();
         prefabBased.PrefabsContainer = prefabs;
         prefabBased.LevelParent = holder;
         prefabBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
+        prefabBased.StartLevelIndex = options.StartLevelIndex;
 
         MainCameraRig.Build();
         new GameObject("Sound").AddComponent<SoundDirector>();
