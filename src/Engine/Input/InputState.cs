@@ -80,6 +80,9 @@ public sealed class InputState
     }
 
     public bool GetKeyDown(Key key) => _down[(int)key];
+
+    /// <summary>Uses up this frame's press of <paramref name="key"/>: readers later in the frame no longer see it go down.</summary>
+    public void Consume(Key key) => _down[(int)key] = false;
     public bool GetKey(Key key) => _held[(int)key];
     public bool GetKeyUp(Key key) => _up[(int)key];
 
