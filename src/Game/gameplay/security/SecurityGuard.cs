@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pilfer.Engine.Core;
-using Pilfer.Engine.Routines;
 using Pilfer.Engine.Animation;
+using Pilfer.Engine.Core;
 using Pilfer.Engine.Particles;
+using Pilfer.Engine.Routines;
 using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
