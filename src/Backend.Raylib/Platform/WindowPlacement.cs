@@ -21,7 +21,7 @@ internal sealed class WindowPlacement
     /// <summary>Right after the window opened: moves it to the asked place when that lies on a connected monitor.</summary>
     public void Place(WindowOptions options)
     {
-        if (options.Position is (int x, int y) && OnSomeMonitor(x, y, options.Width, options.Height)) R.SetWindowPosition(x, y);
+        if (options.Position is (int x, int y) && OnSomeMonitor(x, y, options.Width)) R.SetWindowPosition(x, y);
         Remember();
     }
 
@@ -48,7 +48,7 @@ internal sealed class WindowPlacement
     }
 
     // At least a good part of the title bar must be on a monitor, or the player could not grab it.
-    private static bool OnSomeMonitor(int x, int y, int width, int height)
+    private static bool OnSomeMonitor(int x, int y, int width)
     {
         int count = R.GetMonitorCount();
         for (int m = 0; m < count; m++)
