@@ -38,6 +38,11 @@ internal static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"pilfer {HostOptions.VersionText}");
+            return 0;
+        }
 
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
