@@ -27,3 +27,14 @@ public class VisitorCatalogTests
         Assert.Contains(message, e.Message);
     }
 }
+
+public class ShippedVisitorTests
+{
+    [Fact]
+    public void At_least_three_shipped_levels_have_visitors()
+    {
+        var levels = Pilfer.Game.Infrastructure.Levels.LevelCatalog.LoadAll();
+        int withVisitors = levels.Count(l => l.Devices.Any(d => d.Kind is Pilfer.Game.Gameplay.Location.Devices.Visitors.VisitorKind));
+        Assert.True(withVisitors >= 3, $"only {withVisitors} levels have visitors");
+    }
+}
