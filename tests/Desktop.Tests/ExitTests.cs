@@ -66,9 +66,9 @@ public class ExitTests
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         using var run = ProgramRun.Start(new[] { "--headless", "--autoplay", "--levels", "100000", "--data-dir", dir.Path });
-        // Let it win a level or two first.
+        // Let it win a level first.
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!File.Exists(dir.File("settings.json.bak")) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        while (!(File.Exists(dir.File("settings.json")) && Ints(dir).ContainsKey("Level")) && DateTime.UtcNow < deadline) Thread.Sleep(20);
         Assert.False(run.HasExited, run.Output);
 
         run.Signal(signal);
@@ -78,7 +78,10 @@ public class ExitTests
         Assert.Contains($"Stopped by {name}; progress saved.", run.Output);
         var ints = Ints(dir);
         Assert.True(ints["Level"] >= 2, run.Output);
-        Assert.Contains($"shown level: {ints["Level"]}, money: {ints["IntDataValue Money"]}", run.Output);
+        var shown = System.Text.RegularExpressions.Regex.Match(run.Output, @"shown level: (\d+), money: (\d+)");
+        Assert.Equal(ints["Level"], int.Parse(shown.Groups[1].Value));
+        // Stopped while the victory window counted a payout up, the disk already holds all of it.
+        Assert.True(ints["IntDataValue Money"] >= int.Parse(shown.Groups[2].Value), run.Output);
     }
 
     private static Dictionary<string, int> Ints(TempFolder dir)

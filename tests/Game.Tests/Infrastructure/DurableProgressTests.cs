@@ -4,7 +4,6 @@ using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI;
@@ -20,7 +19,6 @@ public sealed class DurableProgressTests : IDisposable
 
     public void Dispose()
     {
-        GameHarness.TeardownAll();
         ResourceHandler.ClearMemory();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
@@ -47,7 +45,7 @@ public sealed class DurableProgressTests : IDisposable
         var store = OnDisk();
         var game = new GameHarness(kind, store: store);
         game.Tap();
-        LocationProvider.SetStealableItems(Haul(("Vase", 100), ("Ring", 250), ("Vase", 100)));
+        game.Level.Heist!.KeepHaul(Haul(("Vase", 100), ("Ring", 250), ("Vase", 100)));
         int before = store.WriteCount;
 
         game.Level.LevelWin();
@@ -89,7 +87,7 @@ public sealed class DurableProgressTests : IDisposable
         for (int win = 0; win < 2; win++)
         {
             game.Tap();
-            LocationProvider.SetStealableItems(Haul(("Crown", int.MaxValue), ("Crown", int.MaxValue)));
+            game.Level.Heist!.KeepHaul(Haul(("Crown", int.MaxValue), ("Crown", int.MaxValue)));
             game.Level.LevelWin();
             Assert.Equal(int.MaxValue, game.World.Storage.GetInt(Money));
             game.StepUntil(() => !game.UI.VictoryWindow!.ItemsAppraisalView!.IsShowing && game.UI.VictoryWindow.ItemsAppraisalView.Total > 0, 600);
