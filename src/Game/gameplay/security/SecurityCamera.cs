@@ -93,6 +93,8 @@ public sealed class SecurityCamera : Guard
 
     protected override void OnUpdate()
     {
+        // The cone shows what the decision is about: the thief's body, nothing else on its layers.
+        if (_sensor.Target == null && (_player ??= Heist?.Thief) != null) _sensor.Target = _player!.GameObject;
         var state = _sensor.CurrentState;
         if (_indicatorEnabled && state == AISensorState.Default)
         {
