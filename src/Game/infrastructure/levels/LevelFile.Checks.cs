@@ -77,6 +77,17 @@ public static partial class LevelFile
         return f;
     }
 
+    /// <summary>Highest height of anything in a level, in units (a storey is about 3).</summary>
+    public const float MaxHeight = 50f;
+
+    /// <summary>Longest time a level's number may give (delays, sweeps, the finish hold), in seconds.</summary>
+    public const float MaxSeconds = 600f;
+
+    /// <summary>Largest angle, in degrees either way: ten turns are room enough, and far from where float angles stop turning.</summary>
+    public const float MaxAngle = 3600f;
+
+    private static float Angle(JsonRecord owner, string member) => InRange(owner, member, 0f, -MaxAngle, MaxAngle);
+
     private static float InRange(JsonRecord owner, string member, float fallback, float min, float max)
     {
         if (!owner.TryGet(member, out var r)) return fallback;
@@ -95,6 +106,8 @@ public static partial class LevelFile
         }
         var size = r.AsVector2();
         if (size.X <= 0 || size.Y <= 0) throw r.Error($"both sides must be greater than 0, found {Format(size)}");
+        // Nothing is larger than the largest floor; a huge size would also make the navigation grid endless.
+        if (size.X > MaxFloorSide || size.Y > MaxFloorSide) throw r.Error($"each side may be at most {MaxFloorSide}, found {Format(size)}");
         return size;
     }
 }

@@ -35,8 +35,8 @@ public static partial class LevelFile
             var from = OnFloor(r, "from");
             var to = OnFloor(r, "to");
             if (Vector2.Distance(from, to) < 0.01f) throw r.Error($"the wall from {Point(from)} to {Point(to)} has no length");
-            float thickness = Positive(r, "thickness", 0.25f);
-            var wall = new WallDescription(from, to, thickness, Positive(r, "height", DefaultWallHeight), r.GetColor("color", DefaultWallColor));
+            float thickness = InRange(r, "thickness", 0.25f, 0.01f, 10f);
+            var wall = new WallDescription(from, to, thickness, InRange(r, "height", DefaultWallHeight, 0.01f, MaxHeight), r.GetColor("color", DefaultWallColor));
             var center = (from + to) * 0.5f;
             var along = to - from;
             float yaw = MathF.Atan2(along.X, along.Y) * MathX.Rad2Deg;
@@ -49,7 +49,7 @@ public static partial class LevelFile
             r.RequireKnownMembers("position", "size", "rotation", "color", "items");
             var position = OnFloor(r, "position");
             var size = Size(r, "size", null);
-            float rotation = r.GetFloat("rotation", 0f);
+            float rotation = Angle(r, "rotation");
             var kinds = r.GetArray("items");
             if (kinds.Count == 0) throw r.Get("items").Error("a stand needs at least one item kind");
             var items = new ItemDescription[kinds.Count];
@@ -69,7 +69,7 @@ public static partial class LevelFile
         {
             r.RequireKnownMembers("kind", "position", "rotation");
             var position = OnFloor(r, "position");
-            float rotation = r.GetFloat("rotation", 0f);
+            float rotation = Angle(r, "rotation");
             _obstacles.Add((r.Path, new Footprint(position, new Vector2(PedestalSize, PedestalSize), rotation)));
             return new ItemDescription(Kind(r.Get("kind"), register: false), position, rotation, false);
         }
@@ -78,7 +78,7 @@ public static partial class LevelFile
         {
             r.RequireKnownMembers("kind", "position", "rotation");
             var position = OnFloor(r, "position");
-            float rotation = r.GetFloat("rotation", 0f);
+            float rotation = Angle(r, "rotation");
             string kind = r.TryGet("kind", out var k) ? Kind(k, register: true) : CheckedKind(r, DefaultCashRegisterKind, register: true);
             _obstacles.Add((r.Path, new Footprint(position, CounterSize, rotation)));
             return new ItemDescription(kind, position, rotation, true);
@@ -92,12 +92,12 @@ public static partial class LevelFile
             var position = OnFloor(r, "position");
             var (size, height, color) = kind switch
             {
-                DecorationKind.Plant => (Size(r, "size", new Vector2(0.6f, 0.6f)), Positive(r, "height", 1.3f), r.GetColor("color", Color.FromBytes(86, 170, 92))),
-                DecorationKind.Shelf => (Size(r, "size", new Vector2(2f, 0.5f)), Positive(r, "height", 2f), r.GetColor("color", Color.FromBytes(196, 150, 104))),
-                DecorationKind.Rug => (Size(r, "size", new Vector2(3f, 2f)), NonNegative(r, "height", 0.02f), r.GetColor("color", Color.FromBytes(220, 96, 96))),
-                _ => (Size(r, "size", new Vector2(1.2f, 1.2f)), Positive(r, "height", 3f), r.GetColor("color", Color.FromBytes(255, 244, 200))),
+                DecorationKind.Plant => (Size(r, "size", new Vector2(0.6f, 0.6f)), InRange(r, "height", 1.3f, 0.01f, MaxHeight), r.GetColor("color", Color.FromBytes(86, 170, 92))),
+                DecorationKind.Shelf => (Size(r, "size", new Vector2(2f, 0.5f)), InRange(r, "height", 2f, 0.01f, MaxHeight), r.GetColor("color", Color.FromBytes(196, 150, 104))),
+                DecorationKind.Rug => (Size(r, "size", new Vector2(3f, 2f)), InRange(r, "height", 0.02f, 0f, MaxHeight), r.GetColor("color", Color.FromBytes(220, 96, 96))),
+                _ => (Size(r, "size", new Vector2(1.2f, 1.2f)), InRange(r, "height", 3f, 0.01f, MaxHeight), r.GetColor("color", Color.FromBytes(255, 244, 200))),
             };
-            float rotation = r.GetFloat("rotation", 0f);
+            float rotation = Angle(r, "rotation");
             if (kind is DecorationKind.Plant or DecorationKind.Shelf) _obstacles.Add((r.Path, new Footprint(position, size, rotation)));
             return new DecorationDescription(kind, position, size, height, rotation, color);
         }
@@ -114,19 +114,19 @@ public static partial class LevelFile
         {
             r.RequireKnownMembers("position", "facing", "width");
             var position = OnFloor(r, "position");
-            return new DoorDescription(position, r.GetFloat("facing", 0f), InRange(r, "width", 2f, 0.8f, 8f));
+            return new DoorDescription(position, Angle(r, "facing"), InRange(r, "width", 2f, 0.8f, 8f));
         }
 
         public PlayerDescription Player(JsonRecord r)
         {
             r.RequireKnownMembers("start", "facing");
-            return new PlayerDescription(Walkable(r, "start"), r.GetFloat("facing", 0f));
+            return new PlayerDescription(Walkable(r, "start"), Angle(r, "facing"));
         }
 
         public FinishDescription Finish(JsonRecord r)
         {
             r.RequireKnownMembers("position", "duration");
-            return new FinishDescription(Walkable(r, "position"), Positive(r, "duration", 1f));
+            return new FinishDescription(Walkable(r, "position"), InRange(r, "duration", 1f, 0.01f, MaxSeconds));
         }
 
         private string Kind(JsonRecord r, bool register)
