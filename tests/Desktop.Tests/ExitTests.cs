@@ -66,9 +66,9 @@ public class ExitTests
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         using var run = ProgramRun.Start(new[] { "--headless", "--autoplay", "--levels", "100000", "--data-dir", dir.Path });
-        // Let it win a level first.
+        // Let it win a level or two first.
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!(File.Exists(dir.File("settings.json")) && Ints(dir).ContainsKey("Level")) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        while (!HasWon(dir) && DateTime.UtcNow < deadline) Thread.Sleep(20);
         Assert.False(run.HasExited, run.Output);
 
         run.Signal(signal);
@@ -78,10 +78,18 @@ public class ExitTests
         Assert.Contains($"Stopped by {name}; progress saved.", run.Output);
         var ints = Ints(dir);
         Assert.True(ints["Level"] >= 2, run.Output);
-        var shown = System.Text.RegularExpressions.Regex.Match(run.Output, @"shown level: (\d+), money: (\d+)");
-        Assert.Equal(ints["Level"], int.Parse(shown.Groups[1].Value));
-        // Stopped while the victory window counted a payout up, the disk already holds all of it.
-        Assert.True(ints["IntDataValue Money"] >= int.Parse(shown.Groups[2].Value), run.Output);
+        // A win's payout is saved with the win; the summary's count may still be rolling up to it on screen.
+        var summary = System.Text.RegularExpressions.Regex.Match(run.Output, @"shown level: (\d+), money: (\d+)");
+        Assert.True(summary.Success, run.Output);
+        Assert.Equal(ints["Level"], int.Parse(summary.Groups[1].Value));
+        Assert.True(ints["IntDataValue Money"] >= int.Parse(summary.Groups[2].Value), run.Output);
+    }
+
+    /// <summary>The saved file shows a won level (other saves, such as a rank's reward, come earlier).</summary>
+    private static bool HasWon(TempFolder dir)
+    {
+        try { return Ints(dir).TryGetValue("Level", out int level) && level >= 2; }
+        catch (Exception e) when (e is IOException or JsonException) { return false; }
     }
 
     private static Dictionary<string, int> Ints(TempFolder dir)

@@ -4,6 +4,7 @@ using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI;
@@ -25,6 +26,13 @@ public sealed class DurableProgressTests : IDisposable
 
     private SettingsStore OnDisk() => SettingsStore.Open(_folder);
 
+    /// <summary>The haul as the finish zone hands it over: to the level's heist and to the referee's list.</summary>
+    private static void TakeHaul(GameHarness game, List<StealableItem> haul)
+    {
+        game.Level.Heist?.KeepHaul(haul);
+        LocationProvider.SetStealableItems(haul);
+    }
+
     private static List<StealableItem> Haul(params (string Name, int Cost)[] items)
     {
         var haul = new List<StealableItem>();
@@ -45,7 +53,7 @@ public sealed class DurableProgressTests : IDisposable
         var store = OnDisk();
         var game = new GameHarness(kind, store: store);
         game.Tap();
-        game.Level.Heist!.KeepHaul(Haul(("Vase", 100), ("Ring", 250), ("Vase", 100)));
+        TakeHaul(game, Haul(("Vase", 100), ("Ring", 250), ("Vase", 100)));
         int before = store.WriteCount;
 
         game.Level.LevelWin();
@@ -87,7 +95,7 @@ public sealed class DurableProgressTests : IDisposable
         for (int win = 0; win < 2; win++)
         {
             game.Tap();
-            game.Level.Heist!.KeepHaul(Haul(("Crown", int.MaxValue), ("Crown", int.MaxValue)));
+            TakeHaul(game, Haul(("Crown", int.MaxValue), ("Crown", int.MaxValue)));
             game.Level.LevelWin();
             Assert.Equal(int.MaxValue, game.World.Storage.GetInt(Money));
             game.StepUntil(() => !game.UI.VictoryWindow!.ItemsAppraisalView!.IsShowing && game.UI.VictoryWindow.ItemsAppraisalView.Total > 0, 600);

@@ -57,8 +57,8 @@ public sealed class StealableItemCatalog
         if (stealTime < 0f || stealTime > 600f) throw r.Get("stealTime").Error($"must be from 0 to 600 seconds, found {stealTime}");
         string model = r.GetString("model", "box");
         // The model names a built-in mesh, never a file: anything else (a path included) is refused.
-        if (!Location.Templates.ItemModels.IsKnown(model))
-            throw r.Get("model").Error($"must be one of {string.Join(", ", Location.Templates.ItemModels.Kinds)}, found '{Clip(model)}'");
+        if (!Location.Devices.Items.ItemModels.IsKnown(model))
+            throw r.Get("model").Error($"must be one of {string.Join(", ", Location.Devices.Items.ItemModels.Kinds)}, found '{Clip(model)}'");
         bool register = r.GetBool("cashRegister", false);
         return new StealableItemData(id, name, cost, stealTime, model, register);
     }
