@@ -47,6 +47,8 @@ public sealed class SecurityCamera : Guard
     }
 
     public float TurnAngle => _turnAngle;
+    public float TurnTime => _turnTime;
+    public float TurnDelay => _turnDelay;
 
     protected override void OnCreate()
     {

@@ -70,6 +70,8 @@ public sealed class SecurityGuard : Guard
     /// <summary>Gives the guard its patrol path (a level places paths after the guard).</summary>
     public void SetPath(AIPath? path) => _path = path;
 
+    public AIPath? Path => _path;
+
     protected override void OnCreate()
     {
         base.OnCreate();
