@@ -25,6 +25,7 @@ internal sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+    public bool WindowSizeGiven { get; private set; }
     public bool BenchDraw { get; private set; }
     public bool Showcase { get; private set; }
     public bool DeveloperMode { get; private set; }
@@ -46,7 +47,7 @@ internal sealed class HostOptions
     private static readonly Option<(int Width, int Height)?> WindowOption = new("--window")
     {
         HelpName = "WxH",
-        Description = "open the window at this size (default 540x960; it can be resized)",
+        Description = "open the window at this size (default: its size last time, at first 540x960; it can be resized)",
         CustomParser = ParseSize,
     };
     private static readonly Option<string?> DataDirOption = Text("--data-dir", "DIR", """
@@ -141,7 +142,11 @@ internal sealed class HostOptions
             RecordAudioPath = result.GetValue(RecordAudioOption),
         };
         o.Sandbox = result.GetValue(SandboxOption) || o.SandboxDemo;
-        if (result.GetValue(WindowOption) is var (width, height)) (o.WindowWidth, o.WindowHeight) = (width, height);
+        if (result.GetValue(WindowOption) is var (width, height))
+        {
+            (o.WindowWidth, o.WindowHeight) = (width, height);
+            o.WindowSizeGiven = true;
+        }
 
         if (o.Headless && (o.BenchDraw || o.Showcase))
             error = "--bench-draw and --showcase draw in a window; they cannot be combined with --headless.";
@@ -240,7 +245,9 @@ internal sealed class HostOptions
               @FILE                 read more arguments from FILE (one or more on each line)
 
             In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
-            start, continue or restart, R to restart during play, Escape to quit.
+            start, continue or restart, R to restart during play, Escape or P to pause (quit from the
+            pause panel or with the close button), F11 or Alt+Enter for fullscreen, M to mute, the mouse
+            wheel to zoom.
             """);
         return text.ToString();
     }

@@ -43,6 +43,9 @@ public sealed class MainController : Component
 
     private LevelManagerBase? Current => _levelManagerController?.Current;
 
+    /// <summary>Play of the current level has begun (the restart during play is possible).</summary>
+    public bool IsLevelStarted => Current?.CurrentLevel?.LevelStarted == true;
+
     protected override void OnCreate() => World.Clock.TargetFrameRate = TargetFrameRate;
 
     protected override void OnStart()
