@@ -25,6 +25,7 @@ public sealed class LevelBotView : IBotView
     private readonly List<IBotItem> _items = new();
     private readonly List<IWatcherForecast> _watchers;
     private readonly List<BotZone> _scanners;
+    private readonly List<Transform> _movers;
     private readonly IReadOnlyList<Guard> _security;
 
     private LevelBotView(Player player, StealableController controller, float reach, BotGrid grid, BotBriefing briefing, BotZone finish, IReadOnlyList<Guard> security)
@@ -38,6 +39,7 @@ public sealed class LevelBotView : IBotView
         foreach (var item in briefing.Items) _items.Add(new Item(item));
         _watchers = briefing.Watchers;
         _scanners = briefing.Scanners;
+        _movers = briefing.Movers;
         _security = security;
     }
 
@@ -96,6 +98,7 @@ public sealed class LevelBotView : IBotView
     public IReadOnlyList<IBotItem> Items => _items;
     public IReadOnlyList<IWatcherForecast> Watchers => _watchers;
     public IReadOnlyList<BotZone> Scanners => _scanners;
+    public IReadOnlyList<Transform> Movers => _movers;
     public BotZone Finish { get; }
     public BotGrid Grid { get; }
 
