@@ -24,6 +24,7 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
     private LevelManagerBase? _manager;
     private SceneUI? _ui;
     private BrisvaneRunner? _adRunner;
+    private RankRewardPrompt? _reward;
     private Level? _level;
     private BotBrain? _brain;
     private Vector2 _axis;
@@ -82,6 +83,7 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
         if (level != null && level.IsDestroyed) level = null;
 
         if (CloseAd(now)) return;
+        if (PickReward(now)) return;
 
         switch (_ui!.ShownWindow)
         {
@@ -118,6 +120,20 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
         var close = (_adRunner ??= _world.FindFirst<BrisvaneRunner>())?.CloseButton;
         if (close != null && sdk.CloseCountdown <= 0 && close.GetComponent<RectTransform>() is { } rect)
             TapAt(now, rect.WorldCenter, close.GameObject);
+        return true;
+    }
+
+    /// <summary>While the rank reward panel is up, the bot takes the first free step it offers.</summary>
+    private bool PickReward(float now)
+    {
+        var view = (_reward ??= _world.FindFirst<RankRewardPrompt>())?.View;
+        if (view == null || !view.IsShown) return false;
+        foreach (var e in view.UpgradeElements)
+        {
+            if (!e.CanUpgrade) continue;
+            TapButton(now, e.Button);
+            break;
+        }
         return true;
     }
 

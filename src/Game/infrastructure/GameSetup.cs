@@ -85,7 +85,14 @@ public static class GameSetup
         ads.AddComponent<MyAdsManager>();
         ads.AddComponent<MyOrvane>();
         UpgradeProvider.Create();
+        using (World.Current.DeferCreation())
+        {
+            var ranks = new GameObject("PlayerLevelController").AddComponent<PlayerLevelController>();
+            ranks.PlayerLevelsContainer = PlayerLevelsContainer.Load();
+            ranks.ListenToThefts = true;
+        }
         var ui = SceneUIBuilder.Build();
+        RankUIBuilder.InstallRewardPrompt(ui, controller);
         var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();
         creative.GameWindow = ui.GameWindow?.CanvasGroup;
 

@@ -5,8 +5,9 @@ using Pilfer.Game.Gameplay.Location;
 namespace Pilfer.Game.Infrastructure;
 
 /// <summary>
-/// The root of every level. Turns the location's outcome into level completed or level losing, and
-/// switches the joystick on when play starts (it is off from the level's first frame until then).
+/// The root of every level. Turns its own location's outcome (heard through the <see cref="HeistContext"/>
+/// on the same root, never another level's) into level completed or level losing, and switches the
+/// joystick on when play starts (it is off from the level's first frame until then).
 /// </summary>
 public class Level : Component
 {
@@ -19,6 +20,7 @@ public class Level : Component
     public event Action<LevelProgress>? OnProgressUpdated;
 
     private LevelProgress _levelProgress;
+    private HeistContext? _heist;
     private bool _subscribed;
 
     /// <summary>False until the player starts play; never set back.</summary>
@@ -26,10 +28,15 @@ public class Level : Component
 
     public LevelProgress Progress => _levelProgress;
 
+    /// <summary>This level's heist: its thief, bag, devices, outcome and haul.</summary>
+    public HeistContext? Heist => _heist;
+
     protected override void OnCreate()
     {
-        LocationProvider.OnTheftCompleted += LevelWin;
-        LocationProvider.OnTheftIsNoticed += LevelLose;
+        _heist = GetComponent<HeistContext>();
+        if (_heist == null) return;
+        _heist.OnTheftCompleted += LevelWin;
+        _heist.OnTheftIsNoticed += LevelLose;
         _subscribed = true;
     }
 
@@ -67,14 +74,13 @@ public class Level : Component
         OnProgressUpdated?.Invoke(progress);
     }
 
-    // A level unloaded during play must not hear a later location's outcome.
     protected override void OnDestroy() => Unsubscribe();
 
     private void Unsubscribe()
     {
-        if (!_subscribed) return;
+        if (!_subscribed || _heist == null) return;
         _subscribed = false;
-        LocationProvider.OnTheftCompleted -= LevelWin;
-        LocationProvider.OnTheftIsNoticed -= LevelLose;
+        _heist.OnTheftCompleted -= LevelWin;
+        _heist.OnTheftIsNoticed -= LevelLose;
     }
 }

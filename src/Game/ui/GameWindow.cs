@@ -34,6 +34,9 @@ public sealed class GameWindow : CanvasBasedWindow
     public ActionToPlay? ActionToPlay { get => _actionToPlay; set => _actionToPlay = value; }
     public UpgradeView? UpgradeView { get => _upgradeView; set => _upgradeView = value; }
 
+    /// <summary>The bag counter; it shows the bag of the level in play.</summary>
+    public StolenItemStorageView? BagView { get; set; }
+
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -2,6 +2,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
 
 namespace Pilfer.Game.UI;
@@ -109,6 +110,14 @@ public class SceneUI : Component
             _gameWindow?.StartButton?.GameObject.SetActive(true);
         }
         SubscribeProgress(_subscribed?.CurrentLevel);
+        FollowHeist(_subscribed?.CurrentLevel?.Heist);
+    }
+
+    // The windows show the level in play: its bag, and after a win its own haul.
+    private void FollowHeist(HeistContext? heist)
+    {
+        _gameWindow?.BagView?.Follow(heist);
+        if (_victoryWindow?.ItemsAppraisalView is { } appraisal) appraisal.Heist = heist;
     }
 
     public void ProcessLevelCompleted()
@@ -140,6 +149,8 @@ public class SceneUI : Component
     {
         // The ad's continuation already waits to load a level; a key must not load one behind the ad.
         if (MyAdsManager.IsShowingAds) return;
+        // The rank reward panel covers the start button; its own keys pick a card.
+        if (RankRewardPrompt.Blocking) return;
         var input = World.Input;
         bool primary = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
         if (!primary && !input.GetKeyDown(Key.R)) return;

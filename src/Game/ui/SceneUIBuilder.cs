@@ -84,16 +84,19 @@ public static class SceneUIBuilder
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
 
+        RankUIBuilder.BuildRankBar(t, CountersTop + 6);
+
         var restart = IconButton<MyButton>("RestartButton", t, TopRight, new Vector2(130, 130), new Vector2(-200, CountersTop), Sprites.Restart, Orange, OrangeShadow);
         restart.Transform.LocalScale = Vector3.Zero;
         var settings = BuildSettings(t);
 
         var upgrades = BuildUpgradePanel(t);
-        StolenItemStorageView.Build(t, Top, new Vector2(0, BagCounterTop));
+        var bag = StolenItemStorageView.Build(t, Top, new Vector2(0, BagCounterTop));
         var start = TextButton<MyButton>("StartButton", t, Bottom, new Vector2(620, 190), new Vector2(0, -250), "PLAY", Green, GreenShadow);
         var hint = BuildTapToPlay(t);
 
         var window = root.GameObject.AddComponent<GameWindow>();
+        window.BagView = bag;
         window.ShowDelay = 0;
         window.FadeInDuration = 0.25f;
         window.FadeOutDuration = 0.2f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.UI;
@@ -20,6 +21,8 @@ public sealed class StolenItemStorageView : Component
     private Tween _fillImageTween;
     private Sequence _shakeSequence;
     private CanvasGroup? _group;
+    private HeistContext? _heist;
+    private bool _listening;
 
     /// <summary>The fill's colour while the bag has room, and once it is full (the finish ring's green: time to leave).</summary>
     public static readonly Pilfer.Engine.Mathematics.Color RoomColor = new(0.98f, 0.75f, 0.2f, 1f);
@@ -44,16 +47,57 @@ public sealed class StolenItemStorageView : Component
         _shakeDuration = duration;
     }
 
-    protected override void OnCreate()
+    protected override void OnCreate() => Listen();
+
+    protected override void OnDestroy() => StopListening();
+
+    /// <summary>The heist whose bag the counter shows; null: every bag, through the bags' global events.</summary>
+    public HeistContext? Heist => _heist;
+
+    /// <summary>
+    /// Shows the bag of <paramref name="heist"/> only, from its current content on (the game window
+    /// follows the level in play, so a level being replaced cannot move the counter).
+    /// </summary>
+    public void Follow(HeistContext? heist)
     {
-        StolenItemStorage.OnUpdated += UpdateView;
-        StolenItemStorage.OnNotEnoughSpace += PlayNotEnoughSpaceEffect;
+        if (heist == _heist && _listening) return;
+        StopListening();
+        _heist = heist;
+        if (_group != null) _group.Alpha = 0f;
+        Listen();
+        if (heist?.Bag is { } bag) UpdateView(bag.Items.Count, bag.Capacity);
     }
 
-    protected override void OnDestroy()
+    private void Listen()
     {
-        StolenItemStorage.OnUpdated -= UpdateView;
-        StolenItemStorage.OnNotEnoughSpace -= PlayNotEnoughSpaceEffect;
+        if (_listening) return;
+        _listening = true;
+        if (_heist != null)
+        {
+            _heist.OnBagUpdated += UpdateView;
+            _heist.OnNotEnoughSpace += PlayNotEnoughSpaceEffect;
+        }
+        else
+        {
+            StolenItemStorage.OnUpdated += UpdateView;
+            StolenItemStorage.OnNotEnoughSpace += PlayNotEnoughSpaceEffect;
+        }
+    }
+
+    private void StopListening()
+    {
+        if (!_listening) return;
+        _listening = false;
+        if (_heist != null)
+        {
+            _heist.OnBagUpdated -= UpdateView;
+            _heist.OnNotEnoughSpace -= PlayNotEnoughSpaceEffect;
+        }
+        else
+        {
+            StolenItemStorage.OnUpdated -= UpdateView;
+            StolenItemStorage.OnNotEnoughSpace -= PlayNotEnoughSpaceEffect;
+        }
     }
 
     /// <summary>A group kept invisible until a bag first reports, so a location without a thief shows no counter.</summary>

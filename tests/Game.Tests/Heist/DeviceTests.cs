@@ -18,7 +18,7 @@ public class DeviceTests
 
     private static SecurityCamera Camera(HeistFixture f, float turnTime, float turnDelay)
     {
-        var root = new GameObject("Camera");
+        var root = new GameObject("Camera", f.Root.Transform);
         root.Transform.Position = new Vector3(0, 3, -4);
         var head = new GameObject("Head", root.Transform);
         head.Transform.LocalEulerAngles = new Vector3(0, 60, 0);

@@ -33,7 +33,7 @@ public class GuardTests
             pointObject.Transform.Rotation = MathX.Yaw(guardYaw);
             path.AddPoint(pointObject.AddComponent<AIPathPoint>(), 0f);
 
-            var go = new GameObject("Guard") { Layer = GameLayers.Guards };
+            var go = new GameObject("Guard", F.Root.Transform) { Layer = GameLayers.Guards };
             using (F.World.DeferCreation())
             {
                 Agent = go.AddComponent<NavAgent>();

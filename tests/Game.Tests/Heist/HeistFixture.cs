@@ -14,13 +14,16 @@ namespace Pilfer.Game.Tests.Heist;
 
 /// <summary>
 /// A thief (reach zone, bag, theft controller, stick input) in a fresh world with the upgrade values
-/// given. The steal motion's end is reported by hand through <see cref="FinishStealMotion"/>.
+/// given, under a root carrying the heist's context: pieces made under <see cref="Root"/> join the same
+/// heist. The steal motion's end is reported by hand through <see cref="FinishStealMotion"/>.
 /// </summary>
 internal sealed class HeistFixture : IDisposable
 {
     public const float Dt = 1f / 100f;
 
     public readonly World World = new();
+    public readonly GameObject Root;
+    public readonly HeistContext Heist;
     public readonly Player Player;
     public readonly StealableController Controller;
     public readonly StolenItemStorage Storage;
@@ -38,15 +41,17 @@ internal sealed class HeistFixture : IDisposable
         World.Clock.FixedDeltaTime = Dt;
         ResourceHandler.ClearMemory();
         InstallUpgrades(capacity, theftRate, income);
-        StolenItemStorage.OnNotEnoughSpace += CountNotEnoughSpace;
-        StolenItemStorage.OnUpdated += RecordUpdate;
+        Root = new GameObject("Heist");
+        Heist = Root.AddComponent<HeistContext>();
+        Heist.OnNotEnoughSpace += CountNotEnoughSpace;
+        Heist.OnBagUpdated += RecordUpdate;
 
         var input = new GameObject("Input");
         input.AddComponent<FloatingJoystick>();
         input.AddComponent<TouchInput>();
         TouchInput.Active = true;
 
-        var thief = new GameObject("Thief") { Layer = GameLayers.Player };
+        var thief = new GameObject("Thief", Root.Transform) { Layer = GameLayers.Player };
         using (World.DeferCreation())
         {
             thief.AddComponent<SphereShape>().With(s => { s.Radius = 0.3f; s.Center = new Vector3(0, 0.5f, 0); });
@@ -143,11 +148,8 @@ internal sealed class HeistFixture : IDisposable
 
     public void Dispose()
     {
-        StolenItemStorage.OnNotEnoughSpace -= CountNotEnoughSpace;
-        StolenItemStorage.OnUpdated -= RecordUpdate;
         World.Input.GamepadStick = Vector2.Zero;
         TouchInput.Active = true;
-        LocationProvider.SetStealableItems(new List<StealableItem>());
         Teardown(World);
     }
 

@@ -37,14 +37,15 @@ public class LocationTests
         public readonly List<CountingGuard> Guards = new();
         public readonly Image Fill, Success;
         public readonly List<string> Outcomes = new();
-        private readonly Action _completed, _noticed;
 
         public Scene(float finishDuration = 1f)
         {
             F = new HeistFixture();
             Mover = F.Player.GameObject.AddComponent<PlayerMover>();
             Mover.Character = F.Player;
-            var zone = new GameObject("Finish");
+            // The referee first: it hears the finish and the guards through the heist, whatever joins later.
+            Location = new GameObject("Location", F.Root.Transform).AddComponent<LocationProvider>();
+            var zone = new GameObject("Finish", F.Root.Transform);
             zone.Transform.Position = new Vector3(0, 0, 6);
             var canvas = new GameObject("Indicator", zone.Transform);
             Fill = new GameObject("Fill", canvas.Transform).AddComponent<Image>();
@@ -57,17 +58,9 @@ public class LocationTests
                 Finish = zone.AddComponent<FinishHandler>();
                 Finish.Setup(trigger, finishDuration, Fill, Success, canvas.Transform, new Vector3(0, 2.5f, 0));
             }
-            var root = new GameObject("Location");
-            using (F.World.DeferCreation())
-            {
-                for (int i = 0; i < 3; i++) Guards.Add(new GameObject("Guard " + i).AddComponent<CountingGuard>());
-                Location = root.AddComponent<LocationProvider>();
-                Location.Setup(F.Player, Mover, Finish, Guards);
-            }
-            _completed = () => Outcomes.Add("completed");
-            _noticed = () => Outcomes.Add("noticed");
-            LocationProvider.OnTheftCompleted += _completed;
-            LocationProvider.OnTheftIsNoticed += _noticed;
+            for (int i = 0; i < 3; i++) Guards.Add(new GameObject("Guard " + i, F.Root.Transform).AddComponent<CountingGuard>());
+            F.Heist.OnTheftCompleted += () => Outcomes.Add("completed");
+            F.Heist.OnTheftIsNoticed += () => Outcomes.Add("noticed");
             F.Step(HeistFixture.Dt);
         }
 
@@ -83,12 +76,7 @@ public class LocationTests
         public void Enter() => F.Player.Transform.Position = Finish.Transform.Position;
         public void Leave() => F.Player.Transform.Position = Vector3.Zero;
 
-        public void Dispose()
-        {
-            LocationProvider.OnTheftCompleted -= _completed;
-            LocationProvider.OnTheftIsNoticed -= _noticed;
-            F.Dispose();
-        }
+        public void Dispose() => F.Dispose();
     }
 
     [Fact]
@@ -136,14 +124,27 @@ public class LocationTests
     }
 
     [Fact]
-    public void The_haul_is_a_copy_of_the_bag_in_its_order()
+    public void The_haul_is_a_copy_of_the_bag_in_its_order_and_the_static_events_still_announce_the_outcome()
     {
         using var s = new Scene();
-        var vase = s.Loot();
-        s.Enter();
-        s.F.StepUntil(() => s.Outcomes.Count == 1);
-        Assert.Equal(new[] { vase }, LocationProvider.StealableItems);
-        Assert.NotSame(s.F.Storage.Items, LocationProvider.StealableItems);
+        int announced = 0;
+        Action count = () => announced++;
+        LocationProvider.OnTheftCompleted += count;
+        try
+        {
+            var vase = s.Loot();
+            s.Enter();
+            s.F.StepUntil(() => s.Outcomes.Count == 1);
+            Assert.Equal(new[] { vase }, LocationProvider.StealableItems);
+            Assert.NotSame(s.F.Storage.Items, LocationProvider.StealableItems);
+            Assert.Equal(new[] { vase }, s.F.Heist.Haul);
+            Assert.Equal(HeistOutcome.Completed, s.F.Heist.Outcome);
+            Assert.Equal(1, announced);
+        }
+        finally
+        {
+            LocationProvider.OnTheftCompleted -= count;
+        }
     }
 
     [Fact]

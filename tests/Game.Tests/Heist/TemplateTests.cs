@@ -18,25 +18,18 @@ public class TemplateTests : IDisposable
     private const float Dt = 1f / 60f;
     private readonly World _world = new();
     private readonly List<string> _outcomes = new();
-    private readonly Action _completed, _noticed;
+    private readonly HeistContext _heist;
 
     public TemplateTests()
     {
         ResourceHandler.ClearMemory();
         HeistFixture.InstallUpgrades(capacity: 3, theftRate: 1, income: 1);
-        _completed = () => _outcomes.Add("completed");
-        _noticed = () => _outcomes.Add("noticed");
-        LocationProvider.OnTheftCompleted += _completed;
-        LocationProvider.OnTheftIsNoticed += _noticed;
+        _heist = new GameObject("Shop").AddComponent<HeistContext>();
+        _heist.OnTheftCompleted += () => _outcomes.Add("completed");
+        _heist.OnTheftIsNoticed += () => _outcomes.Add("noticed");
     }
 
-    public void Dispose()
-    {
-        LocationProvider.OnTheftCompleted -= _completed;
-        LocationProvider.OnTheftIsNoticed -= _noticed;
-        LocationProvider.SetStealableItems(new List<StealableItem>());
-        HeistFixture.Teardown(_world);
-    }
+    public void Dispose() => HeistFixture.Teardown(_world);
 
     private sealed record Shop(Player Thief, StealableItem Vase, StealableItem Ring, SecurityGuard Guard, SecurityCamera Camera,
         SecurityScanner Scanner, SecurityDoors Doors, FinishHandler Finish, LocationProvider Location);
@@ -50,15 +43,17 @@ public class TemplateTests : IDisposable
         surface.AddFloorRect(new Vector2(-15, -15), new Vector2(15, 15));
         surface.GameObject.AddComponent<NavigationBaker>();
 
-        var thief = LocationPlacer.PlaceThief(Vector3.Zero);
-        var vase = LocationPlacer.PlaceItem(new StealableItemData("vase", "Vase", 100, 0.5f, "vase"), new Vector3(1.1f, 0, 0));
-        var ring = LocationPlacer.PlaceItem(new StealableItemData("ring", "Ring", 250, 0.5f, "ring"), new Vector3(-1.1f, 0, 0));
-        var guard = LocationPlacer.PlaceGuard(new[] { new PatrolStop(guardAt, guardYaw, 5f) });
-        var camera = LocationPlacer.PlaceCamera(new Vector3(10, 0, 10), 180f, new CameraSettings { TurnAngle = 20 });
-        var scanner = LocationPlacer.PlaceScanner(new Vector3(0, 0, 6), 0f, 2.4f);
-        var doors = LocationPlacer.PlaceDoors(new Vector3(0, 0, -6), 0f);
-        var finish = LocationPlacer.PlaceFinish(new Vector3(6, 0, 0), duration: 0.5f);
-        var location = LocationPlacer.PlaceLocation(thief, finish, new Guard[] { guard, camera, scanner });
+        // The referee and the security before the thief: pieces meet through the shop's heist, in any order.
+        var shop = _heist.Transform;
+        var location = LocationPlacer.PlaceLocation(shop);
+        var guard = LocationPlacer.PlaceGuard(new[] { new PatrolStop(guardAt, guardYaw, 5f) }, parent: shop);
+        var camera = LocationPlacer.PlaceCamera(new Vector3(10, 0, 10), 180f, new CameraSettings { TurnAngle = 20 }, shop);
+        var scanner = LocationPlacer.PlaceScanner(new Vector3(0, 0, 6), 0f, 2.4f, shop);
+        var doors = LocationPlacer.PlaceDoors(new Vector3(0, 0, -6), 0f, parent: shop);
+        var finish = LocationPlacer.PlaceFinish(new Vector3(6, 0, 0), duration: 0.5f, shop);
+        var thief = LocationPlacer.PlaceThief(Vector3.Zero, parent: shop);
+        var vase = LocationPlacer.PlaceItem(new StealableItemData("vase", "Vase", 100, 0.5f, "vase"), new Vector3(1.1f, 0, 0), parent: shop);
+        var ring = LocationPlacer.PlaceItem(new StealableItemData("ring", "Ring", 250, 0.5f, "ring"), new Vector3(-1.1f, 0, 0), parent: shop);
         _world.StepFrames(3);
         return new Shop(thief, vase, ring, guard, camera, scanner, doors, finish, location);
     }
@@ -80,7 +75,7 @@ public class TemplateTests : IDisposable
         shop.Thief.Transform.Position = shop.Finish.Transform.Position;
         Step(2f);
         Assert.Equal(new[] { "completed" }, _outcomes);
-        Assert.Equal(2, LocationProvider.StealableItems.Count);
+        Assert.Equal(2, _heist.Haul.Count);
         Assert.False(shop.Thief.GetComponent<PlayerMover>()!.Active);
     }
 

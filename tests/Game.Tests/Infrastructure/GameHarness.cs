@@ -15,21 +15,9 @@ internal sealed class GameHarness
     public SceneUI UI { get; private set; } = null!;
     public LevelManagerBase Manager { get; private set; } = null!;
 
-    private static readonly List<World> Worlds = new();
-
-    /// <summary>Destroys every harness's objects, so levels' thieves and bags stop hearing static events.</summary>
-    public static void TeardownAll()
-    {
-        foreach (var world in Worlds) Pilfer.Game.Tests.Heist.HeistFixture.Teardown(world);
-        Worlds.Clear();
-    }
-
     public GameHarness(LevelManagerBaseType kind, int levels = 3, bool randomizer = false, Action<SettingsStore>? storedBefore = null)
     {
         World = new World();
-        Worlds.Add(World);
-        // A fresh game has no haul yet; one left by an earlier test's win would lengthen this game's appraisal.
-        Pilfer.Game.Gameplay.Location.LocationProvider.SetStealableItems(new());
         storedBefore?.Invoke(World.Storage);
         GameSetup.Install(World, new GameSetupOptions { LevelManager = kind, RandomizeAfterAllLevels = randomizer, Levels = MakeLevels(levels) });
         StepUntil(() => World.FindFirst<SceneUI>() != null);

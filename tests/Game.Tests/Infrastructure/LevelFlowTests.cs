@@ -5,10 +5,8 @@ using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Tests.Infrastructure;
 
-public class LevelFlowTests : IDisposable
+public class LevelFlowTests
 {
-    public void Dispose() => GameHarness.TeardownAll();
-
     public static readonly TheoryData<LevelManagerBaseType> Kinds = new() { LevelManagerBaseType.Scenes, LevelManagerBaseType.Prefabs };
 
     [Theory]

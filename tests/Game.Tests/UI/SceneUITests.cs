@@ -7,10 +7,8 @@ using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Tests.UI;
 
-public class SceneUITests : IDisposable
+public class SceneUITests
 {
-    public void Dispose() => GameHarness.TeardownAll();
-
     [Fact]
     public void Windows_follow_the_level_events_and_the_hint_gives_way_to_the_start_button()
     {

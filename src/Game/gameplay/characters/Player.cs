@@ -1,5 +1,6 @@
 using Pilfer.Engine.Particles;
 using Pilfer.Game.Gameplay.Camera;
+using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Gameplay.Characters;
@@ -15,6 +16,17 @@ public partial class Player : CharacterBase
 
     /// <summary>True once arrested.</summary>
     public bool IsArrested { get; private set; }
+
+    private HeistContext? _heist;
+
+    // The thief joins its level's heist, whose security then hears its thefts and its arrest.
+    protected override void OnCreate()
+    {
+        _heist = HeistContext.Of(this);
+        _heist?.Join(this);
+    }
+
+    protected override void OnDestroy() => _heist?.Leave(this);
 
     protected override void OnStart()
     {

@@ -45,6 +45,9 @@ public sealed class StolenItemsAppraisalView : Component
 
     public float IntervalBetweenElements { get => _intervalBetweenElements; set => _intervalBetweenElements = value; }
 
+    /// <summary>The heist whose haul is appraised; null: the last finished location's, kept by <see cref="LocationProvider"/>.</summary>
+    public HeistContext? Heist { get; set; }
+
     /// <summary>The total of the last appraisal.</summary>
     public int Total { get; private set; }
 
@@ -75,7 +78,7 @@ public sealed class StolenItemsAppraisalView : Component
     private IEnumerator<Wait> ShowResultRoutine()
     {
         yield return Wait.Seconds(0.25f);
-        var haul = LocationProvider.StealableItems;
+        IReadOnlyList<StealableItem> haul = Heist != null ? Heist.Haul : LocationProvider.StealableItems;
         int total = 0;
         Total = 0;
         SetTotal("0$");
@@ -103,12 +106,13 @@ public sealed class StolenItemsAppraisalView : Component
     }
 
     // Groups by name; each name keeps the place of its first occurrence.
-    private void Group(List<StealableItem> haul)
+    private void Group(IReadOnlyList<StealableItem> haul)
     {
         _groupNames.Clear();
         _groupCounts.Clear();
-        foreach (var item in haul)
+        for (int i = 0; i < haul.Count; i++)
         {
+            var item = haul[i];
             string name = item.GetName();
             if (_groupCounts.TryGetValue(name, out int n)) _groupCounts[name] = n + 1;
             else
@@ -119,10 +123,10 @@ public sealed class StolenItemsAppraisalView : Component
         }
     }
 
-    private static StealableItem? FirstNamed(List<StealableItem> haul, string name)
+    private static StealableItem? FirstNamed(IReadOnlyList<StealableItem> haul, string name)
     {
-        foreach (var item in haul)
-            if (item.GetName() == name) return item;
+        for (int i = 0; i < haul.Count; i++)
+            if (haul[i].GetName() == name) return haul[i];
         return null;
     }
 

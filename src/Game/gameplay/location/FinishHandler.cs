@@ -27,6 +27,7 @@ public sealed class FinishHandler : Component
     private Player? _player;
     private Sequence _progressFillingSequence;
     private bool _subscribed;
+    private HeistContext? _heist;
 
     public bool WaitingForFinish => _waitingForFinish;
     public Trigger Trigger => _trigger;
@@ -49,11 +50,17 @@ public sealed class FinishHandler : Component
 
     protected override void OnCreate()
     {
+        _heist = HeistContext.Of(this);
+        _heist?.Join(this);
         Subscribe();
         Reset();
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        _heist?.Leave(this);
+    }
 
     public void Subscribe()
     {
@@ -143,7 +150,9 @@ public sealed class FinishHandler : Component
     {
         Unsubscribe();
         var storage = _player?.StealableController?.Storage;
-        LocationProvider.SetStealableItems(storage != null ? storage.Items : new List<StealableItem>());
+        var items = storage != null ? storage.Items : new List<StealableItem>();
+        LocationProvider.SetStealableItems(items);
+        _heist?.KeepHaul(items);
         _waitingForFinish = false;
         OnTheftCompleted?.Invoke();
     }

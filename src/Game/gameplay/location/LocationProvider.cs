@@ -8,23 +8,22 @@ namespace Pilfer.Game.Gameplay.Location;
 
 /// <summary>
 /// The location's referee. One guard's alarm alerts every guard; the first outcome (arrest or a
-/// finished theft) wins and is announced through the static events, and a finished theft leaves a
-/// copy of the haul for the appraisal.
+/// finished theft) wins. It hears its level's thief, finish and security through the level's
+/// <see cref="HeistContext"/>, announces the outcome there for the level's own flow, and also through
+/// the static events for whoever else listens; a finished theft leaves a copy of the haul for the appraisal.
 /// </summary>
 public sealed class LocationProvider : Component
 {
-    /// <summary>The location was finished with loot.</summary>
+    /// <summary>The location was finished with loot (any level's).</summary>
     public static event Action? OnTheftCompleted;
 
-    /// <summary>The thief was arrested.</summary>
+    /// <summary>The thief was arrested (in any level).</summary>
     public static event Action? OnTheftIsNoticed;
 
     private static List<StealableItem> _stealableItems = new();
+    private static readonly IReadOnlyList<Guard> NoGuards = Array.Empty<Guard>();
 
-    private Player? _player;
-    private PlayerMover? _playerMover;
-    private FinishHandler? _finishHandler;
-    private List<Guard> _guards = new();
+    private HeistContext? _heist;
     private bool _subscribed;
 
     /// <summary>The haul of the last finished location (its own list, in the bag's order).</summary>
@@ -32,46 +31,48 @@ public sealed class LocationProvider : Component
 
     public static void SetStealableItems(List<StealableItem> items) => _stealableItems = new List<StealableItem>(items);
 
-    public IReadOnlyList<Guard> Guards => _guards;
-    public Player? Player => _player;
-    public FinishHandler? FinishHandler => _finishHandler;
+    /// <summary>Every guard, camera and scanner of the location.</summary>
+    public IReadOnlyList<Guard> Guards => _heist?.Devices ?? NoGuards;
+    public Player? Player => _heist?.Thief;
+    public FinishHandler? FinishHandler => _heist?.Finish;
+    public HeistContext? Heist => _heist;
 
-    public void Setup(Player? player, PlayerMover? playerMover, FinishHandler? finishHandler, IEnumerable<Guard> guards)
+    protected override void OnCreate()
     {
-        _player = player;
-        _playerMover = playerMover;
-        _finishHandler = finishHandler;
-        _guards = new List<Guard>(guards);
+        _heist = HeistContext.Of(this);
+        _heist?.Join(this);
+        Subscribe();
     }
 
-    /// <summary>Adds a guard to the alarm list (before the location's creation).</summary>
-    public void AddGuard(Guard guard) => _guards.Add(guard);
-
-    protected override void OnCreate() => Subscribe();
-
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        _heist?.Leave(this);
+    }
 
     private void Subscribe()
     {
-        if (_subscribed) return;
+        if (_subscribed || _heist == null) return;
         _subscribed = true;
-        if (_finishHandler != null) _finishHandler.OnTheftCompleted += HandlePlayerOnFinish;
-        if (_player != null) _player.OnArrested += HandleArrestPlayer;
-        foreach (var g in _guards) g.OnTheftDetected += HandleTheftDetection;
+        _heist.OnFinishReached += HandlePlayerOnFinish;
+        _heist.OnThiefArrested += HandleArrestPlayer;
+        _heist.OnTheftDetected += HandleTheftDetection;
     }
 
     private void Unsubscribe()
     {
-        if (!_subscribed) return;
+        if (!_subscribed || _heist == null) return;
         _subscribed = false;
-        if (_finishHandler != null) _finishHandler.OnTheftCompleted -= HandlePlayerOnFinish;
-        if (_player != null) _player.OnArrested -= HandleArrestPlayer;
-        foreach (var g in _guards) g.OnTheftDetected -= HandleTheftDetection;
+        _heist.OnFinishReached -= HandlePlayerOnFinish;
+        _heist.OnThiefArrested -= HandleArrestPlayer;
+        _heist.OnTheftDetected -= HandleTheftDetection;
     }
 
     public void HandleTheftDetection()
     {
-        for (int i = 0; i < _guards.Count; i++) _guards[i].HandleTheftDetection();
+        var guards = Guards;
+        // Index loop over the live list: an alerted guard never joins or leaves the heist.
+        for (int i = 0; i < guards.Count; i++) guards[i].HandleTheftDetection();
         MyVibration.Haptic(MyHapticTypes.Warning);
     }
 
@@ -79,6 +80,7 @@ public sealed class LocationProvider : Component
     {
         StopPlayer();
         Unsubscribe();
+        _heist?.Announce(HeistOutcome.Noticed);
         OnTheftIsNoticed?.Invoke();
     }
 
@@ -86,6 +88,7 @@ public sealed class LocationProvider : Component
     {
         StopPlayer();
         Unsubscribe();
+        _heist?.Announce(HeistOutcome.Completed);
         OnTheftCompleted?.Invoke();
     }
 
@@ -93,7 +96,10 @@ public sealed class LocationProvider : Component
     // still complete behind the result window (a till would even pay out after the arrest).
     private void StopPlayer()
     {
-        if (_playerMover != null) _playerMover.Active = false;
-        _player?.StealableController?.DisableTheft();
+        var player = Player;
+        if (player == null) return;
+        var mover = player.GetComponent<PlayerMover>();
+        if (mover != null) mover.Active = false;
+        player.StealableController?.DisableTheft();
     }
 }

@@ -1,19 +1,34 @@
 using Pilfer.Engine.Core;
+using Pilfer.Game.Gameplay.Location;
 
 namespace Pilfer.Game.Gameplay.Security;
 
 /// <summary>
-/// Base of every piece of security (walking guards, cameras, scanners). A guard reports a theft it
-/// noticed once; the location then alerts every guard, so overrides must tolerate repeated calls.
+/// Base of every piece of security (walking guards, cameras, scanners): any device that can notice a
+/// theft. A guard reports a theft it noticed once; the location then alerts every guard, so overrides
+/// must tolerate repeated calls. A device joins its level's <see cref="HeistContext"/> when it is
+/// created (derived classes call the base creation and destruction hooks first).
 /// </summary>
 public abstract class Guard : Component
 {
     protected bool _triggered;
+    private HeistContext? _heist;
 
     /// <summary>Raised at most once per guard, the first time it notices a theft.</summary>
     public event Action? OnTheftDetected;
 
     public bool Triggered => _triggered;
+
+    /// <summary>The heist this device belongs to, found once at its creation; null outside a level.</summary>
+    protected HeistContext? Heist => _heist;
+
+    protected override void OnCreate()
+    {
+        _heist = HeistContext.Of(this);
+        _heist?.Join(this);
+    }
+
+    protected override void OnDestroy() => _heist?.Leave(this);
 
     public virtual void HandleTheftDetection()
     {

@@ -20,7 +20,6 @@ public sealed class SecurityCamera : Guard
     private float _turnDelay = 1f;
     private float _turnAngle = 45f;
     private Player? _player;
-    private StealableController? _stealableController;
     private Sequence _turningSequence;
     private bool _indicatorEnabled;
 
@@ -50,19 +49,16 @@ public sealed class SecurityCamera : Guard
 
     protected override void OnCreate()
     {
-        _player = World.FindFirst<Player>();
-        if (_player != null)
-        {
-            _stealableController = _player.StealableController;
-            if (_stealableController != null) _stealableController.OnStole += HandleStolenItem;
-        }
+        base.OnCreate();
+        if (Heist != null) Heist.OnStole += HandleStolenItem;
         StartSweep();
     }
 
     protected override void OnDestroy()
     {
-        if (_stealableController != null) _stealableController.OnStole -= HandleStolenItem;
+        if (Heist != null) Heist.OnStole -= HandleStolenItem;
         _turningSequence.Kill();
+        base.OnDestroy();
     }
 
     private void StartSweep()
@@ -85,7 +81,9 @@ public sealed class SecurityCamera : Guard
 
     private void HandleStolenItem()
     {
-        if (_player != null && _sensor.IsInSight(_player.GameObject)) HandleTheftDetection();
+        // The heist's thief, read when first needed: it may be placed after the camera.
+        var thief = _player ??= Heist?.Thief;
+        if (thief != null && _sensor.IsInSight(thief.GameObject)) HandleTheftDetection();
     }
 
     public override void HandleTheftDetection() => base.HandleTheftDetection();

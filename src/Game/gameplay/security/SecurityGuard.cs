@@ -29,11 +29,11 @@ public sealed class SecurityGuard : Guard
     private float _attackDistance = 1.2f;
     private ParticleEffect? _attackEffect;
     private Player? _player;
-    private StealableController? _stealableController;
     private int _currentPathPointIndex;
     private bool _isPatrolling;
     private bool _isAttacking;
     private bool _playerIsArrested;
+    private bool _subscribed;
     private Transform _transform = null!;
     private RoutineHandle _patrollingRoutine;
     private RoutineHandle _chasingRoutine;
@@ -72,30 +72,37 @@ public sealed class SecurityGuard : Guard
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         _transform = Transform;
-        _player = World.FindFirst<Player>();
-        if (_player != null)
-        {
-            _stealableController = _player.StealableController;
-            Subscribe();
-        }
+        Subscribe();
         CollectPointTransforms();
         var nearest = WowExtensions.GetNearestTo(_pointTransforms, _transform);
         if (nearest != null) _transform.SetPositionAndRotation(nearest.Position, nearest.Rotation);
         _patrollingRoutine = StartRoutine(PatrollingRoutine());
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        base.OnDestroy();
+    }
+
+    // The heist's thief, read when first needed: it may be placed after the guard.
+    private Player? Thief => _player ??= Heist?.Thief;
 
     private void Subscribe()
     {
-        if (_stealableController != null) _stealableController.OnStole += HandleStolenItem;
+        if (_subscribed) return;
+        _subscribed = true;
+        if (Heist != null) Heist.OnStole += HandleStolenItem;
         if (_animatorEventsNotifier != null) _animatorEventsNotifier.OnAttacked += HandleAttack;
     }
 
     private void Unsubscribe()
     {
-        if (_stealableController != null) _stealableController.OnStole -= HandleStolenItem;
+        if (!_subscribed) return;
+        _subscribed = false;
+        if (Heist != null) Heist.OnStole -= HandleStolenItem;
         if (_animatorEventsNotifier != null) _animatorEventsNotifier.OnAttacked -= HandleAttack;
     }
 
@@ -136,7 +143,8 @@ public sealed class SecurityGuard : Guard
 
     private void HandleStolenItem()
     {
-        if (_player != null && _sensor.IsInSight(_player.GameObject)) HandleTheftDetection();
+        var thief = Thief;
+        if (thief != null && _sensor.IsInSight(thief.GameObject)) HandleTheftDetection();
     }
 
     public override void HandleTheftDetection()
@@ -177,20 +185,21 @@ public sealed class SecurityGuard : Guard
                 _movement.Stop();
                 yield break;
             }
-            if (_player == null)
+            var thief = Thief;
+            if (thief == null)
             {
                 _movement.Stop();
                 yield return Wait.NextFrame;
                 continue;
             }
-            Vector3 target = _player.Transform.Position;
+            Vector3 target = thief.Transform.Position;
             _movement.Move(target);
             if (_movement.HasPath)
             {
                 if (_movement.IsStopped) _movement.Resume();
                 if (!_isAttacking
                     && Vector3.Distance(target, _transform.Position) <= _attackDistance
-                    && _sensor.IsInSight(_player.GameObject))
+                    && _sensor.IsInSight(thief.GameObject))
                 {
                     _isAttacking = true;
                     _characterAnimator?.DoAttack();
@@ -214,14 +223,15 @@ public sealed class SecurityGuard : Guard
             if (_attackEffect.IsPlaying) _attackEffect.Stop();
             _attackEffect.Play();
         }
-        if (_player == null) return;
-        float d = Vector3.Distance(_player.Transform.Position, _transform.Position);
+        var thief = Thief;
+        if (thief == null) return;
+        float d = Vector3.Distance(thief.Transform.Position, _transform.Position);
         if (d <= _attackDistance)
         {
             _playerIsArrested = true;
             Unsubscribe();
             if (_chasingRoutine.IsValid) StopRoutine(_chasingRoutine);
-            _player.SetArrestState();
+            thief.SetArrestState();
             _movement.Stop();
             _sensor.GameObject.SetActive(false);
             _isPatrolling = false;

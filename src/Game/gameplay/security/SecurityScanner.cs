@@ -38,6 +38,7 @@ public sealed class SecurityScanner : Guard
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         _trigger.OnEnter += HandleVisitor;
         _subscribed = true;
     }
@@ -46,6 +47,7 @@ public sealed class SecurityScanner : Guard
     {
         if (_subscribed) _trigger.OnEnter -= HandleVisitor;
         _subscribed = false;
+        base.OnDestroy();
     }
 
     public void HandleVisitor(Shape shape)

@@ -32,6 +32,9 @@ public sealed partial class StealableController : Component
     /// <summary>Raised after each completed theft.</summary>
     public event Action? OnStole;
 
+    /// <summary>Raised after each completed theft by any thief (the rank's experience listens here).</summary>
+    public static event Action? OnAnyStole;
+
     private Animator? _animator;
     private AnimatorEventsNotifier? _animatorEventsNotifier;
     private StolenItemStorage _storage = null!;
@@ -162,6 +165,7 @@ public sealed partial class StealableController : Component
         _theftProcessEffect?.Stop();
         _startTheftProcessEffect?.Play();
         OnStole?.Invoke();
+        OnAnyStole?.Invoke();
     }
 
     private void HandleTriggerEnter(Shape shape) => HandleEnteredItemCollider(shape, false);

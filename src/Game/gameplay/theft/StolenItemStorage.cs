@@ -6,6 +6,7 @@ using Pilfer.Engine.Routines;
 using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Location;
 
 namespace Pilfer.Game.Gameplay.Theft;
 
@@ -35,6 +36,7 @@ public sealed class StolenItemStorage : Component
     private Tween _bagSizeChangingTween;
     private readonly int _mainColorPropertyID = Material.PropertyToId("_MainColor");
     private bool _isInitialized;
+    private HeistContext? _heist;
 
     public bool HasItems => _items.Count > 0;
 
@@ -52,13 +54,19 @@ public sealed class StolenItemStorage : Component
 
     protected override void OnCreate()
     {
+        _heist = HeistContext.Of(this);
+        _heist?.Join(this);
         UpgradeProvider.OnUpgrade += UpdateBagMaxSize;
         FlashMaterial?.SetColor(_mainColorPropertyID, Color.Clear);
         ReadCapacity();
         UpdateBagSize();
     }
 
-    protected override void OnDestroy() => UpgradeProvider.OnUpgrade -= UpdateBagMaxSize;
+    protected override void OnDestroy()
+    {
+        UpgradeProvider.OnUpgrade -= UpdateBagMaxSize;
+        _heist?.Leave(this);
+    }
 
     /// <summary>True when there is room; otherwise plays the full-bag glow (once per glow) and answers false.</summary>
     public bool CheckFreeSpace()
@@ -80,6 +88,7 @@ public sealed class StolenItemStorage : Component
             sequence.AppendInterval(1.5f);
         }
         _bagNotEnoughSpaceTween = sequence.SetLink(GameObject).OnComplete(ForgetFlash, this);
+        _heist?.ReportNotEnoughSpace();
         OnNotEnoughSpace?.Invoke();
         return false;
     }
@@ -108,6 +117,7 @@ public sealed class StolenItemStorage : Component
             float target = 100f * _items.Count / _capacity;
             _bagSizeChangingTween = World.Tweens.Float(_bagRenderer, GetFullness, SetFullness, target, 0.25f).SetLink(GameObject);
         }
+        _heist?.ReportBag(_items.Count, _capacity);
         OnUpdated?.Invoke(_items.Count, _capacity);
     }
 

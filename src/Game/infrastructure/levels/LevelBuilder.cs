@@ -4,6 +4,7 @@ using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Navigation;
 using Pilfer.Engine.Physics;
 using Pilfer.Engine.Rendering;
+using Pilfer.Game.Gameplay.Location;
 
 namespace Pilfer.Game.Infrastructure.Levels;
 
@@ -27,6 +28,8 @@ public static partial class LevelBuilder
     {
         var root = make(level.Name, null);
         root.AddComponent<LevelLayout>().Description = level;
+        // The level's pieces find their heist here, on the root, when they are placed.
+        root.AddComponent<HeistContext>();
         var context = new BuildContext(level, root, make);
 
         BuildFloor(context);

@@ -46,7 +46,6 @@ public sealed class LevelPieces : Component
     {
         var root = Transform;
         Vector3 At(Vector2 p) => root.Position + new Vector3(p.X, 0f, p.Y);
-        var security = new List<Guard>();
 
         var items = Group("Items");
         foreach (var item in level.AllItems())
@@ -59,7 +58,6 @@ public sealed class LevelPieces : Component
             LocationPlacer.PlaceItem(data, At(item.Position), item.Rotation, items);
         }
 
-        // The thief first: guards and cameras look for it when they start.
         Thief = LocationPlacer.PlaceThief(At(level.Player.Start), level.Player.Facing, root);
         MainCameraRig.Follow(Thief.Transform);
 
@@ -75,7 +73,6 @@ public sealed class LevelPieces : Component
                 AttackDistance = g.AttackDistance,
             }, guards);
             guard.Sensor.Height = g.Sensor.Height;
-            security.Add(guard);
         }
 
         var devices = Group("Security");
@@ -90,13 +87,12 @@ public sealed class LevelPieces : Component
                 ViewAngle = c.Sensor.Angle,
             }, devices);
             camera.Sensor.Height = c.Sensor.Height;
-            security.Add(camera);
         }
-        foreach (var s in level.Scanners) security.Add(LocationPlacer.PlaceScanner(At(s.Position), s.Facing, s.Width, devices));
+        foreach (var s in level.Scanners) LocationPlacer.PlaceScanner(At(s.Position), s.Facing, s.Width, devices);
         foreach (var d in level.Doors) LocationPlacer.PlaceDoors(At(d.Position), d.Facing, d.Width, devices);
 
         var finish = LocationPlacer.PlaceFinish(At(level.Finish.Position), level.Finish.Duration, root);
-        Location = LocationPlacer.PlaceLocation(Thief, finish, security, root);
+        Location = LocationPlacer.PlaceLocation(root);
 
         // The surface goes round everything that now stands on the floor (stands, counters, poles, posts).
         GetComponentInChildren<NavSurface>()?.Bake();

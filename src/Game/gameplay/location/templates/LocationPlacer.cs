@@ -32,8 +32,8 @@ public sealed record CameraSettings
 /// <summary>
 /// Places a location's objects from their templates. Each call copies a template at a position and a
 /// heading (yaw in degrees; 0 faces +z) under an optional parent, applies the object's settings and then
-/// lets it start. Place the thief first: guards and cameras look for it when they start, and wire the
-/// referee last with <see cref="PlaceLocation"/>.
+/// lets it start. Pieces placed under a level's root join that level's <see cref="HeistContext"/> as they
+/// start, in any order.
 /// </summary>
 public static class LocationPlacer
 {
@@ -121,13 +121,7 @@ public static class LocationPlacer
         return finish;
     }
 
-    /// <summary>The referee: listens to the finish zone, the thief's arrest and every guard, camera and scanner given.</summary>
-    public static LocationProvider PlaceLocation(Player player, FinishHandler finish, IEnumerable<Guard> guards, Transform? parent = null)
-    {
-        var world = World.Current;
-        using var _ = world.DeferCreation();
-        var location = new GameObject("Location", parent).AddComponent<LocationProvider>();
-        location.Setup(player, player.GetComponent<PlayerMover>(), finish, guards);
-        return location;
-    }
+    /// <summary>The referee: listens to the finish zone, the thief's arrest and every device of its heist.</summary>
+    public static LocationProvider PlaceLocation(Transform? parent = null) =>
+        new GameObject("Location", parent).AddComponent<LocationProvider>();
 }

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Game.Common;
+using Pilfer.Game.Infrastructure;
+
+namespace Pilfer.Game.Gameplay.Economy;
+
+/// <summary>
+/// The player's rank and the experience inside it, persisted as one number (rank + fraction of the
+/// bar) under "PlayerLevelExperience". Every grant adds one star; a grant that passes thresholds raises
+/// the rank as many times as it passes them. Changes are announced through the static events.
+/// </summary>
+public sealed class PlayerLevelController : Component
+{
+    public static event Action<float, float>? OnExperienceChanged;
+    public static event Action<int>? OnLevelUp;
+    public static event Action<int>? OnMaxLevelUp;
+    public static event Action<PlayerLevelController>? OnSetup;
+
+    private PlayerLevelsContainer _playerLevelsContainer = PlayerLevelsContainer.BuiltIn();
+    private bool _hasMaxLevel;
+    private float _experienceFromPrisoner = 20f;
+    private float _experienceFromItem = 10f;
+    private float _currentExperience;
+    private int _currentLevel;
+
+    public PlayerLevelsContainer PlayerLevelsContainer
+    {
+        get => _playerLevelsContainer;
+        set
+        {
+            _playerLevelsContainer = value;
+            _hasMaxLevel = value.HasMaxLevel;
+            _experienceFromItem = value.ExperienceFromItem;
+            _experienceFromPrisoner = value.ExperienceFromPrisoner;
+        }
+    }
+
+    public bool HasMaxLevel { get => _hasMaxLevel; set => _hasMaxLevel = value; }
+    public float ExperienceFromItem { get => _experienceFromItem; set => _experienceFromItem = value; }
+    public float ExperienceFromPrisoner => _experienceFromPrisoner;
+
+    public float CurrentExperience => _currentExperience;
+    public int CurrentLevel => _currentLevel;
+    public int MaxLevel => _playerLevelsContainer.PlayerLevels.Count - 1;
+    public float NeedExperience => GetPlayerLevelData(_currentLevel + 1).Experience;
+
+    /// <summary>True once the stored state has been loaded.</summary>
+    public bool IsSetUp { get; private set; }
+
+    public PlayerLevelData GetPlayerLevelData(int index) =>
+        _playerLevelsContainer.PlayerLevels[Math.Clamp(index, 0, MaxLevel)];
+
+    private Action? _takeItem;
+
+    /// <summary>Grant <see cref="ExperienceFromItem"/> at every completed theft of any thief (the game's binding).</summary>
+    public bool ListenToThefts { get; set; }
+
+    protected override void OnStart() => Load();
+
+    protected override void OnEnable()
+    {
+        if (!ListenToThefts) return;
+        _takeItem ??= TakeItem;
+        Theft.StealableController.OnAnyStole += _takeItem;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_takeItem != null) Theft.StealableController.OnAnyStole -= _takeItem;
+    }
+
+    /// <summary>Reads the stored value and announces the state (also callable again to reload).</summary>
+    public void Load()
+    {
+        float e = Statistics.PlayerLevelExperience;
+        if (!float.IsFinite(e) || e < 0f) e = 0f;
+        if (e >= MaxLevel)
+        {
+            _currentLevel = MaxLevel;
+            _currentExperience = 0f;
+        }
+        else
+        {
+            _currentLevel = (int)MathF.Floor(e);
+            _currentExperience = MathF.Round((e - _currentLevel) * NeedExperience, MidpointRounding.ToEven);
+        }
+        IsSetUp = true;
+        OnSetup?.Invoke(this);
+    }
+
+    public void TakeItem() => AddExperience(_experienceFromItem);
+
+    public void AddExperience(float exp)
+    {
+        if (exp <= 0f) return;
+        if (_hasMaxLevel && _currentLevel >= MaxLevel) return;
+        _currentExperience += exp;
+        OnExperienceChanged?.Invoke(_currentExperience, NeedExperience);
+        ResourceHandler.AddResource(Enums.ResourceType.Star, 1, true, Vector3.Zero, true);
+        CheckLevelUp();
+    }
+
+    public void RemoveExperience(float exp)
+    {
+        if (exp <= 0f) return;
+        _currentExperience = MathF.Max(0f, _currentExperience - exp);
+        OnExperienceChanged?.Invoke(_currentExperience, NeedExperience);
+        CheckLevelUp();
+    }
+
+    public void ResetExperience()
+    {
+        _currentExperience = 0f;
+        OnExperienceChanged?.Invoke(0f, NeedExperience);
+    }
+
+    public void CheckLevelUp()
+    {
+        if (_currentExperience >= NeedExperience) LevelUp();
+        Statistics.PlayerLevelExperience = _currentExperience / NeedExperience + _currentLevel;
+    }
+
+    public void LevelUp()
+    {
+        _currentLevel++;
+        OnLevelUp?.Invoke(_currentLevel);
+        if (_hasMaxLevel && _currentLevel >= MaxLevel)
+        {
+            SetMaxLevel();
+            return;
+        }
+        RemoveExperience(GetPlayerLevelData(_currentLevel).Experience);
+    }
+
+    public void SetMaxLevel()
+    {
+        OnMaxLevelUp?.Invoke(_currentLevel);
+        ResetExperience();
+    }
+}

@@ -1,0 +1,74 @@
+using Pilfer.Engine.Content;
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.UI;
+
+namespace Pilfer.Game.Gameplay.Economy;
+
+/// <summary>
+/// The rank table (rank 0 first) with the amounts that feed it, read from content/player-levels.json.
+/// A missing or broken file is reported with its name and field, and the built-in table is used.
+/// </summary>
+public sealed class PlayerLevelsContainer
+{
+    public const string FileName = "player-levels.json";
+
+    private readonly List<PlayerLevelData> _playerLevels;
+
+    public PlayerLevelsContainer(IEnumerable<PlayerLevelData> levels, bool hasMaxLevel = false, float experienceFromItem = 10f, float experienceFromPrisoner = 20f)
+    {
+        _playerLevels = new List<PlayerLevelData>(levels);
+        if (_playerLevels.Count == 0) throw new ArgumentException("A rank table needs at least one rank.", nameof(levels));
+        HasMaxLevel = hasMaxLevel;
+        ExperienceFromItem = experienceFromItem;
+        ExperienceFromPrisoner = experienceFromPrisoner;
+    }
+
+    public IReadOnlyList<PlayerLevelData> PlayerLevels => _playerLevels;
+    public bool HasMaxLevel { get; }
+    public float ExperienceFromItem { get; }
+    public float ExperienceFromPrisoner { get; }
+
+    public static PlayerLevelsContainer Load(string? path = null, Action<string>? report = null)
+    {
+        path ??= ContentFolder.PathOf(FileName);
+        try
+        {
+            return Parse(JsonRecord.Load(path, FileName));
+        }
+        catch (ContentException e)
+        {
+            (report ?? Log.Error)(e.Message + " Using the built-in ranks.");
+            return BuiltIn();
+        }
+    }
+
+    public static PlayerLevelsContainer Parse(JsonRecord root)
+    {
+        root.RequireKnownMembers("hasMaxLevel", "experienceFromItem", "experienceFromPrisoner", "ranks");
+        var ranks = root.GetArray("ranks");
+        if (ranks.Count == 0) throw root.Get("ranks").Error("list at least one rank");
+        var levels = new List<PlayerLevelData>(ranks.Count);
+        foreach (var r in ranks)
+        {
+            r.RequireKnownMembers("name", "experience", "icon");
+            float experience = r.GetFloat("experience", 100f);
+            // A threshold of 0 would be passed by every grant at once.
+            if (!(experience > 0f)) throw r.Get("experience").Error($"must be greater than 0, found {experience}");
+            Sprite? icon = null;
+            if (r.TryGet("icon", out var iconRecord))
+                icon = Sprites.Get(iconRecord.AsString()) ?? throw iconRecord.Error($"no sprite named '{iconRecord.AsString()}'");
+            levels.Add(new PlayerLevelData(r.GetString("name", ""), experience, icon));
+        }
+        float fromItem = root.GetFloat("experienceFromItem", 10f);
+        if (fromItem < 0f) throw root.Get("experienceFromItem").Error($"must be 0 or more, found {fromItem}");
+        return new PlayerLevelsContainer(levels, root.GetBool("hasMaxLevel", false), fromItem, root.GetFloat("experienceFromPrisoner", 20f));
+    }
+
+    public static PlayerLevelsContainer BuiltIn()
+    {
+        float[] steps = { 100, 30, 40, 50, 60, 70, 80, 100, 120, 150, 200 };
+        var levels = new List<PlayerLevelData>(steps.Length);
+        foreach (float s in steps) levels.Add(new PlayerLevelData("", s, Sprites.Get(Sprites.Star)));
+        return new PlayerLevelsContainer(levels);
+    }
+}

@@ -1,0 +1,53 @@
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Tests.Infrastructure;
+using Pilfer.Game.UI;
+
+namespace Pilfer.Game.Tests.UI;
+
+public class RankRewardTests : IDisposable
+{
+    public void Dispose()
+    {
+        ResourceHandler.ClearMemory();
+        TouchInput.Active = true;
+    }
+
+    [Fact]
+    public void A_rank_gained_in_a_chase_is_offered_before_the_next_start_and_keeps_the_joystick_off()
+    {
+        var game = new GameHarness(LevelManagerBaseType.Prefabs);
+        var ranks = game.World.FindFirst<PlayerLevelController>()!;
+        var prompt = game.World.FindFirst<RankRewardPrompt>()!;
+        var panel = prompt.View!;
+        game.Tap();
+        Assert.True(TouchInput.Active);
+
+        ranks.AddExperience(ranks.NeedExperience); // rank up mid-play
+        game.World.StepSeconds(0.5f);
+        Assert.False(panel.IsShown);
+        Assert.True(TouchInput.Active);
+        Assert.Equal(1, prompt.Pending);
+
+        game.Level.LevelWin();
+        game.UI.ProcessContinueClicked();
+        game.WaitForLevel();
+        game.World.StepSeconds(0.1f);
+        Assert.True(panel.IsShown);
+        Assert.True(RankRewardPrompt.Blocking);
+        Assert.False(TouchInput.Active);
+
+        var choice = panel.UpgradeElements[0];
+        int before = UpgradeProvider.GetUpgradeLevel(choice.Type);
+        choice.Button!.ClickButton();
+        game.World.StepSeconds(0.1f);
+        Assert.False(panel.IsShown);
+        Assert.False(RankRewardPrompt.Blocking);
+        Assert.Equal(before + 1, UpgradeProvider.GetUpgradeLevel(choice.Type));
+        Assert.False(game.Level.LevelStarted);
+        Assert.False(TouchInput.Active); // only the tap to play switches it on
+        Assert.Equal(0, prompt.Pending);
+        UpgradeProvider.SaveUpgradeLevel(choice.Type, before - 1);
+    }
+}
