@@ -28,6 +28,7 @@ public sealed partial class BotBrain
             if (!item.IsAvailable || _skipped.Contains(item)) continue;
             if (!TryStandPoint(now, p, item, out var spot, out float cost)) continue;
             float score = (item.Cost + 50f) / (cost + 6f);
+            if (ReferenceEquals(item, _view.Pointed)) score = float.MaxValue;
             if (score > bestScore) { bestScore = score; best = item; bestSpot = spot; }
         }
         if (best == null)

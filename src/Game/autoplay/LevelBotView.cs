@@ -7,6 +7,7 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Gameplay.Tutorials;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -28,6 +29,8 @@ public sealed class LevelBotView : IBotView
     private readonly List<IWatcherForecast> _watchers = new();
     private readonly List<BotZone> _scanners = new();
     private readonly List<Guard> _security = new();
+    private readonly Dictionary<StealableItem, IBotItem> _byItem = new();
+    private PrefabTutorial? _tutorial;
 
     private LevelBotView(Player player, StealableController controller, PlayerMover? mover, float reach, BotGrid grid, BotZone finish)
     {
@@ -54,7 +57,13 @@ public sealed class LevelBotView : IBotView
         var view = new LevelBotView(player, controller, player.GetComponent<PlayerMover>(), ReachOf(player),
             grid, new BotZone(new Vector2(origin.X, origin.Z) + finish.Position, new Vector2(FinishDescription.Radius * 1.2f), 0f));
 
-        foreach (var item in level.GameObject.GetComponentsInChildren<StealableItem>()) view._items.Add(new Item(item));
+        foreach (var item in level.GameObject.GetComponentsInChildren<StealableItem>())
+        {
+            var wrapped = new Item(item);
+            view._items.Add(wrapped);
+            view._byItem[item] = wrapped;
+        }
+        view._tutorial = level.GetComponentInChildren<PrefabTutorial>();
         var physics = PhysicsWorld.Get(world);
         var navigation = NavigationSystem.Get(world);
         var guards = level.GameObject.GetComponentsInChildren<SecurityGuard>();
@@ -114,6 +123,31 @@ public sealed class LevelBotView : IBotView
     public IReadOnlyList<BotZone> Scanners => _scanners;
     public BotZone Finish { get; }
     public BotGrid Grid { get; }
+
+    public IBotItem? Pointed
+    {
+        get
+        {
+            if (_tutorial == null || _tutorial.IsDestroyed) return null;
+            var steps = _tutorial.TutorialElements;
+            for (int i = 0; i < steps.Count; i++)
+            {
+                if (!steps[i].IsRunning) continue;
+                var targets = steps[i].TargetList;
+                for (int j = 0; j < targets.Count; j++)
+                {
+                    var item = targets[j] switch
+                    {
+                        StealItemTarget steal => steal.TargetItem,
+                        GpsArrowTarget gps => gps.TargetTransform?.GameObject.GetComponent<StealableItem>(),
+                        _ => null,
+                    };
+                    if (item != null && _byItem.TryGetValue(item, out var wrapped)) return wrapped;
+                }
+            }
+            return null;
+        }
+    }
 
     private sealed class Item : IBotItem
     {

@@ -92,6 +92,7 @@ public static class GameSetup
             ranks.ListenToThefts = true;
         }
         var ui = SceneUIBuilder.Build();
+        TutorialUIBuilder.Build(null);
         RankUIBuilder.InstallRewardPrompt(ui, controller);
         var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();
         creative.GameWindow = ui.GameWindow?.CanvasGroup;

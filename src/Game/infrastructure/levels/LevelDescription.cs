@@ -93,6 +93,9 @@ public sealed record LevelDescription(
     IReadOnlyList<DoorDescription> Doors,
     IReadOnlyList<DecorationDescription> Decoration)
 {
+    /// <summary>The steps this level adds to the tutorial (none by default).</summary>
+    public IReadOnlyList<Gameplay.Tutorials.TutorialStepDescription> Tutorial { get; init; } = Array.Empty<Gameplay.Tutorials.TutorialStepDescription>();
+
     /// <summary>Every stealable item of the level: those on stands, the loose ones, then the registers.</summary>
     public IEnumerable<ItemDescription> AllItems()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Gameplay.Tutorials;
 
 namespace Pilfer.Game.Infrastructure.Levels;
 
@@ -27,7 +28,7 @@ public static partial class LevelFile
     private static readonly string[] TopLevel =
     {
         "name", "floor", "walls", "stands", "items", "cashRegisters", "player", "finish",
-        "guards", "cameras", "scanners", "doors", "decoration",
+        "guards", "cameras", "scanners", "doors", "decoration", "tutorial",
     };
 
     /// <summary>Reads a level; item kinds must name records of <paramref name="catalog"/>.</summary>
@@ -59,8 +60,13 @@ public static partial class LevelFile
         if (!level.AllItems().Any())
             throw root.Error("the level has nothing to steal: give it \"stands\" with items, \"items\" or \"cashRegisters\"");
         reader.CheckClearOfObstacles(root, level);
+        if (root.TryGet("tutorial", out var tutorial)) level = level with { Tutorial = TutorialFile.Parse(tutorial, TutorialCounts(level)) };
         return level;
     }
+
+    private static TutorialPieceCounts TutorialCounts(LevelDescription level) => new(
+        level.Guards.Count, level.Cameras.Count, level.Scanners.Count, level.Doors.Count, level.CashRegisters.Count, level.Items.Count,
+        level.Stands.Select(s => s.Items.Count).ToArray(), level.Floor.Size);
 
     private static FloorDescription ReadFloor(JsonRecord floor)
     {

@@ -7,6 +7,7 @@ using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Location.Templates;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Gameplay.Tutorials;
 using LocationPatrolStop = Pilfer.Game.Gameplay.Location.Templates.PatrolStop;
 
 namespace Pilfer.Game.Infrastructure.Levels;
@@ -35,6 +36,9 @@ public sealed class LevelPieces : Component
     public Player? Thief { get; private set; }
     public LocationProvider? Location { get; private set; }
 
+    /// <summary>This level's tutorial steps, when it has some and the tutorial is not completed.</summary>
+    public PrefabTutorial? Tutorial { get; private set; }
+
     protected override void OnStart()
     {
         if (_placed || Description == null) return;
@@ -48,18 +52,31 @@ public sealed class LevelPieces : Component
         Vector3 At(Vector2 p) => root.Position + new Vector3(p.X, 0f, p.Y);
 
         var items = Group("Items");
+        var placedItems = new List<StealableItem?>();
         foreach (var item in level.AllItems())
         {
             if (!Records.TryGet(item.Kind, out var data))
             {
                 Log.Error($"{level.File}: item kind \"{item.Kind}\" has no record; the item is left out.");
+                placedItems.Add(null);
                 continue;
             }
-            LocationPlacer.PlaceItem(data, At(item.Position), item.Rotation, items);
+            placedItems.Add(LocationPlacer.PlaceItem(data, At(item.Position), item.Rotation, items));
         }
 
         Thief = LocationPlacer.PlaceThief(At(level.Player.Start), level.Player.Facing, root);
         MainCameraRig.Follow(Thief.Transform);
+
+        var tutorialPieces = new TutorialPieces
+        {
+            Root = root,
+            Thief = Thief,
+            Bag = Thief.StealableController?.Storage,
+            Level = GetComponent<Level>(),
+            StandSizes = level.Stands.Select(s => s.Items.Count).ToArray(),
+            LooseItems = level.Items.Count,
+        };
+        tutorialPieces.Items.AddRange(placedItems);
 
         var guards = Group("Guards");
         foreach (var g in level.Guards)
@@ -73,6 +90,7 @@ public sealed class LevelPieces : Component
                 AttackDistance = g.AttackDistance,
             }, guards);
             guard.Sensor.Height = g.Sensor.Height;
+            tutorialPieces.Guards.Add(guard.Transform);
         }
 
         var devices = Group("Security");
@@ -87,12 +105,15 @@ public sealed class LevelPieces : Component
                 ViewAngle = c.Sensor.Angle,
             }, devices);
             camera.Sensor.Height = c.Sensor.Height;
+            tutorialPieces.Cameras.Add(camera.Transform);
         }
-        foreach (var s in level.Scanners) LocationPlacer.PlaceScanner(At(s.Position), s.Facing, s.Width, devices);
-        foreach (var d in level.Doors) LocationPlacer.PlaceDoors(At(d.Position), d.Facing, d.Width, devices);
+        foreach (var s in level.Scanners) tutorialPieces.Scanners.Add(LocationPlacer.PlaceScanner(At(s.Position), s.Facing, s.Width, devices).Transform);
+        foreach (var d in level.Doors) tutorialPieces.Doors.Add(LocationPlacer.PlaceDoors(At(d.Position), d.Facing, d.Width, devices).Transform);
 
         var finish = LocationPlacer.PlaceFinish(At(level.Finish.Position), level.Finish.Duration, root);
         Location = LocationPlacer.PlaceLocation(root);
+        tutorialPieces.Finish = finish.Transform;
+        Tutorial = TutorialPlacer.Place(level.Tutorial, tutorialPieces);
 
         // The surface goes round everything that now stands on the floor (stands, counters, poles, posts).
         GetComponentInChildren<NavSurface>()?.Bake();

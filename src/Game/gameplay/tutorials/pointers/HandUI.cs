@@ -64,6 +64,9 @@ public sealed class HandUI : Singleton<HandUI>
     /// <summary>An animation is playing (not stopped or paused).</summary>
     public static bool IsPlaying => Instance is { } hand && hand._handSequence.IsPlaying;
 
+    /// <summary>The point the hand was last asked to tap first, in window pixels.</summary>
+    public static Vector2 TapPoint { get; private set; }
+
     /// <summary>Where the hand's fingertip is now, in window pixels.</summary>
     public static Vector2 Fingertip => Instance?._handRoot is { } root ? new Vector2(root.Position.X, root.Position.Y) : Vector2.Zero;
 
@@ -71,6 +74,7 @@ public sealed class HandUI : Singleton<HandUI>
     {
         var hand = Instance;
         if (hand == null) return;
+        TapPoint = new Vector2(targetPosition.X, targetPosition.Y);
         hand.Replay(() => hand.PlayTapAt(targetPosition, tapCount));
     }
 
@@ -86,6 +90,7 @@ public sealed class HandUI : Singleton<HandUI>
         if (hand == null) return;
         var a = startPoint ?? PointOf(_startPoint);
         var b = target ?? PointOf(_target);
+        TapPoint = new Vector2(a.X, a.Y);
         hand.Replay(() => hand.PlayTapAndMove(a, b, tapCount));
     }
 
