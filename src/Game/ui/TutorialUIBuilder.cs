@@ -15,7 +15,10 @@ public static class TutorialUIBuilder
 {
     public const int Order = SceneUIBuilder.GameWindowOrder + 5;
 
-    private static readonly Vector2 Bottom = new(0.5f, 1);
+    private static readonly Vector2 Top = new(0.5f, 0);
+
+    /// <summary>Canvas units from the top edge to the instruction panel (just below the bag counter).</summary>
+    public const float PanelTop = 585;
 
     public static Tutorial Build(Transform? parent)
     {
@@ -23,8 +26,9 @@ public static class TutorialUIBuilder
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.SortOrder = Order;
 
-        // The instruction panel sits above the start button's place, clear of the counters at the top.
-        var panelRt = Rect("Instruction", rt.Transform, Bottom, new Vector2(1000, 190), new Vector2(0, -380));
+        // The instruction panel sits under the bag counter: clear of the thumb and the stick at the bottom,
+        // and above the middle of the screen, where the camera keeps the thief.
+        var panelRt = Rect("Instruction", rt.Transform, Top, new Vector2(1000, 190), new Vector2(0, PanelTop));
         var panelGroup = panelRt.GameObject.AddComponent<CanvasGroup>();
         panelGroup.Set(0, false, false);
         var back = Panel_(panelRt, new Color(0.08f, 0.1f, 0.2f, 0.78f), 48);

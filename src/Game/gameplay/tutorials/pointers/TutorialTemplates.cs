@@ -28,8 +28,8 @@ public static class TutorialTemplates
         var root = GameObject.CreateTemplate("Tutorial Marker");
         var model = Child(root.Transform, "Model", Vector3.Zero);
         var mesh = new MeshBuilder()
-            .Frustum(new Vector3(0, 0, 0), 0f, 0.32f, 0.45f, 12, ArrowColor)
-            .Cylinder(new Vector3(0, 0.45f, 0), 0.12f, 0.4f, 10, ArrowColor)
+            .Frustum(new Vector3(0, 0, 0), 0f, 0.5f, 0.7f, 12, ArrowColor)
+            .Cylinder(new Vector3(0, 0.7f, 0), 0.2f, 0.6f, 10, ArrowColor)
             .Build("Tutorial marker");
         Mesh(model, mesh, Glow("Tutorial marker", ArrowColor));
         var shadow = Child(root.Transform, "Shadow", new Vector3(0, 0.02f, 0));
@@ -53,12 +53,13 @@ public static class TutorialTemplates
         var pointer = Child(root.Transform, "Arrow", Vector3.Zero);
         var mb = new MeshBuilder();
         // A chevron lying on the floor, pointing along +z; both faces, so it reads from any camera.
-        Vector3 tip = new(0, 0.06f, 0.55f), left = new(-0.4f, 0.06f, 0), right = new(0.4f, 0.06f, 0), notch = new(0, 0.06f, 0.18f);
+        Vector3 tip = new(0, 0.06f, 0.85f), left = new(-0.6f, 0.06f, 0), right = new(0.6f, 0.06f, 0), notch = new(0, 0.06f, 0.28f);
         mb.Triangle(tip, right, notch, ArrowColor).Triangle(tip, notch, left, ArrowColor);
         mb.Triangle(tip, notch, right, ArrowColor).Triangle(tip, left, notch, ArrowColor);
         var renderer = Mesh(pointer, mb.Build("Gps arrow"), new Material("Gps arrow", ArrowColor) { Unlit = true, Transparent = true });
 
-        var (panel, _, group) = WorldPanel(root.Transform, "Label", new Vector3(0, 0.4f, 0), new Vector2(420, 90), 0.01f);
+        // The label rides on the pointer, just beyond its tip.
+        var (panel, _, group) = WorldPanel(pointer.Transform, "Label", new Vector3(0, 0.3f, 1.3f), new Vector2(420, 90), 0.01f);
         group.Alpha = 1f;
         var labelRt = RectTransform.CreateTemplate("Text", panel.Transform).Stretch();
         var text = labelRt.GameObject.AddComponent<Text>();
