@@ -5,6 +5,7 @@ using Pilfer.Engine.Navigation;
 using Pilfer.Engine.Physics;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Location.Templates;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
@@ -82,28 +83,29 @@ public static class HeistBenchmark
         var input = new GameObject("TouchInput");
         input.AddComponent<Pilfer.Game.Gameplay.Characters.FloatingJoystick>();
         input.AddComponent<Pilfer.Game.Gameplay.Characters.TouchInput>();
-        var thief = LocationPlacer.PlaceThief(new Vector3(0, 0, -14));
+        // The shop's root carries its heist: every piece placed under it joins it.
+        var shop = new GameObject("Shop").AddComponent<HeistContext>().Transform;
+        var thief = LocationPlacer.PlaceThief(new Vector3(0, 0, -14), parent: shop);
         var catalog = StealableItemCatalog.Load(report: static _ => { });
         var kinds = catalog.All.Where(d => !d.IsCashRegister).ToArray();
         var rng = new Random(3);
         for (int i = 0; i < 40; i++)
         {
             var at = i < 32 ? new Vector3(-19.4f + i * 1.2f, 0, -12.9f) : new Vector3(rng.Next(-18, 18), 0, rng.Next(-8, 18));
-            LocationPlacer.PlaceItem(kinds[i % kinds.Length], at, 0f);
+            LocationPlacer.PlaceItem(kinds[i % kinds.Length], at, 0f, shop);
         }
-        var guards = new List<Guard>();
         for (int g = 0; g < 8; g++)
         {
             float x = -16 + g * 4.5f;
             // Guards look away from the thief's aisle so the run is never cut short by an arrest.
-            guards.Add(LocationPlacer.PlaceGuard(new[] { new PatrolStop(new Vector3(x, 0, -2), 0f, 1f), new PatrolStop(new Vector3(x, 0, 16), 0f, 0.5f) }));
+            LocationPlacer.PlaceGuard(new[] { new PatrolStop(new Vector3(x, 0, -2), 0f, 1f), new PatrolStop(new Vector3(x, 0, 16), 0f, 0.5f) }, parent: shop);
         }
         for (int c = 0; c < 6; c++)
-            guards.Add(LocationPlacer.PlaceCamera(new Vector3(-15 + c * 6, 0, 19), 180f));
-        guards.Add(LocationPlacer.PlaceScanner(new Vector3(10, 0, -18), 0f));
-        LocationPlacer.PlaceDoors(new Vector3(-10, 0, 0), 0f);
-        var finish = LocationPlacer.PlaceFinish(new Vector3(18, 0, 18));
-        LocationPlacer.PlaceLocation(thief, finish, guards);
+            LocationPlacer.PlaceCamera(new Vector3(-15 + c * 6, 0, 19), 180f, parent: shop);
+        LocationPlacer.PlaceScanner(new Vector3(10, 0, -18), 0f, parent: shop);
+        LocationPlacer.PlaceDoors(new Vector3(-10, 0, 0), 0f, parent: shop);
+        LocationPlacer.PlaceFinish(new Vector3(18, 0, 18), parent: shop);
+        LocationPlacer.PlaceLocation(shop);
         return thief.Transform;
     }
 }

@@ -18,6 +18,7 @@ internal static class Program
         ("navigation", NavigationBench.Run),
         ("level", LevelBenchmark.Run),
         ("heist", HeistBenchmark.Run),
+        ("stress-level", StressLevel.Run),
     };
 
     private static int Main(string[] args)

@@ -1,4 +1,6 @@
+using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
+using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Autoplay;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
@@ -15,14 +17,21 @@ internal static class AutoplayRun
 
     private const int AppraisalFrames = 60 * 6;
 
-    /// <summary>Points the persisted level index at list position <paramref name="index"/> before the first load.</summary>
-    public static void StartAt(int index) => Statistics.CurrentLevelIndex = index;
-
-    /// <summary>The game on one shipped level (list index, clamped), with the bot playing it (the draw benchmark).</summary>
-    public static void InstallPlayedLevel(World world, int index)
+    /// <summary>A shipped level by list index (clamped).</summary>
+    public static LevelDescription ShippedLevel(int index)
     {
         var levels = LevelCatalog.LoadAll();
-        GameSetup.Install(world, new GameSetupOptions { Levels = new[] { levels[Math.Clamp(index, 0, levels.Count - 1)] } });
+        return levels[Math.Clamp(index, 0, levels.Count - 1)];
+    }
+
+    /// <summary>A level from a file outside the shipped list (the benchmarks' stress level); a broken file throws with its problem.</summary>
+    public static LevelDescription ReadLevelFile(string path) =>
+        LevelFile.Parse(JsonRecord.Load(path, Path.GetFileName(path)), StealableItemCatalog.Load());
+
+    /// <summary>The game on one level only, with the bot playing it (the draw benchmark).</summary>
+    public static void InstallPlayedLevel(World world, LevelDescription level)
+    {
+        GameSetup.Install(world, new GameSetupOptions { Levels = new[] { level } });
         AutoplayBot.Install(world);
     }
 
@@ -37,12 +46,13 @@ internal static class AutoplayRun
     }
 
     /// <summary>Steps fixed frames until the bot has played its levels (or the frames run out).</summary>
-    public static long RunHeadless(World world, AutoplayBot bot, HostOptions options)
+    public static long RunHeadless(World world, AutoplayBot bot, HostOptions options, Func<bool> stopRequested)
     {
         long cap = options.Frames ?? (long)FramesPerLevel * Math.Max(1, bot.StopAfter);
         long frames = 0;
         while (frames < cap && !bot.Finished)
         {
+            if (stopRequested()) return frames;
             world.Step(1f / 60f);
             frames++;
         }

@@ -1,9 +1,10 @@
+using Pilfer.Backend.Raylib.Audio;
 using Pilfer.Backend.Raylib.Platform;
 using Pilfer.Backend.Raylib.Rendering;
 using Pilfer.Backend.Raylib.UI;
+using Pilfer.Engine.Audio;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
-using Pilfer.Game.UI;
 
 namespace Pilfer.Desktop;
 
@@ -15,26 +16,30 @@ internal static class DrawLayers
         yield return new SceneDrawLayer();
         yield return new LevelOverviewLayer();
         yield return new UIDrawLayer(ContentFolder.Root);
-        yield return new HapticClickLayer();
+        yield return new AudioLayer();
     }
 
-    /// <summary>Opens the click sound of the haptics when the window opens and closes it with the window.</summary>
-    private sealed class HapticClickLayer : IRaylibDrawLayer
+    /// <summary>Opens the audio device with the window, feeds it the world's mix every frame and closes it with the window.</summary>
+    private sealed class AudioLayer : IRaylibDrawLayer
     {
-        private readonly ClickSound _click = new();
+        private RaylibAudioOutput? _output;
 
-        public void Load()
+        public void Load() { }
+
+        public void Draw(World world)
         {
-            _click.Load();
-            if (_click.IsReady) DesktopHapticPlayer.ClickSound = _click.Play;
+            if (_output == null)
+            {
+                _output = new RaylibAudioOutput(WorldAudio.Of(world));
+                _output.Open();
+            }
+            _output.Pump();
         }
-
-        public void Draw(World world) { }
 
         public void Unload()
         {
-            DesktopHapticPlayer.ClickSound = null;
-            _click.Dispose();
+            _output?.Dispose();
+            _output = null;
         }
     }
 

@@ -24,8 +24,11 @@ internal sealed class HostOptions
     public bool Autoplay { get; private set; }
     public bool Careless { get; private set; }
     public int? Level { get; private set; }
+    public string? LevelFile { get; private set; }
     public int? Levels { get; private set; }
     public int? Seed { get; private set; }
+    public bool Verbose { get; private set; }
+    public string? RecordAudioPath { get; private set; }
 
     public const string Usage = """
         Usage: pilfer [options]
@@ -38,13 +41,16 @@ internal sealed class HostOptions
                                 (also: environment variable PILFER_DATA_DIR)
           --reset-progress      forget all saved progress before starting
           --showcase            show the renderer's test scene instead of the game (with --screenshot too)
-          --bench-draw          time drawing the test scene uncapped for --frames frames (default 600)
-                                against a bare Raylib loop, print the figures and quit
+          --bench-draw          time the window's frame uncapped for --frames frames (default 1000)
+                                against a replay of its own draw calls in a bare Raylib loop and
+                                an empty loop, at the --window size; print the figures and quit
           --autoplay            the bot plays (through the stick and taps, also in the window); a
                                 headless run ends after --levels outcomes (default: one per level)
                                 and prints "levels won: W, lost: L, shown level: X, money: M"
           --level N             start at level list index N (0 is the first level); with --bench-draw:
                                 time that level, played by the bot, with its interface
+          --level-file PATH     play only the level in this file (e.g. the benchmarks' stress level
+                                bench/levels/stress-60x60.json); with --bench-draw: time it
           --levels K            with --autoplay: stop after K won or lost levels
           --seed N              seed the game's random numbers (guards' start delays, draws)
           --careless            with --autoplay: the bot never waits for guards and cameras to look away
@@ -54,6 +60,10 @@ internal sealed class HostOptions
                                 (keys there: F flash, K shake, T target camera, X arrest, Z back to start)
           --sandbox-demo        the test room with a scripted finger steering the thief
                                 (with --bench-draw: time the test room and its stick instead)
+          --verbose             print every log line, not only warnings and errors
+                                (the whole log is always kept in pilfer.log in the data folder)
+          --record-audio PATH   write the game's mixed sound to a WAV file (works without a sound
+                                device, also with --headless)
           --help                show this text
 
         In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
@@ -75,6 +85,13 @@ internal sealed class HostOptions
                     break;
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
+                case "--record-audio":
+                    if (!TakeValue(args, ref i, a, out var wav, out error)) return null;
+                    o.RecordAudioPath = wav;
                     break;
                 case "--reset-progress":
                     o.ResetProgress = true;
@@ -142,6 +159,10 @@ internal sealed class HostOptions
                     }
                     o.WindowWidth = width;
                     o.WindowHeight = height;
+                    break;
+                case "--level-file":
+                    if (!TakeValue(args, ref i, a, out var levelFile, out error)) return null;
+                    o.LevelFile = levelFile;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var path, out error)) return null;

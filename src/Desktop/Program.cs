@@ -1,9 +1,12 @@
 using Pilfer.Backend.Raylib.Platform;
 using Pilfer.Backend.Raylib.Rendering;
+using Pilfer.Engine.Audio;
+using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Sandbox;
 
 namespace Pilfer.Desktop;
@@ -12,6 +15,10 @@ internal static class Program
 {
     private static int _errors;
     private static volatile bool _interrupted;
+    private static volatile string? _stopSignal;
+
+    /// <summary>Exit code when the data folder cannot be used or another copy holds it.</summary>
+    public const int DataFolderUnusable = 3;
 
     // First frames load the level and fill lazily built caches; the steady state is counted after them.
     private const int AllocationWarmupFrames = 300;
@@ -32,39 +39,63 @@ internal static class Program
             return 0;
         }
 
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
-        if (options.BenchDraw)
+        LevelDescription? levelFile = null;
+        if (options.LevelFile != null)
         {
-            Action<World>? scene = options.Sandbox ? w => SandboxLocation.Install(w, demo: true)
-                : options.Level is int benchLevel ? w => AutoplayRun.InstallPlayedLevel(w, benchLevel) : null;
-            return Bench.DrawBenchmark.Run(540, 960, options.Frames ?? 600, extraVisitors: 8, zoom: 1f, scene);
+            try
+            {
+                levelFile = AutoplayRun.ReadLevelFile(options.LevelFile);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"The level file cannot be played: {e.Message}");
+                return 2;
+            }
         }
+        if (options.BenchDraw) return Bench.DrawBenchmark.Run(BenchRequest(options, levelFile));
         if (options.Showcase) return RunShowcase(options);
-        // Ctrl+C ends the run like the close button, so the finally below still saves progress.
-        Console.CancelKeyPress += static (_, e) =>
+        // Ctrl+C, SIGTERM (a shutdown, `kill`) and SIGHUP (the terminal closed) end the run like the close
+        // button, so the finally below still saves progress.
+        using var stopSignals = StopSignals.Listen(static name =>
         {
-            e.Cancel = true;
+            _stopSignal = name;
             _interrupted = true;
-        };
+        });
 
-        string dataDir = DataFolder.Resolve(options.DataDir);
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"The data folder '{options.DataDir}' is not a usable path: {e.Message}");
+            return DataFolderUnusable;
+        }
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var folderProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return DataFolderUnusable;
+        }
+        OpenLogFile(dataDir);
         var store = SettingsStore.Open(dataDir);
         var world = new World();
         world.SetService(store);
+        WavWriter? recording = null;
         try
         {
             if (options.ResetProgress)
             {
                 store.DeleteAll();
                 store.Flush();
-                Log.Info($"Progress reset in {dataDir}.");
+                Log.Notice($"Progress reset in {dataDir}.");
             }
+            recording = StartRecording(world, options.RecordAudioPath);
             Log.Info($"Progress is kept in {dataDir}.");
             Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
-            if (options.Level is int start) AutoplayRun.StartAt(start);
             if (options.Seed is int seed) world.Random.Seed((ulong)seed);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
-            else GameSetup.Install(world);
+            else GameSetup.Install(world, new GameSetupOptions { Levels = levelFile != null ? new[] { levelFile } : null, StartLevelIndex = options.Level });
             var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
             if (bot != null && options.Headless) return RunAutoplayHeadless(world, bot, options);
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);
@@ -77,8 +108,59 @@ internal static class Program
         finally
         {
             // Quitting in any way keeps progress.
-            store.Flush();
+            bool saved = store.Flush();
+            if (_stopSignal != null) Console.WriteLine($"Stopped by {_stopSignal}; progress {(saved ? "saved" : "NOT saved")}.");
+            if (recording != null)
+            {
+                WorldAudio.Of(world).Recorder = null;
+                recording.Dispose();
+                Log.Notice($"Recorded {recording.Seconds:F1} s of sound to {recording.Path}.");
+            }
+            Log.CloseFile();
         }
+    }
+
+    public const string LogFileName = "pilfer.log";
+
+    private static void OpenLogFile(string dataDir)
+    {
+        try { Log.OpenFile(Path.Combine(dataDir, LogFileName)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot write the log file in {dataDir}: {e.Message}");
+        }
+    }
+
+    private static WavWriter? StartRecording(World world, string? path)
+    {
+        if (path == null) return null;
+        try
+        {
+            var writer = new WavWriter(path);
+            WorldAudio.Of(world).Recorder = writer;
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot record sound to '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    private static Bench.DrawBenchmark.Request BenchRequest(HostOptions o, LevelDescription? levelFile)
+    {
+        int frames = o.Frames ?? 1000;
+        if (o.Sandbox) return new("test room", o.WindowWidth, o.WindowHeight, frames, w => SandboxLocation.Install(w, demo: true), IsLevel: false);
+        if (levelFile is { } level)
+        {
+            return new(level.Name, o.WindowWidth, o.WindowHeight, frames, w => AutoplayRun.InstallPlayedLevel(w, level), IsLevel: true);
+        }
+        if (o.Level is int index)
+        {
+            var shipped = AutoplayRun.ShippedLevel(index);
+            return new(shipped.Name, o.WindowWidth, o.WindowHeight, frames, w => AutoplayRun.InstallPlayedLevel(w, shipped), IsLevel: true);
+        }
+        return new("showcase", o.WindowWidth, o.WindowHeight, frames, w => _ = new Bench.Showcase(w, 8), IsLevel: false);
     }
 
     private static int RunHeadless(World world, HostOptions options)
@@ -100,7 +182,7 @@ internal static class Program
 
     private static int RunAutoplayHeadless(World world, Pilfer.Game.Autoplay.AutoplayBot bot, HostOptions options)
     {
-        long frames = AutoplayRun.RunHeadless(world, bot, options);
+        long frames = AutoplayRun.RunHeadless(world, bot, options, static () => _interrupted);
         Console.WriteLine($"Autoplay: {frames} frames, {world.Clock.Time:F2} s of game time, level times {string.Join(" ", bot.LevelTimes.Select(t => t.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " s"))}, {_errors} errors logged.");
         Console.WriteLine(AutoplayRun.Summary(bot));
         return 0;

@@ -22,15 +22,20 @@ public sealed class RaylibHost
 
     public WindowRunResult Run(World world, WindowOptions options)
     {
-        R.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (DisplayCheck.Problem() is string problem)
+        {
+            Log.Error($"No window could be opened: {problem}. Try --headless.");
+            return new WindowRunResult(false, 0, "no window", null);
+        }
+        RaylibLog.Install();
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(options.Width, options.Height, options.Title);
         if (!R.IsWindowReady())
         {
-            Log.Error("The window could not be opened (no display?). Try --headless.");
+            Log.Error("No window could be opened (the graphics driver refused it). Try --headless.");
             return new WindowRunResult(false, 0, "no window", null);
         }
-        Log.Info($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
+        Log.Notice($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
         R.SetExitKey(KeyboardKey.Null);
         int appliedFps = int.MinValue;
         var escape = new EscapeWatch(world);
@@ -61,6 +66,7 @@ public sealed class RaylibHost
 
                 R.BeginDrawing();
                 R.ClearBackground(ClearColor);
+                Diagnostics.DrawRecording.Active?.ClearBackground(ClearColor);
                 for (int i = 0; i < _layers.Count; i++)
                 {
                     try { _layers[i].Draw(world); }

@@ -85,13 +85,15 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _count * 4, 0);
     }
 
-    public void Draw(Material material, Matrix4x4 raylibTransform)
+    /// <summary>Draws the written vertices; false (and nothing drawn) while there are none on the GPU.</summary>
+    public bool Draw(Material material, Matrix4x4 raylibTransform, out Mesh drawn)
     {
-        if (_count == 0 || !_uploaded) return;
-        var m = _mesh;
-        m.VertexCount = _count;
-        m.TriangleCount = _count / 3;
-        Raylib_cs.Raylib.DrawMesh(m, material, raylibTransform);
+        drawn = _mesh;
+        if (_count == 0 || !_uploaded) return false;
+        drawn.VertexCount = _count;
+        drawn.TriangleCount = _count / 3;
+        Raylib_cs.Raylib.DrawMesh(drawn, material, raylibTransform);
+        return true;
     }
 
     public void Dispose()

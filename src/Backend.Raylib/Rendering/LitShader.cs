@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilfer.Backend.Raylib.Diagnostics;
 using Raylib_cs;
 
 namespace Pilfer.Backend.Raylib.Rendering;
@@ -69,6 +70,7 @@ internal sealed class LitShader : IDisposable
 
     public void SetLighting(Vector3 lightDir, Vector3 lightColor, Vector3 sky, Vector3 ground)
     {
+        DrawRecording.Active?.Lighting(Shader, _lightDir, _lightColor, _sky, _ground, lightDir, lightColor, sky, ground);
         Raylib_cs.Raylib.SetShaderValue(Shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(Shader, _sky, sky, ShaderUniformDataType.Vec3);
@@ -96,6 +98,10 @@ internal sealed class LitShader : IDisposable
             Raylib_cs.Raylib.SetShaderValue(Shader, _useVertexColor, v, ShaderUniformDataType.Float);
         }
     }
+
+    /// <summary>Writes a mesh draw made with this shader's current switches to the active recording.</summary>
+    public void Record(Mesh mesh, Material material, Matrix4x4 transform) =>
+        DrawRecording.Active?.Mesh(mesh, material, transform, _emission, _lastEmission, _unlit, _lastUnlit, _useVertexColor, _lastUseVertexColor);
 
     /// <summary>Forget cached uniform values (another user of the shader may have changed them).</summary>
     public void InvalidateCache()

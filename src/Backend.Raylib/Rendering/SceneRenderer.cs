@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Pilfer.Backend.Raylib.Diagnostics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Particles;
 using Pilfer.Engine.Rendering;
@@ -69,15 +70,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = EngineCamera.GetMain(world);
         if (camera == null)
         {
-            Raylib_cs.Raylib.ClearBackground(new Color(40, 44, 52, 255));
+            Clear(new Color(40, 44, 52, 255));
             return;
         }
-        Raylib_cs.Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        Clear(ToRaylib(camera.BackgroundColor));
         var registry = RenderRegistry.Of(world);
         var settings = RenderSettings.Of(world);
         var frustum = new ViewVolume(camera, width, height);
 
-        Raylib_cs.Raylib.BeginMode3D(ToRaylibCamera(camera));
+        var view = ToRaylibCamera(camera);
+        Raylib_cs.Raylib.BeginMode3D(view);
+        DrawRecording.Active?.Begin3D(view);
         _shader.InvalidateCache();
         _shader.SetLighting(MirrorVector(settings.LightDirection), Rgb(settings.LightColor) * settings.LightIntensity,
             Rgb(settings.SkyAmbient), Rgb(settings.GroundAmbient));
@@ -88,14 +91,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawDynamicOpaque(registry.DynamicRenderers, camera.Transform.Position, frustum);
 
         Rlgl.DisableDepthMask();
+        DrawRecording.Active?.DepthMask(false);
         DrawShadows(registry.Shadows);
         DrawStaticPass(2, lit: true);
         DrawStaticPass(3, lit: false);
         DrawTransparent();
         DrawParticles(registry.ParticleEffects, camera);
         Rlgl.EnableDepthMask();
+        DrawRecording.Active?.DepthMask(true);
 
         Raylib_cs.Raylib.EndMode3D();
+        DrawRecording.Active?.End3D();
         _meshes.EndFrame(registry.DynamicRenderers);
         _particles.EndFrame(registry.ParticleEffects);
     }
@@ -108,8 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetColor(EngineColor.White);
         for (int i = 0; i < chunks.Count; i++)
         {
-            chunks[i].Draw(_material, MirrorRaylib);
-            DrawCalls++;
+            DrawGpu(chunks[i], MirrorRaylib);
         }
     }
 
@@ -147,8 +152,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 gpu ??= _meshes.Get(mesh);
                 _shader.SetSurface(Rgb(mat.EmissionColor), mat.Unlit, useVertexColor: true);
                 SetColor(colour);
-                gpu[submesh].Draw(_material, ToRaylib(world));
-                DrawCalls++;
+                DrawGpu(gpu[submesh], ToRaylib(world));
             }
         }
     }
@@ -175,8 +179,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool overlay = item.MaterialIndex >= mesh.SubmeshCount;
             _shader.SetSurface(Rgb(mat.EmissionColor), mat.Unlit, useVertexColor: !overlay);
             SetColor(mat.Color);
-            _meshes.Get(mesh)[item.Submesh].Draw(_material, ToRaylib(r.Transform.LocalToWorld));
-            DrawCalls++;
+            DrawGpu(_meshes.Get(mesh)[item.Submesh], ToRaylib(r.Transform.LocalToWorld));
             item.Renderer = null!;
         }
     }
@@ -207,8 +210,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadows.Upload(dynamic: true);
         _shader.SetSurface(Vector3.Zero, unlit: true, useVertexColor: true);
         SetColor(EngineColor.White);
-        _shadows.Draw(_material, MirrorRaylib);
-        DrawCalls++;
+        DrawGpu(_shadows, MirrorRaylib);
     }
 
     private void DrawParticles(IReadOnlyList<ParticleEffect> effects, EngineCamera camera)
@@ -224,12 +226,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.Build(fx, right, up);
             _shader.SetSurface(Vector3.Zero, unlit: !(fx.Lit || fx.RenderMode == ParticleRenderMode.Cube), useVertexColor: true);
             SetColor(EngineColor.White);
-            batch.Mesh.Draw(_material, MirrorRaylib);
-            DrawCalls++;
+            DrawGpu(batch.Mesh, MirrorRaylib);
         }
     }
 
+    private void DrawGpu(GpuMesh mesh, Matrix4x4 raylibTransform)
+    {
+        if (!mesh.Draw(_material, raylibTransform, out var drawn)) return;
+        DrawCalls++;
+        _shader.Record(drawn, _material, raylibTransform);
+    }
+
     private void SetColor(EngineColor c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
+
+    private static void Clear(Color colour)
+    {
+        Raylib_cs.Raylib.ClearBackground(colour);
+        DrawRecording.Active?.ClearBackground(colour);
+    }
 
     private static Matrix4x4 ToRaylib(Matrix4x4 engineLocalToWorld) => Matrix4x4.Transpose(engineLocalToWorld * Mirror);
 

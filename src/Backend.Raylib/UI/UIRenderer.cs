@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilfer.Backend.Raylib.Diagnostics;
 using Pilfer.Engine.UI;
 using Raylib_cs;
 using EColor = Pilfer.Engine.Mathematics.Color;
@@ -62,14 +63,16 @@ public sealed unsafe class UIRenderer : IDisposable
             if (item.Clip != clip)
             {
                 Rlgl.DrawRenderBatchActive();
-                if (clip != RectTransform.NoClip) Raylib_cs.Raylib.EndScissorMode();
+                DrawRecording.Active?.Flush();
+                if (clip != RectTransform.NoClip) EndScissor();
                 clip = item.Clip;
                 if (clip != RectTransform.NoClip)
-                    Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                    Scissor((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
             var m4 = ToMatrix4(item.Matrix);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(&m4.M11);
+            DrawRecording.Active?.SetMatrix(m4);
             switch (item.Graphic)
             {
                 case Image image: DrawImage(image, item); break;
@@ -77,8 +80,27 @@ public sealed unsafe class UIRenderer : IDisposable
             }
             Rlgl.PopMatrix();
         }
-        if (clip != RectTransform.NoClip) Raylib_cs.Raylib.EndScissorMode();
+        if (clip != RectTransform.NoClip) EndScissor();
+        DrawRecording.Active?.SetMatrix(Matrix4x4.Identity);
         _labels.Sweep();
+    }
+
+    private static void Scissor(int x, int y, int width, int height)
+    {
+        Raylib_cs.Raylib.BeginScissorMode(x, y, width, height);
+        DrawRecording.Active?.Scissor(x, y, width, height);
+    }
+
+    private static void EndScissor()
+    {
+        Raylib_cs.Raylib.EndScissorMode();
+        DrawRecording.Active?.EndScissor();
+    }
+
+    private static void Text(Font font, sbyte* utf8, Vector2 position, float size, float spacing, RColor colour)
+    {
+        Raylib_cs.Raylib.DrawTextEx(font, utf8, position, size, spacing, colour);
+        DrawRecording.Active?.Text(font, (byte*)utf8, position, size, spacing, colour);
     }
 
     // System.Numerics matrices (row vectors) have the memory layout rlgl expects for its column-major matrices.
@@ -209,21 +231,21 @@ public sealed unsafe class UIRenderer : IDisposable
         {
             var s = (sbyte*)utf8;
             if (text.ShadowColor.A > 0)
-                Raylib_cs.Raylib.DrawTextEx(font, s, pos + text.ShadowOffset, size, spacing, ToColor(text.ShadowColor, effectAlpha));
+                Text(font, s, pos + text.ShadowOffset, size, spacing, ToColor(text.ShadowColor, effectAlpha));
             if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
             {
                 var oc = ToColor(text.OutlineColor, effectAlpha);
                 float w = text.OutlineWidth, d = w * 0.7071f;
-                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(w, 0), size, spacing, oc);
-                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(-w, 0), size, spacing, oc);
-                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(0, w), size, spacing, oc);
-                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(0, -w), size, spacing, oc);
-                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(d, d), size, spacing, oc);
-                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(-d, d), size, spacing, oc);
-                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(d, -d), size, spacing, oc);
-                Raylib_cs.Raylib.DrawTextEx(font, s, pos + new Vector2(-d, -d), size, spacing, oc);
+                Text(font, s, pos + new Vector2(w, 0), size, spacing, oc);
+                Text(font, s, pos + new Vector2(-w, 0), size, spacing, oc);
+                Text(font, s, pos + new Vector2(0, w), size, spacing, oc);
+                Text(font, s, pos + new Vector2(0, -w), size, spacing, oc);
+                Text(font, s, pos + new Vector2(d, d), size, spacing, oc);
+                Text(font, s, pos + new Vector2(-d, d), size, spacing, oc);
+                Text(font, s, pos + new Vector2(d, -d), size, spacing, oc);
+                Text(font, s, pos + new Vector2(-d, -d), size, spacing, oc);
             }
-            Raylib_cs.Raylib.DrawTextEx(font, s, pos, size, spacing, ToColor(text.Color, item.Alpha, text.PressTint));
+            Text(font, s, pos, size, spacing, ToColor(text.Color, item.Alpha, text.PressTint));
         }
     }
 }

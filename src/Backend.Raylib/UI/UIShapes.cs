@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilfer.Backend.Raylib.Diagnostics;
 using Pilfer.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -21,9 +22,7 @@ internal static class UIShapes
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
         Rlgl.CheckRenderBatchLimit(4 * 9);
         // rlgl resets the texture when the draw mode changes, so the texture is set after Begin.
-        Rlgl.Begin(Quads);
-        Rlgl.SetTexture(disc.Id);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Begin(Quads, disc.Id, c);
         if (radius <= 0.5f)
         {
             Solid(r.X, r.Y, r.XMax, r.YMax);
@@ -40,36 +39,54 @@ internal static class UIShapes
             Solid(x0, y1, x1, y2);
             Solid(x2, y1, x3, y2);
         }
+        End();
+    }
+
+    private static void Begin(int mode, uint texture, RColor c)
+    {
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        DrawRecording.Active?.BeginShape(mode, texture, c);
+    }
+
+    private static void End()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
+        DrawRecording.Active?.EndShape();
+    }
+
+    private static void V(float u, float v, float x, float y)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+        DrawRecording.Active?.Vertex(u, v, x, y);
     }
 
     private static void Corner(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
     {
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        V(u0, v0, x0, y0);
+        V(u0, v1, x0, y1);
+        V(u1, v1, x1, y1);
+        V(u1, v0, x1, y0);
     }
 
     private static void Solid(float x0, float y0, float x1, float y1)
     {
         if (x1 <= x0 || y1 <= y0) return;
-        Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(x1, y0);
+        V(0.5f, 0.5f, x0, y0);
+        V(0.5f, 0.5f, x0, y1);
+        V(0.5f, 0.5f, x1, y1);
+        V(0.5f, 0.5f, x1, y0);
     }
 
     public static void TexturedQuad(Texture2D tex, RectF r, float u0, float v0, float u1, float v1, RColor c)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(Quads);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Begin(Quads, tex.Id, c);
         Corner(r.X, r.Y, r.XMax, r.YMax, u0, v0, u1, v1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        End();
     }
 
     /// <summary>
@@ -86,9 +103,7 @@ internal static class UIShapes
         const float step = 10f;
         int steps = (int)MathF.Ceiling(total / step);
         Rlgl.CheckRenderBatchLimit(steps * 3 + 3);
-        Rlgl.Begin(Triangles);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Begin(Triangles, tex.Id, c);
         var prev = Edge(0, clockwise);
         for (int i = 1; i <= steps; i++)
         {
@@ -100,8 +115,7 @@ internal static class UIShapes
             else { Vertex(prev, r, plain); Vertex(next, r, plain); }
             prev = next;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        End();
 
         Vector2 Edge(float degrees, bool cw)
         {
@@ -116,8 +130,8 @@ internal static class UIShapes
 
     private static void Vertex(Vector2 p, RectF r, bool plain)
     {
-        if (plain) Rlgl.TexCoord2f(0.5f, 0.5f);
-        else Rlgl.TexCoord2f(Math.Clamp((p.X - r.X) / r.Width, 0, 1), Math.Clamp((p.Y - r.Y) / r.Height, 0, 1));
-        Rlgl.Vertex2f(Math.Clamp(p.X, r.X, r.XMax), Math.Clamp(p.Y, r.Y, r.YMax));
+        float u = plain ? 0.5f : Math.Clamp((p.X - r.X) / r.Width, 0, 1);
+        float v = plain ? 0.5f : Math.Clamp((p.Y - r.Y) / r.Height, 0, 1);
+        V(u, v, Math.Clamp(p.X, r.X, r.XMax), Math.Clamp(p.Y, r.Y, r.YMax));
     }
 }

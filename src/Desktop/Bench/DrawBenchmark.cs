@@ -1,130 +1,231 @@
 using System.Diagnostics;
-using System.Numerics;
+using System.Globalization;
+using Pilfer.Backend.Raylib.Diagnostics;
+using Pilfer.Backend.Raylib.Platform;
 using Pilfer.Backend.Raylib.Rendering;
 using Pilfer.Backend.Raylib.UI;
-using Pilfer.Engine.Content;
-using Pilfer.Engine.Cameras;
 using Pilfer.Engine.Core;
-using Pilfer.Engine.UI;
+using Pilfer.Game.Gameplay.Location;
+using Pilfer.Game.Infrastructure;
+using Pilfer.Game.UI;
 using Raylib_cs;
 using R = Raylib_cs.Raylib;
 
 namespace Pilfer.Desktop.Bench;
 
 /// <summary>
-/// Times the 3D renderer: the showcase shop (or another scene, then with its interface) stepped and drawn
-/// uncapped for a number of frames, then a bare Raylib loop issuing the same number of mesh draws as a
-/// baseline (and, for another scene, an empty loop too). Prints medians and p95s, and what each part of the frame allocated.
-/// Run it under the same conditions each time (see the engineering notes on Xvfb and malloc).
+/// Times the game's window frame against a replay of its own draw calls. The frame is the window's:
+/// read the devices, step the world, clear, draw every layer, present. Every tenth frame of a round is
+/// recorded (not timed): its clears, meshes with their materials, shader switches and transforms, and the
+/// interface's quads and texts. Then a bare Raylib loop replays the recorded frames for as many frames,
+/// and an empty loop (clear and present) gives the floor. Rounds alternate the three, so a drift of the
+/// machine's speed touches them alike. A level is played by the bot with its finish held off, so the
+/// interface stays the game window in play for the whole run. Prints medians, p99s, the game/replay
+/// ratio and what the frames allocated. Run it under the same conditions each time (see the engineering
+/// notes on Xvfb and malloc).
 /// </summary>
 internal static class DrawBenchmark
 {
-    private const int Warmup = 60;
+    private const int Rounds = 5;
+    private const int RecordEvery = 10;
+    private const int MinWarmupFrames = 300;
+    private const float PlayedBeforeTiming = 3f;
+    private const int MaxWarmupFrames = 60 * 60;
 
-    public static int Run(int width, int height, int frames, int extraVisitors, float zoom, Action<World>? scene = null)
+    public sealed record Request(string Name, int Width, int Height, int Frames, Action<World> Install, bool IsLevel);
+
+    public static int Run(Request request)
     {
+        if (Pilfer.Backend.Raylib.Platform.DisplayCheck.Problem() is string problem)
+        {
+            Console.Error.WriteLine($"No window could be opened: {problem}. The benchmark needs one (use xvfb-run without a display).");
+            return 1;
+        }
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        R.InitWindow(width, height, "Pilfer draw benchmark");
+        R.InitWindow(request.Width, request.Height, "Pilfer draw benchmark");
         if (!R.IsWindowReady())
         {
             Console.Error.WriteLine("The benchmark needs a window (run it under xvfb-run on a machine without a display).");
             return 1;
         }
+        R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(0);
+        var layers = DrawLayers.Create().ToList();
+        foreach (var layer in layers) layer.Load();
         try
         {
-            int draws = TimeScene(width, height, frames, extraVisitors, zoom, scene);
-            TimeBaseline(frames, draws);
-            if (scene != null) TimeBaseline(frames, 0);
+            var world = new World();
+            request.Install(world);
+            var frame = new GameFrame(world, layers);
+            var warm = WarmUp(frame, request.IsLevel);
+            Measure(request, frame, warm);
         }
         finally
         {
+            DrawRecording.Active = null;
+            foreach (var layer in layers) layer.Unload();
             R.CloseWindow();
         }
         return 0;
     }
 
-    private static int TimeScene(int width, int height, int frames, int extraVisitors, float zoom, Action<World>? scene)
+    /// <summary>One frame of the window loop, with the parts timed.</summary>
+    private sealed class GameFrame(World world, List<IRaylibDrawLayer> layers)
     {
-        var world = new World();
-        world.Input.SetScreenSize(width, height);
-        if (scene != null) scene(world);
-        else _ = new Showcase(world, extraVisitors);
-        var camera = world.FindFirst<VirtualCamera>();
-        if (camera != null) camera.FollowOffset *= zoom;
+        private static readonly Color HostClear = new RaylibHost().ClearColor;
+        private readonly RaylibInput _input = new();
+        private readonly Stopwatch _sw = new();
 
-        using var renderer = new SceneRenderer();
-        using var ui = scene != null ? new UIRenderer(ContentFolder.Root) : null;
-        var total = new double[frames];
-        var stepTimes = new double[frames];
-        long drawCalls = 0;
-        // The loop's own warm-up runs before the meters count, so they count from the first timed frame.
-        var stepAlloc = new AllocationMeter(0);
-        var sceneAlloc = new AllocationMeter(0);
-        var uiAlloc = new AllocationMeter(0);
-        var sw = new Stopwatch();
-        for (int i = -Warmup; i < frames; i++)
+        private readonly SceneDrawLayer? _scene = layers.OfType<SceneDrawLayer>().FirstOrDefault();
+
+        public World World { get; } = world;
+        public double Step, Scene, Interface;
+        public int DrawCalls => _scene?.Renderer?.DrawCalls ?? 0;
+
+        public void Run()
         {
-            sw.Restart();
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(1f / 60f);
-            double step = sw.Elapsed.TotalMilliseconds;
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            _sw.Restart();
+            _input.Poll(World.Input);
+            World.Step(1f / 60f);
+            Step = _sw.Elapsed.TotalMilliseconds;
             R.BeginDrawing();
-            renderer.Draw(world, width, height);
-            long a2 = GC.GetAllocatedBytesForCurrentThread();
-            ui?.Draw(UISystem.Get(world));
-            long a3 = GC.GetAllocatedBytesForCurrentThread();
+            R.ClearBackground(HostClear);
+            DrawRecording.Active?.ClearBackground(HostClear);
+            Scene = Interface = 0;
+            for (int i = 0; i < layers.Count; i++)
+            {
+                double before = _sw.Elapsed.TotalMilliseconds;
+                layers[i].Draw(World);
+                double spent = _sw.Elapsed.TotalMilliseconds - before;
+                if (layers[i] is SceneDrawLayer) Scene += spent;
+                else if (layers[i] is UIDrawLayer) Interface += spent;
+            }
             R.EndDrawing();
-            if (i < 0) continue;
-            total[i] = sw.Elapsed.TotalMilliseconds;
-            stepTimes[i] = step;
-            drawCalls += renderer.DrawCalls;
-            stepAlloc.Record(a1 - a0);
-            sceneAlloc.Record(a2 - a1);
-            uiAlloc.Record(a3 - a2);
         }
-        int meanDraws = (int)(drawCalls / frames);
-        Console.WriteLine($"{(scene != null ? "scene with interface" : "scene")} {width}x{height}, {frames} frames, {meanDraws} draw calls/frame: " +
-            $"median {Percentile(total, 0.5):F2} ms, p95 {Percentile(total, 0.95):F2} ms " +
-            $"(world step median {Percentile(stepTimes, 0.5):F2} ms)");
-        Console.WriteLine($"  allocated: world step {stepAlloc.Summary()}");
-        Console.WriteLine($"  allocated: 3D drawing {sceneAlloc.Summary()}");
-        if (ui != null) Console.WriteLine($"  allocated: interface drawing {uiAlloc.Summary()}");
-        return meanDraws;
     }
 
-    private static void TimeBaseline(int frames, int draws)
+    private readonly record struct Warmup(int Frames, double Seconds, int PlayFrom);
+
+    /// <summary>
+    /// Until the first loads, the tap to play and the bot's first plans are behind, and the level has been
+    /// played for a few seconds; with the finish held off, the level cannot end on the victory window mid-run.
+    /// </summary>
+    private static Warmup WarmUp(GameFrame frame, bool isLevel)
     {
-        var cube = R.GenMeshCube(0.5f, 0.5f, 0.5f);
-        var material = R.LoadMaterialDefault();
-        var camera = new Camera3D
+        var clock = Stopwatch.StartNew();
+        int frames = 0, playFrom = -1;
+        float playedAt = float.NaN;
+        while (frames < MaxWarmupFrames)
         {
-            Position = new Vector3(0, 12, -9), Target = Vector3.Zero, Up = Vector3.UnitY,
-            FovY = 42, Projection = CameraProjection.Perspective,
-        };
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        for (int i = -Warmup; i < frames; i++)
-        {
-            sw.Restart();
-            R.BeginDrawing();
-            R.ClearBackground(Color.SkyBlue);
-            R.BeginMode3D(camera);
-            for (int k = 0; k < draws; k++)
-                R.DrawMesh(cube, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(k % 12 - 6f, 0, k / 12 - 6f)));
-            R.EndMode3D();
-            R.EndDrawing();
-            if (i >= 0) times[i] = sw.Elapsed.TotalMilliseconds;
+            frame.Run();
+            frames++;
+            if (isLevel)
+            {
+                HoldOffFinish(frame.World);
+                if (playFrom < 0 && InPlay(frame.World))
+                {
+                    playFrom = frames;
+                    playedAt = frame.World.Clock.Time;
+                }
+            }
+            bool played = !isLevel || (playFrom >= 0 && frame.World.Clock.Time - playedAt >= PlayedBeforeTiming);
+            if (frames >= MinWarmupFrames && played) break;
         }
-        Console.WriteLine($"baseline: {(draws == 0 ? "empty" : "bare")} Raylib loop, {draws} cube draws/frame: median {Percentile(times, 0.5):F2} ms, p95 {Percentile(times, 0.95):F2} ms");
-        R.UnloadMesh(cube);
+        return new Warmup(frames, clock.Elapsed.TotalSeconds, playFrom);
     }
 
-    private static double Percentile(double[] values, double p)
+    private static void HoldOffFinish(World world)
     {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[Math.Clamp((int)(p * (sorted.Length - 1)), 0, sorted.Length - 1)];
+        var finish = world.FindFirst<FinishHandler>();
+        if (finish != null && finish.FinishDuration < 1e6f) finish.FinishDuration = 1e9f;
+    }
+
+    private static bool InPlay(World world)
+    {
+        var ui = world.FindFirst<SceneUI>();
+        var level = world.FindFirst<LevelManagerController>()?.Current?.CurrentLevel;
+        return ui != null && ui.ShownWindow == SceneUI.Window.Game && level != null && !level.IsDestroyed && level.LevelStarted;
+    }
+
+    private static void Measure(Request request, GameFrame frame, Warmup warm)
+    {
+        int perRound = Math.Max(RecordEvery, request.Frames / Rounds);
+        var game = new List<double>();
+        var step = new List<double>();
+        var scene = new List<double>();
+        var ui = new List<double>();
+        var replay = new List<double>();
+        var empty = new List<double>();
+        var recording = new DrawRecording();
+        var sw = new Stopwatch();
+        long allocated = 0, allocatingFrames = 0, largest = 0, drawCalls = 0;
+        int outOfPlay = 0;
+        double ops = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            recording.Clear();
+            for (int i = 0; i < perRound; i++)
+            {
+                bool record = i % RecordEvery == 0;
+                DrawRecording.Active = record ? recording : null;
+                if (record) recording.BeginFrame();
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                frame.Run();
+                double ms = sw.Elapsed.TotalMilliseconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                DrawRecording.Active = null;
+                if (request.IsLevel && !InPlay(frame.World)) outOfPlay++;
+                if (record) continue;
+                game.Add(ms);
+                step.Add(frame.Step);
+                scene.Add(frame.Scene);
+                ui.Add(frame.Interface);
+                drawCalls += frame.DrawCalls;
+                if (bytes > 0) { allocated += bytes; allocatingFrames++; largest = Math.Max(largest, bytes); }
+            }
+            ops += recording.OpsPerFrame;
+            for (int i = 0; i < perRound; i++)
+            {
+                sw.Restart();
+                R.BeginDrawing();
+                recording.Replay(i % recording.FrameCount);
+                R.EndDrawing();
+                replay.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            for (int i = 0; i < perRound; i++)
+            {
+                sw.Restart();
+                R.BeginDrawing();
+                R.ClearBackground(Color.Black);
+                R.EndDrawing();
+                empty.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+
+        // Figures with a decimal point whatever the machine's locale.
+        var inv = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = inv;
+        double gm = Percentile(game, 0.5), rm = Percentile(replay, 0.5), em = Percentile(empty, 0.5);
+        Console.WriteLine($"{request.Name} at {request.Width}x{request.Height}: warm-up {warm.Frames} frames ({warm.Seconds:F1} s" +
+            (warm.PlayFrom >= 0 ? $", play from frame {warm.PlayFrom}" : "") + $"), {Rounds} rounds of {perRound} frames each (every {RecordEvery}th recorded, not timed)");
+        Console.WriteLine($"  game    median {gm:F2} ms, p99 {Percentile(game, 0.99):F2} ms  (world step {Percentile(step, 0.5):F2}, 3D {Percentile(scene, 0.5):F2}, interface {Percentile(ui, 0.5):F2} ms; {drawCalls / Math.Max(1, game.Count)} mesh draws, {ops / Rounds:F0} recorded calls)");
+        Console.WriteLine($"  replay  median {rm:F2} ms, p99 {Percentile(replay, 0.99):F2} ms  (the same draw calls in a bare Raylib loop)");
+        Console.WriteLine($"  empty   median {em:F2} ms, p99 {Percentile(empty, 0.99):F2} ms  (clear and present only)");
+        Console.WriteLine($"  game / replay {gm / rm:F2}  (target at most 1.20)");
+        if (request.IsLevel)
+            Console.WriteLine(outOfPlay == 0 ? $"  interface: the game window in play for all {Rounds * perRound} frames"
+                : $"  interface: NOT in play for {outOfPlay} of {Rounds * perRound} frames (the figures mix states)");
+        Console.WriteLine($"  allocated: {(game.Count == 0 ? 0 : allocated / (double)game.Count).ToString("F1", inv)} B/frame ({allocatingFrames} of {game.Count} timed frames allocated" +
+            (largest > 0 ? $", largest {largest} B)" : ")"));
+        Console.WriteLine($"RESULT {request.Name.Replace(' ', '_')} {request.Width}x{request.Height} game {gm:F2} replay {rm:F2} empty {em:F2} ratio {gm / rm:F2} p99 {Percentile(game, 0.99):F2}");
+    }
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort<double>(sorted);
+        return sorted[Math.Clamp((int)Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1)];
     }
 }

@@ -15,8 +15,6 @@ namespace Pilfer.Engine.Particles;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    private static ulong _seedCounter = 0x5EED;
-
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private float _time;
@@ -24,7 +22,11 @@ public sealed class ParticleEffect : Component
     private bool _playing;
     private bool _emitting;
     private bool _paused;
-    private GameRandom _random = new(_seedCounter++);
+    // Drawn from the world's random source at the first spawn, so a seeded world repeats its effects
+    // whatever ran before it in the process.
+    private GameRandom? _random;
+
+    private GameRandom RandomSource => _random ??= new GameRandom(World.Random.NextULong());
 
     public float Duration { get; set; } = 1f;
     public bool Loop { get; set; }
@@ -252,7 +254,7 @@ public sealed class ParticleEffect : Component
         p.StartSize = Draw(StartSize);
         p.Rotation = Draw(StartRotation);
         p.AngularVelocity = Draw(AngularVelocity);
-        p.StartColor = StartColorAlt is { } alt ? Color.Lerp(StartColor, alt, _random.Value()) : StartColor;
+        p.StartColor = StartColorAlt is { } alt ? Color.Lerp(StartColor, alt, RandomSource.Value()) : StartColor;
     }
 
     private (Vector3 Position, Vector3 Direction) SampleShape()
@@ -265,38 +267,38 @@ public sealed class ParticleEffect : Component
             {
                 var d = RandomDirection();
                 d.Y = MathF.Abs(d.Y);
-                return (d * ShapeRadius * _random.Value(), d);
+                return (d * ShapeRadius * RandomSource.Value(), d);
             }
             case EmitShape.Cone:
             {
-                var c = _random.InsideUnitCircle() * ShapeRadius;
+                var c = RandomSource.InsideUnitCircle() * ShapeRadius;
                 float spread = MathF.Tan(MathX.Clamp(ConeAngle, 0f, 89f) * MathX.Deg2Rad);
-                var off = _random.InsideUnitCircle() * spread;
+                var off = RandomSource.InsideUnitCircle() * spread;
                 return (new Vector3(c.X, 0, c.Y), MathX.Normalized(new Vector3(off.X, 1f, off.Y)));
             }
             case EmitShape.Ring:
             {
-                float a = _random.Value() * MathF.Tau;
+                float a = RandomSource.Value() * MathF.Tau;
                 var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
                 return (d * ShapeRadius, d);
             }
             default:
             {
                 var d = RandomDirection();
-                return (d * ShapeRadius * MathF.Cbrt(_random.Value()), d);
+                return (d * ShapeRadius * MathF.Cbrt(RandomSource.Value()), d);
             }
         }
     }
 
     private Vector3 RandomDirection()
     {
-        float z = _random.Range(-1f, 1f);
-        float a = _random.Value() * MathF.Tau;
+        float z = RandomSource.Range(-1f, 1f);
+        float a = RandomSource.Value() * MathF.Tau;
         float r = MathF.Sqrt(MathF.Max(0, 1 - z * z));
         return new Vector3(r * MathF.Cos(a), z, r * MathF.Sin(a));
     }
 
-    private float Draw(FloatRange range) => range.Min == range.Max ? range.Min : _random.Range(range.Min, range.Max);
+    private float Draw(FloatRange range) => range.Min == range.Max ? range.Min : RandomSource.Range(range.Min, range.Max);
 
     /// <summary>Current size and colour of a particle (what the backend draws).</summary>
     public void Evaluate(in Particle p, out float size, out Color color)
@@ -326,6 +328,6 @@ public sealed class ParticleEffect : Component
         _particles = Array.Empty<Particle>();
         _count = 0;
         _playing = _emitting = _paused = false;
-        _random = new GameRandom(_seedCounter++);
+        _random = null;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
+using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Ads;
 
@@ -82,7 +83,7 @@ public sealed class BrisvaneRunner : Component
         card.GameObject.AddComponent<Button>().OnClick += HandleClick;
 
         var art = RectTransform.Create("Art", card.Transform).Place(new Vector2(0.5f, 0), new Vector2(420, 420), new Vector2(0, 150));
-        art.GameObject.AddComponent<Image>().Sprite = Sprites.Get(Sprites.Gem);
+        art.GameObject.AddComponent<Image>().Sprite = GameIcons.Get(GameIcons.Gem);
 
         var brand = RectTransform.Create("Brand", card.Transform).Place(new Vector2(0.5f, 0), new Vector2(800, 110), new Vector2(0, 640));
         var bt = brand.GameObject.AddComponent<Text>();
@@ -104,12 +105,12 @@ public sealed class BrisvaneRunner : Component
 
         var close = RectTransform.Create("Close", root.Transform).Place(new Vector2(1, 0), new Vector2(120, 120), new Vector2(-50, 60));
         _closeImage = close.GameObject.AddComponent<Image>();
-        _closeImage.Sprite = Sprites.Get(Sprites.Circle);
+        _closeImage.Sprite = GameIcons.Get(GameIcons.Circle);
         _closeButton = close.GameObject.AddComponent<Button>();
         _closeButton.OnClick += HandleClose;
         var icon = RectTransform.Create("X", close.Transform).Stretch(22, 22, 22, 22);
         _closeIcon = icon.GameObject.AddComponent<Image>();
-        _closeIcon.Sprite = Sprites.Get(Sprites.Close);
+        _closeIcon.Sprite = GameIcons.Get(GameIcons.Close);
         _closeIcon.Color = Hex("#14161F");
         _closeIcon.RaycastTarget = false;
         var label = RectTransform.Create("Countdown", close.Transform).Stretch();
@@ -124,6 +125,7 @@ public sealed class BrisvaneRunner : Component
         var root = RectTransform.Create("[Brisvane Banner]", Transform);
         _bannerCanvas = root.GameObject.AddComponent<Canvas>();
         _bannerCanvas.SortOrder = BannerSortOrder;
+        UI.HideUIElement.Attach(root.GameObject);
         var strip = RectTransform.Create("Strip", root.Transform);
         strip.AnchorMin = new Vector2(0, 1);
         strip.AnchorMax = new Vector2(1, 1);

@@ -18,19 +18,18 @@ public sealed partial class BotBrain
             Enter(Phase.ToFinish, now);
             return;
         }
-        IBotItem? best = null;
-        float bestScore = float.MinValue;
-        Vector2 bestSpot = default;
-        var items = _view.Items;
-        for (int i = 0; i < items.Count; i++)
+        if (!_choice.Searching) _choice.Begin(now, p, _view.Items, _skipped);
+        int budget = PlanBudgetPerFrame;
+        while (budget > 0 && _choice.TryNext(out var item))
         {
-            var item = items[i];
-            if (!item.IsAvailable || _skipped.Contains(item)) continue;
-            if (!TryStandPoint(now, p, item, out var spot, out float cost)) continue;
-            float score = (item.Cost + 50f) / (cost + 6f);
-            if (ReferenceEquals(item, _view.Pointed)) score = float.MaxValue;
-            if (score > bestScore) { bestScore = score; best = item; bestSpot = spot; }
+            if (!TryStandPoint(_choice.Now, _choice.From, item, out var spot, out float cost, ref budget)) continue;
+            // The item the tutorial points at goes first, as a player following the arrow would take it.
+            _choice.Offer(item, spot, ReferenceEquals(item, _view.Pointed) ? float.MaxValue : (item.Cost + 50f) / (cost + 6f));
         }
+        // The thief stands still while the choice takes its frames.
+        if (!_choice.Done) return;
+        var best = _choice.Best;
+        _choice.Searching = false;
         if (best == null)
         {
             if (_view.BagCount > 0) Enter(Phase.ToFinish, now);
@@ -40,8 +39,8 @@ public sealed partial class BotBrain
         }
         if (!ReferenceEquals(best, _target)) _targetSince = now;
         _target = best;
-        _standPoint = bestSpot;
-        _waitingSpot = WaitingSpot(p, bestSpot);
+        _standPoint = _choice.BestSpot;
+        _waitingSpot = WaitingSpot(p, _standPoint);
         Enter(Phase.ToWaitingSpot, now);
     }
 
@@ -50,10 +49,12 @@ public sealed partial class BotBrain
     /// often safe to complete a theft at. Candidates are ranked by a straight-line estimate, and only the
     /// promising ones are searched for a way (a way is never shorter than the straight line).
     /// </summary>
-    private bool TryStandPoint(float now, Vector2 from, IBotItem item, out Vector2 spot, out float cost)
+    private bool TryStandPoint(float now, Vector2 from, IBotItem item, out Vector2 spot, out float cost, ref int budget)
     {
         var grid = _view.Grid;
         var q = Flat(item.Position);
+        // Only the watchers that could see this far within the forecast are asked, spot after spot.
+        NearbyWatchers(q, _view.Reach + 0.1f, now + Forecast + SafetyWindow + 0.01f);
         int count = 0;
         for (float r = 0.5f; r <= _view.Reach + 0.051f; r += 0.15f)
         {
@@ -64,7 +65,8 @@ public sealed partial class BotBrain
                 if (!grid.IsOpen(c)) continue;
                 float unsafeShare = 0;
                 for (float t = 1.5f; t <= Forecast; t += 1.25f)
-                    if (!SafeAt(c, now + t)) unsafeShare += 1f / 6f;
+                    if (!SafeAt(c, now + t, _nearby)) unsafeShare += 1f / 6f;
+                budget -= 1 + 48 * _nearby.Count;
                 float penalty = r * 2f + unsafeShare * 12f;
                 _candidates[count++] = (c, Vector2.Distance(from, c) + penalty, penalty);
             }
@@ -75,12 +77,23 @@ public sealed partial class BotBrain
         for (int i = 0; i < count && _candidates[i].Estimate < cost; i++)
         {
             int n = _view.Grid.FindPath(from, _candidates[i].Point, _corners, out float length);
+            budget -= _view.Grid.LastSearchCells;
             if (n < 0) continue;
             float total = length + _candidates[i].Penalty;
             if (total < cost) { cost = total; spot = _candidates[i].Point; }
         }
         _cornerCount = 0;
         return cost < float.MaxValue;
+    }
+
+    private readonly List<IWatcherForecast> _nearby = new(32);
+
+    private void NearbyWatchers(Vector2 point, float radius, float until)
+    {
+        _nearby.Clear();
+        var watchers = _view.Watchers;
+        for (int i = 0; i < watchers.Count; i++)
+            if (!watchers[i].CannotSeeAround(point, radius, until)) _nearby.Add(watchers[i]);
     }
 
     private readonly (Vector2 Point, float Estimate, float Penalty)[] _candidates = new (Vector2, float, float)[256];
@@ -159,7 +172,8 @@ public sealed partial class BotBrain
             if (!item.IsAvailable || Vector2.Distance(p, Flat(item.Position)) > _view.Reach + 0.3f) continue;
             // A chained theft skips the looking around; when it may be one, both endings must be safe.
             float quick = _stealStart + StealLength(item), slow = quick + LookAround;
-            bool unsafeEnd = (slow > now - 0.05f && !SafeAt(p, slow)) || (_chained && quick > now - 0.05f && !SafeAt(p, quick));
+            NearbyWatchers(p, 0.1f, slow + SafetyWindow + 0.01f);
+            bool unsafeEnd = (slow > now - 0.05f && !SafeAt(p, slow, _nearby)) || (_chained && quick > now - 0.05f && !SafeAt(p, quick, _nearby));
             if (unsafeEnd)
             {
                 // Give it up: stepping away cancels the theft; come back when it is safe.

@@ -142,6 +142,7 @@ public sealed partial class BotBrain
         }
         Current = phase;
         _phaseStart = now;
+        _choice.Searching = false;
         _cornerCount = 0;
         _pathTime = float.NegativeInfinity;
     }
@@ -159,11 +160,12 @@ public sealed partial class BotBrain
     /// <summary>Steals without looking at the watchers (for checking that care is needed).</summary>
     public bool Careless { get; set; }
 
-    private bool SafeAt(Vector2 spot, float completion)
+    private bool SafeAt(Vector2 spot, float completion) => SafeAt(spot, completion, _view.Watchers);
+
+    private bool SafeAt(Vector2 spot, float completion, IReadOnlyList<IWatcherForecast> watchers)
     {
         if (Careless) return true;
         var target = new Vector3(spot.X, _view.PlayerPosition.Y, spot.Y);
-        var watchers = _view.Watchers;
         for (float t = completion - SafetyWindow; t <= completion + SafetyWindow + 1e-3f; t += 0.1f)
             for (int i = 0; i < watchers.Count; i++)
                 if (watchers[i].MightSee(target, t)) return false;

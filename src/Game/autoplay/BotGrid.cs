@@ -20,6 +20,8 @@ public sealed class BotGrid
     private readonly int[] _heap;
     private readonly float[] _heapKey;
     private readonly int[] _raw;
+    private readonly int[] _component;
+    private bool _anyClosed;
     private int _heapCount;
     private int _search;
 
@@ -46,6 +48,42 @@ public sealed class BotGrid
         _raw = new int[n];
         for (int z = 0; z < Depth; z++)
             for (int x = 0; x < Width; x++) _walkable[z * Width + x] = isWalkable(CellCenter(x, z));
+        _component = new int[n];
+        LabelComponents();
+    }
+
+    /// <summary>
+    /// Numbers the walkable cells by the connected part of the floor they belong to, so a search between two
+    /// parts fails at once instead of flooding the whole part of its start (a diagonal step needs both side
+    /// cells open, so 4-neighbours give the same parts as the search's 8).
+    /// </summary>
+    private void LabelComponents()
+    {
+        int label = 0;
+        for (int start = 0; start < _component.Length; start++)
+        {
+            if (!_walkable[start] || _component[start] != 0) continue;
+            label++;
+            int top = 0;
+            _raw[top++] = start;
+            _component[start] = label;
+            while (top > 0)
+            {
+                int c = _raw[--top];
+                int cx = c % Width, cz = c / Width;
+                if (cx > 0) Visit(c - 1);
+                if (cx < Width - 1) Visit(c + 1);
+                if (cz > 0) Visit(c - Width);
+                if (cz < Depth - 1) Visit(c + Width);
+            }
+
+            void Visit(int cell)
+            {
+                if (!_walkable[cell] || _component[cell] != 0) return;
+                _component[cell] = label;
+                _raw[top++] = cell;
+            }
+        }
     }
 
     public float CellSize { get; }
@@ -80,9 +118,14 @@ public sealed class BotGrid
                 float lx = d.X * cos + d.Y * sin, lz = -d.X * sin + d.Y * cos;
                 if (MathF.Abs(lx) <= size.X / 2 && MathF.Abs(lz) <= size.Y / 2) _closedByCaller[z * Width + x] = closed;
             }
+        _anyClosed |= closed;
     }
 
-    public void OpenAll() => Array.Clear(_closedByCaller);
+    public void OpenAll()
+    {
+        Array.Clear(_closedByCaller);
+        _anyClosed = false;
+    }
 
     /// <summary>The open cell nearest to a point (searching rings outwards), or false when none is within reach.</summary>
     public bool NearestOpen(Vector2 p, float maxDistance, out Vector2 result)
@@ -112,10 +155,12 @@ public sealed class BotGrid
     public int FindPath(Vector2 from, Vector2 to, Vector2[] corners, out float length)
     {
         length = 0;
+        LastSearchCells = 0;
         if (!NearestOpen(from, 1f, out var start) || !NearestOpen(to, 1f, out var goal)) return -1;
         TryCell(start, out int sx, out int sz);
         TryCell(goal, out int gx, out int gz);
         int s = sz * Width + sx, g = gz * Width + gx;
+        if (!_anyClosed && _component[s] != _component[g]) return -1;
         if (!Search(s, g)) return -1;
 
         var end = IsOpen(to) ? to : goal;
@@ -161,9 +206,13 @@ public sealed class BotGrid
         return true;
     }
 
+    /// <summary>Cells the last search took from its open list (its work, for planners that spread work over frames).</summary>
+    public int LastSearchCells { get; private set; }
+
     private bool Search(int start, int goal)
     {
         _search++;
+        LastSearchCells = 0;
         _heapCount = 0;
         _g[start] = 0;
         _parent[start] = start;
@@ -172,6 +221,7 @@ public sealed class BotGrid
         while (_heapCount > 0)
         {
             int c = Pop();
+            LastSearchCells++;
             if (_done[c] == _search) continue;
             _done[c] = _search;
             if (c == goal) return true;

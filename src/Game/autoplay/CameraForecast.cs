@@ -79,6 +79,12 @@ public sealed class CameraForecast : IWatcherForecast
         return from;
     }
 
+    public bool CannotSeeAround(Vector2 point, float radius, float until)
+    {
+        var sensor = _camera.SensorPosition;
+        return Vector2.Distance(point, new Vector2(sensor.X, sensor.Z)) > _camera.Sight.Distance + DistanceMargin + radius;
+    }
+
     public bool MightSee(Vector3 target, float time)
     {
         var sight = _camera.Sight;

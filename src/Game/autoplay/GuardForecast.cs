@@ -52,6 +52,7 @@ public sealed class GuardForecast : IWatcherForecast
     private Vector3 _stayPosition;
     private float _stayHeadingA, _stayHeadingB;
     private float _builtAt = float.NegativeInfinity;
+    private Vector2 _reachMin, _reachMax;
 
     private bool _wasWalking;
     private bool _wasPatrolling;
@@ -115,6 +116,16 @@ public sealed class GuardForecast : IWatcherForecast
         return SightModel.Sees(_physics, sight, position + offset, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, heading)), target, DistanceMargin, AngleMargin);
     }
 
+    public bool CannotSeeAround(Vector2 point, float radius, float until)
+    {
+        if (_stops.Length == 0) return true;
+        // Past the forecast's end the guard might be anywhere.
+        if (until > _leaving.End) return false;
+        var offset = _guard.SensorPosition - _guard.Position;
+        float reach = _guard.Sight.Distance + DistanceMargin + new Vector2(offset.X, offset.Z).Length() + radius;
+        return point.X < _reachMin.X - reach || point.X > _reachMax.X + reach || point.Y < _reachMin.Y - reach || point.Y > _reachMax.Y + reach;
+    }
+
     private void Build(float now)
     {
         _builtAt = now;
@@ -150,6 +161,14 @@ public sealed class GuardForecast : IWatcherForecast
         }
         // A patrol that ends (one stop) holds its last pose.
         if (!_leaving.IsFull && _leaving.End < now + Horizon) _leaving.Hold(now + Horizon - _leaving.End);
+        // Everywhere the forecast puts the guard, for telling which spots it cannot reach with its eyes.
+        _leaving.Bounds(out _reachMin, out _reachMax);
+        if (_staying)
+        {
+            var stay = new Vector2(_stayPosition.X, _stayPosition.Z);
+            _reachMin = Vector2.Min(_reachMin, stay);
+            _reachMax = Vector2.Max(_reachMax, stay);
+        }
     }
 
     private void Wait(int stop, float seconds)

@@ -44,4 +44,10 @@ public interface IWatcherForecast
 
     /// <summary>Whether the watcher may see <paramref name="target"/> at game time <paramref name="time"/> (when unsure: yes).</summary>
     bool MightSee(Vector3 target, float time);
+
+    /// <summary>
+    /// True only when the watcher surely sees no point within <paramref name="radius"/> of
+    /// <paramref name="point"/> at any moment up to <paramref name="until"/> (too far away), so a planner may skip it there.
+    /// </summary>
+    bool CannotSeeAround(Vector2 point, float radius, float until) => false;
 }

@@ -28,6 +28,21 @@ public sealed class Timeline
     public Vector3 LastPosition => _position;
     public bool IsFull => _count == _segments.Length;
 
+    /// <summary>The floor rectangle (x, z) holding every position of the timeline.</summary>
+    public void Bounds(out Vector2 min, out Vector2 max)
+    {
+        var start = _count == 0 ? _position : _segments[0].P0;
+        min = max = new Vector2(start.X, start.Z);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var s = ref _segments[i];
+            var a = new Vector2(s.P0.X, s.P0.Z);
+            var b = new Vector2(s.P1.X, s.P1.Z);
+            min = Vector2.Min(min, Vector2.Min(a, b));
+            max = Vector2.Max(max, Vector2.Max(a, b));
+        }
+    }
+
     public void Clear(float now, Vector3 position, float heading)
     {
         _count = 0;

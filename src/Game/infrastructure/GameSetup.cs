@@ -1,6 +1,8 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Scenes;
+using Pilfer.Engine.Storage;
 using Pilfer.Game.Ads;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
@@ -15,6 +17,9 @@ public sealed class GameSetupOptions
 
     /// <summary>After the last level, draw levels at random instead of starting again at the first.</summary>
     public bool RandomizeAfterAllLevels { get; init; }
+
+    /// <summary>A list position to start at instead of the saved one; the saved progress moves only when the player wins there.</summary>
+    public int? StartLevelIndex { get; init; }
 
     /// <summary>The levels to play; null reads them from the content folder.</summary>
     public IReadOnlyList<LevelDescription>? Levels { get; init; }
@@ -33,6 +38,7 @@ public static class GameSetup
     public static void Install(World world, GameSetupOptions? options = null)
     {
         options ??= new GameSetupOptions();
+        SavedProgressChecks.Apply(world.Storage);
         var levels = options.Levels ?? LevelCatalog.LoadAll();
         // Files left out are told on screen too, not only in the log.
         var levelErrors = options.Levels == null ? LevelCatalog.LastErrors : Array.Empty<string>();
@@ -68,12 +74,15 @@ public static class GameSetup
         var sceneBased = managers.AddComponent<SceneBasedLevelManager>();
         sceneBased.ScenesContainer = scenes;
         sceneBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
+        sceneBased.StartLevelIndex = options.StartLevelIndex;
         var prefabBased = managers.AddComponent<PrefabBasedLevelManager>();
         prefabBased.PrefabsContainer = prefabs;
         prefabBased.LevelParent = holder;
         prefabBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
+        prefabBased.StartLevelIndex = options.StartLevelIndex;
 
         MainCameraRig.Build();
+        new GameObject("Sound").AddComponent<SoundDirector>();
 
         var input = new GameObject("TouchInput");
         input.AddComponent<FloatingJoystick>();
@@ -83,7 +92,11 @@ public static class GameSetup
         var ads = new GameObject("Ads");
         ads.AddComponent<BrisvaneRunner>();
         ads.AddComponent<MyAdsManager>();
-        ads.AddComponent<MyOrvane>();
+        using (World.Current.DeferCreation())
+        {
+            // The banner shows as soon as the SDK has one, at the bottom of the screen below the stick and the cards.
+            ads.AddComponent<MyOrvane>().bannerAutoShow = true;
+        }
         UpgradeProvider.Create();
         using (World.Current.DeferCreation())
         {

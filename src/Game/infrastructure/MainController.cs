@@ -4,6 +4,7 @@ using Pilfer.Engine.Particles;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Infrastructure;
 
@@ -125,6 +126,7 @@ public sealed class MainController : Component
             _fireworksParticleSystem.Stop();
             _fireworksParticleSystem.GameObject.SetActive(false);
         }
+        GameAudio.PlayMusic(MusicLoop.Play);
         MyAnalyticsManager.LevelStart(Statistics.CurrentLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), "default", "easy");
     }
 
@@ -135,6 +137,8 @@ public sealed class MainController : Component
             _fireworksParticleSystem.GameObject.SetActive(true);
             if (!_fireworksParticleSystem.IsPlaying) _fireworksParticleSystem.Play();
         }
+        GameAudio.Play(SoundEffect.Win);
+        GameAudio.PlayMusic(MusicLoop.Results);
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
         MyAnalyticsManager.LevelWin(0);
@@ -142,6 +146,7 @@ public sealed class MainController : Component
 
     public void LevelManager_OnLevelNotPassed()
     {
+        GameAudio.PlayMusic(MusicLoop.Results);
         MyVibration.Haptic(MyHapticTypes.Selection);
         MyAnalyticsManager.LevelFailed(0, 0);
     }

@@ -15,6 +15,9 @@ namespace Pilfer.Game.Infrastructure;
 public static class MyAnalyticsManager
 {
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>Past this size the file becomes <c>analytics.jsonl.1</c> and a new one begins.</summary>
+    public const long MaxFileBytes = 1 << 20;
     private const int RecentCapacity = 64;
 
     private static readonly List<string> RecentLines = new();
@@ -97,7 +100,9 @@ public static class MyAnalyticsManager
         try
         {
             Directory.CreateDirectory(folder);
-            File.AppendAllText(Path.Combine(folder, FileName), line + "\n");
+            string path = Path.Combine(folder, FileName);
+            RotatingFile.RotateIfLarger(path, MaxFileBytes);
+            File.AppendAllText(path, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

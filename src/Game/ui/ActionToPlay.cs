@@ -1,5 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.UI;
 
@@ -69,13 +70,16 @@ public sealed class ActionToPlay : Component
     {
         if (!_active) return;
         OnComplete?.Invoke();
+        GameAudio.Play(SoundEffect.Button);
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
 
     protected override void OnUpdate()
     {
         // A press that landed on another button (settings, restart) is that button's, not a start.
-        if (_active && !_blockedControl && World.Input.PointerDownInWorld) OnComplete?.Invoke();
+        if (!_active || _blockedControl || !World.Input.PointerDownInWorld) return;
+        OnComplete?.Invoke();
+        GameAudio.Play(SoundEffect.Button);
     }
 
     protected override void OnDestroy()

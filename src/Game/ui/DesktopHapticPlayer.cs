@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.UI;
 
@@ -19,13 +20,10 @@ public interface IHapticPlayer
 
 /// <summary>
 /// Haptics for a desktop: a short nudge of the interface scaled by the preset's strength, and a soft
-/// click through <see cref="ClickSound"/> when the host has an audio device. Every played preset is logged.
+/// click among the sound effects. Every played preset is logged.
 /// </summary>
 public sealed class DesktopHapticPlayer : IHapticPlayer
 {
-    /// <summary>Set by the host when sound is available: plays a click at a volume 0..1.</summary>
-    public static Action<float>? ClickSound { get; set; }
-
     /// <summary>Last played preset (tests and the log read it).</summary>
     public HapticPreset? LastPlayed { get; private set; }
 
@@ -48,7 +46,7 @@ public sealed class DesktopHapticPlayer : IHapticPlayer
         LastPlayed = preset;
         Log.Info("[Haptic] " + PresetNames[(int)preset]);
         var (strength, duration) = Shape(preset);
-        ClickSound?.Invoke(0.25f + 0.5f * strength);
+        GameAudio.Play(SoundEffect.Click, null, 0.25f + 0.5f * strength);
         if (World.HasCurrent) ScreenNudge.Get(World.Current).Start(strength, duration);
     }
 

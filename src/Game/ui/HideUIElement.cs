@@ -7,6 +7,32 @@ namespace Pilfer.Game.UI;
 /// <summary>Makes an element follow the recording switch that hides the interface.</summary>
 public sealed class HideUIElement : Component
 {
+    public const string ContentName = "Content";
+
+    /// <summary>
+    /// A full-size child of <paramref name="parent"/> that follows the switch through a canvas group of
+    /// its own, for panels whose own group is faded by their window: content built under it hides with
+    /// the interface without fighting the fades.
+    /// </summary>
+    public static RectTransform AddContent(Transform parent)
+    {
+        var rt = RectTransform.Create(ContentName, parent).Stretch();
+        using var scope = parent.GameObject.World!.DeferCreation();
+        var group = rt.GameObject.AddComponent<CanvasGroup>();
+        rt.GameObject.AddComponent<HideUIElement>().CanvasGroupRef = group;
+        return rt;
+    }
+
+    /// <summary>Makes an element with a canvas group nobody else fades follow the switch.</summary>
+    public static HideUIElement Attach(GameObject element)
+    {
+        using var scope = element.World!.DeferCreation();
+        var group = element.GetComponent<CanvasGroup>() ?? element.AddComponent<CanvasGroup>();
+        var hide = element.AddComponent<HideUIElement>();
+        hide.CanvasGroupRef = group;
+        return hide;
+    }
+
     private CanvasGroup? _canvasGroup;
     private Component? _spriteRenderer;
     private Action<bool>? _show;

@@ -2,6 +2,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.UI;
 
@@ -47,6 +48,7 @@ public class MyButton : Component
     {
         if (!_interactable) return;
         OnClick?.Invoke();
+        GameAudio.Play(SoundEffect.Button);
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
 

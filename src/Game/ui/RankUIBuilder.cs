@@ -34,7 +34,7 @@ public static class RankUIBuilder
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
 
-        var star = Icon(rt.Transform, "Star", Sprites.Star, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(-24, -2));
+        var star = Icon(rt.Transform, "Star", GameIcons.Star, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(-24, -2));
         star.RectTransform.Pivot = new Vector2(0, 0.5f);
 
         var rank = RectTransform.Create("DefaultRank", rt.Transform).Stretch(70, 0, 10, 0);
@@ -72,15 +72,16 @@ public static class RankUIBuilder
         canvas.SortOrder = RewardPanelOrder;
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.Set(0, false, false);
+        var content = HideUIElement.AddContent(root.Transform).Transform;
         // The backdrop takes every tap that misses a card, so nothing underneath starts play meanwhile.
-        var back = root.GameObject.AddComponent<Image>();
+        var back = content.GameObject.AddComponent<Image>();
         back.Color = Backdrop;
 
-        var titleRt = Rect("Title", root.Transform, Center, new Vector2(960, 150), new Vector2(0, -430));
+        var titleRt = Rect("Title", content, Center, new Vector2(960, 150), new Vector2(0, -430));
         var title = Label(titleRt.Transform, "Text", "RANK UP!", 120, Gold, outline: 7);
         title.ShadowColor = new Color(0, 0, 0, 0.4f);
         title.ShadowOffset = new Vector2(0, 8);
-        var subRt = Rect("Subtitle", root.Transform, Center, new Vector2(900, 90), new Vector2(0, -320));
+        var subRt = Rect("Subtitle", content, Center, new Vector2(900, 90), new Vector2(0, -320));
         heading = Label(subRt.Transform, "Text", "Lvl 2: pick a free upgrade", 56, new Color(1, 1, 1, 0.85f));
 
         var view = root.GameObject.AddComponent<PlayerLevelUpgradeView>();
@@ -88,8 +89,8 @@ public static class RankUIBuilder
         view.AppearTime = 0.25f;
         view.HideTime = 0.15f;
         Enums.UpgradeType[] types = { Enums.UpgradeType.StorageCapacity, Enums.UpgradeType.TheftRate, Enums.UpgradeType.Income };
-        string[] icons = { Sprites.Bag, Sprites.Stopwatch, Sprites.Cash };
-        for (int i = 0; i < types.Length; i++) view.UpgradeElements.Add(Card(root.Transform, i, types[i], icons[i]));
+        string[] icons = { GameIcons.Bag, GameIcons.Stopwatch, GameIcons.Cash };
+        for (int i = 0; i < types.Length; i++) view.UpgradeElements.Add(Card(content, i, types[i], icons[i]));
         return view;
     }
 

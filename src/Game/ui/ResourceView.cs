@@ -5,6 +5,7 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.UI;
 
@@ -185,6 +186,7 @@ public sealed class ResourceView : Component
                        if (_resourceParent != null) icon.Transform.SetParent(_resourceParent, false);
                    });
                    row.AddResource(carried);
+                   GameAudio.Play(SoundEffect.CoinArrive);
                });
             master.Join(seq);
         }

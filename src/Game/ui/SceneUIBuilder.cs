@@ -68,7 +68,7 @@ public static class SceneUIBuilder
     private static GameWindow BuildGameWindow(Transform parent)
     {
         var (root, _) = WindowRoot("GameWindow", parent, GameWindowOrder);
-        var t = root.Transform;
+        var t = HideUIElement.AddContent(root.Transform).Transform;
 
         // Level label, progress bar and bag counter under the counters and buttons.
         var levelRt = Rect("LevelLabel", t, Top, new Vector2(640, LevelLabelHeight), new Vector2(0, LevelLabelTop));
@@ -86,7 +86,7 @@ public static class SceneUIBuilder
 
         RankUIBuilder.BuildRankBar(t, CountersTop + 6);
 
-        var restart = IconButton<MyButton>("RestartButton", t, TopRight, new Vector2(130, 130), new Vector2(-200, CountersTop), Sprites.Restart, Orange, OrangeShadow);
+        var restart = IconButton<MyButton>("RestartButton", t, TopRight, new Vector2(130, 130), new Vector2(-200, CountersTop), GameIcons.Restart, Orange, OrangeShadow);
         restart.Transform.LocalScale = Vector3.Zero;
         var settings = BuildSettings(t);
 
@@ -114,7 +114,7 @@ public static class SceneUIBuilder
     private static SettingsExpandButton BuildSettings(Transform parent)
     {
         const float size = 130, panelHeight = 270;
-        var button = IconButton<SettingsExpandButton>("SettingsButton", parent, TopRight, new Vector2(size, size), new Vector2(-44, CountersTop), Sprites.Gear, Indigo, IndigoShadow);
+        var button = IconButton<SettingsExpandButton>("SettingsButton", parent, TopRight, new Vector2(size, size), new Vector2(-44, CountersTop), GameIcons.Gear, Indigo, IndigoShadow);
         button.Transform.LocalScale = Vector3.Zero;
         button.MyRect = button.GetComponent<RectTransform>();
 
@@ -129,11 +129,11 @@ public static class SceneUIBuilder
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         group.Set(1, false, false);
 
-        var vibro = IconButton<VibroButton>("VibroButton", panel.Transform, Top, new Vector2(104, 104), new Vector2(0, 14), Sprites.VibrationOn, PanelLight, Ink);
+        var vibro = IconButton<VibroButton>("VibroButton", panel.Transform, Top, new Vector2(104, 104), new Vector2(0, 14), GameIcons.VibrationOn, PanelLight, Ink);
         vibro.TargetImage = vibro.Transform.GetChild(0).GetChild(1).GetChild(0).GameObject.GetComponent<Image>();
-        vibro.OnImage = Sprites.Get(Sprites.VibrationOn);
-        vibro.OffImage = Sprites.Get(Sprites.VibrationOff);
-        var close = IconButton<HideSettingsButton>("CloseSettings", panel.Transform, Top, new Vector2(104, 104), new Vector2(0, 142), Sprites.Close, PanelLight, Ink);
+        vibro.OnImage = GameIcons.Get(GameIcons.VibrationOn);
+        vibro.OffImage = GameIcons.Get(GameIcons.VibrationOff);
+        var close = IconButton<HideSettingsButton>("CloseSettings", panel.Transform, Top, new Vector2(104, 104), new Vector2(0, 142), GameIcons.Close, PanelLight, Ink);
 
         button.ExpandRect = panel;
         button.ExpandCanvas = group;
@@ -150,7 +150,7 @@ public static class SceneUIBuilder
         var view = rt.GameObject.AddComponent<UpgradeView>();
         view.CanvasGroup = group;
         view.Rows = RectTransform.Create("Rows", rt.Transform).Stretch();
-        (string Header, string Icon)[] cards = { ("BAG", Sprites.Bag), ("SPEED", Sprites.Stopwatch), ("INCOME", Sprites.Cash) };
+        (string Header, string Icon)[] cards = { ("BAG", GameIcons.Bag), ("SPEED", GameIcons.Stopwatch), ("INCOME", GameIcons.Cash) };
         Common.Enums.UpgradeType[] types = { Common.Enums.UpgradeType.StorageCapacity, Common.Enums.UpgradeType.TheftRate, Common.Enums.UpgradeType.Income };
         for (int i = 0; i < cards.Length; i++)
         {
@@ -181,7 +181,7 @@ public static class SceneUIBuilder
         price.Value = "100";
         price.RectTransform.OffsetMin = new Vector2(74, 0);
         price.Alignment = TextAnchor.MiddleCenter;
-        var coin = Icon(face, "ResourceIcon", Sprites.Coin, new Vector2(0, 0.5f), new Vector2(58, 58), new Vector2(50, -2));
+        var coin = Icon(face, "ResourceIcon", GameIcons.Coin, new Vector2(0, 0.5f), new Vector2(58, 58), new Vector2(50, -2));
         buy.Price = price;
         buy.ResourceIcon = coin;
         buy.ButtonBack = buy.Image;
@@ -213,8 +213,8 @@ public static class SceneUIBuilder
     private static VictoryWindow BuildVictoryWindow(Transform parent)
     {
         var (root, _) = WindowRoot("VictoryWindow", parent, ResultWindowOrder);
-        var t = root.Transform;
-        var back = root.GameObject.AddComponent<Image>();
+        var t = HideUIElement.AddContent(root.Transform).Transform;
+        var back = t.GameObject.AddComponent<Image>();
         back.Color = Backdrop;
 
         var titleRt = Rect("Title", t, Top, new Vector2(960, 130), new Vector2(0, 300));
@@ -229,10 +229,10 @@ public static class SceneUIBuilder
         cardBack.RaycastTarget = false;
         var badge = Rect("Badge", card.Transform, Top, new Vector2(190, 190), new Vector2(0, -95));
         var badgeBack = badge.GameObject.AddComponent<Image>();
-        badgeBack.Sprite = Sprites.Get(Sprites.Circle);
+        badgeBack.Sprite = GameIcons.Get(GameIcons.Circle);
         badgeBack.Color = PanelLight;
         badgeBack.RaycastTarget = false;
-        Icon(badge.Transform, "Check", Sprites.Check, Center, new Vector2(130, 130), new Vector2(0, 4));
+        Icon(badge.Transform, "Check", GameIcons.Check, Center, new Vector2(130, 130), new Vector2(0, 4));
 
         var haulRt = Rect("Heading", card.Transform, Top, new Vector2(700, 70), new Vector2(0, 120));
         Label(haulRt.Transform, "Text", "YOUR HAUL", 52, new Color(1, 1, 1, 0.75f));
@@ -242,7 +242,7 @@ public static class SceneUIBuilder
         var totalRt = Rect("Total", card.Transform, Bottom, new Vector2(760, 150), new Vector2(0, -40));
         var totalBack = Panel_(totalRt, Ink, 40);
         totalBack.RaycastTarget = false;
-        Icon(totalRt.Transform, "Coin", Sprites.Coin, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(90, 0));
+        Icon(totalRt.Transform, "Coin", GameIcons.Coin, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(90, 0));
         var total = Label(totalRt.Transform, "Value", "", 84, Gold, outline: 0);
         total.RectTransform.OffsetMin = new Vector2(140, 0);
 
@@ -266,18 +266,18 @@ public static class SceneUIBuilder
     private static LosingWindow BuildLosingWindow(Transform parent)
     {
         var (root, _) = WindowRoot("LosingWindow", parent, ResultWindowOrder);
-        var t = root.Transform;
-        var back = root.GameObject.AddComponent<Image>();
+        var t = HideUIElement.AddContent(root.Transform).Transform;
+        var back = t.GameObject.AddComponent<Image>();
         back.Color = LoseBackdrop;
 
         var badge = Rect("Badge", t, Center, new Vector2(300, 300), new Vector2(0, -330));
         var badgeBack = badge.GameObject.AddComponent<Image>();
-        badgeBack.Sprite = Sprites.Get(Sprites.Circle);
+        badgeBack.Sprite = GameIcons.Get(GameIcons.Circle);
         badgeBack.Color = Red;
         badgeBack.ShadowColor = new Color(0.55f, 0.1f, 0.12f, 1);
         badgeBack.ShadowOffset = new Vector2(0, 14);
         badgeBack.RaycastTarget = false;
-        Icon(badge.Transform, "Cross", Sprites.Close, Center, new Vector2(190, 190), Vector2.Zero);
+        Icon(badge.Transform, "Cross", GameIcons.Close, Center, new Vector2(190, 190), Vector2.Zero);
 
         var titleRt = Rect("Title", t, Center, new Vector2(960, 150), new Vector2(0, -60));
         var title = Label(titleRt.Transform, "Text", "BUSTED!", 140, Red, outline: 7);
@@ -285,7 +285,7 @@ public static class SceneUIBuilder
         var subRt = Rect("Subtitle", t, Center, new Vector2(900, 80), new Vector2(0, 60));
         Label(subRt.Transform, "Text", "The guards caught you", 56, new Color(1, 1, 1, 0.85f));
 
-        var restart = TextButton<MyButton>("RestartButton", t, Bottom, new Vector2(640, 190), new Vector2(0, -250), "TRY AGAIN", Orange, OrangeShadow, Sprites.Restart);
+        var restart = TextButton<MyButton>("RestartButton", t, Bottom, new Vector2(640, 190), new Vector2(0, -250), "TRY AGAIN", Orange, OrangeShadow, GameIcons.Restart);
         restart.Transform.LocalScale = Vector3.Zero;
 
         var window = root.GameObject.AddComponent<LosingWindow>();
@@ -301,6 +301,7 @@ public static class SceneUIBuilder
         var rt = RectTransform.Create("Counters", parent);
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.SortOrder = CountersOrder;
+        HideUIElement.Attach(rt.GameObject);
 
         var rows = Rect("Rows", rt.Transform, TopLeft, new Vector2(340, CountersBottom - CountersTop), new Vector2(40, CountersTop));
         var layout = rows.GameObject.AddComponent<VerticalLayoutGroup>();

@@ -150,7 +150,7 @@ public sealed class StolenItemStorageView : Component
         var icon = RectTransform.Create("Icon", shake.Transform);
         icon.Place(new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(8, 0));
         var iconImage = icon.GameObject.AddComponent<Image>();
-        iconImage.Sprite = Sprites.Get(Sprites.Bag);
+        iconImage.Sprite = GameIcons.Get(GameIcons.Bag);
         iconImage.RaycastTarget = false;
 
         var label = RectTransform.Create("Value", shake.Transform).Stretch(92, 0, 18, 0);

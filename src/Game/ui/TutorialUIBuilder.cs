@@ -53,7 +53,7 @@ public static class TutorialUIBuilder
         var tapGroup = tapRt.GameObject.AddComponent<CanvasGroup>();
         tapGroup.Set(0, false, false);
         var tap = tapRt.GameObject.AddComponent<Image>();
-        tap.Sprite = Sprites.Get(Sprites.Circle);
+        tap.Sprite = GameIcons.Get(GameIcons.Circle);
         tap.Color = new Color(1, 1, 1, 0.55f);
         tap.RaycastTarget = false;
         var handRt = Rect("Image", handRoot.Transform, new Vector2(0.5f, 0.5f), new Vector2(230, 230), Vector2.Zero);
@@ -61,7 +61,7 @@ public static class TutorialUIBuilder
         var handGroup = handRt.GameObject.AddComponent<CanvasGroup>();
         handGroup.Set(0, false, false);
         var hand = handRt.GameObject.AddComponent<Image>();
-        hand.Sprite = Sprites.Get(Sprites.Hand);
+        hand.Sprite = GameIcons.Get(GameIcons.Hand);
         hand.RaycastTarget = false;
 
         using (World.Current.DeferCreation())

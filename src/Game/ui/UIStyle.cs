@@ -58,7 +58,7 @@ public static class UIStyle
     {
         var rt = Rect(name, parent, anchor, size, position);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = Sprites.Get(sprite);
+        image.Sprite = GameIcons.Get(sprite);
         image.RaycastTarget = false;
         return image;
     }

@@ -119,4 +119,21 @@ public class ParticleEffectTests
         Assert.Equal(0, child.ParticleCount);
         Assert.False(child.IsPlaying);
     }
+
+    [Fact]
+    public void A_seeded_world_repeats_its_particles_whatever_effects_ran_before_it()
+    {
+        static Vector3[] Burst(ulong seed, int effectsBefore)
+        {
+            var (world, fx) = Make(e => { e.Bursts.Add(new ParticleBurst(0f, 6)); e.ShapeRadius = 1f; });
+            world.Random.Seed(seed);
+            for (int i = 0; i < effectsBefore; i++) new GameObject("earlier").AddComponent<ParticleEffect>().Emit(1);
+            world.Random.Seed(seed);
+            fx.Play();
+            return fx.Particles.ToArray().Select(p => p.Position).ToArray();
+        }
+
+        Assert.Equal(Burst(7, 0), Burst(7, 3));
+        Assert.NotEqual(Burst(7, 0), Burst(8, 0));
+    }
 }

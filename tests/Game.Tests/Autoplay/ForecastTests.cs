@@ -72,6 +72,12 @@ public sealed class ForecastTests : IDisposable
         while (_world.Clock.Time < now + 6f) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }
         Assert.True(guard.Sensor.IsInSight(Marker(south)));
         Assert.False(guard.Sensor.IsInSight(Marker(north)));
+
+        // A planner may skip the guard only where none of its forecast poses reaches, and only within the forecast.
+        now = _world.Clock.Time;
+        Assert.True(forecast.CannotSeeAround(new Vector2(12, 12), 1f, now + 5f));
+        Assert.False(forecast.CannotSeeAround(new Vector2(0, -7), 1f, now + 5f));
+        Assert.False(forecast.CannotSeeAround(new Vector2(12, 12), 1f, now + 60f));
     }
 
     [Fact]

@@ -104,8 +104,8 @@ public class SceneUITests
         Assert.True(counters.ChildCount >= 2, "the money and star counters are listed");
         var elements = new List<RectTransform>();
         for (int i = 0; i < counters.ChildCount; i++) elements.Add(counters.GetChild(i).GameObject.GetComponent<RectTransform>()!);
-        foreach (var path in new[] { "GameWindow/LevelLabel", "GameWindow/Progress", "GameWindow/Bag Counter",
-                     "GameWindow/RestartButton", "GameWindow/SettingsButton", "GameWindow/SettingsMask" })
+        foreach (var path in new[] { "GameWindow/Content/LevelLabel", "GameWindow/Content/Progress", "GameWindow/Content/Bag Counter", "GameWindow/Content/RankBar",
+                     "GameWindow/Content/RestartButton", "GameWindow/Content/SettingsButton", "GameWindow/Content/SettingsMask" })
             elements.Add(Find(root, path));
         // The buttons grow in when shown; measure them at full size.
         foreach (var rt in elements) rt.Transform.LocalScale = System.Numerics.Vector3.One;

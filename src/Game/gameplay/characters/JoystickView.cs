@@ -39,8 +39,10 @@ public class JoystickView : Component
         _group.Alpha = 0f;
         _group.BlocksRaycasts = false;
         _group.Interactable = false;
-        _ring = Element(root, "Ring", RingSize, RingSprite);
-        _knob = Element(root, "Knob", KnobSize, KnobSprite);
+        // The stick follows the recording switch through a group of its own; the root's group fades it.
+        var content = UI.HideUIElement.AddContent(root.Transform).GameObject;
+        _ring = Element(content, "Ring", RingSize, RingSprite);
+        _knob = Element(content, "Knob", KnobSize, KnobSprite);
     }
 
     private static RectTransform Element(GameObject parent, string name, float size, Sprite sprite)
@@ -54,6 +56,15 @@ public class JoystickView : Component
         image.Sprite = sprite;
         image.RaycastTarget = false;
         return rect;
+    }
+
+    /// <summary>Where the resting stick's ring is drawn on a screen of this size, in pixels (layout checks).</summary>
+    public RectF RestingRect(int screenWidth, int screenHeight)
+    {
+        float scale = _canvas != null ? MathF.Max(0.0001f, _canvas.ScaleFor(screenWidth, screenHeight)) : 1f;
+        var centre = RestingPlace * new Vector2(screenWidth, screenHeight);
+        float size = RingSize * scale;
+        return new RectF(centre.X - size / 2, centre.Y - size / 2, size, size);
     }
 
     protected override void OnLateUpdate()

@@ -2,6 +2,7 @@ using Pilfer.Engine.Particles;
 using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Characters;
 
@@ -40,6 +41,7 @@ public partial class Player : CharacterBase
         IsArrested = true;
         Animator?.DoArrest();
         OnArrested?.Invoke();
+        GameAudio.Play(SoundEffect.Arrest);
         _arrestEffect?.Play();
         MyVibration.Haptic(MyHapticTypes.HeavyImpact);
     }

@@ -1,6 +1,7 @@
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.UI;
+using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
@@ -56,7 +57,7 @@ public sealed class PlayerLevelsContainer
             if (!(experience > 0f)) throw r.Get("experience").Error($"must be greater than 0, found {experience}");
             Sprite? icon = null;
             if (r.TryGet("icon", out var iconRecord))
-                icon = Sprites.Get(iconRecord.AsString()) ?? throw iconRecord.Error($"no sprite named '{iconRecord.AsString()}'");
+                icon = GameIcons.Get(iconRecord.AsString()) ?? throw iconRecord.Error($"no sprite named '{iconRecord.AsString()}'");
             levels.Add(new PlayerLevelData(r.GetString("name", ""), experience, icon));
         }
         float fromItem = root.GetFloat("experienceFromItem", 10f);
@@ -68,7 +69,7 @@ public sealed class PlayerLevelsContainer
     {
         float[] steps = { 100, 30, 40, 50, 60, 70, 80, 100, 120, 150, 200 };
         var levels = new List<PlayerLevelData>(steps.Length);
-        foreach (float s in steps) levels.Add(new PlayerLevelData("", s, Sprites.Get(Sprites.Star)));
+        foreach (float s in steps) levels.Add(new PlayerLevelData("", s, GameIcons.Get(GameIcons.Star)));
         return new PlayerLevelsContainer(levels);
     }
 }

@@ -1,6 +1,7 @@
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.UI;
+using Pilfer.Game.UI;
 using static Pilfer.Game.Common.Enums;
 
 namespace Pilfer.Game.Gameplay.Economy;
@@ -65,9 +66,9 @@ public static class ResourceDataCatalog
 
     public static IReadOnlyList<ResourceData> Defaults() => new[]
     {
-        new ResourceData(ResourceType.Money, Sprites.Get(Sprites.Coin), resourceMesh: "coin", colliderMesh: "coin"),
-        new ResourceData(ResourceType.Star, Sprites.Get(Sprites.Star), resourceMesh: "star", colliderMesh: "star"),
-        new ResourceData(ResourceType.Resource3, Sprites.Get(Sprites.Gem), resourceMesh: "gem", colliderMesh: "gem"),
+        new ResourceData(ResourceType.Money, GameIcons.Get(GameIcons.Coin), resourceMesh: "coin", colliderMesh: "coin"),
+        new ResourceData(ResourceType.Star, GameIcons.Get(GameIcons.Star), resourceMesh: "star", colliderMesh: "star"),
+        new ResourceData(ResourceType.Resource3, GameIcons.Get(GameIcons.Gem), resourceMesh: "gem", colliderMesh: "gem"),
     };
 
     public static IReadOnlyList<ResourceData> LoadOrDefault(string path)
@@ -90,7 +91,7 @@ public static class ResourceDataCatalog
         {
             var type = r.Get("type").AsEnum<ResourceType>();
             string iconName = r.Get("icon").AsString();
-            var icon = Sprites.Get(iconName) ?? throw r.Get("icon").Error($"no sprite named '{iconName}'");
+            var icon = GameIcons.Get(iconName) ?? throw r.Get("icon").Error($"no sprite named '{iconName}'");
             int price = r.Has("price") ? r.Get("price").AsInt() : 0;
             int count = r.Has("countInPrefab") ? r.Get("countInPrefab").AsInt() : 1;
             string? mesh = r.Has("mesh") ? r.Get("mesh").AsString() : null;

@@ -1,5 +1,6 @@
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
+using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
@@ -34,7 +35,7 @@ public sealed class UpgradeData
     public string ImageName => _image;
 
     /// <summary>The row's icon; null when no sprite of that name exists.</summary>
-    public Sprite? Image => string.IsNullOrEmpty(_image) ? null : Sprites.Get(_image);
+    public Sprite? Image => string.IsNullOrEmpty(_image) ? null : GameIcons.Get(_image);
 
     public int MaxLevel => _levels.Count;
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Storage;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
@@ -134,6 +136,7 @@ public sealed class UpgradeElement : Component
         var tweens = World.Tweens;
         if (UpgradeProvider.IsUpgradeMaxLevel(_type))
         {
+            GameAudio.Play(SoundEffect.Refused);
             _notEnoughMoneyEffectSequence.Kill();
             float r = World.Random.Range(-10, 10);
             _notEnoughMoneyEffectSequence = tweens.Sequence()
@@ -144,9 +147,18 @@ public sealed class UpgradeElement : Component
         }
         int cost = UpgradeProvider.GetCost(_type);
         var resource = _data.Resource.Type;
-        if (ResourceHandler.GetResourceCount(resource) < cost) return;
-        UpgradeProvider.IncreaseUpgradeLevel(_type);
-        ResourceHandler.TrySubtractResource(resource, cost, true);
+        if (ResourceHandler.GetResourceCount(resource) < cost)
+        {
+            GameAudio.Play(SoundEffect.Refused);
+            return;
+        }
+        GameAudio.Play(SoundEffect.Purchase);
+        // The new level and its price reach the disk in one write: a kill never keeps one without the other.
+        using (World.Storage.BatchFlushes())
+        {
+            UpgradeProvider.IncreaseUpgradeLevel(_type);
+            ResourceHandler.TrySubtractResource(resource, cost, true);
+        }
         MyVibration.Haptic(MyHapticTypes.Success);
         _upgradeEffectSequence.Kill();
         _upgradeEffectSequence = tweens.Sequence()

@@ -3,6 +3,7 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Location;
 
@@ -72,7 +73,12 @@ public sealed class LocationProvider : Component
     {
         var guards = Guards;
         // Index loop over the live list: an alerted guard never joins or leaves the heist.
-        for (int i = 0; i < guards.Count; i++) guards[i].HandleTheftDetection();
+        for (int i = 0; i < guards.Count; i++)
+        {
+            // Every guard shouts; the nearest one is what the thief hears (one sound per frame).
+            if (guards[i] is SecurityGuard && !guards[i].Triggered) GameAudio.Play(SoundEffect.GuardAlert, guards[i].Transform.Position);
+            guards[i].HandleTheftDetection();
+        }
         MyVibration.Haptic(MyHapticTypes.Warning);
     }
 

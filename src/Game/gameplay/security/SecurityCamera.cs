@@ -4,6 +4,7 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Security;
 
@@ -83,13 +84,17 @@ public sealed class SecurityCamera : Guard
     {
         // The heist's thief, read when first needed: it may be placed after the camera.
         var thief = _player ??= Heist?.Thief;
-        if (thief != null && _sensor.IsInSight(thief.GameObject)) HandleTheftDetection();
+        if (thief == null || !_sensor.IsInSight(thief.GameObject)) return;
+        if (!_triggered) GameAudio.Play(SoundEffect.ScannerAlarm, Transform.Position);
+        HandleTheftDetection();
     }
 
     public override void HandleTheftDetection() => base.HandleTheftDetection();
 
     protected override void OnUpdate()
     {
+        // The cone shows what the decision is about: the thief's body, nothing else on its layers.
+        if (_sensor.Target == null && (_player ??= Heist?.Thief) != null) _sensor.Target = _player!.GameObject;
         var state = _sensor.CurrentState;
         if (_indicatorEnabled && state == AISensorState.Default)
         {
@@ -100,6 +105,7 @@ public sealed class SecurityCamera : Guard
         {
             _flasher?.Flash(true);
             _indicatorEnabled = true;
+            GameAudio.Play(SoundEffect.CameraWarning, Transform.Position, 0.7f);
         }
     }
 }

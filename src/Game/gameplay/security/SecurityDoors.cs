@@ -2,6 +2,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Physics;
 using Pilfer.Engine.Tweens;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Security;
 
@@ -58,7 +59,11 @@ public sealed class SecurityDoors : Component
         else if (!_trigger.IsUnoccupied && _currentState == SecurityDoorsState.Closed) Open(false);
     }
 
-    public void Open(bool immediate) => MoveWings(SecurityDoorsState.Opened, _leftDoorOpenedPoint, _rightDoorOpenedPoint, immediate);
+    public void Open(bool immediate)
+    {
+        if (!immediate) GameAudio.Play(SoundEffect.Door, Transform.Position, 0.8f);
+        MoveWings(SecurityDoorsState.Opened, _leftDoorOpenedPoint, _rightDoorOpenedPoint, immediate);
+    }
 
     public void Close(bool immediate) => MoveWings(SecurityDoorsState.Closed, _leftDoorClosedPoint, _rightDoorClosedPoint, immediate);
 

@@ -90,6 +90,12 @@ public sealed class SecurityGuard : Guard
     // The heist's thief, read when first needed: it may be placed after the guard.
     private Player? Thief => _player ??= Heist?.Thief;
 
+    // The cone shows what the decision is about: the thief's body, nothing else on its layers.
+    protected override void OnUpdate()
+    {
+        if (_sensor.Target == null && Thief != null) _sensor.Target = Thief.GameObject;
+    }
+
     private void Subscribe()
     {
         if (_subscribed) return;

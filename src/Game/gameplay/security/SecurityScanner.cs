@@ -4,6 +4,7 @@ using Pilfer.Engine.Physics;
 using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Tweens;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Security;
 
@@ -53,7 +54,11 @@ public sealed class SecurityScanner : Guard
     public void HandleVisitor(Shape shape)
     {
         var storage = shape.GameObject.GetComponent<StolenItemStorage>();
-        if (storage != null && storage.HasItems) HandleTheftDetection();
+        if (storage != null && storage.HasItems)
+        {
+            if (!_triggered) GameAudio.Play(SoundEffect.ScannerAlarm, Transform.Position);
+            HandleTheftDetection();
+        }
     }
 
     public override void HandleTheftDetection()

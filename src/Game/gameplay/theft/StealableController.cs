@@ -10,6 +10,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.UI;
+using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Theft;
 
@@ -51,6 +52,7 @@ public sealed partial class StealableController : Component
     private float _stealEndTime;
     private bool _stealStarted;
     private bool _disableTheft;
+    private int _theftTicks;
     private Tween _leftHandIKConstraintChangingTween;
     private Tween _theftAnimatorLayerChangingTween;
 
@@ -150,8 +152,9 @@ public sealed partial class StealableController : Component
             MyVibration.Haptic(MyHapticTypes.LightImpact);
         }
         ShowProgressPanel();
-        if (_processProgressbarImage != null)
-            _processProgressbarImage.FillAmount = (now - _stealStartTime) / (_stealEndTime - _stealStartTime);
+        float progress = (now - _stealStartTime) / (_stealEndTime - _stealStartTime);
+        if (_processProgressbarImage != null) _processProgressbarImage.FillAmount = progress;
+        PlayTheftTick(progress);
         MoveTheftEffectTo(item);
         if (now <= _stealEndTime) return;
 
@@ -164,8 +167,19 @@ public sealed partial class StealableController : Component
         _processProgressbarWindow?.Enable(false, -1f, -1f);
         _theftProcessEffect?.Stop();
         _startTheftProcessEffect?.Play();
+        GameAudio.Play(SoundEffect.Take);
         OnStole?.Invoke();
         OnAnyStole?.Invoke();
+    }
+
+    // Ticks quicken and rise in pitch as the bar fills, so the ear follows the theft too.
+    private void PlayTheftTick(float progress)
+    {
+        const int ticks = 6;
+        int due = Math.Clamp((int)(progress * ticks) + 1, 0, ticks);
+        if (due <= _theftTicks) return;
+        _theftTicks = due;
+        GameAudio.Play(SoundEffect.TheftTick, null, 1f, 0.9f + 0.12f * due);
     }
 
     private void HandleTriggerEnter(Shape shape) => HandleEnteredItemCollider(shape, false);
@@ -195,7 +209,9 @@ public sealed partial class StealableController : Component
         if (item == null || item.IsStolen || item.IsBlocked) return;
 
         _currentStealableItem = item;
+        _theftTicks = 0;
         if (regular) item.PlayBubbleEffect();
+        else GameAudio.Play(SoundEffect.LookAround);
         float now = World.Clock.Time;
         _lookingAroundEndTime = now + (regular ? 0f : LookingAroundDuration);
         _stealStartTime = _lookingAroundEndTime;

@@ -1,5 +1,4 @@
 using Pilfer.Engine.Animation;
-using Pilfer.Engine.Animation.Procedural;
 
 namespace Pilfer.Game.Gameplay.Characters.Models;
 

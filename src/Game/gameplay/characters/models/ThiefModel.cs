@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pilfer.Engine.Animation;
-using Pilfer.Engine.Animation.Procedural;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Rendering;

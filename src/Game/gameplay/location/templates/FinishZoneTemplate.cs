@@ -5,6 +5,7 @@ using Pilfer.Engine.Particles;
 using Pilfer.Engine.Rendering;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
+using Pilfer.Game.UI;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;
@@ -47,13 +48,13 @@ internal static class FinishZoneTemplate
         group.Alpha = 1f;
         // A dark disc behind the fill, so a part-filled dial reads as progress over any floor.
         var track = UIImage(panel.Transform, "Dial", new Color(0.1f, 0.1f, 0.16f, 0.6f), -8, -8, -8, -8);
-        track.Sprite = Sprites.Get(Sprites.Circle);
+        track.Sprite = GameIcons.Get(GameIcons.Circle);
         var fill = UIImage(track.Transform, "Fill", Tint);
-        fill.Sprite = Sprites.Get(Sprites.Circle);
+        fill.Sprite = GameIcons.Get(GameIcons.Circle);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         var success = UIImage(panel.Transform, "Success", Color.White, 10, 10, 10, 10);
-        success.Sprite = Sprites.Get(Sprites.Check);
+        success.Sprite = GameIcons.Get(GameIcons.Check);
 
         var finish = root.AddComponent<FinishHandler>();
         finish.Setup(trigger, duration, fill, success, panel.Transform, new Vector3(0, 2.6f, 0));

@@ -7,6 +7,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.Models;
 using Pilfer.Game.Gameplay.Security;
+using Pilfer.Game.UI;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;
@@ -57,7 +58,7 @@ internal static class GuardTemplate
         canvas.SortOrder = 4;
         group.Alpha = 1f;
         var badge = UIImage(panel.Transform, "Badge", new Color(0.93f, 0.2f, 0.2f, 1f));
-        badge.Sprite = Sprites.Get(Sprites.Circle);
+        badge.Sprite = GameIcons.Get(GameIcons.Circle);
         var bar = UIImage(panel.Transform, "Bar", Color.White, 27, 10, 27, 24);
         bar.CornerRadius = 5;
         UIImage(panel.Transform, "Dot", Color.White, 27, 44, 27, 10).CornerRadius = 5;

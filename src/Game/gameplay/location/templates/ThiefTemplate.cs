@@ -75,7 +75,7 @@ internal static class ThiefTemplate
         fill.CornerRadius = 14;
         var iconRt = RectTransform.CreateTemplate("Icon", rt.Transform).Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(4, 0));
         var icon = iconRt.GameObject.AddComponent<Image>();
-        icon.Sprite = Sprites.Get(Sprites.Hand);
+        icon.Sprite = GameIcons.Get(GameIcons.Hand);
         icon.RaycastTarget = false;
 
         var window = rt.GameObject.AddComponent<CanvasBasedWindow>();

@@ -1,4 +1,4 @@
-namespace Pilfer.Engine.Animation.Procedural;
+namespace Pilfer.Game.Gameplay.Characters.Models;
 
 /// <summary>
 /// Bone ids of a simple humanoid figure made of primitives. Hierarchy: Hips → Body → Head and the

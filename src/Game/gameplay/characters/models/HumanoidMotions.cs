@@ -1,7 +1,9 @@
 using System.Numerics;
-using static Pilfer.Engine.Animation.Procedural.HumanoidBone;
+using Pilfer.Engine.Animation;
+using static Pilfer.Engine.Animation.MotionCurves;
+using static Pilfer.Game.Gameplay.Characters.Models.HumanoidBone;
 
-namespace Pilfer.Engine.Animation.Procedural;
+namespace Pilfer.Game.Gameplay.Characters.Models;
 
 /// <summary>
 /// Procedural motions for <see cref="HumanoidBone"/> figures: the clips of a low-poly character.
@@ -9,7 +11,6 @@ namespace Pilfer.Engine.Animation.Procedural;
 /// </summary>
 public static class HumanoidMotions
 {
-    public static readonly IMotion Idle = new IdleMotion();
     public static readonly IMotion LookAround = new LookAroundMotion();
     public static readonly IMotion Reach = new ReachMotion();
     public static readonly IMotion Grab = new GrabMotion();
@@ -18,31 +19,10 @@ public static class HumanoidMotions
     public static readonly IMotion Stamp = new StampMotion();
     public static readonly IMotion Fall = new FallMotion();
 
-    /// <summary>Idle-walk-run blend driven by a float parameter; <paramref name="runValue"/> is the value of a full run.</summary>
-    public static IMotion Locomotion(string parameter, float runValue) =>
-        new LocomotionMotion(Animator.StringToHash(parameter), runValue, 0, 1f);
-
-    /// <summary>The same blend driven by whichever of two parameters asks for more speed (a stick fraction or an agent speed).</summary>
+    /// <summary>Idle-walk-run blend driven by whichever of two parameters asks for more speed (a stick fraction or an
+    /// agent speed); each run value is the parameter's value at a full run.</summary>
     public static IMotion Locomotion(string parameter, float runValue, string otherParameter, float otherRunValue) =>
         new LocomotionMotion(Animator.StringToHash(parameter), runValue, Animator.StringToHash(otherParameter), otherRunValue);
-
-    private const float Tau = MathF.Tau;
-
-    private static float Wave(float phase, float cycles = 1f, float shift = 0f) => MathF.Sin((phase * cycles + shift) * Tau);
-
-    /// <summary>Smooth 0→1→0 bump between two phases.</summary>
-    private static float Bump(float phase, float start, float end)
-    {
-        if (phase <= start || phase >= end) return 0f;
-        float u = (phase - start) / (end - start);
-        return MathF.Sin(u * MathF.PI);
-    }
-
-    private static float Ease(float u)
-    {
-        u = Math.Clamp(u, 0f, 1f);
-        return u * u * (3f - 2f * u);
-    }
 
     private static void Breathe(Pose pose, float phase, float amount)
     {
@@ -56,11 +36,6 @@ public static class HumanoidMotions
         pose.SetRotation(LegL, 0);
         pose.SetRotation(LegR, 0);
         pose.SetOffset(Hips, new Vector3(0, 0.012f * b * amount, 0));
-    }
-
-    private sealed class IdleMotion : IMotion
-    {
-        public void Evaluate(in MotionContext c, Pose pose) => Breathe(pose, c.Phase, 1f);
     }
 
     private sealed class LocomotionMotion : IMotion
@@ -79,7 +54,7 @@ public static class HumanoidMotions
         private float Amount(Animator a)
         {
             float v = a.GetFloat(_parameter) / _runValue;
-            if (_other != 0) v = MathF.Max(v, a.GetFloat(_other) / _otherRunValue);
+            v = MathF.Max(v, a.GetFloat(_other) / _otherRunValue);
             return Math.Clamp(v, 0f, 1f);
         }
 

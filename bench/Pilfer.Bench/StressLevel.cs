@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text;
+
+namespace Pilfer.Bench;
+
+/// <summary>
+/// Writes the stress level the draw benchmark and the bot's timings run on: a 60 x 60 floor cut into 36
+/// rooms of 10 x 10 by 120 wall pieces (a doorway in every inner wall), a stand of four items in every
+/// room and six loose paintings (150 items), 20 patrolling guards, 8 sweeping cameras, a shelf, two plants
+/// and a lamp per room. It is benchmark data, not a shipped level: the file goes to
+/// <c>bench/levels/stress-60x60.json</c> (or <c>--out PATH</c>) and is the same on every run.
+/// </summary>
+public static class StressLevel
+{
+    private const int Rooms = 6;
+    private const float Room = 10f;
+    private const float Size = Rooms * Room;
+    private const float Door = 1.6f;
+
+    private static readonly string[] Kinds = { "perfume", "vase", "ring", "watch", "necklace", "handbag", "headphones", "phone", "laptop" };
+    private static readonly string[] Colours = { "#f3d9a4", "#c9e4f3", "#d9f3c9", "#f3c9df", "#e4d9f3", "#f3e9c9" };
+
+    public static void Run(string[] args)
+    {
+        string path = OutPath(args) ?? Path.Combine(BenchFolder(), "levels", "stress-60x60.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.WriteAllText(path, Build());
+        Console.WriteLine($"stress level written to {path}");
+    }
+
+    private static string? OutPath(string[] args)
+    {
+        int i = Array.IndexOf(args, "--out");
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    /// <summary>The bench folder of the checkout (the one holding this project), so the file lands in the repository.</summary>
+    private static string BenchFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "bench", "Pilfer.Bench"))) return Path.Combine(dir.FullName, "bench");
+        return "bench";
+    }
+
+    public static string Build()
+    {
+        var walls = new List<string>
+        {
+            Wall(0, 0, 0, Size, null), Wall(Size, 0, Size, Size, null), Wall(0, Size, Size, Size, null),
+            Wall(0, 0, Size, 0, 0.5f),
+        };
+        // Inner walls: each line is cut per room into two pieces around a doorway.
+        for (int line = 1; line < Rooms; line++)
+        {
+            float at = line * Room;
+            for (int r = 0; r < Rooms; r++)
+            {
+                float a = r * Room, mid = a + Room / 2;
+                walls.Add(Wall(at, a, at, mid - Door / 2, null));
+                walls.Add(Wall(at, mid + Door / 2, at, a + Room, null));
+                walls.Add(Wall(a, at, mid - Door / 2, at, null));
+                walls.Add(Wall(mid + Door / 2, at, a + Room, at, null));
+            }
+        }
+
+        var stands = new List<string>();
+        var items = new List<string>();
+        var guards = new List<string>();
+        var cameras = new List<string>();
+        var decoration = new List<string>();
+        int kind = 0;
+        for (int rz = 0; rz < Rooms; rz++)
+            for (int rx = 0; rx < Rooms; rx++)
+            {
+                int room = rz * Rooms + rx;
+                float ox = rx * Room, oz = rz * Room;
+                var four = new string[4];
+                for (int k = 0; k < 4; k++) four[k] = Quote(Kinds[kind++ % Kinds.Length]);
+                stands.Add($"{{ \"position\": {P(ox + 5, oz + 6.5f)}, \"size\": [3.6, 0.9], \"color\": \"{Colours[room % Colours.Length]}\", \"items\": [{string.Join(", ", four)}] }}");
+                if (room % 6 == 5) items.Add($"{{ \"kind\": \"painting\", \"position\": {P(ox + 8.6f, oz + 8.6f)}, \"rotation\": 0 }}");
+                // The thief's room and the finish's stay unguarded, so a careful thief has a way in and out.
+                if (room >= 2 && guards.Count < 20 && room % 9 != 4)
+                    guards.Add($"{{ \"patrol\": [ {{ \"point\": {P(ox + 2, oz + 3)}, \"delay\": 2, \"facing\": 90 }}, {{ \"point\": {P(ox + 8, oz + 3)}, \"delay\": 2, \"facing\": 270 }} ], \"sensor\": {{ \"distance\": 5, \"angle\": 30 }} }}");
+                if (room % 4 == 3 && cameras.Count < 8)
+                    cameras.Add($"{{ \"position\": {P(ox + 9.4f, oz + 9.4f)}, \"facing\": 225, \"sweep\": {{ \"angle\": 60, \"turnTime\": 2, \"delay\": 1 }}, \"sensor\": {{ \"distance\": 8, \"angle\": 20 }} }}");
+                decoration.Add($"{{ \"type\": \"shelf\", \"position\": {P(ox + 3, oz + 9.5f)}, \"size\": [3, 0.5], \"height\": 1.4, \"color\": \"#c8a27a\" }}");
+                decoration.Add($"{{ \"type\": \"plant\", \"position\": {P(ox + 0.7f, oz + 0.7f)} }}");
+                decoration.Add($"{{ \"type\": \"plant\", \"position\": {P(ox + 9.3f, oz + 0.7f)} }}");
+                decoration.Add($"{{ \"type\": \"light\", \"position\": {P(ox + 5, oz + 5)}, \"size\": [3, 3] }}");
+            }
+
+        var sb = new StringBuilder();
+        sb.AppendLine("// Generated by `dotnet run -c Release --project bench/Pilfer.Bench -- stress-level`: benchmark data, not a shipped level.");
+        sb.AppendLine("{");
+        sb.AppendLine("  \"name\": \"Stress Mall 60x60\",");
+        sb.AppendLine($"  \"floor\": {{ \"size\": {P(Size, Size)}, \"color\": \"#d8cbb4\" }},");
+        AppendList(sb, "walls", walls);
+        AppendList(sb, "stands", stands);
+        AppendList(sb, "items", items);
+        sb.AppendLine($"  \"player\": {{ \"start\": {P(5, 1.5f)}, \"facing\": 0 }},");
+        sb.AppendLine($"  \"finish\": {{ \"position\": {P(15, 1.75f)}, \"duration\": 1 }},");
+        AppendList(sb, "guards", guards);
+        AppendList(sb, "cameras", cameras);
+        AppendList(sb, "decoration", decoration, last: true);
+        sb.AppendLine("}");
+        return sb.ToString();
+    }
+
+    private static void AppendList(StringBuilder sb, string name, List<string> entries, bool last = false)
+    {
+        sb.AppendLine($"  \"{name}\": [");
+        for (int i = 0; i < entries.Count; i++) sb.AppendLine("    " + entries[i] + (i < entries.Count - 1 ? "," : ""));
+        sb.AppendLine(last ? "  ]" : "  ],");
+    }
+
+    private static string Wall(float x0, float z0, float x1, float z1, float? height) =>
+        $"{{ \"from\": {P(x0, z0)}, \"to\": {P(x1, z1)}" + (height is float h ? $", \"height\": {F(h)}" : "") + " }";
+
+    private static string P(float x, float z) => $"[{F(x)}, {F(z)}]";
+
+    private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string Quote(string s) => "\"" + s + "\"";
+}

@@ -1,0 +1,43 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Pilfer.Engine.Diagnostics;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Pilfer.Backend.Raylib.Platform;
+
+/// <summary>
+/// Sends Raylib's own messages to the engine log instead of stdout: its information goes to the log
+/// file only, its warnings and errors where the log sends ours. While <see cref="Quiet"/> is set every
+/// message counts as information (probing for an audio device fails loudly on machines without one).
+/// </summary>
+public static unsafe class RaylibLog
+{
+    private static bool _installed;
+
+    public static bool Quiet { get; set; }
+
+    public static void Install()
+    {
+        if (_installed) return;
+        _installed = true;
+        R.SetTraceLogLevel(TraceLogLevel.Info);
+        R.SetTraceLogCallback(&OnMessage);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = "[Raylib] " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            var ours = Quiet || level < (int)TraceLogLevel.Warning ? LogLevel.Info
+                : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Error;
+            Log.Write(ours, message);
+        }
+        catch (Exception)
+        {
+            // An exception must not cross back into native code.
+        }
+    }
+}

@@ -1,0 +1,101 @@
+namespace Pilfer.Engine.Audio;
+
+/// <summary>
+/// Synthesises a clip by adding tones and noise bursts onto a buffer of a fixed length, each with an
+/// attack and an exponential-looking decay, then scales the result to a peak. Used once at start-up,
+/// so it favours clarity over speed.
+/// </summary>
+public sealed class ClipBuilder
+{
+    private readonly float[] _buffer;
+    private uint _noise = 0x9E3779B9u;
+
+    public ClipBuilder(float seconds)
+    {
+        _buffer = new float[Math.Max(1, (int)(seconds * AudioMixer.SampleRate))];
+    }
+
+    public float Length => _buffer.Length / (float)AudioMixer.SampleRate;
+
+    /// <summary>
+    /// Adds a tone from <paramref name="start"/> for <paramref name="duration"/> seconds whose pitch glides
+    /// from <paramref name="fromHz"/> to <paramref name="toHz"/>; it rises over <paramref name="attack"/>
+    /// seconds and fades out to the end (the larger <paramref name="decay"/>, the faster it fades).
+    /// </summary>
+    public ClipBuilder Tone(float start, float duration, float fromHz, float toHz, float gain,
+        Waveform wave = Waveform.Sine, float attack = 0.005f, float decay = 4f, float vibratoHz = 0, float vibratoDepth = 0)
+    {
+        double phase = 0;
+        Span(start, duration, out int first, out int count);
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)AudioMixer.SampleRate;
+            float u = count > 1 ? i / (float)(count - 1) : 0;
+            float hz = fromHz + (toHz - fromHz) * u;
+            if (vibratoHz > 0) hz *= 1 + vibratoDepth * MathF.Sin(2 * MathF.PI * vibratoHz * t);
+            phase += hz / AudioMixer.SampleRate;
+            phase -= Math.Floor(phase);
+            _buffer[first + i] += Oscillate(wave, (float)phase) * gain * Envelope(t, u, duration, attack, decay);
+        }
+        return this;
+    }
+
+    /// <summary>Adds white noise smoothed by a one-pole low-pass (<paramref name="brightness"/> 0..1: 1 is unfiltered).</summary>
+    public ClipBuilder Noise(float start, float duration, float gain, float brightness = 1f, float attack = 0.002f, float decay = 6f)
+    {
+        Span(start, duration, out int first, out int count);
+        float smooth = 0;
+        float a = Math.Clamp(brightness, 0.01f, 1f);
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)AudioMixer.SampleRate;
+            float u = count > 1 ? i / (float)(count - 1) : 0;
+            smooth += a * (NextNoise() - smooth);
+            _buffer[first + i] += smooth * gain * Envelope(t, u, duration, attack, decay);
+        }
+        return this;
+    }
+
+    /// <summary>Scales the clip so its loudest sample is <paramref name="peak"/> (a silent clip stays silent).</summary>
+    public AudioClip Build(string name, float peak = 0.8f)
+    {
+        float max = 0;
+        foreach (float s in _buffer) max = Math.Max(max, Math.Abs(s));
+        if (max > 0)
+        {
+            float k = peak / max;
+            for (int i = 0; i < _buffer.Length; i++) _buffer[i] *= k;
+        }
+        return new AudioClip(name, (float[])_buffer.Clone());
+    }
+
+    private void Span(float start, float duration, out int first, out int count)
+    {
+        first = Math.Clamp((int)(start * AudioMixer.SampleRate), 0, _buffer.Length);
+        count = Math.Clamp((int)(duration * AudioMixer.SampleRate), 0, _buffer.Length - first);
+    }
+
+    // Attack ramp, then a decay whose curve ends at zero at the end of the span, so no part ends in a click.
+    private static float Envelope(float t, float u, float duration, float attack, float decay)
+    {
+        float rise = attack > 0 ? Math.Min(1f, t / attack) : 1f;
+        float fall = MathF.Exp(-decay * u) * (1 - u);
+        return rise * fall;
+    }
+
+    private static float Oscillate(Waveform wave, float phase) => wave switch
+    {
+        Waveform.Triangle => 1 - 4 * Math.Abs(phase - 0.5f),
+        Waveform.Square => phase < 0.5f ? 0.6f : -0.6f,
+        Waveform.Saw => (2 * phase - 1) * 0.7f,
+        _ => MathF.Sin(2 * MathF.PI * phase),
+    };
+
+    private float NextNoise()
+    {
+        _noise ^= _noise << 13;
+        _noise ^= _noise >> 17;
+        _noise ^= _noise << 5;
+        return _noise / (float)uint.MaxValue * 2 - 1;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Pilfer.Engine.Audio;
+
+/// <summary>The shape of a synthesised tone.</summary>
+public enum Waveform { Sine, Triangle, Square, Saw }

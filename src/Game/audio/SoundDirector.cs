@@ -1,0 +1,105 @@
+using System.Numerics;
+using Pilfer.Engine.Audio;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Input;
+using Pilfer.Engine.Storage;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Infrastructure;
+
+namespace Pilfer.Game.Audio;
+
+/// <summary>
+/// The main scene's sound: makes the clips at start, applies the stored volumes, follows the thief as
+/// the listener, steps its footsteps by distance walked, answers the bag's and the rank's events and the mute key (M).
+/// </summary>
+public sealed class SoundDirector : Component
+{
+    /// <summary>Metres between two footsteps when walking and when running.</summary>
+    public const float WalkStride = 1.1f, RunStride = 1.6f;
+
+    /// <summary>Stick deflection from which the thief counts as running.</summary>
+    public const float RunDeflection = 0.7f;
+
+    private const int SearchInterval = 20;
+
+    private Player? _player;
+    private Vector3 _lastPosition;
+    private float _walked;
+    private int _searchCountdown;
+    private bool _bagWasFull;
+    private int _steps;
+
+    protected override void OnCreate()
+    {
+        SoundCatalog.Ensure();
+        AudioSettings.Apply(World.Storage, WorldAudio.Of(World));
+        StolenItemStorage.OnUpdated += HandleBagUpdated;
+        StolenItemStorage.OnNotEnoughSpace += HandleNoSpace;
+        PlayerLevelController.OnLevelUp += HandleRankUp;
+    }
+
+    protected override void OnDestroy()
+    {
+        StolenItemStorage.OnUpdated -= HandleBagUpdated;
+        StolenItemStorage.OnNotEnoughSpace -= HandleNoSpace;
+        PlayerLevelController.OnLevelUp -= HandleRankUp;
+        GameAudio.Listener = null;
+    }
+
+    /// <summary>Flips the mute switch and keeps it.</summary>
+    public static void ToggleMute(World world)
+    {
+        var mixer = WorldAudio.Of(world);
+        AudioSettings.SetMuted(world.Storage, !mixer.Muted);
+        mixer.Muted = !mixer.Muted;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (World.Input.GetKeyDown(Key.M)) ToggleMute(World);
+        if (!TrackPlayer()) return;
+        var position = _player!.Transform.Position;
+        GameAudio.Listener = position;
+        var step = position - _lastPosition;
+        _lastPosition = position;
+        float moved = MathF.Sqrt(step.X * step.X + step.Z * step.Z);
+        // A warp (level start, restart) is not a walk.
+        if (moved > 2f || _player.IsArrested) return;
+        _walked += moved;
+        bool running = TouchInput.Axis.Length() >= RunDeflection;
+        float stride = running ? RunStride : WalkStride;
+        if (_walked < stride) return;
+        _walked = 0;
+        // A little pitch variety without touching the game's random numbers (seeded runs must stay the same).
+        _steps++;
+        float rate = 0.93f + 0.035f * (_steps * 3 % 5);
+        GameAudio.Play(running ? SoundEffect.FootstepRun : SoundEffect.FootstepWalk, position, 1f, rate);
+    }
+
+    private bool TrackPlayer()
+    {
+        if (_player != null && !_player.IsDestroyed && _player.GameObject.ActiveInHierarchy) return true;
+        _player = null;
+        GameAudio.Listener = null;
+        if (--_searchCountdown > 0) return false;
+        _searchCountdown = SearchInterval;
+        _player = World.FindFirst<Player>();
+        if (_player == null) return false;
+        _lastPosition = _player.Transform.Position;
+        _walked = 0;
+        return true;
+    }
+
+    private void HandleBagUpdated(int count, int capacity)
+    {
+        bool full = capacity > 0 && count >= capacity;
+        if (full && !_bagWasFull) GameAudio.Play(SoundEffect.BagFull);
+        _bagWasFull = full;
+    }
+
+    private static void HandleRankUp(int _) => GameAudio.Play(SoundEffect.RankUp);
+
+    private static void HandleNoSpace() => GameAudio.Play(SoundEffect.Refused, null, 0.6f);
+}
