@@ -66,9 +66,10 @@ public class ExitTests
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         using var run = ProgramRun.Start(new[] { "--headless", "--autoplay", "--levels", "100000", "--data-dir", dir.Path });
-        // Let it win a level or two first.
+        // Let it win a level and go on to the next (the tutorial saves its progress long before that, so the
+        // first saves tell nothing).
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!File.Exists(dir.File("settings.json.bak")) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        while (!WonAndContinued(dir) && DateTime.UtcNow < deadline) Thread.Sleep(20);
         Assert.False(run.HasExited, run.Output);
 
         run.Signal(signal);
@@ -79,6 +80,17 @@ public class ExitTests
         var ints = Ints(dir);
         Assert.True(ints["Level"] >= 2, run.Output);
         Assert.Contains($"shown level: {ints["Level"]}, money: {ints["IntDataValue Money"]}", run.Output);
+    }
+
+    // The second level has loaded: the first was won and its money saved on continuing.
+    private static bool WonAndContinued(TempFolder dir)
+    {
+        try
+        {
+            var reports = dir.File("analytics.jsonl");
+            return File.Exists(reports) && File.ReadLines(reports).Count(l => l.Contains("\"event\":\"level_start\"", StringComparison.Ordinal)) >= 2;
+        }
+        catch (IOException) { return false; } // caught mid-write: look again
     }
 
     private static Dictionary<string, int> Ints(TempFolder dir)

@@ -20,12 +20,18 @@ public sealed class DurableProgressTests : IDisposable
 
     public void Dispose()
     {
-        GameHarness.TeardownAll();
         ResourceHandler.ClearMemory();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
     private SettingsStore OnDisk() => SettingsStore.Open(_folder);
+
+    // The haul as the finish leaves it: the location's copy (paid on the win) and the level's heist (appraised on screen).
+    private static void KeepHaul(GameHarness game, List<StealableItem> haul)
+    {
+        LocationProvider.SetStealableItems(haul);
+        HeistContext.Of(game.Level)?.KeepHaul(haul);
+    }
 
     private static List<StealableItem> Haul(params (string Name, int Cost)[] items)
     {
@@ -47,7 +53,7 @@ public sealed class DurableProgressTests : IDisposable
         var store = OnDisk();
         var game = new GameHarness(kind, store: store);
         game.Tap();
-        LocationProvider.SetStealableItems(Haul(("Vase", 100), ("Ring", 250), ("Vase", 100)));
+        KeepHaul(game, Haul(("Vase", 100), ("Ring", 250), ("Vase", 100)));
         int before = store.WriteCount;
 
         game.Level.LevelWin();
@@ -89,7 +95,7 @@ public sealed class DurableProgressTests : IDisposable
         for (int win = 0; win < 2; win++)
         {
             game.Tap();
-            LocationProvider.SetStealableItems(Haul(("Crown", int.MaxValue), ("Crown", int.MaxValue)));
+            KeepHaul(game, Haul(("Crown", int.MaxValue), ("Crown", int.MaxValue)));
             game.Level.LevelWin();
             Assert.Equal(int.MaxValue, game.World.Storage.GetInt(Money));
             game.StepUntil(() => !game.UI.VictoryWindow!.ItemsAppraisalView!.IsShowing && game.UI.VictoryWindow.ItemsAppraisalView.Total > 0, 600);
