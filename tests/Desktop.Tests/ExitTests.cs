@@ -66,10 +66,9 @@ public class ExitTests
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         using var run = ProgramRun.Start(new[] { "--headless", "--autoplay", "--levels", "100000", "--data-dir", dir.Path });
-        // Let it win a level and go on to the next (the tutorial saves its progress long before that, so the
-        // first saves tell nothing).
+        // Let it win a level or two first.
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!WonAndContinued(dir) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        while (!HasWon(dir) && DateTime.UtcNow < deadline) Thread.Sleep(20);
         Assert.False(run.HasExited, run.Output);
 
         run.Signal(signal);
@@ -79,18 +78,18 @@ public class ExitTests
         Assert.Contains($"Stopped by {name}; progress saved.", run.Output);
         var ints = Ints(dir);
         Assert.True(ints["Level"] >= 2, run.Output);
-        Assert.Contains($"shown level: {ints["Level"]}, money: {ints["IntDataValue Money"]}", run.Output);
+        // A win's payout is saved with the win; the summary's count may still be rolling up to it on screen.
+        var summary = System.Text.RegularExpressions.Regex.Match(run.Output, @"shown level: (\d+), money: (\d+)");
+        Assert.True(summary.Success, run.Output);
+        Assert.Equal(ints["Level"], int.Parse(summary.Groups[1].Value));
+        Assert.True(ints["IntDataValue Money"] >= int.Parse(summary.Groups[2].Value), run.Output);
     }
 
-    // The second level has loaded: the first was won and its money saved on continuing.
-    private static bool WonAndContinued(TempFolder dir)
+    /// <summary>The saved file shows a won level (other saves, such as a rank's reward, come earlier).</summary>
+    private static bool HasWon(TempFolder dir)
     {
-        try
-        {
-            var reports = dir.File("analytics.jsonl");
-            return File.Exists(reports) && File.ReadLines(reports).Count(l => l.Contains("\"event\":\"level_start\"", StringComparison.Ordinal)) >= 2;
-        }
-        catch (IOException) { return false; } // caught mid-write: look again
+        try { return Ints(dir).TryGetValue("Level", out int level) && level >= 2; }
+        catch (Exception e) when (e is IOException or JsonException) { return false; }
     }
 
     private static Dictionary<string, int> Ints(TempFolder dir)

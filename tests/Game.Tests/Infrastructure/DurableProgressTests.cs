@@ -26,11 +26,11 @@ public sealed class DurableProgressTests : IDisposable
 
     private SettingsStore OnDisk() => SettingsStore.Open(_folder);
 
-    // The haul as the finish leaves it: the location's copy (paid on the win) and the level's heist (appraised on screen).
-    private static void KeepHaul(GameHarness game, List<StealableItem> haul)
+    /// <summary>The haul as the finish zone hands it over: to the level's heist and to the referee's list.</summary>
+    private static void TakeHaul(GameHarness game, List<StealableItem> haul)
     {
+        game.Level.Heist?.KeepHaul(haul);
         LocationProvider.SetStealableItems(haul);
-        HeistContext.Of(game.Level)?.KeepHaul(haul);
     }
 
     private static List<StealableItem> Haul(params (string Name, int Cost)[] items)
@@ -53,7 +53,7 @@ public sealed class DurableProgressTests : IDisposable
         var store = OnDisk();
         var game = new GameHarness(kind, store: store);
         game.Tap();
-        KeepHaul(game, Haul(("Vase", 100), ("Ring", 250), ("Vase", 100)));
+        TakeHaul(game, Haul(("Vase", 100), ("Ring", 250), ("Vase", 100)));
         int before = store.WriteCount;
 
         game.Level.LevelWin();
@@ -95,7 +95,7 @@ public sealed class DurableProgressTests : IDisposable
         for (int win = 0; win < 2; win++)
         {
             game.Tap();
-            KeepHaul(game, Haul(("Crown", int.MaxValue), ("Crown", int.MaxValue)));
+            TakeHaul(game, Haul(("Crown", int.MaxValue), ("Crown", int.MaxValue)));
             game.Level.LevelWin();
             Assert.Equal(int.MaxValue, game.World.Storage.GetInt(Money));
             game.StepUntil(() => !game.UI.VictoryWindow!.ItemsAppraisalView!.IsShowing && game.UI.VictoryWindow.ItemsAppraisalView.Total > 0, 600);

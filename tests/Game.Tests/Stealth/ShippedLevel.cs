@@ -46,6 +46,7 @@ internal sealed class ShippedLevel : IDisposable
         Scanners = World.FindAll<SecurityScanner>().ToList();
         Items = World.FindAll<StealableItem>().ToList();
         Location = World.FindFirst<LocationProvider>()!;
+        World.FindFirst<Pilfer.Game.Infrastructure.Level>()!.StartGameProcess();
     }
 
     public static int Count => LevelCatalog.LoadAll().Count;
@@ -59,7 +60,19 @@ internal sealed class ShippedLevel : IDisposable
         Thief.Transform.Position = at;
     }
 
-    public void Steer(Vector2 stick) => World.Input.GamepadStick = stick;
+    private sealed class Stick : IAxisSource
+    {
+        public Vector2 Axis { get; set; }
+    }
+
+    private readonly Stick _stick = new();
+
+    /// <summary>Holds the stick at a deflection (camera-relative; the level's camera looks north).</summary>
+    public void Steer(Vector2 stick)
+    {
+        _stick.Axis = stick;
+        TouchInput.AxisSource = _stick;
+    }
 
     public void Step(float seconds) => World.StepSeconds(seconds, Dt);
 
@@ -75,7 +88,7 @@ internal sealed class ShippedLevel : IDisposable
 
     public void Dispose()
     {
-        World.Input.GamepadStick = Vector2.Zero;
+        TouchInput.AxisSource = null;
         HeistFixture.Teardown(World);
         LocationProvider.SetStealableItems(new List<StealableItem>());
     }
