@@ -3,6 +3,7 @@ using Pilfer.Engine.Scenes;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Audio;
+using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
@@ -103,6 +104,11 @@ public static class GameSetup
             var ranks = new GameObject("PlayerLevelController").AddComponent<PlayerLevelController>();
             ranks.PlayerLevelsContainer = PlayerLevelsContainer.Load();
             ranks.ListenToThefts = true;
+            ranks.GameObject.AddComponent<RankUpStars>().Levels = controller;
+
+            var catalogue = new PrefabData { ResourcePrefab = ResourceTemplate.Prefab };
+            foreach (var record in ResourceDataCatalog.All) catalogue.ResourceData[record.Type] = record;
+            new GameObject("PrefabProvider").AddComponent<PrefabProvider>().Data = catalogue;
         }
         var ui = SceneUIBuilder.Build();
         TutorialUIBuilder.Build(null);
