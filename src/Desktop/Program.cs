@@ -38,6 +38,11 @@ internal static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"pilfer {HostOptions.VersionText}");
+            return 0;
+        }
 
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
@@ -168,7 +173,8 @@ internal static class Program
         int frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
         int ran = 0;
         var meter = new AllocationMeter(AllocationWarmupFrames);
-        while (ran < frames && !_interrupted)
+        var host = Pilfer.Engine.Input.HostWindow.Of(world);
+        while (ran < frames && !_interrupted && !host.QuitRequested)
         {
             meter.Tick();
             world.Step(1f / 60f);
@@ -206,15 +212,19 @@ internal static class Program
         var meter = new AllocationMeter(AllocationWarmupFrames);
         host.AddLayer(new DrawLayers.AllocationMeterLayer(meter));
         int frames = options.Frames ?? (options.ScreenshotPath != null ? HostOptions.DefaultScreenshotFrames : 0);
+        var store = world.Storage;
+        var saved = SavedWindow.Read(store);
         var result = host.Run(world, new WindowOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Width = options.WindowSizeGiven || saved == null ? options.WindowWidth : saved.Value.Width,
+            Height = options.WindowSizeGiven || saved == null ? options.WindowHeight : saved.Value.Height,
+            Position = saved is { } at ? (at.X, at.Y) : null,
             MaxFrames = frames,
             ScreenshotPath = options.ScreenshotPath,
             QuitRequested = static () => _interrupted,
         });
         if (!result.Opened) return 1;
+        if (result.Geometry is { } geometry) SavedWindow.Write(store, geometry);
 
         string shot = "";
         if (result.Screenshot is { } s)

@@ -97,7 +97,8 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
 
         switch (_ui!.ShownWindow)
         {
-            case SceneUI.Window.Game when level != null && !level.LevelStarted:
+            // Done with its outcomes, it starts no further level either (whoever continued plays it).
+            case SceneUI.Window.Game when level != null && !level.LevelStarted && !Finished:
                 var game = _ui.GameWindow;
                 if (ActionToPlay.Active) TapToPlay(now);
                 else TapButton(now, game?.StartButton);

@@ -4,6 +4,7 @@ using Pilfer.Engine.Storage;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
@@ -84,6 +85,7 @@ public static class GameSetup
 
         MainCameraRig.Build();
         new GameObject("Sound").AddComponent<SoundDirector>();
+        new GameObject("CameraZoom").AddComponent<CameraZoom>();
 
         var input = new GameObject("TouchInput");
         input.AddComponent<FloatingJoystick>();
@@ -119,5 +121,6 @@ public static class GameSetup
         var main = new GameObject("MainController").AddComponent<MainController>();
         main.SceneUI = ui;
         main.LevelManagerController = controller;
+        DesktopPanelsBuilder.Build(ui, main);
     }
 }

@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Pilfer.Engine.Content;
+using Pilfer.Game.Gameplay.Location.Devices;
+using Pilfer.Game.Gameplay.Location.Devices.Cameras;
+using Pilfer.Game.Gameplay.Location.Devices.Guards;
+using Pilfer.Game.Gameplay.Location.Devices.Items;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -49,17 +53,18 @@ public class LevelFileTests
         Assert.Equal(new Vector2(20, 14), level.Floor.Size);
         Assert.False(level.Floor.IsWalkable(new Vector2(2, 12)));
         // Stand items are spread along the stand and stand on its top.
-        var items = level.Stands[0].Items;
+        var items = level.All<StandDescription>().First().Items;
         Assert.Equal(new Vector2(4.5f, 5), items[0].Position);
         Assert.Equal(new Vector2(5.5f, 5), items[1].Position);
-        var register = Assert.Single(level.CashRegisters);
+        var register = Assert.Single(level.All<ItemDescription>());
         Assert.True(register.CashRegister);
-        Assert.Equal(LevelFile.DefaultCashRegisterKind, register.Kind);
+        Assert.Equal(TillKind.DefaultKind, register.Kind);
         Assert.Equal(3, level.AllItems().Count());
-        Assert.Equal(SensorDescription.Default, level.Guards[0].Sensor);
-        Assert.Equal(new SensorDescription(5, 35, 1, 30), level.Guards[1].Sensor);
-        Assert.Equal(1.5f, level.Guards[0].Patrol[1].Delay);
-        var camera = Assert.Single(level.Cameras);
+        var guards = level.All<GuardDescription>().ToArray();
+        Assert.Equal(SensorDescription.Default, guards[0].Sensor);
+        Assert.Equal(new SensorDescription(5, 35, 1, 30), guards[1].Sensor);
+        Assert.Equal(1.5f, guards[0].Patrol[1].Delay);
+        var camera = Assert.Single(level.All<CameraDescription>());
         Assert.Equal((60f, 2f, 1f), (camera.TurnAngle, camera.TurnTime, camera.TurnDelay));
     }
 

@@ -45,9 +45,9 @@ public class LevelTutorialTests
         var guard = steps[1];
         Assert.Equal((1, 1, "Look\nhere"), (guard.Group, guard.Order, guard.Text));
         Assert.Equal((1f, TutorialActionKind.StopHand), (guard.AfterDelay, Assert.Single(guard.After)));
-        Assert.Equal(new TutorialRef(TutorialRefKind.Guard, 0), guard.Targets[0].At);
+        Assert.Equal(TutorialRef.Device("guards", 0), guard.Targets[0].At);
         Assert.True(guard.Targets[0].BlockControl);
-        Assert.Equal(new TutorialRef(TutorialRefKind.StandItem, 0, 1), guard.Targets[1].At);
+        Assert.Equal(TutorialRef.Device("stands", 0, 1), guard.Targets[1].At);
         Assert.Equal(TutorialRefKind.Point, guard.Targets[2].At!.Value.Kind);
         Assert.True(steps[0].Targets[0].At!.Value.IsInterface);
     }

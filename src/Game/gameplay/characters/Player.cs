@@ -1,8 +1,8 @@
 using Pilfer.Engine.Particles;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.UI;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Characters;
 

@@ -1,9 +1,9 @@
 using Pilfer.Engine.Core;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Location;
 

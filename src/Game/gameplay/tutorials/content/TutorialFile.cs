@@ -149,11 +149,11 @@ public static class TutorialFile
             case TutorialTargetKind.BlockItems:
                 r.RequireKnownMembers("type", "items", "blocked");
                 var items = new List<TutorialRef>();
-                foreach (var i in r.GetArray("items")) items.Add(Stealable(ParseRef(i, pieces), i));
+                foreach (var i in r.GetArray("items")) items.Add(Stealable(ParseRef(i, pieces), i, pieces));
                 return new(kind) { Items = items, Flag = r.GetBool("blocked", true) };
             case TutorialTargetKind.Steal:
                 r.RequireKnownMembers("type", "item");
-                return new(kind) { At = Stealable(Ref(r, "item", pieces), r.Get("item")) };
+                return new(kind) { At = Stealable(Ref(r, "item", pieces), r.Get("item"), pieces) };
             case TutorialTargetKind.Tap:
                 r.RequireKnownMembers("type", "at", "offset", "to", "toOffset", "taps");
                 int taps = r.GetInt("taps", 1);
@@ -179,9 +179,11 @@ public static class TutorialFile
         }
     }
 
-    private static TutorialRef Stealable(TutorialRef r, JsonRecord where)
+    private static TutorialRef Stealable(TutorialRef r, JsonRecord where, TutorialPieceCounts pieces)
     {
-        if (r.Kind is TutorialRefKind.Item or TutorialRefKind.StandItem or TutorialRefKind.CashRegister) return r;
+        if (r.Kind == TutorialRefKind.Device && pieces.ItemMembers.Contains(r.Member)
+            && (r.Sub > 0 || pieces.PiecesPerEntry[r.Member][r.Index] == 1 || where.AsString().Contains(".items[", StringComparison.Ordinal)))
+            return r;
         throw where.Error("name an item: \"stands[i].items[j]\", \"items[i]\" or \"cashRegisters[i]\"");
     }
 
@@ -208,33 +210,40 @@ public static class TutorialFile
         switch (text)
         {
             case "thief": return new(TutorialRefKind.Thief);
-            case "finish": return new(TutorialRefKind.Finish);
             case "screen": return new(TutorialRefKind.Screen);
             case "tapToPlay": return new(TutorialRefKind.TapToPlay);
             case "bagCounter": return new(TutorialRefKind.BagCounter);
             case "playButton": return new(TutorialRefKind.PlayButton);
         }
-        if (TryIndexed(text, "stands", out int stand, out string rest) && TryIndexed(rest.TrimStart('.'), "items", out int item, out string tail) && tail.Length == 0)
+        // A member of one required entry (the finish) is named alone; the others by index.
+        if (pieces.SingleMembers.Contains(text)) return TutorialRef.Device(text, 0);
+        int open = text.IndexOf('[');
+        string member = open < 0 ? text : text[..open];
+        if (pieces.PiecesPerEntry.TryGetValue(member, out var entries) && TryIndexed(text, member, out int index, out string rest))
         {
-            if (stand >= pieces.StandItems.Count) throw r.Error($"\"{text}\" names no stand: the level has {pieces.StandItems.Count}");
-            if (item >= pieces.StandItems[stand]) throw r.Error($"\"{text}\" names no item: that stand holds {pieces.StandItems[stand]}");
-            return new(TutorialRefKind.StandItem, stand, item);
+            if (index >= entries.Count) throw r.Error($"\"{text}\" names no {Noun(member)}: the level has {entries.Count}");
+            if (rest.Length == 0) return TutorialRef.Device(member, index);
+            if (pieces.ItemMembers.Contains(member) && TryIndexed(rest.TrimStart('.'), "items", out int item, out string tail) && tail.Length == 0 && rest.StartsWith('.'))
+            {
+                if (item >= entries[index]) throw r.Error($"\"{text}\" names no item: that {Noun(member)} holds {entries[index]}");
+                return TutorialRef.Device(member, index, item);
+            }
         }
-        (string Prefix, TutorialRefKind Kind, int Count, string Noun)[] lists =
-        {
-            ("guards", TutorialRefKind.Guard, pieces.Guards, "guard"), ("cameras", TutorialRefKind.Camera, pieces.Cameras, "camera"),
-            ("scanners", TutorialRefKind.Scanner, pieces.Scanners, "scanner"), ("doors", TutorialRefKind.Door, pieces.Doors, "door"),
-            ("cashRegisters", TutorialRefKind.CashRegister, pieces.CashRegisters, "cash register"), ("items", TutorialRefKind.Item, pieces.Items, "item"),
-        };
-        foreach (var (prefix, kind, count, noun) in lists)
-        {
-            if (!TryIndexed(text, prefix, out int index, out string after) || after.Length != 0) continue;
-            if (index >= count) throw r.Error($"\"{text}\" names no {noun}: the level has {count}");
-            return new(kind, index);
-        }
-        throw r.Error($"\"{text}\" names nothing of the level (expected \"thief\", \"finish\", \"guards[i]\", \"cameras[i]\", \"scanners[i]\", " +
-            "\"doors[i]\", \"cashRegisters[i]\", \"items[i]\", \"stands[i].items[j]\", a floor point [x, z], or on the screen " +
+        throw r.Error($"\"{text}\" names nothing of the level (expected \"thief\", a device such as \"guards[i]\" or \"stands[i].items[j]\" " +
+            $"of the level's {string.Join(", ", pieces.PiecesPerEntry.Keys)}, a floor point [x, z], or on the screen " +
             "\"screen\", \"tapToPlay\", \"bagCounter\", \"playButton\")");
+    }
+
+    // "guards" → "guard", "cashRegisters" → "cash register", "doors" → "door".
+    private static string Noun(string member)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (char c in member.EndsWith('s') ? member[..^1] : member)
+        {
+            if (char.IsUpper(c)) sb.Append(' ').Append(char.ToLowerInvariant(c));
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     private static bool TryIndexed(string text, string prefix, out int index, out string rest)

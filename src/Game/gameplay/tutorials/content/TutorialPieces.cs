@@ -1,58 +1,46 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Location.Devices;
 using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Gameplay.Tutorials;
 
-/// <summary>The placed pieces of one level that its tutorial steps may name, in the level file's order.</summary>
+/// <summary>
+/// The placed pieces of one level that its tutorial steps may name: the thief, its bag, the level, and
+/// every device piece with the kind that placed it, in placing order (entry after entry of the file).
+/// </summary>
 public sealed class TutorialPieces
 {
     public Transform Root { get; init; } = null!;
     public Player? Thief { get; init; }
     public StolenItemStorage? Bag { get; init; }
-    public Transform? Finish { get; set; }
     public Infrastructure.Level? Level { get; init; }
-    public List<Transform?> Guards { get; } = new();
-    public List<Transform?> Cameras { get; } = new();
-    public List<Transform?> Scanners { get; } = new();
-    public List<Transform?> Doors { get; } = new();
+    public IReadOnlyList<(IDeviceKind Kind, Component Piece)> Placed { get; init; } = Array.Empty<(IDeviceKind, Component)>();
+    public TutorialPieceCounts? Counts { get; init; }
 
-    /// <summary>Every item in the level file's order: on stands, then loose, then cash registers (null where left out).</summary>
-    public List<StealableItem?> Items { get; } = new();
-
-    /// <summary>How many items stand on each stand, and how many lie loose.</summary>
-    public IReadOnlyList<int> StandSizes { get; init; } = Array.Empty<int>();
-    public int LooseItems { get; init; }
-
-    public StealableItem? Item(TutorialRef r)
+    /// <summary>The placed piece a device reference names, or null (an item left out for want of its record).</summary>
+    public Component? Piece(TutorialRef r)
     {
-        int index = r.Kind switch
+        if (r.Kind != TutorialRefKind.Device || Counts == null) return null;
+        int wanted = Counts.FlatIndex(r);
+        for (int i = 0, n = 0; i < Placed.Count; i++)
         {
-            TutorialRefKind.StandItem => StandOffset(r.Index) + r.Sub,
-            TutorialRefKind.Item => StandOffset(StandSizes.Count) + r.Index,
-            TutorialRefKind.CashRegister => StandOffset(StandSizes.Count) + LooseItems + r.Index,
-            _ => -1,
-        };
-        return index >= 0 && index < Items.Count ? Items[index] : null;
+            if (Placed[i].Kind.Member != r.Member) continue;
+            if (n++ == wanted) return Placed[i].Piece;
+        }
+        return null;
     }
+
+    public StealableItem? Item(TutorialRef r) => Piece(r) as StealableItem;
 
     /// <summary>The object a world reference names, making a marker object for a floor point.</summary>
     public Transform? Resolve(TutorialRef r)
     {
-        static Transform? At(List<Transform?> list, int i) => i < list.Count ? list[i] : null;
         switch (r.Kind)
         {
             case TutorialRefKind.Thief: return Thief?.Transform;
-            case TutorialRefKind.Finish: return Finish;
-            case TutorialRefKind.Guard: return At(Guards, r.Index);
-            case TutorialRefKind.Camera: return At(Cameras, r.Index);
-            case TutorialRefKind.Scanner: return At(Scanners, r.Index);
-            case TutorialRefKind.Door: return At(Doors, r.Index);
-            case TutorialRefKind.Item:
-            case TutorialRefKind.StandItem:
-            case TutorialRefKind.CashRegister:
-                return Item(r)?.Transform;
+            case TutorialRefKind.Device: return Piece(r)?.Transform;
             case TutorialRefKind.Point:
                 var point = new GameObject("Tutorial point", Root);
                 point.Transform.Position = Root.Position + new Vector3(r.Point.X, 0f, r.Point.Y);
@@ -60,12 +48,5 @@ public sealed class TutorialPieces
             default:
                 return null;
         }
-    }
-
-    private int StandOffset(int stands)
-    {
-        int sum = 0;
-        for (int i = 0; i < stands && i < StandSizes.Count; i++) sum += StandSizes[i];
-        return sum;
     }
 }

@@ -2,16 +2,20 @@ using System.Numerics;
 
 namespace Pilfer.Game.Gameplay.Tutorials;
 
-/// <summary>What a tutorial reference names: a piece of the level, a floor point, or an element of the game window.</summary>
-public enum TutorialRefKind { Thief, Finish, Guard, Camera, Scanner, Door, CashRegister, Item, StandItem, Point, Screen, TapToPlay, BagCounter, PlayButton }
+/// <summary>What a tutorial reference names: a placed piece of the level, the thief, a floor point, or an element of the game window.</summary>
+public enum TutorialRefKind { Thief, Device, Point, Screen, TapToPlay, BagCounter, PlayButton }
 
 /// <summary>
-/// A checked reference from a tutorial step to something of its level: <c>"guards[0]"</c>, <c>"stands[1].items[0]"</c>,
-/// <c>"finish"</c>, a floor point <c>[x, z]</c>, or, for taps, <c>"screen"</c>, <c>"tapToPlay"</c>, <c>"bagCounter"</c>, <c>"playButton"</c>.
+/// A checked reference from a tutorial step to something of its level: a device entry by its member and
+/// index (<c>"guards[0]"</c>, <c>"cashRegisters[1]"</c>, <c>"finish"</c>), one item of a stand
+/// (<c>"stands[1].items[0]"</c>), <c>"thief"</c>, a floor point <c>[x, z]</c>, or, for taps,
+/// <c>"screen"</c>, <c>"tapToPlay"</c>, <c>"bagCounter"</c>, <c>"playButton"</c>.
 /// </summary>
-public readonly record struct TutorialRef(TutorialRefKind Kind, int Index = 0, int Sub = 0, Vector2 Point = default)
+public readonly record struct TutorialRef(TutorialRefKind Kind, string Member = "", int Index = 0, int Sub = 0, Vector2 Point = default)
 {
     public bool IsInterface => Kind is TutorialRefKind.Screen or TutorialRefKind.TapToPlay or TutorialRefKind.BagCounter or TutorialRefKind.PlayButton;
+
+    public static TutorialRef Device(string member, int index, int sub = 0) => new(TutorialRefKind.Device, member, index, sub);
 }
 
 /// <summary>The kinds of target a step may list (the names used in level files are in docs/level-format.md).</summary>
@@ -57,5 +61,19 @@ public sealed record TutorialStepDescription(string Name, int Group, int Order)
     public IReadOnlyList<TutorialTargetDescription> Targets { get; init; } = Array.Empty<TutorialTargetDescription>();
 }
 
-/// <summary>How many pieces of each kind a level has, for checking a step's references.</summary>
-public sealed record TutorialPieceCounts(int Guards, int Cameras, int Scanners, int Doors, int CashRegisters, int Items, IReadOnlyList<int> StandItems, Vector2 FloorSize);
+/// <summary>
+/// What a level offers its tutorial's references: for each device member, how many pieces each entry
+/// places (a stand one per item), whether its pieces are items, the members of one required entry (named
+/// without an index), and the floor's size.
+/// </summary>
+public sealed record TutorialPieceCounts(IReadOnlyDictionary<string, IReadOnlyList<int>> PiecesPerEntry, IReadOnlySet<string> ItemMembers, IReadOnlySet<string> SingleMembers, Vector2 FloorSize)
+{
+    /// <summary>The index of a reference's piece among all pieces placed for its member, in placing order.</summary>
+    public int FlatIndex(TutorialRef r)
+    {
+        if (!PiecesPerEntry.TryGetValue(r.Member, out var counts)) return -1;
+        int sum = 0;
+        for (int i = 0; i < r.Index && i < counts.Count; i++) sum += counts[i];
+        return sum + r.Sub;
+    }
+}
