@@ -119,13 +119,15 @@ internal static class Program
             {
                 WorldAudio.Of(world).Recorder = null;
                 recording.Dispose();
-                Log.Notice($"Recorded {recording.Seconds:F1} s of sound to {recording.Path}.");
+                Log.Notice($"Recorded {recording.Seconds:F1} s of sound to {recording.Path}; effects started: {EffectsStarted.Describe()}.");
             }
             Log.CloseFile();
         }
     }
 
     public const string LogFileName = "pilfer.log";
+
+    private static readonly EffectTally EffectsStarted = new();
 
     private static void OpenLogFile(string dataDir)
     {
@@ -142,7 +144,9 @@ internal static class Program
         try
         {
             var writer = new WavWriter(path);
-            WorldAudio.Of(world).Recorder = writer;
+            var mixer = WorldAudio.Of(world);
+            mixer.Recorder = writer;
+            mixer.OnStarted += EffectsStarted.Count;
             return writer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -26,6 +26,7 @@ public sealed class LevelBotView : IBotView
     private readonly List<IBotItem> _items = new();
     private readonly List<IWatcherForecast> _watchers;
     private readonly List<BotZone> _scanners;
+    private readonly List<Transform> _movers;
     private readonly IReadOnlyList<Guard> _security;
     private readonly Dictionary<StealableItem, IBotItem> _byItem = new();
     private PrefabTutorial? _tutorial;
@@ -46,6 +47,7 @@ public sealed class LevelBotView : IBotView
         }
         _watchers = briefing.Watchers;
         _scanners = briefing.Scanners;
+        _movers = briefing.Movers;
         _security = security;
     }
 
@@ -107,6 +109,7 @@ public sealed class LevelBotView : IBotView
     public IReadOnlyList<IBotItem> Items => _items;
     public IReadOnlyList<IWatcherForecast> Watchers => _watchers;
     public IReadOnlyList<BotZone> Scanners => _scanners;
+    public IReadOnlyList<Transform> Movers => _movers;
     public BotZone Finish { get; }
     public BotGrid Grid { get; }
 

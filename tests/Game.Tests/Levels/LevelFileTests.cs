@@ -83,6 +83,10 @@ public class LevelFileTests
     [InlineData("cashRegisters[0].kind", "\"till\"", "level-03.json: cashRegisters[0].kind: unknown item kind \"till\" (there is no items/till.json)")]
     [InlineData("cashRegisters[0].kind", "\"ring\"", "level-03.json: cashRegisters[0].kind: \"ring\" is not a cash register")]
     [InlineData("stands[0].items[1]", "\"cash_register\"", "level-03.json: stands[0].items[1]: \"cash_register\" is a cash register: list it under \"cashRegisters\"")]
+    [InlineData("visitors", "[ { \"type\": \"Type2\", \"start\": [5, 5.2] } ]", "level-03.json: visitors[0]: start (5, 5.2) is inside stands[0]; it must stand on open floor")]
+    [InlineData("visitors", "[ { \"type\": \"Type2\", \"start\": [2, 12] } ]", "level-03.json: visitors[0]: start (2, 12) is not on a walkable part of the floor")]
+    [InlineData("visitors", "[ { \"type\": \"Type9\", \"start\": [3, 3] } ]", "level-03.json: visitors[0].type: \"Type9\" is not one of Type0, Type1, Type2, Type3, Type4, Type5, Type6, Type7")]
+    [InlineData("visitors", "[ { \"type\": \"Type2\" } ]", "level-03.json: visitors[0]: \"start\" is missing")]
     public void A_broken_level_is_refused_naming_the_file_the_object_and_the_problem(string path, string? value, string expected)
     {
         var root = JsonNode.Parse(Fixture)!;

@@ -4,6 +4,7 @@ using Pilfer.Game.Gameplay.Location.Devices.Finish;
 using Pilfer.Game.Gameplay.Location.Devices.Guards;
 using Pilfer.Game.Gameplay.Location.Devices.Items;
 using Pilfer.Game.Gameplay.Location.Devices.Scanners;
+using Pilfer.Game.Gameplay.Location.Devices.Visitors;
 
 namespace Pilfer.Game.Gameplay.Location.Devices;
 
@@ -24,6 +25,8 @@ public static class DeviceKinds
         new GuardKind(),
         new CameraKind(),
         new ScannerKind(),
+        // After every item kind: a level's visitors look at the items already placed.
+        new VisitorKind(),
     };
 
     /// <summary>The registered kind of type <typeparamref name="T"/>.</summary>
