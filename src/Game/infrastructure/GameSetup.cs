@@ -105,7 +105,7 @@ public static class GameSetup
         {
             var ranks = new GameObject("PlayerLevelController").AddComponent<PlayerLevelController>();
             ranks.PlayerLevelsContainer = PlayerLevelsContainer.Load();
-            ranks.ListenToThefts = true;
+            ranks.Levels = controller;
             ranks.GameObject.AddComponent<RankUpStars>().Levels = controller;
 
             var catalogue = new PrefabData { ResourcePrefab = ResourceTemplate.Prefab };
