@@ -113,6 +113,7 @@ public static class GameSetup
             new GameObject("PrefabProvider").AddComponent<PrefabProvider>().Data = catalogue;
         }
         var ui = SceneUIBuilder.Build();
+        TutorialUIBuilder.Build(null);
         RankUIBuilder.InstallRewardPrompt(ui, controller);
         var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();
         creative.GameWindow = ui.GameWindow?.CanvasGroup;
