@@ -25,6 +25,7 @@ internal sealed class HostOptions
     public bool Careless { get; private set; }
     public int? Level { get; private set; }
     public string? LevelFile { get; private set; }
+    public int? SceneResolution { get; private set; }
     public int? Levels { get; private set; }
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
@@ -37,6 +38,9 @@ internal sealed class HostOptions
           --frames N            stop after N frames (headless default: 600)
           --screenshot PATH     after the frames (default 120) save the window as a PNG and quit
           --window WxH          open the window at this size (default 540x960; it can be resized)
+          --scene-resolution N  draw the 3D scene at most N pixels on its longer side and stretch it over
+                                a larger window (default 1280; 0: at the window's size); the interface
+                                is always drawn at the window's size
           --data-dir DIR        keep progress in DIR instead of the per-user data folder
                                 (also: environment variable PILFER_DATA_DIR)
           --reset-progress      forget all saved progress before starting
@@ -159,6 +163,15 @@ internal sealed class HostOptions
                     }
                     o.WindowWidth = width;
                     o.WindowHeight = height;
+                    break;
+                case "--scene-resolution":
+                    if (!TakeValue(args, ref i, a, out var capText, out error)) return null;
+                    if (!int.TryParse(capText, NumberStyles.None, CultureInfo.InvariantCulture, out int cap) || (cap != 0 && cap < 200) || cap > 8192)
+                    {
+                        error = $"--scene-resolution needs 0 (the window's size) or a number of pixels from 200 to 8192, not '{capText}'.";
+                        return null;
+                    }
+                    o.SceneResolution = cap;
                     break;
                 case "--level-file":
                     if (!TakeValue(args, ref i, a, out var levelFile, out error)) return null;

@@ -18,7 +18,18 @@ public class MeshRenderer : Component
     private bool _isStatic;
     private bool _registered;
 
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            Registry?.MarkStaticDirty(this);
+        }
+    }
 
     /// <summary>Another renderer whose materials this one uses instead of its own (the parts of one figure).</summary>
     public MeshRenderer? MaterialSource { get; set; }
