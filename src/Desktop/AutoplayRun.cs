@@ -1,9 +1,9 @@
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
-using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Autoplay;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -16,9 +16,6 @@ internal static class AutoplayRun
     public const int FramesPerLevel = 60 * 60 * 6;
 
     private const int AppraisalFrames = 60 * 6;
-
-    /// <summary>Points the persisted level index at list position <paramref name="index"/> before the first load.</summary>
-    public static void StartAt(int index) => Statistics.CurrentLevelIndex = index;
 
     /// <summary>A shipped level by list index (clamped).</summary>
     public static LevelDescription ShippedLevel(int index)
@@ -49,12 +46,13 @@ internal static class AutoplayRun
     }
 
     /// <summary>Steps fixed frames until the bot has played its levels (or the frames run out).</summary>
-    public static long RunHeadless(World world, AutoplayBot bot, HostOptions options)
+    public static long RunHeadless(World world, AutoplayBot bot, HostOptions options, Func<bool> stopRequested)
     {
         long cap = options.Frames ?? (long)FramesPerLevel * Math.Max(1, bot.StopAfter);
         long frames = 0;
         while (frames < cap && !bot.Finished)
         {
+            if (stopRequested()) return frames;
             world.Step(1f / 60f);
             frames++;
         }

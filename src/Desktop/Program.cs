@@ -16,6 +16,10 @@ internal static class Program
 {
     private static int _errors;
     private static volatile bool _interrupted;
+    private static volatile string? _stopSignal;
+
+    /// <summary>Exit code when the data folder cannot be used or another copy holds it.</summary>
+    public const int DataFolderUnusable = 3;
 
     // First frames load the level and fill lazily built caches; the steady state is counted after them.
     private const int AllocationWarmupFrames = 300;
@@ -33,6 +37,11 @@ internal static class Program
         if (options.Help)
         {
             Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"pilfer {HostOptions.VersionText}");
             return 0;
         }
 
@@ -57,14 +66,27 @@ internal static class Program
             return Bench.DrawBenchmark.Run(request with { Install = w => { ApplyRenderOptions(w, options); request.Install(w); } });
         }
         if (options.Showcase) return RunShowcase(options);
-        // Ctrl+C ends the run like the close button, so the finally below still saves progress.
-        Console.CancelKeyPress += static (_, e) =>
+        // Ctrl+C, SIGTERM (a shutdown, `kill`) and SIGHUP (the terminal closed) end the run like the close
+        // button, so the finally below still saves progress.
+        using var stopSignals = StopSignals.Listen(static name =>
         {
-            e.Cancel = true;
+            _stopSignal = name;
             _interrupted = true;
-        };
+        });
 
-        string dataDir = DataFolder.Resolve(options.DataDir);
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"The data folder '{options.DataDir}' is not a usable path: {e.Message}");
+            return DataFolderUnusable;
+        }
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var folderProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return DataFolderUnusable;
+        }
         OpenLogFile(dataDir);
         var store = SettingsStore.Open(dataDir);
         var world = new World();
@@ -81,11 +103,10 @@ internal static class Program
             recording = StartRecording(world, options.RecordAudioPath);
             Log.Info($"Progress is kept in {dataDir}.");
             Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
-            if (options.Level is int start) AutoplayRun.StartAt(start);
             if (options.Seed is int seed) world.Random.Seed((ulong)seed);
             ApplyRenderOptions(world, options);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
-            else GameSetup.Install(world, levelFile != null ? new GameSetupOptions { Levels = new[] { levelFile } } : null);
+            else GameSetup.Install(world, new GameSetupOptions { Levels = levelFile != null ? new[] { levelFile } : null, StartLevelIndex = options.Level });
             var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
             if (bot != null && options.Headless) return RunAutoplayHeadless(world, bot, options);
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);
@@ -98,18 +119,21 @@ internal static class Program
         finally
         {
             // Quitting in any way keeps progress.
-            store.Flush();
+            bool saved = store.Flush();
+            if (_stopSignal != null) Console.WriteLine($"Stopped by {_stopSignal}; progress {(saved ? "saved" : "NOT saved")}.");
             if (recording != null)
             {
                 WorldAudio.Of(world).Recorder = null;
                 recording.Dispose();
-                Log.Notice($"Recorded {recording.Seconds:F1} s of sound to {recording.Path}.");
+                Log.Notice($"Recorded {recording.Seconds:F1} s of sound to {recording.Path}; effects started: {EffectsStarted.Describe()}.");
             }
             Log.CloseFile();
         }
     }
 
     public const string LogFileName = "pilfer.log";
+
+    private static readonly EffectTally EffectsStarted = new();
 
     private static void OpenLogFile(string dataDir)
     {
@@ -126,7 +150,9 @@ internal static class Program
         try
         {
             var writer = new WavWriter(path);
-            WorldAudio.Of(world).Recorder = writer;
+            var mixer = WorldAudio.Of(world);
+            mixer.Recorder = writer;
+            mixer.OnStarted += EffectsStarted.Count;
             return writer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -162,7 +188,8 @@ internal static class Program
         int frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
         int ran = 0;
         var meter = new AllocationMeter(AllocationWarmupFrames);
-        while (ran < frames && !_interrupted)
+        var host = Pilfer.Engine.Input.HostWindow.Of(world);
+        while (ran < frames && !_interrupted && !host.QuitRequested)
         {
             meter.Tick();
             world.Step(1f / 60f);
@@ -176,7 +203,7 @@ internal static class Program
 
     private static int RunAutoplayHeadless(World world, Pilfer.Game.Autoplay.AutoplayBot bot, HostOptions options)
     {
-        long frames = AutoplayRun.RunHeadless(world, bot, options);
+        long frames = AutoplayRun.RunHeadless(world, bot, options, static () => _interrupted);
         Console.WriteLine($"Autoplay: {frames} frames, {world.Clock.Time:F2} s of game time, level times {string.Join(" ", bot.LevelTimes.Select(t => t.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " s"))}, {_errors} errors logged.");
         Console.WriteLine(AutoplayRun.Summary(bot));
         return 0;
@@ -200,15 +227,19 @@ internal static class Program
         var meter = new AllocationMeter(AllocationWarmupFrames);
         host.AddLayer(new DrawLayers.AllocationMeterLayer(meter));
         int frames = options.Frames ?? (options.ScreenshotPath != null ? HostOptions.DefaultScreenshotFrames : 0);
+        var store = world.Storage;
+        var saved = SavedWindow.Read(store);
         var result = host.Run(world, new WindowOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Width = options.WindowSizeGiven || saved == null ? options.WindowWidth : saved.Value.Width,
+            Height = options.WindowSizeGiven || saved == null ? options.WindowHeight : saved.Value.Height,
+            Position = saved is { } at ? (at.X, at.Y) : null,
             MaxFrames = frames,
             ScreenshotPath = options.ScreenshotPath,
             QuitRequested = static () => _interrupted,
         });
         if (!result.Opened) return 1;
+        if (result.Geometry is { } geometry) SavedWindow.Write(store, geometry);
 
         string shot = "";
         if (result.Screenshot is { } s)

@@ -36,6 +36,11 @@ internal static class DrawBenchmark
 
     public static int Run(Request request)
     {
+        if (Pilfer.Backend.Raylib.Platform.DisplayCheck.Problem() is string problem)
+        {
+            Console.Error.WriteLine($"No window could be opened: {problem}. The benchmark needs one (use xvfb-run without a display).");
+            return 1;
+        }
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.InitWindow(request.Width, request.Height, "Pilfer draw benchmark");
         if (!R.IsWindowReady())

@@ -11,6 +11,7 @@ public sealed class NavigationSystem : IWorldSystem
 {
     private readonly World _world;
     private readonly List<NavAgent> _agents = new(64);
+    private readonly List<NavObstacle> _obstacles = new(4);
 
     private NavigationSystem(World world) => _world = world;
 
@@ -68,6 +69,13 @@ public sealed class NavigationSystem : IWorldSystem
 
     internal void Unregister(NavAgent agent) => _agents.Remove(agent);
 
+    internal void Register(NavObstacle obstacle)
+    {
+        if (!_obstacles.Contains(obstacle)) _obstacles.Add(obstacle);
+    }
+
+    internal void Unregister(NavObstacle obstacle) => _obstacles.Remove(obstacle);
+
     public void Tick(FramePhase phase)
     {
         float dt = _world.Clock.DeltaTime;
@@ -77,6 +85,7 @@ public sealed class NavigationSystem : IWorldSystem
         for (int i = 0; i < _agents.Count; i++) Steer(i, dt);
         for (int i = 0; i < _agents.Count; i++) _agents[i].Advance(Mesh, dt);
         Separate(Mesh);
+        KeepOutOfObstacles(Mesh);
         for (int i = 0; i < _agents.Count; i++) _agents[i].Commit(dt);
     }
 
@@ -110,6 +119,23 @@ public sealed class NavigationSystem : IWorldSystem
                 float sign = Vector3.Dot(right, to) > 0.05f * dist ? -1f : 1f;
                 side += right * (sign * closeness * ahead);
             }
+            // Bodies that are not agents are walked round in the same way, and never passed through.
+            for (int j = 0; j < _obstacles.Count; j++)
+            {
+                var o = _obstacles[j];
+                var to = o.Transform.Position - a.SimPosition;
+                to.Y = 0;
+                float dist = to.Length();
+                float contact = a.Radius + o.Radius;
+                if (dist < 1e-4f || dist > contact + AvoidanceLookAhead) continue;
+                float ahead = Vector3.Dot(dir, to) / dist;
+                if (ahead < 0.3f) continue;
+                float closeness = 1f - MathF.Max(0, dist - contact) / AvoidanceLookAhead;
+                float sign = Vector3.Dot(right, to) > 0.05f * dist ? -1f : 1f;
+                side += right * (sign * closeness * ahead);
+                // Walking into it: slow down, so stepping aside wins over pressing on.
+                if (dist < contact + 0.1f) desired *= MathF.Max(0f, 1f - ahead);
+            }
             if (side != Vector3.Zero)
             {
                 desired += side * (speed * 0.75f);
@@ -117,6 +143,30 @@ public sealed class NavigationSystem : IWorldSystem
             }
         }
         a.SetDesired(desired, dt);
+    }
+
+    /// <summary>Moves agents out of the obstacles' bodies (the obstacles do not move).</summary>
+    private void KeepOutOfObstacles(NavMesh mesh)
+    {
+        for (int j = 0; j < _obstacles.Count; j++)
+        {
+            var o = _obstacles[j];
+            if (!o.IsActiveAndEnabled) continue;
+            var c = o.Transform.Position;
+            for (int i = 0; i < _agents.Count; i++)
+            {
+                var a = _agents[i];
+                if (!a.IsOnNavMesh) continue;
+                var d = a.SimPosition - c;
+                d.Y = 0;
+                float min = a.Radius + o.Radius;
+                float dist2 = d.LengthSquared();
+                if (dist2 >= min * min) continue;
+                float dist = MathF.Sqrt(dist2);
+                var n = dist > 1e-5f ? d / dist : new Vector3(1, 0, 0);
+                a.SimPosition = mesh.Move(a.SimPosition, n * (min - dist));
+            }
+        }
     }
 
     /// <summary>Pushes overlapping agents apart, half each, staying on the surface.</summary>

@@ -21,8 +21,8 @@ public sealed class RenderSettings
         set => _lightDirection = MathX.Normalized(value) == Vector3.Zero ? -Vector3.UnitY : MathX.Normalized(value);
     }
 
-    /// <summary>Default of <see cref="SceneResolutionCap"/>: a 1080x1920 window draws its scene at 720x1280.</summary>
-    public const int DefaultSceneResolutionCap = 1280;
+    /// <summary>Default of <see cref="SceneResolutionCap"/>: the scene at the window's own size (see docs/performance.md for why).</summary>
+    public const int DefaultSceneResolutionCap = 0;
 
     /// <summary>
     /// Longest side, in pixels, of the buffer the 3D scene is drawn at; a larger window shows it stretched

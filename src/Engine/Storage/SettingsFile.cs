@@ -3,8 +3,9 @@ using Pilfer.Engine.Diagnostics;
 namespace Pilfer.Engine.Storage;
 
 /// <summary>
-/// The settings file and its companions: <c>NAME.tmp</c> (a write in progress), <c>NAME.bak</c> (the
-/// previous good file) and <c>NAME.unreadable-*</c> (damaged files kept aside for the player or a developer).
+/// The settings file and its companions: <c>NAME.tmp-PID-N</c> (a write in progress, a new name for every
+/// write so that two writers never share one), <c>NAME.bak</c> (the previous good file) and
+/// <c>NAME.unreadable-*</c> (damaged files, or folders in their place, kept aside for the player or a developer).
 /// Writing: serialize in memory, write the temporary file in the same folder, force it to the disk,
 /// then swap it in with <see cref="File.Replace(string, string, string?)"/>, which keeps the old file as the backup.
 /// So a crash or power cut at any moment leaves either the old or the new file, never a half-written one.
@@ -14,13 +15,20 @@ internal sealed class SettingsFile
     public SettingsFile(string mainPath)
     {
         MainPath = mainPath;
-        TempPath = mainPath + ".tmp";
         BackupPath = mainPath + ".bak";
     }
 
+    private const string TempMarker = ".tmp-";
+    private int _writes;
+    private int _attempts;
+
     public string MainPath { get; }
-    public string TempPath { get; }
     public string BackupPath { get; }
+
+    /// <summary>Files written so far (each successful <see cref="Write"/>).</summary>
+    public int Writes => _writes;
+
+    private string NextTempPath() => $"{MainPath}{TempMarker}{Environment.ProcessId}-{++_attempts}";
 
     /// <summary>
     /// Reads the main file, else the backup. An unreadable file is logged and renamed aside (never
@@ -28,7 +36,9 @@ internal sealed class SettingsFile
     /// </summary>
     public (Dictionary<string, SettingValue> Values, StoreOpenResult Result, bool WriteBlocked) Load()
     {
+        RemoveLeftoverTempFiles();
         bool blocked = false;
+        if (!MoveFolderAside(MainPath)) blocked = true;
         bool mainExisted = File.Exists(MainPath);
         if (mainExisted)
         {
@@ -36,6 +46,7 @@ internal sealed class SettingsFile
             if (!KeepAside(MainPath)) blocked = true;
         }
 
+        if (!MoveFolderAside(BackupPath)) blocked = true;
         if (File.Exists(BackupPath))
         {
             if (TryRead(BackupPath, out var values))
@@ -56,6 +67,86 @@ internal sealed class SettingsFile
     }
 
     private bool _hadDamage;
+
+    /// <summary>The backup's values, for falling back on one bad value at a time; null when it cannot be read.</summary>
+    public Dictionary<string, SettingValue>? ReadBackupQuietly()
+    {
+        try { return File.Exists(BackupPath) ? SettingsFormat.Parse(File.ReadAllBytes(BackupPath)) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SettingsFormatException) { return null; }
+    }
+
+    /// <summary>Keeps a copy of the file as it was before a value in it was replaced.</summary>
+    public void KeepCopyBeforeRepair()
+    {
+        string target = FreeName($"{MainPath}.invalid-{Stamp()}");
+        try
+        {
+            File.Copy(MainPath, target);
+            Log.Warning($"The file as it was is kept as '{target}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot keep a copy of '{MainPath}' before the repair: {e.Message}");
+        }
+    }
+
+    // A folder where the file should be would silently read as "no file" and block every save.
+    private bool MoveFolderAside(string path)
+    {
+        if (!Directory.Exists(path)) return true;
+        _hadDamage = true;
+        Log.Error($"Settings file '{path}' is a folder, not a file.");
+        string target = FreeName($"{path}.unreadable-{Stamp()}");
+        try
+        {
+            Directory.Move(path, target);
+            Log.Warning($"The folder was kept as '{target}'.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot move the folder '{path}' aside: {e.Message}");
+            return false;
+        }
+    }
+
+    // Writes cut short by a kill leave their temporary file; those of processes still running are left alone.
+    private void RemoveLeftoverTempFiles()
+    {
+        string? folder = Path.GetDirectoryName(MainPath);
+        if (folder == null || !Directory.Exists(folder)) return;
+        string prefix = Path.GetFileName(MainPath) + TempMarker;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, prefix + "*"))
+            {
+                string rest = Path.GetFileName(path)[prefix.Length..];
+                int dash = rest.IndexOf('-');
+                if (dash > 0 && int.TryParse(rest.AsSpan(0, dash), out int pid) && pid != Environment.ProcessId && IsRunning(pid)) continue;
+                TryDelete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
+    }
+
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string FreeName(string wanted)
+    {
+        string target = wanted;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{wanted}-{n}";
+        return target;
+    }
 
     private bool TryRead(string path, out Dictionary<string, SettingValue> values)
     {
@@ -84,9 +175,7 @@ internal sealed class SettingsFile
     /// <summary>Renames a damaged file to a name no other file has, so nothing ever overwrites it.</summary>
     private static bool KeepAside(string path)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string target = $"{path}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
+        string target = FreeName($"{path}.unreadable-{Stamp()}");
         try
         {
             File.Move(path, target);
@@ -103,22 +192,24 @@ internal sealed class SettingsFile
     public bool Write(IReadOnlyDictionary<string, SettingValue> values)
     {
         byte[] bytes = SettingsFormat.Serialize(values);
+        string temp = NextTempPath();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(MainPath)!);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(MainPath)) File.Replace(TempPath, MainPath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, MainPath);
+            if (File.Exists(MainPath)) File.Replace(temp, MainPath, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(temp, MainPath);
+            _writes++;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Saving settings to '{MainPath}' failed: {e.Message}. The previous file is unchanged.");
-            TryDelete(TempPath);
+            TryDelete(temp);
             return false;
         }
     }

@@ -56,9 +56,33 @@ internal static class SettingsFormat
         w.WriteEndObject();
     }
 
+    /// <summary>Reads a settings file's bytes; any damage, whatever the bytes, ends in a <see cref="SettingsFormatException"/>.</summary>
     public static Dictionary<string, SettingValue> Parse(byte[] bytes)
     {
         if (bytes.Length == 0) throw new SettingsFormatException("the file is empty");
+        // The JSON reader checks UTF-8 only where a text is decoded, and then throws an exception of another kind.
+        int bad = FirstInvalidUtf8(bytes);
+        if (bad >= 0) throw new SettingsFormatException($"byte {bad} (0x{bytes[bad]:X2}) is not valid UTF-8 text");
+        try { return ParseValid(bytes); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            throw new SettingsFormatException($"unreadable ({e.Message})");
+        }
+    }
+
+    private static int FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(bytes[at..], out _, out int used) != System.Buffers.OperationStatus.Done) return at;
+            at += used;
+        }
+        return -1;
+    }
+
+    private static Dictionary<string, SettingValue> ParseValid(byte[] bytes)
+    {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException e) { throw new SettingsFormatException($"not valid JSON ({e.Message})"); }
@@ -68,8 +92,9 @@ internal static class SettingsFormat
             if (root.ValueKind != JsonValueKind.Object) throw new SettingsFormatException("the top level is not an object");
             if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Marker)
                 throw new SettingsFormatException($"the \"format\" marker \"{Marker}\" is missing");
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v))
-                throw new SettingsFormatException("the \"version\" number is missing");
+            if (!root.TryGetProperty("version", out var version)) throw new SettingsFormatException("the \"version\" number is missing");
+            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v))
+                throw new SettingsFormatException($"\"version\" is {version.ValueKind.ToString().ToLowerInvariant()} {Clip(version.GetRawText())}, not a whole number");
             if (v != Version) throw new SettingsFormatException($"version {v} is not supported (this build reads version {Version})");
 
             var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
@@ -83,6 +108,8 @@ internal static class SettingsFormat
             return values;
         }
     }
+
+    private static string Clip(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
 
     private static float ReadFloat(string key, JsonElement e)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pilfer.Engine.Diagnostics;
 
 namespace Pilfer.Engine.Storage;
@@ -100,12 +101,116 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
+    /// <summary>Settings files written since the store was opened.</summary>
+    public int WriteCount => _file?.Writes ?? 0;
+
+    private int _batchDepth;
+    private bool _flushDeferred;
+
+    /// <summary>
+    /// Holds back flushes until the returned scope ends, then writes once: changes that belong together
+    /// (a win's counters, a purchase's price and level) reach the disk in one file, never half of them.
+    /// Scopes nest; the outermost one writes.
+    /// </summary>
+    public FlushBatch BatchFlushes()
+    {
+        _batchDepth++;
+        return new FlushBatch(this);
+    }
+
+    /// <summary>The scope of <see cref="BatchFlushes"/>.</summary>
+    public readonly struct FlushBatch : IDisposable
+    {
+        private readonly SettingsStore? _store;
+
+        internal FlushBatch(SettingsStore store) => _store = store;
+
+        public void Dispose() => _store?.EndBatch();
+    }
+
+    private void EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0 || !_flushDeferred) return;
+        _flushDeferred = false;
+        Flush();
+    }
+
+    /// <summary>
+    /// A stored value that must be a whole number from <paramref name="min"/> to <paramref name="max"/>.
+    /// Another kind or a number out of range is reported and replaced by the backup's value of the key when
+    /// that one passes, else removed (so it reads as its default). Returns whether the value passed.
+    /// </summary>
+    public bool CheckInt(string key, int min, int max)
+    {
+        if (!_values.TryGetValue(key, out var v)) return true;
+        if (v.Kind == SettingKind.Int && v.Int >= min && v.Int <= max) return true;
+        Repair(key, v, $"a whole number from {min} to {max}", b => b.Kind == SettingKind.Int && b.Int >= min && b.Int <= max);
+        return false;
+    }
+
+    /// <summary>Like <see cref="CheckInt"/> for a finite float from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public bool CheckFloat(string key, float min, float max)
+    {
+        if (!_values.TryGetValue(key, out var v)) return true;
+        if (Passes(v)) return true;
+        Repair(key, v, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", Passes);
+        return false;
+
+        bool Passes(SettingValue x) => x.Kind == SettingKind.Float && float.IsFinite(x.Float) && x.Float >= min && x.Float <= max;
+    }
+
+    private Dictionary<string, SettingValue>? _backupValues;
+    private bool _backupRead;
+    private bool _copyKept;
+
+    private void Repair(string key, SettingValue bad, string expected, Func<SettingValue, bool> passes)
+    {
+        if (_file != null && !_backupRead)
+        {
+            _backupRead = true;
+            // After a restore from the backup the values already came from there.
+            _backupValues = OpenResult == StoreOpenResult.Loaded ? _file.ReadBackupQuietly() : null;
+        }
+        string where = _file != null ? $"Settings file '{_file.MainPath}': " : "Settings: ";
+        string fallback;
+        if (_backupValues != null && _backupValues.TryGetValue(key, out var b) && passes(b))
+        {
+            _values[key] = b;
+            fallback = $"using {Describe(b)} from the backup";
+        }
+        else
+        {
+            _values.Remove(key);
+            fallback = "using its default";
+        }
+        Log.Warning($"{where}\"{key}\" is {Describe(bad)}, not {expected}; {fallback}.");
+        if (_file != null && !_copyKept && OpenResult == StoreOpenResult.Loaded)
+        {
+            _copyKept = true;
+            _file.KeepCopyBeforeRepair();
+        }
+        IsDirty = true;
+    }
+
+    private static string Describe(SettingValue v) => v.Kind switch
+    {
+        SettingKind.Int => v.Int.ToString(CultureInfo.InvariantCulture),
+        SettingKind.Float => "the decimal number " + v.Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => v.Text!.Length <= 40 ? $"the text \"{v.Text}\"" : $"a text of {v.Text!.Length} characters",
+    };
+
     /// <summary>
     /// Writes the settings to disk when something changed. Returns false when the write failed (logged;
     /// the previous file is left intact) or is blocked because an unreadable file could not be kept aside.
+    /// Inside <see cref="BatchFlushes"/> it only notes that a write is wanted and returns true.
     /// </summary>
     public bool Flush()
     {
+        if (_batchDepth > 0)
+        {
+            _flushDeferred = true;
+            return true;
+        }
         if (_file == null) { IsDirty = false; return true; }
         if (!IsDirty) return true;
         if (_writeBlocked)

@@ -1,7 +1,10 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Scenes;
+using Pilfer.Engine.Storage;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Audio;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
@@ -16,6 +19,9 @@ public sealed class GameSetupOptions
 
     /// <summary>After the last level, draw levels at random instead of starting again at the first.</summary>
     public bool RandomizeAfterAllLevels { get; init; }
+
+    /// <summary>A list position to start at instead of the saved one; the saved progress moves only when the player wins there.</summary>
+    public int? StartLevelIndex { get; init; }
 
     /// <summary>The levels to play; null reads them from the content folder.</summary>
     public IReadOnlyList<LevelDescription>? Levels { get; init; }
@@ -34,6 +40,7 @@ public static class GameSetup
     public static void Install(World world, GameSetupOptions? options = null)
     {
         options ??= new GameSetupOptions();
+        SavedProgressChecks.Apply(world.Storage);
         var levels = options.Levels ?? LevelCatalog.LoadAll();
         // Files left out are told on screen too, not only in the log.
         var levelErrors = options.Levels == null ? LevelCatalog.LastErrors : Array.Empty<string>();
@@ -69,13 +76,16 @@ public static class GameSetup
         var sceneBased = managers.AddComponent<SceneBasedLevelManager>();
         sceneBased.ScenesContainer = scenes;
         sceneBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
+        sceneBased.StartLevelIndex = options.StartLevelIndex;
         var prefabBased = managers.AddComponent<PrefabBasedLevelManager>();
         prefabBased.PrefabsContainer = prefabs;
         prefabBased.LevelParent = holder;
         prefabBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
+        prefabBased.StartLevelIndex = options.StartLevelIndex;
 
         MainCameraRig.Build();
         new GameObject("Sound").AddComponent<SoundDirector>();
+        new GameObject("CameraZoom").AddComponent<CameraZoom>();
 
         var input = new GameObject("TouchInput");
         input.AddComponent<FloatingJoystick>();
@@ -96,6 +106,11 @@ public static class GameSetup
             var ranks = new GameObject("PlayerLevelController").AddComponent<PlayerLevelController>();
             ranks.PlayerLevelsContainer = PlayerLevelsContainer.Load();
             ranks.ListenToThefts = true;
+            ranks.GameObject.AddComponent<RankUpStars>().Levels = controller;
+
+            var catalogue = new PrefabData { ResourcePrefab = ResourceTemplate.Prefab };
+            foreach (var record in ResourceDataCatalog.All) catalogue.ResourceData[record.Type] = record;
+            new GameObject("PrefabProvider").AddComponent<PrefabProvider>().Data = catalogue;
         }
         var ui = SceneUIBuilder.Build();
         RankUIBuilder.InstallRewardPrompt(ui, controller);
@@ -105,5 +120,6 @@ public static class GameSetup
         var main = new GameObject("MainController").AddComponent<MainController>();
         main.SceneUI = ui;
         main.LevelManagerController = controller;
+        DesktopPanelsBuilder.Build(ui, main);
     }
 }

@@ -1,4 +1,9 @@
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Storage;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Location;
 
 namespace Pilfer.Game.Infrastructure;
 
@@ -28,6 +33,30 @@ public abstract class LevelManagerBase : Component
         set => _levelRandomizerAfterAllLevelsCompleted = value;
     }
 
+    private int? _startLevelIndex;
+
+    /// <summary>
+    /// A list position to play instead of the persisted one (a chosen start), kept for restarts until the
+    /// player wins there; the persisted counters move only with that win.
+    /// </summary>
+    public int? StartLevelIndex
+    {
+        get => _startLevelIndex;
+        set => _startLevelIndex = value;
+    }
+
+    /// <summary>The list position to load: the chosen start while there is one, else the persisted index.</summary>
+    protected int LevelIndexToLoad()
+    {
+        if (_startLevelIndex is int start)
+        {
+            if (start >= 0 && start < LevelCount) return start;
+            Log.Warning($"There is no level at list position {start} ({LevelCount} levels); playing the saved level.");
+            _startLevelIndex = null;
+        }
+        return Statistics.CurrentLevelIndex;
+    }
+
     /// <summary>Index into the level list of the level being played.</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
 
@@ -45,11 +74,15 @@ public abstract class LevelManagerBase : Component
 
     public abstract void UnloadLevel(bool editor);
 
-    /// <summary>Advances the persisted counters after a win.</summary>
+    /// <summary>Advances the persisted counters after a win, in one write (the shown level and the index stay in step).</summary>
     public virtual void IncreaseLevelNumber()
     {
+        using var batch = World.Storage.BatchFlushes();
+        _startLevelIndex = null;
         int n = LevelCount;
-        Statistics.PlayerLevel = Statistics.PlayerLevel + 1;
+        int shown = Statistics.PlayerLevel;
+        // The shown number stops at the largest int instead of wrapping to a negative one.
+        Statistics.PlayerLevel = shown == int.MaxValue ? shown : shown + 1;
         if (Statistics.AllLevelsCompleted && _levelRandomizerAfterAllLevelsCompleted)
         {
             _currentLevelIndex = RandomLevelNumber.GetAvailable();
@@ -93,7 +126,13 @@ public abstract class LevelManagerBase : Component
     private void HandleLevelCompleted()
     {
         UnsubscribeFromLevel(CurrentLevel);
-        IncreaseLevelNumber();
+        // The payout is saved with the win's counters: the appraisal only counts it up on screen later,
+        // so a kill at any moment keeps both or neither.
+        using (World.Storage.BatchFlushes())
+        {
+            IncreaseLevelNumber();
+            ResourceHandler.SaveAhead(Enums.ResourceType.Money, HaulAppraisal.Total(CurrentLevel?.Heist?.Haul ?? LocationProvider.StealableItems));
+        }
         NotifyOnLevelCompleted();
     }
 

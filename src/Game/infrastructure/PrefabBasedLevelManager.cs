@@ -29,7 +29,7 @@ public sealed class PrefabBasedLevelManager : LevelManagerBase
     public override void LoadLevel()
     {
         UnloadLevel(false);
-        _currentLevelIndex = Statistics.CurrentLevelIndex;
+        _currentLevelIndex = LevelIndexToLoad();
         Level? template;
         if (_prefabsContainer.IsDebug)
         {

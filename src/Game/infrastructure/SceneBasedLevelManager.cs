@@ -46,7 +46,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
             Log.Error("There are no level scenes to load.");
             return;
         }
-        _currentLevelIndex = Statistics.CurrentLevelIndex;
+        _currentLevelIndex = LevelIndexToLoad();
         if (_currentLevelIndex > scenes.Count - 1 || _currentLevelIndex < 0)
         {
             Statistics.CurrentLevelIndex = 0;

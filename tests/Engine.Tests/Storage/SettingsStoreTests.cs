@@ -166,8 +166,8 @@ public class SettingsStoreTests
         var store = SettingsStore.Open(dir.Path);
         store.SetInt("Level", 1);
         store.Flush();
-        // Something in the way of the temporary file makes the write fail (as a full disk would).
-        Directory.CreateDirectory(dir.File(Main + ".tmp"));
+        // Something in the way of the backup makes the write fail (as a full disk would).
+        Directory.CreateDirectory(dir.File(Backup));
         store.SetInt("Level", 2);
         CaptureLog(() => Assert.False(store.Flush()));
         Assert.True(store.IsDirty);
@@ -204,14 +204,14 @@ public class SettingsStoreTests
         }
     }
 
-    private static SettingsStore OpenFile(TempFolder dir, string name)
+    internal static SettingsStore OpenFile(TempFolder dir, string name)
     {
         using var copy = new TempFolder();
         File.Copy(dir.File(name), copy.File(Main));
         return SettingsStore.Open(copy.Path);
     }
 
-    private static List<string> CaptureLog(Action action)
+    internal static List<string> CaptureLog(Action action)
     {
         var lines = new List<string>();
         void Listen(LogLevel _, string message) => lines.Add(message);

@@ -1,7 +1,7 @@
 using Pilfer.Engine.Content;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.Gameplay.Location.Templates;
+using Pilfer.Game.Gameplay.Location.Devices.Items;
 using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Tests.Heist;

@@ -102,4 +102,22 @@ public class SensorTests : IDisposable
         Assert.Equal(Color.White, _cone.Color);
         Assert.Empty(_sensor.Objects);
     }
+
+    [Fact]
+    public void With_a_target_only_its_body_turns_the_cone_red_and_in_the_same_frame()
+    {
+        var thief = Target(new Vector3(0, 0, -3)); // behind the sensor
+        _sensor.Target = thief;
+        var decoy = Target(new Vector3(0, 0, 3));  // on the watched layers, in plain sight
+        _world.StepFrames(3);
+        Assert.Equal(AISensorState.Default, _sensor.CurrentState);
+        Assert.Equal(Color.White, _cone.Color);
+
+        thief.Transform.Position = new Vector3(0.5f, 0, 2f);
+        _world.Step(1f / 60);
+        Assert.Equal(AISensorState.Warning, _sensor.CurrentState);
+        Assert.Equal(Color.Red, _cone.Color);
+        Assert.Equal(new[] { thief }, _sensor.Objects);
+        Assert.NotNull(decoy);
+    }
 }

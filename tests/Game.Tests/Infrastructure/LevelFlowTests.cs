@@ -142,7 +142,7 @@ public class LevelFlowTests
     [InlineData(LevelManagerBaseType.Scenes, 7, "Level 0", 0)]
     [InlineData(LevelManagerBaseType.Prefabs, 7, "Level 2", 7)]
     [InlineData(LevelManagerBaseType.Scenes, -3, "Level 0", 0)]
-    [InlineData(LevelManagerBaseType.Prefabs, -3, "Level 0", -3)]
+    [InlineData(LevelManagerBaseType.Prefabs, -3, "Level 0", 0)]
     public void A_stored_index_outside_the_list_never_stops_the_game(LevelManagerBaseType kind, int stored, string loaded, int persistedAfter)
     {
         var game = new GameHarness(kind, storedBefore: s => s.SetInt(Constants.PlayerPrefsKeyNames.CURRENT_LEVEL_NUMBER, stored));

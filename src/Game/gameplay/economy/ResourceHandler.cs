@@ -11,7 +11,9 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// The process-wide ledger of the player's currencies: one persisted integer per kind, saved on
 /// request. Credits and debits raise their event before the count changes (a handler still reads the
 /// old count), then <see cref="OnValueChanged"/> with the new count. A debit it cannot cover is an
-/// error; callers check the count first.
+/// error; callers check the count first. Counts stop at <see cref="int.MaxValue"/> instead of wrapping.
+/// Saving a count also flushes the store: a payout, a purchase or a till's cash is on disk at once, not at
+/// the next counter write.
 /// </summary>
 public static class ResourceHandler
 {
@@ -21,6 +23,8 @@ public static class ResourceHandler
     public static event Action<ResourceType, int>? OnValueChanged;
 
     private static readonly Dictionary<ResourceType, IntDataValueSavable> resources = new();
+    // Payouts already saved (see SaveAhead) that the screen has not counted up yet.
+    private static readonly Dictionary<ResourceType, int> ahead = new();
     private static readonly ResourceType[] Kinds = { ResourceType.Money, ResourceType.Star, ResourceType.Resource3 };
     private static readonly string[] KindNames = { nameof(ResourceType.Money), nameof(ResourceType.Star), nameof(ResourceType.Resource3) };
 
@@ -28,12 +32,13 @@ public static class ResourceHandler
     {
         if (addedValue < 0)
         {
-            TrySubtractResource(type, -addedValue, autoSave);
+            TrySubtractResource(type, addedValue == int.MinValue ? int.MaxValue : -addedValue, autoSave);
             return true;
         }
         var entry = Entry(type);
         OnValueAdded?.Invoke(type, addedValue, screenPosition, fly);
-        entry.Value += addedValue;
+        entry.Value = Saturate((long)entry.Value + addedValue);
+        if (ahead.TryGetValue(type, out int early) && early > 0) ahead[type] = Math.Max(0, early - addedValue);
         OnValueChanged?.Invoke(type, entry.Value);
         if (autoSave) SaveData(type);
         return true;
@@ -57,19 +62,48 @@ public static class ResourceHandler
 
     public static void SaveData(ResourceType type)
     {
-        if (resources.TryGetValue(type, out var entry)) entry.Save();
+        if (!resources.TryGetValue(type, out var entry)) return;
+        Write(type, entry);
+        World.Current.Storage.Flush();
     }
 
     public static void SaveData()
     {
-        foreach (var entry in resources.Values) entry.Save();
+        foreach (var (type, entry) in resources) Write(type, entry);
+        World.Current.Storage.Flush();
     }
+
+    /// <summary>
+    /// Saves <paramref name="amount"/> as already credited while the count on screen stays as it is: a win's
+    /// payout reaches the disk with the win, and the appraisal's <see cref="AddResource"/> later credits it in
+    /// memory without adding it twice to the stored count.
+    /// </summary>
+    public static void SaveAhead(ResourceType type, int amount)
+    {
+        if (amount <= 0) return;
+        Entry(type);
+        ahead[type] = Saturate((long)Ahead(type) + amount);
+        SaveData(type);
+    }
+
+    private static int Ahead(ResourceType type) => ahead.TryGetValue(type, out int a) ? a : 0;
+
+    private static void Write(ResourceType type, IntDataValueSavable entry)
+    {
+        entry.Save();
+        int early = Ahead(type);
+        if (early > 0) World.Current.Storage.SetInt(Constants.SavableValuePrefix.INT_DATA_VALUE + entry.SaveKey, Saturate((long)entry.Value + early));
+    }
+
+    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     public static void LoadData(ResourceType type)
     {
         var fresh = Create(type);
         if (!resources.TryGetValue(type, out var entry)) resources[type] = entry = fresh;
         else entry.Value = fresh.Value;
+        // The stored count already holds what is saved ahead; memory gets it when the screen counts it up.
+        if (Ahead(type) > 0) entry.Value = Saturate(Math.Max(0L, (long)entry.Value - Ahead(type)));
         if (OnValueSet != null) OnValueSet(type, entry.Value);
     }
 
@@ -90,7 +124,11 @@ public static class ResourceHandler
     }
 
     /// <summary>Forgets the in-memory counts (a new world or a fresh store); they reload lazily.</summary>
-    public static void ClearMemory() => resources.Clear();
+    public static void ClearMemory()
+    {
+        resources.Clear();
+        ahead.Clear();
+    }
 
     private static bool Contains(IReadOnlyList<ResourceType> list, ResourceType kind)
     {

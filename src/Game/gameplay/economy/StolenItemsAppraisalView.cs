@@ -3,10 +3,10 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Routines;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
@@ -91,12 +91,11 @@ public sealed class StolenItemsAppraisalView : Component
             int count = _groupCounts[name];
             var first = FirstNamed(haul, name);
             if (first == null) continue;
-            int baseValue = first.GetCost() * count;
             yield return _interval;
             var row = Get();
-            int value = (int)(income * baseValue);
+            int value = HaulAppraisal.RowValue(first.GetCost(), count, income);
             row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", name, count), value.ToString(CultureInfo.InvariantCulture));
-            total += value;
+            total = HaulAppraisal.Add(total, value);
             GameAudio.Play(SoundEffect.Coin);
             Total = total;
             SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));

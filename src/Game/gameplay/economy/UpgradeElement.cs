@@ -1,10 +1,11 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Storage;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
 using Pilfer.Game.UI;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Economy;
 
@@ -152,8 +153,12 @@ public sealed class UpgradeElement : Component
             return;
         }
         GameAudio.Play(SoundEffect.Purchase);
-        UpgradeProvider.IncreaseUpgradeLevel(_type);
-        ResourceHandler.TrySubtractResource(resource, cost, true);
+        // The new level and its price reach the disk in one write: a kill never keeps one without the other.
+        using (World.Storage.BatchFlushes())
+        {
+            UpgradeProvider.IncreaseUpgradeLevel(_type);
+            ResourceHandler.TrySubtractResource(resource, cost, true);
+        }
         MyVibration.Haptic(MyHapticTypes.Success);
         _upgradeEffectSequence.Kill();
         _upgradeEffectSequence = tweens.Sequence()

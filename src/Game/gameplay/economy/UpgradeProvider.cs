@@ -1,4 +1,5 @@
 using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Storage;
 using Pilfer.Game.Common;
 using Pilfer.Game.Infrastructure;
 
@@ -86,10 +87,13 @@ public sealed class UpgradeProvider : Singleton<UpgradeProvider>
     {
         var value = new IntDataValueSavable(GetSaveUpgradeDataName(type)) { Value = level };
         value.Save();
+        // A bought level is on disk at once, not at the next counter write.
+        Pilfer.Engine.Core.World.Current.Storage.Flush();
     }
 
     public static void SaveUpgradesLevel()
     {
+        using var batch = Pilfer.Engine.Core.World.Current.Storage.BatchFlushes();
         foreach (var (type, level) in upgradesLevel) SaveUpgradeLevel(type, level);
     }
 

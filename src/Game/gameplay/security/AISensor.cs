@@ -8,9 +8,11 @@ namespace Pilfer.Game.Gameplay.Security;
 
 /// <summary>
 /// The eyes of a guard or camera: a wedge in front of its owner (flat: height is not tested) with a
-/// line-of-sight check against occluding layers. <see cref="IsInSight"/> is the decisive test; a
-/// separate scan, several times a second, only colours the vision cone (white, red while anything of
-/// the watched layers is seen) and drives a camera's warning light.
+/// line-of-sight check against occluding layers. <see cref="IsInSight"/> is the decisive test, and the
+/// cone's colour is that same test: every frame, after everything has moved, the sensor asks it of its
+/// <see cref="Target"/> (the thief's body) and turns red at once while it answers yes, so the frame
+/// drawn before a theft completes shows exactly what the owner will decide. Without a target it scans
+/// its watched layers instead.
 /// </summary>
 public sealed class AISensor : Component
 {
@@ -30,9 +32,8 @@ public sealed class AISensor : Component
     private List<GameObject> _objects = new();
     private Shape[] _colliders = new Shape[BufferSize];
     private float _scanInterval;
-    private float _scanTimer;
     private AISensorState _currentState;
-    private Tween _fadeRayColorTween;
+    private GameObject? _target;
 
     public float Distance { get => _distance; set => _distance = value; }
     public float Angle { get => _angle; set => _angle = value; }
@@ -54,6 +55,15 @@ public sealed class AISensor : Component
 
     public AISensorState CurrentState => _currentState;
 
+    /// <summary>
+    /// The one body whose sight colours the cone (the owner's decision is about it alone); when unset,
+    /// anything on <see cref="Layers"/> in sight counts.
+    /// </summary>
+    public GameObject? Target { get => _target; set => _target = value; }
+
+    /// <summary>Seconds between two full scans of the watched layers (a target is looked at every frame).</summary>
+    public float ScanInterval => _scanInterval;
+
     /// <summary>Objects in sight at the last scan, without those destroyed since.</summary>
     public List<GameObject> Objects
     {
@@ -71,11 +81,21 @@ public sealed class AISensor : Component
         if (_rayImage != null) _rayImage.Color = _defaultRayColor;
     }
 
-    protected override void OnUpdate()
+    // After this frame's walking, turning and sweeping: the state describes the pose about to be drawn,
+    // which is the pose a theft completing in the next frame's update is judged in. A scan a few times a
+    // second before the movement let the colour and the decision disagree while the owner turned.
+    protected override void OnLateUpdate() => Refresh();
+
+    /// <summary>Looks again now and sets the state (and the cone's colour) from what is in sight.</summary>
+    public void Refresh()
     {
-        _scanTimer -= World.Clock.DeltaTime;
-        if (_scanTimer >= 0f) return;
-        _scanTimer += _scanInterval;
+        if (_target != null)
+        {
+            _objects.Clear();
+            if (!_target.IsDestroyed && _target.ActiveInHierarchy && IsInSight(_target)) _objects.Add(_target);
+            ChangeState(_objects.Count > 0 ? AISensorState.Warning : AISensorState.Default);
+            return;
+        }
         Scan();
     }
 
@@ -106,13 +126,17 @@ public sealed class AISensor : Component
         ChangeState(_objects.Count > 0 ? AISensorState.Warning : AISensorState.Default);
     }
 
+    /// <summary>
+    /// Switches the state. The cone takes the new colour at once (and flashes it, <see cref="VisionCone"/>):
+    /// a fade between the two colours would go on showing the old state for a moment.
+    /// </summary>
     public void ChangeState(AISensorState state)
     {
         if (state == _currentState) return;
         _currentState = state;
-        _fadeRayColorTween.Kill();
         if (_rayImage == null) return;
         var color = state == AISensorState.Default ? _defaultRayColor : _warningRayColor;
-        _fadeRayColorTween = World.Tweens.Tint(_rayImage, color, _fadeStateDuration).SetLink(GameObject);
+        _rayImage.Color = color;
+        if (_rayImage is VisionCone cone) cone.Flash(_fadeStateDuration);
     }
 }

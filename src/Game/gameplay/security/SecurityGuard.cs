@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pilfer.Engine.Core;
-using Pilfer.Engine.Routines;
 using Pilfer.Engine.Animation;
+using Pilfer.Engine.Core;
 using Pilfer.Engine.Particles;
+using Pilfer.Engine.Routines;
 using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
@@ -70,6 +70,8 @@ public sealed class SecurityGuard : Guard
     /// <summary>Gives the guard its patrol path (a level places paths after the guard).</summary>
     public void SetPath(AIPath? path) => _path = path;
 
+    public AIPath? Path => _path;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -89,6 +91,12 @@ public sealed class SecurityGuard : Guard
 
     // The heist's thief, read when first needed: it may be placed after the guard.
     private Player? Thief => _player ??= Heist?.Thief;
+
+    // The cone shows what the decision is about: the thief's body, nothing else on its layers.
+    protected override void OnUpdate()
+    {
+        if (_sensor.Target == null && Thief != null) _sensor.Target = Thief.GameObject;
+    }
 
     private void Subscribe()
     {

@@ -3,14 +3,16 @@ using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Physics;
 using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Tweens;
-using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Audio;
+using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Gameplay.Security;
 
 /// <summary>
-/// An exit gate that raises the alarm when someone carrying loot walks through. Once alarmed, by its
-/// own gate or by the location, it stops checking and both posts pulse for good.
+/// An exit gate that raises the alarm when someone carrying loot walks through. Its lights tell the
+/// thief what the gate would do: the idle colour while the bag is empty (it passes freely), the armed
+/// colour while it carries loot. Once alarmed, by its own gate or by the location, it stops checking
+/// and its posts, light bar and floor strip pulse for good.
 /// </summary>
 public sealed class SecurityScanner : Guard
 {
@@ -23,9 +25,49 @@ public sealed class SecurityScanner : Guard
     private readonly int _mainColorPropertyID = Material.PropertyToId("_MainColor");
     private Sequence _alarm;
     private bool _subscribed;
+    private MeshRenderer? _lightBar;
+    private MeshRenderer? _floorStrip;
+    private Color _armedColor = new(1f, 0.66f, 0.15f, 1f);
+    private bool _armedShown;
 
     public Trigger Trigger => _trigger;
     public bool IsAlarmed => _alarm.IsActive;
+
+    /// <summary>The gate's lights show it would go off: the thief carries loot and the gate still checks.</summary>
+    public bool IsArmed => _armedShown;
+
+    /// <summary>The light bar over the gate and the strip on its floor, which glow with the posts.</summary>
+    public void SetLights(MeshRenderer? lightBar, MeshRenderer? floorStrip, Color armedColor)
+    {
+        _lightBar = lightBar;
+        _floorStrip = floorStrip;
+        _armedColor = armedColor;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_alarm.IsActive)
+        {
+            // The bar and the strip follow the posts' pulse.
+            var post = PostMaterial(_leftScannerRenderer) ?? PostMaterial(_rightScannerRenderer);
+            if (post != null) SetExtraLights(post.GetColor(_mainColorPropertyID));
+            return;
+        }
+        bool armed = _subscribed && Heist?.Thief?.StealableController?.Storage is { HasItems: true };
+        if (armed == _armedShown) return;
+        _armedShown = armed;
+        var color = armed ? _armedColor : _defaultColor;
+        PostMaterial(_leftScannerRenderer)?.SetColor(_mainColorPropertyID, color);
+        PostMaterial(_rightScannerRenderer)?.SetColor(_mainColorPropertyID, color);
+        SetExtraLights(color);
+    }
+
+    private void SetExtraLights(Color color)
+    {
+        PostMaterial(_lightBar)?.SetColor(_mainColorPropertyID, color);
+        if (_floorStrip != null && _floorStrip.Materials.Length > 0)
+            _floorStrip.Materials[0].SetColor(_mainColorPropertyID, new Color(color.R, color.G, color.B, 0.55f));
+    }
 
     public void Setup(Trigger trigger, MeshRenderer? left, MeshRenderer? right, Color defaultColor, Color warningColor, float fadeDuration)
     {

@@ -30,6 +30,8 @@ internal static class ThiefTemplate
         var body = CharacterParts.CapsuleBody(root, radius: 0.3f, height: 1.5f);
         body.UseGravity = false;
         body.Interpolation = BodyInterpolation.Interpolate;
+        // Guards and visitors walk round the thief's body; they never walk through it or shove it along.
+        root.AddComponent<Pilfer.Engine.Navigation.NavObstacle>().Radius = 0.3f;
 
         var thief = ThiefModel.Build(root.Transform);
         var figure = thief.Figure;
