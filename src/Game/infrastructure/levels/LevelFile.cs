@@ -25,6 +25,9 @@ public static partial class LevelFile
 
     private static string[] KnownMembers => _knownMembers ??= SceneryMembers.Concat(DeviceKinds.All.Select(k => k.Member)).ToArray();
 
+    /// <summary>Longest side of a floor, and so of anything on it.</summary>
+    public const float MaxFloorSide = 500f;
+
     /// <summary>Reads a level; item kinds must name records of <paramref name="catalog"/>.</summary>
     public static LevelDescription Parse(JsonRecord root, StealableItemCatalog catalog)
     {
@@ -63,7 +66,7 @@ public static partial class LevelFile
         var sizeRecord = floor.Get("size");
         var size = sizeRecord.AsVector2();
         if (size.X <= 0 || size.Y <= 0) throw sizeRecord.Error($"both sides must be greater than 0, found {Format(size)}");
-        if (size.X > 500 || size.Y > 500) throw sizeRecord.Error($"a floor may be at most 500×500, found {Format(size)}");
+        if (size.X > MaxFloorSide || size.Y > MaxFloorSide) throw sizeRecord.Error($"a floor may be at most {MaxFloorSide}×{MaxFloorSide}, found {Format(size)}");
         var color = floor.GetColor("color", DefaultFloorColor);
 
         var walkable = new List<FloorRect>();
