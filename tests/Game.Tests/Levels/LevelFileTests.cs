@@ -77,7 +77,9 @@ public class LevelFileTests
     [InlineData("floor.size", "\"big\"", "level-03.json: floor.size: expected a list, found the text \"big\"")]
     [InlineData("guards[1].sensor.distance", "\"far\"", "level-03.json: guards[1].sensor.distance: expected a number, found the text \"far\"")]
     [InlineData("guards[0].patrol", "[]", "level-03.json: guards[0].patrol: a guard needs at least one patrol point")]
-    [InlineData("cameras[0].sweep.turnTime", "0", "level-03.json: cameras[0].sweep.turnTime: must be greater than 0, found 0")]
+    [InlineData("cameras[0].sweep.turnTime", "0", "level-03.json: cameras[0].sweep.turnTime: must be from 0.01 to 600, found 0")]
+    [InlineData("cameras[0].facing", "1e30", "level-03.json: cameras[0].facing: must be from -3600 to 3600, found 1000000000000000000000000000000")]
+    [InlineData("stands[0].size", "[1e30, 1]", "level-03.json: stands[0].size: each side may be at most 500, found 1000000000000000000000000000000×1")]
     [InlineData("guards[0].sensor", "{ \"angel\": 40 }", "level-03.json: guards[0].sensor.angel: unknown field (expected one of: distance, angle, height, scanFrequency)")]
     [InlineData("decoration[0].type", "\"statue\"", "level-03.json: decoration[0].type: \"statue\" is not a decoration (plant, shelf, rug or light)")]
     [InlineData("cashRegisters[0].kind", "\"till\"", "level-03.json: cashRegisters[0].kind: unknown item kind \"till\" (there is no items/till.json)")]
@@ -106,7 +108,7 @@ public class LevelFileTests
     }
 
     /// <summary>Sets (or with a null value removes) the value at a path such as <c>guards[1].patrol[2].point</c>.</summary>
-    private static void Set(JsonNode root, string path, string? value)
+    internal static void Set(JsonNode root, string path, string? value)
     {
         var parts = path.Replace("]", "").Split('.', '[');
         var node = root;

@@ -64,8 +64,20 @@ public sealed class LevelReading
     {
         r.RequireKnownMembers("position", "facing", "width");
         var position = OnFloor(r, "position");
-        return (position, r.GetFloat("facing", 0f), InRange(r, "width", width, min, max));
+        return (position, Angle(r, "facing"), InRange(r, "width", width, min, max));
     }
+
+    /// <summary>Highest height of anything in a level, in units (a storey is about 3).</summary>
+    public const float MaxHeight = 50f;
+
+    /// <summary>Longest time a level's number may give (delays, sweeps, the finish hold), in seconds.</summary>
+    public const float MaxSeconds = 600f;
+
+    /// <summary>Largest angle, in degrees either way: ten turns are room enough, and far from where float angles stop turning.</summary>
+    public const float MaxAngle = 3600f;
+
+    /// <summary>A facing or rotation in degrees (0 when left out), within <see cref="MaxAngle"/> either way.</summary>
+    public static float Angle(JsonRecord owner, string member) => InRange(owner, member, 0f, -MaxAngle, MaxAngle);
 
     public static float Positive(JsonRecord owner, string member, float fallback)
     {
@@ -101,6 +113,9 @@ public sealed class LevelReading
         }
         var size = r.AsVector2();
         if (size.X <= 0 || size.Y <= 0) throw r.Error($"both sides must be greater than 0, found {LevelFile.Format(size)}");
+        // Nothing is larger than the largest floor; a huge size would also make the navigation grid endless.
+        if (size.X > LevelFile.MaxFloorSide || size.Y > LevelFile.MaxFloorSide)
+            throw r.Error($"each side may be at most {LevelFile.MaxFloorSide}, found {LevelFile.Format(size)}");
         return size;
     }
 }

@@ -16,7 +16,7 @@ public readonly record struct SensorDescription(float Distance, float Angle, flo
         s.RequireKnownMembers("distance", "angle", "height", "scanFrequency");
         float distance = LevelReading.InRange(s, "distance", d.Distance, 0.1f, 100f);
         float angle = LevelReading.InRange(s, "angle", d.Angle, 0f, 180f);
-        float height = s.GetFloat("height", d.Height);
+        float height = LevelReading.InRange(s, "height", d.Height, -10f, LevelReading.MaxHeight);
         int frequency = s.GetInt("scanFrequency", d.ScanFrequency);
         if (frequency < 1 || frequency > 240) throw s.Get("scanFrequency").Error($"must be from 1 to 240 scans a second, found {frequency}");
         return new SensorDescription(distance, angle, height, frequency);

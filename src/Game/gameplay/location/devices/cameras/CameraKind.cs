@@ -26,11 +26,11 @@ public sealed class CameraKind : DeviceKind<CameraDescription, SecurityCamera>
         {
             sweep.RequireKnownMembers("angle", "turnTime", "delay");
             angle = LevelReading.InRange(sweep, "angle", 45f, 0f, 360f);
-            turnTime = LevelReading.Positive(sweep, "turnTime", 1f);
-            delay = LevelReading.NonNegative(sweep, "delay", 1f);
+            turnTime = LevelReading.InRange(sweep, "turnTime", 1f, 0.01f, LevelReading.MaxSeconds);
+            delay = LevelReading.InRange(sweep, "delay", 1f, 0f, LevelReading.MaxSeconds);
         }
         reading.Obstacle(r.Path, new Footprint(position, new Vector2(0.3f, 0.3f), 0f));
-        return new CameraDescription(position, r.GetFloat("facing", 0f), angle, turnTime, delay, SensorDescription.Read(r));
+        return new CameraDescription(position, LevelReading.Angle(r, "facing"), angle, turnTime, delay, SensorDescription.Read(r));
     }
 
     public override void Place(CameraDescription c, LevelPlacement placement)

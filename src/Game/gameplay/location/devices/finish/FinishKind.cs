@@ -23,7 +23,7 @@ public sealed class FinishKind : DeviceKind<FinishDescription, FinishHandler>
         r.RequireKnownMembers("position", "duration");
         var position = reading.Walkable(r, "position");
         reading.StandsClear(r, "position", position);
-        return new FinishDescription(position, LevelReading.Positive(r, "duration", 1f));
+        return new FinishDescription(position, LevelReading.InRange(r, "duration", 1f, 0.01f, LevelReading.MaxSeconds));
     }
 
     public override void Place(FinishDescription f, LevelPlacement placement) =>

@@ -32,9 +32,9 @@ public sealed class GuardKind : DeviceKind<GuardDescription, SecurityGuard>
             p.RequireKnownMembers("point", "delay", "facing");
             var point = reading.Walkable(p, "point");
             reading.StandsClear(p, "point", point);
-            patrol[i] = new PatrolPointDescription(point, LevelReading.NonNegative(p, "delay", 0f), p.GetFloat("facing", 0f));
+            patrol[i] = new PatrolPointDescription(point, LevelReading.InRange(p, "delay", 0f, 0f, LevelReading.MaxSeconds), LevelReading.Angle(p, "facing"));
         }
-        return new GuardDescription(patrol, LevelReading.Positive(r, "attackDistance", 1.15f), SensorDescription.Read(r));
+        return new GuardDescription(patrol, LevelReading.InRange(r, "attackDistance", 1.15f, 0.01f, 10f), SensorDescription.Read(r));
     }
 
     public override void Place(GuardDescription g, LevelPlacement placement)

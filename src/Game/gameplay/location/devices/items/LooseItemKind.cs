@@ -15,7 +15,7 @@ public sealed class LooseItemKind : ItemKind<ItemDescription>
     {
         r.RequireKnownMembers("kind", "position", "rotation");
         var position = reading.OnFloor(r, "position");
-        float rotation = r.GetFloat("rotation", 0f);
+        float rotation = LevelReading.Angle(r, "rotation");
         reading.Obstacle(r.Path, new Footprint(position, new Vector2(PedestalSize, PedestalSize), rotation));
         return new ItemDescription(Kind(r.Get("kind"), reading, register: false), position, rotation, false);
     }

@@ -19,7 +19,7 @@ public sealed class StandKind : ItemKind<StandDescription>
         r.RequireKnownMembers("position", "size", "rotation", "color", "items");
         var position = reading.OnFloor(r, "position");
         var size = LevelReading.Size(r, "size", null);
-        float rotation = r.GetFloat("rotation", 0f);
+        float rotation = LevelReading.Angle(r, "rotation");
         var kinds = r.GetArray("items");
         if (kinds.Count == 0) throw r.Get("items").Error("a stand needs at least one item kind");
         var items = new ItemDescription[kinds.Count];

@@ -14,7 +14,7 @@ public sealed class TillKind : ItemKind<ItemDescription>
     {
         r.RequireKnownMembers("kind", "position", "rotation");
         var position = reading.OnFloor(r, "position");
-        float rotation = r.GetFloat("rotation", 0f);
+        float rotation = LevelReading.Angle(r, "rotation");
         string kind = r.TryGet("kind", out var k) ? Kind(k, reading, register: true) : CheckedKind(r, reading, DefaultKind, register: true);
         reading.Obstacle(r.Path, new Footprint(position, CounterSize, rotation));
         return new ItemDescription(kind, position, rotation, true);

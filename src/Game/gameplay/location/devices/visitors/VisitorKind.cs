@@ -21,7 +21,7 @@ public sealed class VisitorKind : DeviceKind<VisitorDescription, VisitorPlaceHol
         var type = r.Get("type").AsEnum<VisitorType>();
         var start = reading.Walkable(r, "start");
         reading.StandsClear(r, "start", start);
-        return new VisitorDescription(type, start, r.GetFloat("facing", 0f));
+        return new VisitorDescription(type, start, LevelReading.Angle(r, "facing"));
     }
 
     public override void Place(VisitorDescription v, LevelPlacement placement) =>
