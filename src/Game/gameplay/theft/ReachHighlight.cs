@@ -14,7 +14,8 @@ namespace Pilfer.Game.Gameplay.Theft;
 public sealed class ReachHighlight : Component
 {
     private const int MaxRings = 4;
-    private const float FloorHeight = 0.025f;
+    // Above the stands' plinths, which would hide a ring on the floor.
+    private const float FloorHeight = 0.075f;
 
     private static Mesh? _ringMesh;
 
@@ -33,7 +34,7 @@ public sealed class ReachHighlight : Component
 
     protected override void OnCreate()
     {
-        _ringMesh ??= new MeshBuilder().Ring(Vector3.Zero, 0.84f, 1f, 40, Color.White).Build("Reach ring");
+        _ringMesh ??= new MeshBuilder().Ring(Vector3.Zero, 0.8f, 1f, 40, Color.White).Build("Reach ring");
         var parent = Transform.Parent;
         for (int i = 0; i < MaxRings; i++)
         {

@@ -59,7 +59,7 @@ public sealed class LevelPieces : Component
         }
 
         Thief = LocationPlacer.PlaceThief(At(level.Player.Start), level.Player.Facing, root);
-        MainCameraRig.Follow(Thief.Transform);
+        MainCameraRig.Follow(Thief.Transform, new Vector2(root.Position.X, root.Position.Z), new Vector2(root.Position.X, root.Position.Z) + level.Floor.Size);
 
         var guards = Group("Guards");
         foreach (var g in level.Guards)
