@@ -6,6 +6,12 @@ using Pilfer.Engine.Physics;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
+using Pilfer.Game.Gameplay.Location.Devices.Cameras;
+using Pilfer.Game.Gameplay.Location.Devices.Doors;
+using Pilfer.Game.Gameplay.Location.Devices.Finish;
+using Pilfer.Game.Gameplay.Location.Devices.Guards;
+using Pilfer.Game.Gameplay.Location.Devices.Items;
+using Pilfer.Game.Gameplay.Location.Devices.Scanners;
 using Pilfer.Game.Gameplay.Location.Templates;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
@@ -92,19 +98,19 @@ public static class HeistBenchmark
         for (int i = 0; i < 40; i++)
         {
             var at = i < 32 ? new Vector3(-19.4f + i * 1.2f, 0, -12.9f) : new Vector3(rng.Next(-18, 18), 0, rng.Next(-8, 18));
-            LocationPlacer.PlaceItem(kinds[i % kinds.Length], at, 0f, shop);
+            LooseItemKind.Place(kinds[i % kinds.Length], at, 0f, shop);
         }
         for (int g = 0; g < 8; g++)
         {
             float x = -16 + g * 4.5f;
             // Guards look away from the thief's aisle so the run is never cut short by an arrest.
-            LocationPlacer.PlaceGuard(new[] { new PatrolStop(new Vector3(x, 0, -2), 0f, 1f), new PatrolStop(new Vector3(x, 0, 16), 0f, 0.5f) }, parent: shop);
+            GuardKind.Place(new[] { new PatrolStop(new Vector3(x, 0, -2), 0f, 1f), new PatrolStop(new Vector3(x, 0, 16), 0f, 0.5f) }, parent: shop);
         }
         for (int c = 0; c < 6; c++)
-            LocationPlacer.PlaceCamera(new Vector3(-15 + c * 6, 0, 19), 180f, parent: shop);
-        LocationPlacer.PlaceScanner(new Vector3(10, 0, -18), 0f, parent: shop);
-        LocationPlacer.PlaceDoors(new Vector3(-10, 0, 0), 0f, parent: shop);
-        LocationPlacer.PlaceFinish(new Vector3(18, 0, 18), parent: shop);
+            CameraKind.Place(new Vector3(-15 + c * 6, 0, 19), 180f, parent: shop);
+        ScannerKind.Place(new Vector3(10, 0, -18), 0f, parent: shop);
+        DoorsKind.Place(new Vector3(-10, 0, 0), 0f, parent: shop);
+        FinishKind.Place(new Vector3(18, 0, 18), parent: shop);
         LocationPlacer.PlaceLocation(shop);
         return thief.Transform;
     }

@@ -18,11 +18,11 @@ internal static class IndoorLevel
     {
         var world = new World();
         int count = 0;
-        Box(world, "floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), 0); count++;
-        Box(world, "north", new Vector3(0, 1, Half), new Vector3(40.2f, 2, 0.2f), Walls);
-        Box(world, "south", new Vector3(0, 1, -Half), new Vector3(40.2f, 2, 0.2f), Walls);
-        Box(world, "east", new Vector3(Half, 1, 0), new Vector3(0.2f, 2, 40.2f), Walls);
-        Box(world, "west", new Vector3(-Half, 1, 0), new Vector3(0.2f, 2, 40.2f), Walls);
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), 0); count++;
+        Box("north", new Vector3(0, 1, Half), new Vector3(40.2f, 2, 0.2f), Walls);
+        Box("south", new Vector3(0, 1, -Half), new Vector3(40.2f, 2, 0.2f), Walls);
+        Box("east", new Vector3(Half, 1, 0), new Vector3(0.2f, 2, 40.2f), Walls);
+        Box("west", new Vector3(-Half, 1, 0), new Vector3(0.2f, 2, 40.2f), Walls);
         count += 4;
         const float door = 1.6f, seg = 10f, piece = (seg - door) / 2f;
         for (int line = -1; line <= 1; line++)
@@ -32,10 +32,10 @@ internal static class IndoorLevel
                 float c1 = a + piece / 2f, c2 = a + seg - piece / 2f;
                 float l = line * 10f;
                 // Walls along z at x = l, and along x at z = l.
-                Box(world, "wall", new Vector3(l, 1, c1), new Vector3(0.2f, 2, piece), Walls);
-                Box(world, "wall", new Vector3(l, 1, c2), new Vector3(0.2f, 2, piece), Walls);
-                Box(world, "wall", new Vector3(c1, 1, l), new Vector3(piece, 2, 0.2f), Walls);
-                Box(world, "wall", new Vector3(c2, 1, l), new Vector3(piece, 2, 0.2f), Walls);
+                Box("wall", new Vector3(l, 1, c1), new Vector3(0.2f, 2, piece), Walls);
+                Box("wall", new Vector3(l, 1, c2), new Vector3(0.2f, 2, piece), Walls);
+                Box("wall", new Vector3(c1, 1, l), new Vector3(piece, 2, 0.2f), Walls);
+                Box("wall", new Vector3(c2, 1, l), new Vector3(piece, 2, 0.2f), Walls);
                 count += 4;
             }
         var rnd = new Random(7);
@@ -44,14 +44,14 @@ internal static class IndoorLevel
                 for (int k = 0; k < 3; k++)
                 {
                     var c = new Vector3(-Half + rx * seg + 2.5f + k * 2.5f, 0.5f, -Half + rz * seg + 3 + (float)rnd.NextDouble() * 4);
-                    Box(world, "stand", c, new Vector3(1.2f, 1, 0.6f), Walls);
+                    Box("stand", c, new Vector3(1.2f, 1, 0.6f), Walls);
                     count++;
                 }
         staticShapes = count;
         return world;
     }
 
-    public static BoxShape Box(World world, string name, Vector3 position, Vector3 size, int layer)
+    public static BoxShape Box(string name, Vector3 position, Vector3 size, int layer)
     {
         var go = new GameObject(name) { Layer = layer };
         go.Transform.Position = position;
@@ -60,7 +60,7 @@ internal static class IndoorLevel
         return box;
     }
 
-    public static NavMesh Bake(World world, float cellSize)
+    public static NavMesh Bake(float cellSize)
     {
         var go = new GameObject("surface");
         var surface = go.AddComponent<NavSurface>();

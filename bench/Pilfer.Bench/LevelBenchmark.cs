@@ -1,6 +1,10 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Game.Autoplay;
+using Pilfer.Game.Gameplay.Location.Devices.Cameras;
+using Pilfer.Game.Gameplay.Location.Devices.Doors;
+using Pilfer.Game.Gameplay.Location.Devices.Guards;
+using Pilfer.Game.Gameplay.Location.Devices.Scanners;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.UI;
@@ -27,7 +31,8 @@ public static class LevelBenchmark
         if (index >= levels.Count) throw new ArgumentException($"--index must be below {levels.Count}.");
         var level = levels[index];
         Console.WriteLine($"level: \"{level.Name}\" ({level.File}), floor {LevelFile.Format(level.Floor.Size)}, {level.AllItems().Count()} items, " +
-            $"{level.Guards.Count} guards, {level.Cameras.Count} cameras, {level.Scanners.Count} scanners, {level.Doors.Count} doors");
+            $"{level.All<GuardDescription>().Count()} guards, {level.All<CameraDescription>().Count()} cameras, " +
+            $"{level.All<ScannerDescription>().Count()} scanners, {level.All<DoorDescription>().Count()} doors");
 
         var idle = Measure(level, frames, warmup, withBot: false);
         Print("standing thief", idle);

@@ -25,7 +25,7 @@ internal static class NavigationBench
     {
         var world = IndoorLevel.Build(out _);
         long t0 = Stopwatch.GetTimestamp();
-        var mesh = IndoorLevel.Bake(world, cellSize);
+        var mesh = IndoorLevel.Bake(cellSize);
         double bakeMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var rnd = new Random(1);
         var from = new Vector3[queries];
@@ -67,7 +67,7 @@ internal static class NavigationBench
     private static void Agents(int count, int frames)
     {
         var world = IndoorLevel.Build(out _);
-        var mesh = IndoorLevel.Bake(world, 0.25f);
+        var mesh = IndoorLevel.Bake(0.25f);
         var rnd = new Random(3);
         var list = new NavAgent[count];
         for (int i = 0; i < count; i++)

@@ -51,7 +51,7 @@ internal static class PhysicsBench
         for (int line = -1; line <= 1 && zones < 30; line++)
             for (int s = 0; s < 4 && zones < 30; s++)
             {
-                var z = IndoorLevel.Box(world, "door-zone", new Vector3(line * 10f, 1, -20 + s * 10 + 5), new Vector3(2, 2, 2.5f), IndoorLevel.Triggers);
+                var z = IndoorLevel.Box("door-zone", new Vector3(line * 10f, 1, -20 + s * 10 + 5), new Vector3(2, 2, 2.5f), IndoorLevel.Triggers);
                 z.IsTrigger = true;
                 counters.Add(z.GameObject.AddComponent<Counter>());
                 zones++;

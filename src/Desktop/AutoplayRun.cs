@@ -1,9 +1,9 @@
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
-using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Autoplay;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 

@@ -1,14 +1,23 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 
 namespace Pilfer.Desktop;
 
-/// <summary>The command line of <c>pilfer</c>.</summary>
+/// <summary>
+/// The command line of <c>pilfer</c>. Each option is declared once below (its name, value and the usage line) and
+/// read in <see cref="Parse"/>; the parser adds <c>-h</c>/<c>--help</c>, <c>--version</c> and <c>@FILE</c>
+/// response files (one or more arguments per line).
+/// </summary>
 internal sealed class HostOptions
 {
     public const int DefaultHeadlessFrames = 600;
     public const int DefaultScreenshotFrames = 120;
 
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? DataDir { get; private set; }
@@ -16,6 +25,7 @@ internal sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+    public bool WindowSizeGiven { get; private set; }
     public bool BenchDraw { get; private set; }
     public bool Showcase { get; private set; }
     public bool DeveloperMode { get; private set; }
@@ -30,187 +40,215 @@ internal sealed class HostOptions
     public bool Verbose { get; private set; }
     public string? RecordAudioPath { get; private set; }
 
-    public const string Usage = """
-        Usage: pilfer [options]
+    // In the order the usage lists them.
+    private static readonly Option<bool> HeadlessOption = Flag("--headless", "run without a window (fixed 1/60 s frames) and print a summary");
+    private static readonly Option<int?> FramesOption = Number("--frames", minimum: 1, "stop after N frames (headless default: 600)");
+    private static readonly Option<string?> ScreenshotOption = Text("--screenshot", "PATH", "after the frames (default 120) save the window as a PNG and quit");
+    private static readonly Option<(int Width, int Height)?> WindowOption = new("--window")
+    {
+        HelpName = "WxH",
+        Description = "open the window at this size (default: its size last time, at first 540x960; it can be resized)",
+        CustomParser = ParseSize,
+    };
+    private static readonly Option<string?> DataDirOption = Text("--data-dir", "DIR", """
+        keep progress in DIR instead of the per-user data folder
+        (also: environment variable PILFER_DATA_DIR)
+        """);
+    private static readonly Option<bool> ResetProgressOption = Flag("--reset-progress", "forget all saved progress before starting");
+    private static readonly Option<bool> ShowcaseOption = Flag("--showcase", "show the renderer's test scene instead of the game (with --screenshot too)");
+    private static readonly Option<bool> BenchDrawOption = Flag("--bench-draw", """
+        time the window's frame uncapped for --frames frames (default 1000)
+        against a replay of its own draw calls in a bare Raylib loop and
+        an empty loop, at the --window size; print the figures and quit
+        """);
+    private static readonly Option<bool> AutoplayOption = Flag("--autoplay", """
+        the bot plays (through the stick and taps, also in the window); a
+        headless run ends after --levels outcomes (default: one per level)
+        and prints "levels won: W, lost: L, shown level: X, money: M"
+        """);
+    private static readonly Option<int?> LevelOption = Number("--level", minimum: 0, """
+        start at level list index N (0 is the first level); with --bench-draw:
+        time that level, played by the bot, with its interface
+        """);
+    private static readonly Option<string?> LevelFileOption = Text("--level-file", "PATH", """
+        play only the level in this file (e.g. the benchmarks' stress level
+        bench/levels/stress-60x60.json); with --bench-draw: time it
+        """);
+    private static readonly Option<int?> LevelsOption = Number("--levels", minimum: 1, "with --autoplay: stop after K won or lost levels", helpName: "K");
+    private static readonly Option<int?> SeedOption = Number("--seed", minimum: 0, "seed the game's random numbers (guards' start delays, draws)");
+    private static readonly Option<bool> CarelessOption = Flag("--careless", "with --autoplay: the bot never waits for guards and cameras to look away");
+    private static readonly Option<bool> DevOption = Flag("--dev", "developer mode: recording keys F1-F7 (see the README)");
+    private static readonly Option<bool> SandboxOption = Flag("--sandbox", """
+        open the test room instead of the game: the thief, two walking
+        agents, an automatic door, a floor marker, particles
+        (keys there: F flash, K shake, T target camera, X arrest, Z back to start)
+        """);
+    private static readonly Option<bool> SandboxDemoOption = Flag("--sandbox-demo", """
+        the test room with a scripted finger steering the thief
+        (with --bench-draw: time the test room and its stick instead)
+        """);
+    private static readonly Option<bool> VerboseOption = Flag("--verbose", """
+        print every log line, not only warnings and errors
+        (the whole log is always kept in pilfer.log in the data folder)
+        """);
+    private static readonly Option<string?> RecordAudioOption = Text("--record-audio", "PATH", """
+        write the game's mixed sound to a WAV file (works without a sound
+        device, also with --headless)
+        """);
 
-          --headless            run without a window (fixed 1/60 s frames) and print a summary
-          --frames N            stop after N frames (headless default: 600)
-          --screenshot PATH     after the frames (default 120) save the window as a PNG and quit
-          --window WxH          open the window at this size (default 540x960; it can be resized)
-          --data-dir DIR        keep progress in DIR instead of the per-user data folder
-                                (also: environment variable PILFER_DATA_DIR)
-          --reset-progress      forget all saved progress before starting
-          --showcase            show the renderer's test scene instead of the game (with --screenshot too)
-          --bench-draw          time the window's frame uncapped for --frames frames (default 1000)
-                                against a replay of its own draw calls in a bare Raylib loop and
-                                an empty loop, at the --window size; print the figures and quit
-          --autoplay            the bot plays (through the stick and taps, also in the window); a
-                                headless run ends after --levels outcomes (default: one per level)
-                                and prints "levels won: W, lost: L, shown level: X, money: M"
-          --level N             start at level list index N (0 is the first level); with --bench-draw:
-                                time that level, played by the bot, with its interface
-          --level-file PATH     play only the level in this file (e.g. the benchmarks' stress level
-                                bench/levels/stress-60x60.json); with --bench-draw: time it
-          --levels K            with --autoplay: stop after K won or lost levels
-          --seed N              seed the game's random numbers (guards' start delays, draws)
-          --careless            with --autoplay: the bot never waits for guards and cameras to look away
-          --dev                 developer mode: recording keys F1-F7 (see the README)
-          --sandbox             open the test room instead of the game: the thief, two walking
-                                agents, an automatic door, a floor marker, particles
-                                (keys there: F flash, K shake, T target camera, X arrest, Z back to start)
-          --sandbox-demo        the test room with a scripted finger steering the thief
-                                (with --bench-draw: time the test room and its stick instead)
-          --verbose             print every log line, not only warnings and errors
-                                (the whole log is always kept in pilfer.log in the data folder)
-          --record-audio PATH   write the game's mixed sound to a WAV file (works without a sound
-                                device, also with --headless)
-          --help                show this text
+    private static RootCommand? _command;
+    private static string? _usage;
 
-        In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
-        start, continue or restart, R to restart during play, Escape to quit.
-        """;
+    private static RootCommand Command => _command ??= Build();
+
+    /// <summary>The usage text, printed for <c>--help</c> and after a mistake.</summary>
+    public static string Usage => _usage ??= Describe(Command);
+
+    /// <summary>The program's version, as <c>--version</c> prints it.</summary>
+    public static string VersionText =>
+        typeof(HostOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(HostOptions).Assembly.GetName().Version?.ToString() ?? "unknown";
 
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var o = new HostOptions();
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        var result = Command.Parse(args);
+        if (result.Errors.Count > 0)
         {
-            string a = args[i];
-            switch (a)
-            {
-                case "--help" or "-h":
-                    o.Help = true;
-                    break;
-                case "--headless":
-                    o.Headless = true;
-                    break;
-                case "--verbose":
-                    o.Verbose = true;
-                    break;
-                case "--record-audio":
-                    if (!TakeValue(args, ref i, a, out var wav, out error)) return null;
-                    o.RecordAudioPath = wav;
-                    break;
-                case "--reset-progress":
-                    o.ResetProgress = true;
-                    break;
-                case "--showcase":
-                    o.Showcase = true;
-                    break;
-                case "--bench-draw":
-                    o.BenchDraw = true;
-                    break;
-                case "--autoplay":
-                    o.Autoplay = true;
-                    break;
-                case "--careless":
-                    o.Careless = true;
-                    break;
-                case "--seed":
-                    if (!TakeValue(args, ref i, a, out var seedText, out error)) return null;
-                    if (!int.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out int seed))
-                    {
-                        error = $"--seed needs a whole number, not '{seedText}'.";
-                        return null;
-                    }
-                    o.Seed = seed;
-                    break;
-                case "--level" or "--levels":
-                    if (!TakeValue(args, ref i, a, out var number, out error)) return null;
-                    int minimum = a == "--level" ? 0 : 1;
-                    if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < minimum)
-                    {
-                        error = $"{a} needs a whole number of {minimum} or more, not '{number}'.";
-                        return null;
-                    }
-                    if (a == "--level") o.Level = value;
-                    else o.Levels = value;
-                    break;
-                case "--dev":
-                    o.DeveloperMode = true;
-                    break;
-                case "--sandbox":
-                    o.Sandbox = true;
-                    break;
-                case "--sandbox-demo":
-                    o.Sandbox = o.SandboxDemo = true;
-                    break;
-                case "--frames":
-                    if (!TakeValue(args, ref i, a, out var n, out error)) return null;
-                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
-                    {
-                        error = $"--frames needs a whole number above 0, not '{n}'.";
-                        return null;
-                    }
-                    o.Frames = frames;
-                    break;
-                case "--data-dir":
-                    if (!TakeValue(args, ref i, a, out var dir, out error)) return null;
-                    o.DataDir = dir;
-                    break;
-                case "--window":
-                    if (!TakeValue(args, ref i, a, out var size, out error)) return null;
-                    if (!TryParseSize(size, out int width, out int height))
-                    {
-                        error = $"--window needs a size like 540x960 (each side 200 to 4096), not '{size}'.";
-                        return null;
-                    }
-                    o.WindowWidth = width;
-                    o.WindowHeight = height;
-                    break;
-                case "--level-file":
-                    if (!TakeValue(args, ref i, a, out var levelFile, out error)) return null;
-                    o.LevelFile = levelFile;
-                    break;
-                case "--screenshot":
-                    if (!TakeValue(args, ref i, a, out var path, out error)) return null;
-                    o.ScreenshotPath = path;
-                    break;
-                default:
-                    error = $"Unknown option '{a}'.";
-                    return null;
-            }
+            error = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message));
+            return null;
         }
+        error = null;
+        var o = new HostOptions
+        {
+            Help = result.Action is HelpAction,
+            Version = Command.Options.OfType<VersionOption>().Any(v => result.GetResult(v) != null),
+            Headless = result.GetValue(HeadlessOption),
+            Frames = result.GetValue(FramesOption),
+            ScreenshotPath = result.GetValue(ScreenshotOption),
+            DataDir = result.GetValue(DataDirOption),
+            ResetProgress = result.GetValue(ResetProgressOption),
+            Showcase = result.GetValue(ShowcaseOption),
+            BenchDraw = result.GetValue(BenchDrawOption),
+            Autoplay = result.GetValue(AutoplayOption),
+            Level = result.GetValue(LevelOption),
+            LevelFile = result.GetValue(LevelFileOption),
+            Levels = result.GetValue(LevelsOption),
+            Seed = result.GetValue(SeedOption),
+            Careless = result.GetValue(CarelessOption),
+            DeveloperMode = result.GetValue(DevOption),
+            SandboxDemo = result.GetValue(SandboxDemoOption),
+            Verbose = result.GetValue(VerboseOption),
+            RecordAudioPath = result.GetValue(RecordAudioOption),
+        };
+        o.Sandbox = result.GetValue(SandboxOption) || o.SandboxDemo;
+        if (result.GetValue(WindowOption) is var (width, height))
+        {
+            (o.WindowWidth, o.WindowHeight) = (width, height);
+            o.WindowSizeGiven = true;
+        }
+
         if (o.Headless && (o.BenchDraw || o.Showcase))
-        {
             error = "--bench-draw and --showcase draw in a window; they cannot be combined with --headless.";
-            return null;
-        }
-        if ((o.Levels != null || o.Careless) && !o.Autoplay)
-        {
+        else if ((o.Levels != null || o.Careless) && !o.Autoplay)
             error = "--levels and --careless are about the bot; they need --autoplay.";
-            return null;
-        }
-        if (o.Headless && o.ScreenshotPath != null)
-        {
+        else if (o.Headless && o.ScreenshotPath != null)
             error = "--screenshot needs the window; it cannot be combined with --headless.";
-            return null;
-        }
-        return o;
+        return error == null ? o : null;
     }
 
-    private static bool TryParseSize(string text, out int width, out int height)
+    private static RootCommand Build()
     {
-        width = height = 0;
-        int x = text.IndexOf('x');
-        return x > 0
-            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 200 and <= 4096 && height is >= 200 and <= 4096;
-    }
-
-    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
-    {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        var command = new RootCommand("Pilfer, a stealth theft game.");
+        Option[] options =
         {
-            value = "";
-            error = $"{option} needs a value.";
-            return false;
+            HeadlessOption, FramesOption, ScreenshotOption, WindowOption, DataDirOption, ResetProgressOption,
+            ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, SeedOption,
+            CarelessOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption,
+        };
+        foreach (var option in options) command.Options.Add(option);
+        return command;
+    }
+
+    private static Option<bool> Flag(string name, string description) =>
+        new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    private static Option<string?> Text(string name, string helpName, string description) => new(name)
+    {
+        HelpName = helpName,
+        Description = description,
+        CustomParser = r =>
+        {
+            // An option name in the value's place means the value was left out.
+            string value = r.Tokens[0].Value;
+            if (value.Length == 0) r.AddError($"{name} needs a value.");
+            else if (value.StartsWith("--", StringComparison.Ordinal)) r.AddError($"{name} needs a value, not the option '{value}'.");
+            return value;
+        },
+    };
+
+    private static Option<int?> Number(string name, int minimum, string description, string helpName = "N") => new(name)
+    {
+        HelpName = helpName,
+        Description = description,
+        CustomParser = r =>
+        {
+            string text = r.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value >= minimum) return value;
+            r.AddError(minimum switch
+            {
+                0 => $"{name} needs a whole number, not '{text}'.",
+                1 => $"{name} needs a whole number above 0, not '{text}'.",
+                _ => $"{name} needs a whole number of {minimum} or more, not '{text}'.",
+            });
+            return null;
+        },
+    };
+
+    private static (int Width, int Height)? ParseSize(ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        int x = text.IndexOf('x');
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is >= 200 and <= 4096 && height is >= 200 and <= 4096)
+            return (width, height);
+        r.AddError($"--window needs a size like 540x960 (each side 200 to 4096), not '{text}'.");
+        return null;
+    }
+
+    // One line per option, its description continued under itself, then the parser's own options.
+    private static string Describe(RootCommand command)
+    {
+        const int column = 24;
+        var text = new System.Text.StringBuilder("Usage: pilfer [options]\n\n");
+        foreach (var option in command.Options.OrderBy(o => o is HelpOption or VersionOption ? 1 : 0))
+        {
+            string label = option switch
+            {
+                HelpOption => "-h, --help",
+                _ when option.Arity.MaximumNumberOfValues == 0 || option.HelpName == null => option.Name,
+                _ => $"{option.Name} {option.HelpName}",
+            };
+            string description = option switch
+            {
+                HelpOption => "show this text",
+                VersionOption => "print the program's version",
+                _ => option.Description ?? "",
+            };
+            var lines = description.Split('\n');
+            text.Append("  ").Append(label.PadRight(column - 3)).Append(' ').Append(lines[0]).Append('\n');
+            for (int i = 1; i < lines.Length; i++) text.Append(' ', column).Append(lines[i]).Append('\n');
         }
-        value = args[++i];
-        error = null;
-        return true;
+        text.Append("""
+              @FILE                 read more arguments from FILE (one or more on each line)
+
+            In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
+            start, continue or restart, R to restart during play, Escape or P to pause (quit from the
+            pause panel or with the close button), F11 or Alt+Enter for fullscreen, M to mute, the mouse
+            wheel to zoom.
+            """);
+        return text.ToString();
     }
 }

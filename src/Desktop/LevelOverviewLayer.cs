@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilfer.Backend.Raylib.Platform;
 using Pilfer.Engine.Core;
+using Pilfer.Game.Gameplay.Location.Devices.Items;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.UI;
@@ -94,10 +95,9 @@ internal sealed unsafe class LevelOverviewLayer : IRaylibDrawLayer
             var max = Vector2.Max(w.From, w.To) + new Vector2(w.Thickness / 2);
             Box((min + max) / 2, max - min, w.Color);
         }
-        var stands = description.Stands;
-        for (int i = 0; i < stands.Count; i++) Box(stands[i].Position, stands[i].Size, stands[i].Color);
-        var counters = description.CashRegisters;
-        for (int i = 0; i < counters.Count; i++) Box(counters[i].Position, LevelFile.CounterSize, CounterColor);
+        foreach (var stand in description.All<StandDescription>()) Box(stand.Position, stand.Size, stand.Color);
+        foreach (var item in description.All<ItemDescription>())
+            if (item.CashRegister) Box(item.Position, TillKind.CounterSize, CounterColor);
     }
 
     private static void DrawCentred(NativeText text, int size, int y, int width, Raylib_cs.Color color)

@@ -38,6 +38,11 @@ internal static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"pilfer {HostOptions.VersionText}");
+            return 0;
+        }
 
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
@@ -114,13 +119,15 @@ internal static class Program
             {
                 WorldAudio.Of(world).Recorder = null;
                 recording.Dispose();
-                Log.Notice($"Recorded {recording.Seconds:F1} s of sound to {recording.Path}.");
+                Log.Notice($"Recorded {recording.Seconds:F1} s of sound to {recording.Path}; effects started: {EffectsStarted.Describe()}.");
             }
             Log.CloseFile();
         }
     }
 
     public const string LogFileName = "pilfer.log";
+
+    private static readonly EffectTally EffectsStarted = new();
 
     private static void OpenLogFile(string dataDir)
     {
@@ -137,7 +144,9 @@ internal static class Program
         try
         {
             var writer = new WavWriter(path);
-            WorldAudio.Of(world).Recorder = writer;
+            var mixer = WorldAudio.Of(world);
+            mixer.Recorder = writer;
+            mixer.OnStarted += EffectsStarted.Count;
             return writer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -168,7 +177,8 @@ internal static class Program
         int frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
         int ran = 0;
         var meter = new AllocationMeter(AllocationWarmupFrames);
-        while (ran < frames && !_interrupted)
+        var host = Pilfer.Engine.Input.HostWindow.Of(world);
+        while (ran < frames && !_interrupted && !host.QuitRequested)
         {
             meter.Tick();
             world.Step(1f / 60f);
@@ -206,15 +216,19 @@ internal static class Program
         var meter = new AllocationMeter(AllocationWarmupFrames);
         host.AddLayer(new DrawLayers.AllocationMeterLayer(meter));
         int frames = options.Frames ?? (options.ScreenshotPath != null ? HostOptions.DefaultScreenshotFrames : 0);
+        var store = world.Storage;
+        var saved = SavedWindow.Read(store);
         var result = host.Run(world, new WindowOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Width = options.WindowSizeGiven || saved == null ? options.WindowWidth : saved.Value.Width,
+            Height = options.WindowSizeGiven || saved == null ? options.WindowHeight : saved.Value.Height,
+            Position = saved is { } at ? (at.X, at.Y) : null,
             MaxFrames = frames,
             ScreenshotPath = options.ScreenshotPath,
             QuitRequested = static () => _interrupted,
         });
         if (!result.Opened) return 1;
+        if (result.Geometry is { } geometry) SavedWindow.Write(store, geometry);
 
         string shot = "";
         if (result.Screenshot is { } s)

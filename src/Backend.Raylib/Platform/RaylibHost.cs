@@ -9,7 +9,8 @@ namespace Pilfer.Backend.Raylib.Platform;
 /// <summary>
 /// The window loop: read the devices into the world's input, step the world by the real frame time,
 /// then clear the screen and let the draw layers paint, in order. The frame rate is capped at the
-/// clock's target. Escape (as a key the game sees, not Raylib's exit key) and the close button end the loop.
+/// clock's target. The close button, or the game asking through <see cref="HostWindow"/>, ends the loop;
+/// Escape is an ordinary key the game reads (it pauses there).
 /// </summary>
 public sealed class RaylibHost
 {
@@ -38,8 +39,9 @@ public sealed class RaylibHost
         Log.Notice($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
         R.SetExitKey(KeyboardKey.Null);
         int appliedFps = int.MinValue;
-        var escape = new EscapeWatch(world);
-        world.AddSystem(escape, FramePhase.Input);
+        var host = HostWindow.Of(world);
+        var placement = new WindowPlacement(options);
+        placement.Place(options);
         foreach (var layer in _layers) layer.Load();
 
         long frames = 0;
@@ -51,6 +53,8 @@ public sealed class RaylibHost
             {
                 if (R.WindowShouldClose()) { reason = "window closed"; break; }
                 if (options.QuitRequested?.Invoke() == true) { reason = "interrupt"; break; }
+                if (host.QuitRequested) { reason = "quit"; break; }
+                placement.Update(host);
                 int target = world.Clock.TargetFrameRate;
                 if (target != appliedFps)
                 {
@@ -77,27 +81,15 @@ public sealed class RaylibHost
                 if (last && options.ScreenshotPath != null) screenshot = Screenshot.Save(options.ScreenshotPath);
                 R.EndDrawing();
 
-                if (escape.Pressed) { reason = "Escape"; break; }
                 if (last) { reason = $"{frames} frames"; break; }
             }
         }
         finally
         {
-            world.RemoveSystem(escape);
+            host.HasWindow = false;
             foreach (var layer in _layers) layer.Unload();
             R.CloseWindow();
         }
-        return new WindowRunResult(true, frames, reason, screenshot);
-    }
-
-    /// <summary>Notes Escape while the frame's input edges exist (they are cleared when the frame ends).</summary>
-    private sealed class EscapeWatch(World world) : IWorldSystem
-    {
-        public bool Pressed { get; private set; }
-
-        public void Tick(FramePhase phase)
-        {
-            if (world.Input.GetKeyDown(Key.Escape)) Pressed = true;
-        }
+        return new WindowRunResult(true, frames, reason, screenshot) { Geometry = placement.Geometry };
     }
 }

@@ -38,7 +38,7 @@ public sealed class RaylibInput
         // Releases: any key we saw go down that is no longer down (also catches a tap within one frame).
         for (int k = 1; k < _held.Length; k++)
         {
-            if (!_held[k] || R.IsKeyDown(_deviceOf[k])) continue;
+            if (!_held[k] || _deviceOf[k] == KeyboardKey.Null || R.IsKeyDown(_deviceOf[k])) continue;
             input.QueueKey((Key)k, false);
             _held[k] = false;
         }
@@ -48,10 +48,32 @@ public sealed class RaylibInput
         if (R.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerButton(mouse, true);
         if (R.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerButton(mouse, false);
 
+        float wheel = R.GetMouseWheelMove();
+        if (wheel != 0) input.QueueScroll(wheel);
+
+        PollGamepadButtons(input);
+
         // Raylib's stick y points down; the game's points up.
         input.GamepadStick = R.IsGamepadAvailable(0)
             ? new System.Numerics.Vector2(R.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -R.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : System.Numerics.Vector2.Zero;
+    }
+
+    private static readonly (GamepadButton Button, Key Key)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.RightFaceRight, Key.GamepadB), (GamepadButton.MiddleRight, Key.GamepadStart),
+    };
+
+    private void PollGamepadButtons(InputState input)
+    {
+        bool pad = R.IsGamepadAvailable(0);
+        foreach (var (button, key) in PadMap)
+        {
+            bool down = pad && R.IsGamepadButtonDown(0, button);
+            if (down == _held[(int)key]) continue;
+            input.QueueKey(key, down);
+            _held[(int)key] = down;
+        }
     }
 
     private static Key[] BuildLookup()

@@ -13,12 +13,23 @@ public sealed class WindowOptions
     /// <summary>After the last frame, save what the window shows to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Where the window's top-left corner goes on the desktop; null lets the system place it.
+    /// A place off every connected monitor is ignored.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>Asked once per frame; true ends the loop as the close button does (e.g. Ctrl+C in the terminal).</summary>
     public Func<bool>? QuitRequested { get; init; }
 }
 
 /// <summary>Why the window loop ended and what it saw.</summary>
-public sealed record WindowRunResult(bool Opened, long Frames, string? QuitReason, ScreenshotResult? Screenshot);
+public sealed record WindowRunResult(bool Opened, long Frames, string? QuitReason, ScreenshotResult? Screenshot)
+{
+    /// <summary>The window's place and size when it was last windowed (not fullscreen), and whether it ended fullscreen.</summary>
+    public WindowGeometry? Geometry { get; init; }
+}
+
+/// <summary>A window's place and size on the desktop.</summary>
+public readonly record struct WindowGeometry(int X, int Y, int Width, int Height, bool Fullscreen);
 
 /// <summary>A saved screenshot: its size and how many distinct colours it has (1 means a blank picture).</summary>
 public sealed record ScreenshotResult(string Path, bool Saved, int Width, int Height, int DistinctColors);

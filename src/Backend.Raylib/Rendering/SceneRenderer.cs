@@ -154,6 +154,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 gpu ??= _meshes.Get(mesh);
+                if (m == 0 && r.Outline is { IsActiveAndEnabled: true } outline) DrawOutline(gpu, mesh, world, outline);
                 _shader.SetSurface(Rgb(mat.EmissionColor), mat.Unlit, useVertexColor: true);
                 SetColor(colour);
                 DrawGpu(gpu[submesh], ToRaylib(world));
@@ -187,6 +188,27 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (_silhouetteCount == _silhouettes.Length) Array.Resize(ref _silhouettes, _silhouettes.Length * 2);
         _silhouettes[_silhouetteCount++] = r;
+    }
+
+    // The outline is the mesh grown about its centre, drawn flat in the outline colour with its front
+    // faces culled, so only the rim around the real mesh shows.
+    private void DrawOutline(GpuMesh[] gpu, Pilfer.Engine.Rendering.Mesh mesh, Matrix4x4 world, Outline outline)
+    {
+        var bounds = mesh.Bounds;
+        float size = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
+        if (size <= 0f) return;
+        float grow = 1f + MathF.Max(0f, outline.Width) * 0.01f * 4f;
+        var c = bounds.Center;
+        var grown = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * world;
+        bool onTop = outline.Mode == OutlineMode.OutlineAll;
+        if (onTop) Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(0);
+        _shader.SetSurface(Vector3.Zero, unlit: true, useVertexColor: false);
+        SetColor(outline.Color);
+        var transform = ToRaylib(grown);
+        for (int s = 0; s < gpu.Length; s++) DrawGpu(gpu[s], transform);
+        Rlgl.SetCullFace(1);
+        if (onTop) Rlgl.EnableDepthTest();
     }
 
     private void QueueTransparent(MeshRenderer r, int submesh, int materialIndex, float distance)

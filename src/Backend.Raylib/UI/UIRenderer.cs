@@ -3,8 +3,8 @@ using Pilfer.Backend.Raylib.Diagnostics;
 using Pilfer.Engine.UI;
 using Raylib_cs;
 using EColor = Pilfer.Engine.Mathematics.Color;
-using RColor = Raylib_cs.Color;
 using Image = Pilfer.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
 using Text = Pilfer.Engine.UI.Text;
 
 namespace Pilfer.Backend.Raylib.UI;

@@ -140,40 +140,40 @@ public sealed partial class Animator
 
     private void AdvanceLayer(int l, float dt)
     {
-        ref var L = ref _layers[l];
+        ref var run = ref _layers[l];
         var states = _controller!.Layers[l].States;
-        if (L.FirstEnterPending)
+        if (run.FirstEnterPending)
         {
-            L.FirstEnterPending = false;
-            CallEnter(l, L.Current, L.Time);
+            run.FirstEnterPending = false;
+            CallEnter(l, run.Current, run.Time);
         }
         ApplyPending(l);
 
-        var cur = states[L.Current];
-        L.Time += Step(cur, dt);
-        if (L.From >= 0)
+        var cur = states[run.Current];
+        run.Time += Step(cur, dt);
+        if (run.From >= 0)
         {
-            var from = states[L.From];
-            float before = L.FromCursor;
-            L.FromTime += Step(from, dt);
-            L.FromCursor = L.FromTime;
-            FireEvents(from, before, L.FromTime);
+            var from = states[run.From];
+            float before = run.FromCursor;
+            run.FromTime += Step(from, dt);
+            run.FromCursor = run.FromTime;
+            FireEvents(from, before, run.FromTime);
         }
-        float cursor = L.Cursor;
-        L.Cursor = L.Time;
-        FireEvents(cur, cursor, L.Time);
+        float cursor = run.Cursor;
+        run.Cursor = run.Time;
+        FireEvents(cur, cursor, run.Time);
 
-        if (L.From >= 0)
+        if (run.From >= 0)
         {
-            L.FadeElapsed += dt * Speed;
-            if (L.FadeElapsed >= L.FadeDuration)
+            run.FadeElapsed += dt * Speed;
+            if (run.FadeElapsed >= run.FadeDuration)
             {
-                int leaving = L.From;
-                L.From = -1;
-                CallExit(l, leaving, L.FromTime);
+                int leaving = run.From;
+                run.From = -1;
+                CallExit(l, leaving, run.FromTime);
             }
         }
-        if (L.From < 0 && L.Pending < 0) EvaluateTransitions(l, cursor);
+        if (run.From < 0 && run.Pending < 0) EvaluateTransitions(l, cursor);
         ApplyPending(l);
     }
 
@@ -185,19 +185,19 @@ public sealed partial class Animator
 
     private void EvaluateTransitions(int l, float cursorBefore)
     {
-        ref var L = ref _layers[l];
+        ref var run = ref _layers[l];
         var layer = _controller!.Layers[l];
-        var cur = layer.States[L.Current];
+        var cur = layer.States[run.Current];
         var any = layer.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
-            if (!t.CanTransitionToSelf && t.Destination.Index == L.Current) continue;
-            if (CanFire(t, cur, cursorBefore, L.Time)) { Fire(l, t); return; }
+            if (!t.CanTransitionToSelf && t.Destination.Index == run.Current) continue;
+            if (CanFire(t, cur, cursorBefore, run.Time)) { Fire(l, t); return; }
         }
         var own = cur.Transitions;
         for (int i = 0; i < own.Count; i++)
-            if (CanFire(own[i], cur, cursorBefore, L.Time)) { Fire(l, own[i]); return; }
+            if (CanFire(own[i], cur, cursorBefore, run.Time)) { Fire(l, own[i]); return; }
     }
 
     private bool CanFire(AnimatorTransition t, AnimatorState source, float before, float now)
@@ -224,40 +224,40 @@ public sealed partial class Animator
         // A behaviour entered by the switch may queue another; a few rounds settle any sane graph.
         for (int round = 0; round < 4 && _layers[l].Pending >= 0; round++)
         {
-            ref var L = ref _layers[l];
-            int s = L.Pending;
-            L.Pending = -1;
-            StartTransition(l, s, L.PendingDuration, L.PendingOffset);
+            ref var run = ref _layers[l];
+            int s = run.Pending;
+            run.Pending = -1;
+            StartTransition(l, s, run.PendingDuration, run.PendingOffset);
         }
     }
 
     private void StartTransition(int l, int dest, float duration, float offset)
     {
-        ref var L = ref _layers[l];
-        if (L.From >= 0)
+        ref var run = ref _layers[l];
+        if (run.From >= 0)
         {
             // An interrupted cross-fade: the state it was leaving is dropped now.
-            int dropped = L.From;
-            L.From = -1;
-            CallExit(l, dropped, L.FromTime);
+            int dropped = run.From;
+            run.From = -1;
+            CallExit(l, dropped, run.FromTime);
         }
-        int old = L.Current;
-        float oldTime = L.Time;
-        float oldCursor = L.Cursor;
-        L.Current = dest;
-        L.Time = offset;
-        L.Cursor = offset - JustBefore;
+        int old = run.Current;
+        float oldTime = run.Time;
+        float oldCursor = run.Cursor;
+        run.Current = dest;
+        run.Time = offset;
+        run.Cursor = offset - JustBefore;
         if (duration <= 0f)
         {
             CallExit(l, old, oldTime);
         }
         else
         {
-            L.From = old;
-            L.FromTime = oldTime;
-            L.FromCursor = oldCursor;
-            L.FadeElapsed = 0f;
-            L.FadeDuration = duration;
+            run.From = old;
+            run.FromTime = oldTime;
+            run.FromCursor = oldCursor;
+            run.FadeElapsed = 0f;
+            run.FadeDuration = duration;
         }
         CallEnter(l, dest, offset);
     }

@@ -35,7 +35,7 @@ public sealed class ClipBuilder
             if (vibratoHz > 0) hz *= 1 + vibratoDepth * MathF.Sin(2 * MathF.PI * vibratoHz * t);
             phase += hz / AudioMixer.SampleRate;
             phase -= Math.Floor(phase);
-            _buffer[first + i] += Oscillate(wave, (float)phase) * gain * Envelope(t, u, duration, attack, decay);
+            _buffer[first + i] += Oscillate(wave, (float)phase) * gain * Envelope(t, u, attack, decay);
         }
         return this;
     }
@@ -51,7 +51,7 @@ public sealed class ClipBuilder
             float t = i / (float)AudioMixer.SampleRate;
             float u = count > 1 ? i / (float)(count - 1) : 0;
             smooth += a * (NextNoise() - smooth);
-            _buffer[first + i] += smooth * gain * Envelope(t, u, duration, attack, decay);
+            _buffer[first + i] += smooth * gain * Envelope(t, u, attack, decay);
         }
         return this;
     }
@@ -76,7 +76,7 @@ public sealed class ClipBuilder
     }
 
     // Attack ramp, then a decay whose curve ends at zero at the end of the span, so no part ends in a click.
-    private static float Envelope(float t, float u, float duration, float attack, float decay)
+    private static float Envelope(float t, float u, float attack, float decay)
     {
         float rise = attack > 0 ? Math.Min(1f, t / attack) : 1f;
         float fall = MathF.Exp(-decay * u) * (1 - u);

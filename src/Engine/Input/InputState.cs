@@ -43,6 +43,13 @@ public sealed class InputState
     /// <summary>The pointer went down this frame and not on the UI.</summary>
     public bool PointerDownInWorld => PointerDown && !PointerCapturedByUI;
 
+    /// <summary>Mouse wheel turned this frame, in notches (positive away from the player).</summary>
+    public float Scroll { get; private set; }
+
+    private float _queuedScroll;
+
+    public void QueueScroll(float notches) => _queuedScroll += notches;
+
     /// <summary>Left stick of a connected gamepad, components in [-1, 1], y up.</summary>
     public Vector2 GamepadStick { get; set; }
 
@@ -73,6 +80,9 @@ public sealed class InputState
     }
 
     public bool GetKeyDown(Key key) => _down[(int)key];
+
+    /// <summary>Uses up this frame's press of <paramref name="key"/>: readers later in the frame no longer see it go down.</summary>
+    public void Consume(Key key) => _down[(int)key] = false;
     public bool GetKey(Key key) => _held[(int)key];
     public bool GetKeyUp(Key key) => _up[(int)key];
 
@@ -93,6 +103,8 @@ public sealed class InputState
                 _held[k] = false;
             }
         }
+        Scroll = _queuedScroll;
+        _queuedScroll = 0;
         if (_pointerPositionQueued)
         {
             PointerPosition = _queuedPointerPosition;
@@ -125,6 +137,7 @@ public sealed class InputState
         Array.Clear(_down);
         Array.Clear(_up);
         PointerDown = false;
+        Scroll = 0;
         if (PointerUp) PointerCapturedByUI = false;
         PointerUp = false;
     }

@@ -11,5 +11,7 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Minus, Equal,
+    // A gamepad's buttons arrive as keys: A (bottom face), B (right face), Start.
+    GamepadA, GamepadB, GamepadStart,
     Count,
 }

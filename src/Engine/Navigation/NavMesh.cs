@@ -148,9 +148,9 @@ public sealed partial class NavMesh
             if (!CellWalkable(cx, cz))
             {
                 // Stop a hair before the edge so the point stays on the walkable side.
-                const float Back = 1e-3f;
-                var p = new Vector3(from.X + dx * t, FloorHeight, from.Z + dz * t) + normal * Back;
-                hit = new NavHit { Position = p, Normal = normal, Distance = MathF.Max(0, t * length - Back), Hit = true };
+                const float inset = 1e-3f;
+                var p = new Vector3(from.X + dx * t, FloorHeight, from.Z + dz * t) + normal * inset;
+                hit = new NavHit { Position = p, Normal = normal, Distance = MathF.Max(0, t * length - inset), Hit = true };
                 return true;
             }
         }

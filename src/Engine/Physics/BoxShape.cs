@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Physics.Geometry;
 
 namespace Pilfer.Engine.Physics;
 

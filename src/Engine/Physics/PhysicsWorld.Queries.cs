@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilfer.Engine.Physics.Geometry;
 
 namespace Pilfer.Engine.Physics;
 

@@ -1,3 +1,5 @@
+using Pilfer.Engine.Physics.Geometry;
+
 namespace Pilfer.Engine.Physics;
 
 /// <summary>

@@ -21,6 +21,9 @@ public class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>The outline drawn around this renderer's mesh, set by an enabled <see cref="Rendering.Outline"/> on its object.</summary>
+    public Outline? Outline { get; internal set; }
+
     /// <summary>Another renderer whose materials this one uses instead of its own (the parts of one figure).</summary>
     public MeshRenderer? MaterialSource { get; set; }
 

@@ -20,7 +20,8 @@ internal sealed class SettingsFile
 
     private const string TempMarker = ".tmp-";
     private int _writes;
-    private int _attempts;
+    // Process-wide, so that two stores on one folder never pick the same temporary name either.
+    private static int _attempts;
 
     public string MainPath { get; }
     public string BackupPath { get; }
@@ -28,7 +29,7 @@ internal sealed class SettingsFile
     /// <summary>Files written so far (each successful <see cref="Write"/>).</summary>
     public int Writes => _writes;
 
-    private string NextTempPath() => $"{MainPath}{TempMarker}{Environment.ProcessId}-{++_attempts}";
+    private string NextTempPath() => $"{MainPath}{TempMarker}{Environment.ProcessId}-{Interlocked.Increment(ref _attempts)}";
 
     /// <summary>
     /// Reads the main file, else the backup. An unreadable file is logged and renamed aside (never

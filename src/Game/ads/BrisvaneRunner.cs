@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Input;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.UI;
@@ -7,8 +8,10 @@ using Pilfer.Game.UI;
 namespace Pilfer.Game.Ads;
 
 /// <summary>
-/// Drives the local ad SDK each frame in real time and draws what it shows: the full-screen placeholder
-/// interstitial with its close button (a countdown until it can be used) and the banner strip.
+/// Drives the local ad SDK each frame in real time and draws what it shows: the full-screen sample
+/// interstitial, whose card shows a tip about the game's rules (from content/tips.json), with its close
+/// button (a countdown until it can be used), and the banner strip. Once the close button is active,
+/// Enter, Space, Escape, a gamepad's A or B, or a click anywhere close the ad.
 /// </summary>
 public sealed class BrisvaneRunner : Component
 {
@@ -23,6 +26,17 @@ public sealed class BrisvaneRunner : Component
     private Text? _kindLabel;
     private Button? _closeButton;
     private int _shownCountdown = -1;
+    private Image? _tipIcon;
+    private Text? _tipTitle;
+    private readonly Text?[] _tipLines = new Text?[TipCatalog.MaxLines];
+    private List<Tip>? _tips;
+    private int[] _tipOrder = Array.Empty<int>();
+    private int _tipNext;
+    private readonly Random _tipRandom = new();
+    private bool _wasShowing;
+
+    /// <summary>The tip on the card now (null before the first ad).</summary>
+    public Tip? ShownTip { get; private set; }
 
     public Button? CloseButton => _closeButton;
     public Canvas? AdCanvas => _adCanvas;
@@ -43,8 +57,12 @@ public sealed class BrisvaneRunner : Component
         bool showing = sdk.Showing != null;
         if (_adCanvas.Enabled != showing) _adCanvas.Enabled = showing;
         if (_bannerCanvas.Enabled != sdk.IsBannerVisible) _bannerCanvas.Enabled = sdk.IsBannerVisible;
+        if (showing && !_wasShowing) ShowNextTip();
+        _wasShowing = showing;
         if (!showing) { _shownCountdown = -1; return; }
-        if (_kindLabel != null) _kindLabel.Value = sdk.Showing!.AdUnit == "rewarded" ? "REWARDED VIDEO" : "INTERSTITIAL";
+        if (sdk.CloseCountdown <= 0 && CloseKeyPressed()) HandleClose();
+        if (_kindLabel != null)
+            _kindLabel.Value = sdk.CloseCountdown <= 0 ? "ENTER, SPACE OR A CLICK CLOSES" : sdk.Showing!.AdUnit == "rewarded" ? "REWARDED VIDEO" : "INTERSTITIAL";
         int countdown = (int)MathF.Ceiling(sdk.CloseCountdown);
         if (countdown == _shownCountdown) return;
         _shownCountdown = countdown;
@@ -58,7 +76,53 @@ public sealed class BrisvaneRunner : Component
     private static string CountdownText(int n) => n >= 0 && n < Countdowns.Length ? Countdowns[n] : n.ToString();
 
     private void HandleClose() => Brisvane.Instance.Close();
-    private void HandleClick() => Brisvane.Instance.Click();
+
+    // A tap on the card is a tap on the ad until the close button works; then any tap closes it.
+    private void HandleClick()
+    {
+        var sdk = Brisvane.Instance;
+        if (sdk.CloseCountdown <= 0) sdk.Close();
+        else sdk.Click();
+    }
+
+    private void HandleBackdropClick()
+    {
+        if (Brisvane.Instance.CloseCountdown <= 0) Brisvane.Instance.Close();
+    }
+
+    // The key that closed the ad is used up: the pause panel and the windows must not see it this frame.
+    private bool CloseKeyPressed()
+    {
+        var input = World.Input;
+        foreach (var key in CloseKeys)
+        {
+            if (!input.GetKeyDown(key)) continue;
+            input.Consume(key);
+            return true;
+        }
+        return false;
+    }
+
+    private static readonly Key[] CloseKeys = { Key.Enter, Key.Space, Key.Escape, Key.GamepadA, Key.GamepadB };
+
+    private void ShowNextTip()
+    {
+        if (_tipTitle == null) return;
+        _tips ??= TipCatalog.Load();
+        // Every tip once per round, in an order of its own random numbers (the game's seeded draws stay untouched).
+        if (_tipNext >= _tipOrder.Length)
+        {
+            _tipOrder = Enumerable.Range(0, _tips.Count).ToArray();
+            _tipRandom.Shuffle(_tipOrder);
+            _tipNext = 0;
+        }
+        var tip = _tips[_tipOrder[_tipNext++]];
+        ShownTip = tip;
+        if (_tipIcon != null) _tipIcon.Sprite = GameIcons.Get(tip.Icon) ?? GameIcons.Get(GameIcons.Check);
+        _tipTitle.Value = tip.Title;
+        for (int i = 0; i < _tipLines.Length; i++)
+            if (_tipLines[i] is { } line) line.Value = i < tip.Lines.Count ? tip.Lines[i] : "";
+    }
 
     private static Color Hex(string h) => Color.TryParseHex(h, out var c) ? c : Color.White;
 
@@ -69,6 +133,7 @@ public sealed class BrisvaneRunner : Component
         _adCanvas.SortOrder = AdSortOrder;
         var back = root.GameObject.AddComponent<Image>();
         back.Color = Hex("#14161F");
+        root.GameObject.AddComponent<Button>().OnClick += HandleBackdropClick;
 
         var title = RectTransform.Create("Title", root.Transform).Place(new Vector2(0.5f, 0), new Vector2(900, 120), new Vector2(0, 140));
         var t = title.GameObject.AddComponent<Text>();
@@ -82,26 +147,45 @@ public sealed class BrisvaneRunner : Component
         cardImage.CornerRadius = 60;
         card.GameObject.AddComponent<Button>().OnClick += HandleClick;
 
-        var art = RectTransform.Create("Art", card.Transform).Place(new Vector2(0.5f, 0), new Vector2(420, 420), new Vector2(0, 150));
-        art.GameObject.AddComponent<Image>().Sprite = GameIcons.Get(GameIcons.Gem);
+        var header = RectTransform.Create("Header", card.Transform).Place(new Vector2(0.5f, 0), new Vector2(800, 70), new Vector2(0, 60));
+        var ht = header.GameObject.AddComponent<Text>();
+        ht.Value = "PILFER TIP";
+        ht.FontSize = 48;
+        ht.Color = Hex("#FFD447");
 
-        var brand = RectTransform.Create("Brand", card.Transform).Place(new Vector2(0.5f, 0), new Vector2(800, 110), new Vector2(0, 640));
-        var bt = brand.GameObject.AddComponent<Text>();
-        bt.Value = "BRISVANE";
-        bt.FontSize = 96;
-        bt.ShadowColor = new Color(0, 0, 0, 0.3f);
-        bt.ShadowOffset = new Vector2(0, 6);
+        var art = RectTransform.Create("Art", card.Transform).Place(new Vector2(0.5f, 0), new Vector2(260, 260), new Vector2(0, 160));
+        _tipIcon = art.GameObject.AddComponent<Image>();
+        _tipIcon.Sprite = GameIcons.Get(GameIcons.Check);
+        _tipIcon.RaycastTarget = false;
 
-        var kind = RectTransform.Create("Kind", card.Transform).Place(new Vector2(0.5f, 0), new Vector2(800, 70), new Vector2(0, 770));
+        var tipTitle = RectTransform.Create("TipTitle", card.Transform).Place(new Vector2(0.5f, 0), new Vector2(800, 110), new Vector2(0, 460));
+        _tipTitle = tipTitle.GameObject.AddComponent<Text>();
+        _tipTitle.FontSize = 80;
+        _tipTitle.AutoFit = true;
+        _tipTitle.MinFontSize = 40;
+        _tipTitle.ShadowColor = new Color(0, 0, 0, 0.3f);
+        _tipTitle.ShadowOffset = new Vector2(0, 6);
+        for (int i = 0; i < _tipLines.Length; i++)
+        {
+            var line = RectTransform.Create("Line" + i, card.Transform).Place(new Vector2(0.5f, 0), new Vector2(800, 64), new Vector2(0, 600 + i * 70));
+            var lt = line.GameObject.AddComponent<Text>();
+            lt.FontSize = 46;
+            lt.AutoFit = true;
+            lt.MinFontSize = 28;
+            lt.Color = new Color(1, 1, 1, 0.92f);
+            _tipLines[i] = lt;
+        }
+
+        var kind = RectTransform.Create("Kind", card.Transform).Place(new Vector2(0.5f, 1), new Vector2(800, 50), new Vector2(0, -130));
         _kindLabel = kind.GameObject.AddComponent<Text>();
-        _kindLabel.FontSize = 44;
-        _kindLabel.Color = new Color(1, 1, 1, 0.75f);
+        _kindLabel.FontSize = 34;
+        _kindLabel.Color = new Color(1, 1, 1, 0.6f);
 
-        var note = RectTransform.Create("Note", card.Transform).Place(new Vector2(0.5f, 1), new Vector2(800, 60), new Vector2(0, -80));
+        var note = RectTransform.Create("Note", card.Transform).Place(new Vector2(0.5f, 1), new Vector2(800, 50), new Vector2(0, -70));
         var nt = note.GameObject.AddComponent<Text>();
-        nt.Value = "sample ad - no network";
-        nt.FontSize = 38;
-        nt.Color = new Color(1, 1, 1, 0.6f);
+        nt.Value = "BRISVANE sample ad - no network";
+        nt.FontSize = 32;
+        nt.Color = new Color(1, 1, 1, 0.5f);
 
         var close = RectTransform.Create("Close", root.Transform).Place(new Vector2(1, 0), new Vector2(120, 120), new Vector2(-50, 60));
         _closeImage = close.GameObject.AddComponent<Image>();

@@ -32,6 +32,8 @@ internal static class MusicRecipes
                 b.Noise(t + Beat / 2, 0.04f, 0.12f, 0.5f, 0.001f, 8);
             }
             b.Tone(bar * 4 * Beat + 3 * Beat + Beat / 2, Beat * 0.4f, pluck[bar], pluck[bar], 0.25f, Waveform.Sine, 0.005f, 4);
+            // A soft drone an octave over the bar's root keeps the loop from falling silent between notes.
+            b.Tone(bar * 4 * Beat, 4 * Beat - 0.01f, bars[bar][0] * 2, bars[bar][0] * 2, 0.12f, Waveform.Sine, 0.4f, 0.4f);
         }
         return b.Build("PlayMusic", 0.35f);
     }

@@ -57,6 +57,9 @@ public interface IBotView
     IReadOnlyList<IBotItem> Items { get; }
     IReadOnlyList<IWatcherForecast> Watchers { get; }
     IReadOnlyList<BotZone> Scanners { get; }
+
+    /// <summary>People walking the floor (visitors): no danger, but bumping into one costs time.</summary>
+    IReadOnlyList<Transform> Movers => Array.Empty<Transform>();
     BotZone Finish { get; }
     BotGrid Grid { get; }
 }

@@ -13,67 +13,53 @@ using Pilfer.Game.Infrastructure.Levels;
 namespace Pilfer.Game.Autoplay;
 
 /// <summary>
-/// The bot's view of a level built from a level file: the thief and its bag, the items, the guards and
-/// cameras (with the patrols and sweeps the file describes), the scanner gates and the finish, and a
-/// planning grid over the baked navigation surface. It only reads the game.
+/// The bot's view of a level built from a level file: the thief and its bag, and what each device kind
+/// told of its placed pieces (items, guards with their patrols, cameras with their sweeps, scanner gates,
+/// the finish), and a planning grid over the baked navigation surface. It only reads the game.
 /// </summary>
 public sealed class LevelBotView : IBotView
 {
-    private const float ScannerDepth = 0.8f;
-
     private readonly Player _player;
     private readonly StealableController _controller;
     private readonly PlayerMover? _mover;
     private readonly List<IBotItem> _items = new();
-    private readonly List<IWatcherForecast> _watchers = new();
-    private readonly List<BotZone> _scanners = new();
-    private readonly List<Guard> _security = new();
+    private readonly List<IWatcherForecast> _watchers;
+    private readonly List<BotZone> _scanners;
+    private readonly List<Transform> _movers;
+    private readonly IReadOnlyList<Guard> _security;
 
-    private LevelBotView(Player player, StealableController controller, PlayerMover? mover, float reach, BotGrid grid, BotZone finish)
+    private LevelBotView(Player player, StealableController controller, float reach, BotGrid grid, BotBriefing briefing, BotZone finish, IReadOnlyList<Guard> security)
     {
         _player = player;
         _controller = controller;
-        _mover = mover;
+        _mover = player.GetComponent<PlayerMover>();
         Reach = reach;
         Grid = grid;
         Finish = finish;
+        foreach (var item in briefing.Items) _items.Add(new Item(item));
+        _watchers = briefing.Watchers;
+        _scanners = briefing.Scanners;
+        _movers = briefing.Movers;
+        _security = security;
     }
 
-    /// <summary>A view of the level, or null when it lacks a thief, a description or a navigation surface.</summary>
+    /// <summary>A view of the level, or null when it lacks a thief, a finish, placed pieces or a navigation surface.</summary>
     public static IBotView? TryCreate(World world, Level level)
     {
         var description = level.GetComponent<LevelLayout>()?.Description;
-        var player = level.GetComponentInChildren<Player>();
+        var pieces = level.GetComponent<LevelPieces>();
+        var player = pieces?.Thief;
         var controller = player?.StealableController;
         var mesh = NavigationSystem.Get(world).Mesh;
-        if (description == null || player == null || controller == null || mesh == null) return null;
+        if (description == null || pieces == null || player == null || controller == null || mesh == null) return null;
 
-        var origin = level.Transform.Position;
-        var grid = new BotGrid(mesh, new Vector2(origin.X, origin.Z), new Vector2(origin.X, origin.Z) + description.Floor.Size);
-        var finish = description.Finish;
-        var view = new LevelBotView(player, controller, player.GetComponent<PlayerMover>(), ReachOf(player),
-            grid, new BotZone(new Vector2(origin.X, origin.Z) + finish.Position, new Vector2(FinishDescription.Radius * 1.2f), 0f));
+        var briefing = new BotBriefing();
+        foreach (var (kind, piece) in pieces.Placed) kind.Brief(piece, briefing);
+        if (briefing.Finish is not { } finish) return null;
 
-        foreach (var item in level.GameObject.GetComponentsInChildren<StealableItem>()) view._items.Add(new Item(item));
-        var physics = PhysicsWorld.Get(world);
-        var navigation = NavigationSystem.Get(world);
-        var guards = level.GameObject.GetComponentsInChildren<SecurityGuard>();
-        for (int i = 0; i < guards.Count && i < description.Guards.Count; i++)
-        {
-            var stops = description.Guards[i].Patrol
-                .Select(s => new PatrolStop(new Vector2(origin.X, origin.Z) + s.Point, s.Delay, s.Facing)).ToArray();
-            view._watchers.Add(new GuardForecast(new GuardSource(guards[i]), stops, physics, navigation));
-        }
-        var cameras = level.GameObject.GetComponentsInChildren<SecurityCamera>();
-        for (int i = 0; i < cameras.Count && i < description.Cameras.Count; i++)
-        {
-            var c = description.Cameras[i];
-            view._watchers.Add(new CameraForecast(new CameraSource(cameras[i]), physics, c.Facing, c.TurnAngle, c.TurnTime, c.TurnDelay));
-        }
-        foreach (var s in description.Scanners)
-            view._scanners.Add(new BotZone(new Vector2(origin.X, origin.Z) + s.Position, new Vector2(s.Width, ScannerDepth), s.Facing));
-        view._security.AddRange(level.GameObject.GetComponentsInChildren<Guard>());
-        return view;
+        var origin = new Vector2(level.Transform.Position.X, level.Transform.Position.Z);
+        var grid = new BotGrid(mesh, origin, origin + description.Floor.Size);
+        return new LevelBotView(player, controller, ReachOf(player), grid, briefing, finish, level.Heist?.Devices ?? Array.Empty<Guard>());
     }
 
     /// <summary>The radius of the thief's reach: the sphere of its theft zone that watches the items' layer.</summary>
@@ -112,6 +98,7 @@ public sealed class LevelBotView : IBotView
     public IReadOnlyList<IBotItem> Items => _items;
     public IReadOnlyList<IWatcherForecast> Watchers => _watchers;
     public IReadOnlyList<BotZone> Scanners => _scanners;
+    public IReadOnlyList<Transform> Movers => _movers;
     public BotZone Finish { get; }
     public BotGrid Grid { get; }
 
@@ -125,35 +112,5 @@ public sealed class LevelBotView : IBotView
         public Vector3 Position => _item.MyTransform.Position;
         public float StealTime => _item.GetStealTime();
         public int Cost => _item.GetCost();
-    }
-
-    private sealed class GuardSource : IGuardSource
-    {
-        private readonly SecurityGuard _guard;
-
-        public GuardSource(SecurityGuard guard) => _guard = guard;
-
-        private NavAgent? Agent => _guard.Movement.Agent;
-
-        public Vector3 Position => _guard.Transform.Position;
-        public Vector3 SensorPosition => _guard.Sensor.Transform.Position;
-        public Vector3 SensorForward => _guard.Sensor.Transform.Forward;
-        public SightSpec Sight => new(_guard.Sensor.Distance, _guard.Sensor.Angle, _guard.Sensor.Height, _guard.Sensor.OcclusionLayers);
-        public bool IsWalking => _guard.Movement.HasPath && _guard.Movement.IsMoving;
-        public Vector3 Destination => Agent?.Destination ?? Position;
-        public ReadOnlySpan<Vector3> PathCorners => Agent != null ? Agent.Path.Corners : ReadOnlySpan<Vector3>.Empty;
-        public float Speed => Agent?.Speed ?? 2f;
-        public bool IsPatrolling => _guard.IsPatrolling;
-    }
-
-    private sealed class CameraSource : ICameraSource
-    {
-        private readonly SecurityCamera _camera;
-
-        public CameraSource(SecurityCamera camera) => _camera = camera;
-
-        public Vector3 SensorPosition => _camera.Sensor.Transform.Position;
-        public Vector3 SensorForward => _camera.Sensor.Transform.Forward;
-        public SightSpec Sight => new(_camera.Sensor.Distance, _camera.Sensor.Angle, _camera.Sensor.Height, _camera.Sensor.OcclusionLayers);
     }
 }

@@ -14,6 +14,9 @@ public sealed class PrefabProvider : Singleton<PrefabProvider>
         set => _prefabData = value;
     }
 
+    public static Gameplay.Economy.Resource GetResourcePrefab() =>
+        Catalogue()?.ResourcePrefab ?? throw new NullReferenceException("Check Resource Prefab Data");
+
     public static PooledParticle GetParticlePrefab(Enums.ParticleType type) =>
         Catalogue()?.ParticlePrefabs.GetValueOrDefault(type) ?? throw new NullReferenceException($"Check Particle Prefab Data {type}");
 

@@ -3,6 +3,8 @@ using Pilfer.Engine.Scenes;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Audio;
+using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
@@ -83,6 +85,7 @@ public static class GameSetup
 
         MainCameraRig.Build();
         new GameObject("Sound").AddComponent<SoundDirector>();
+        new GameObject("CameraZoom").AddComponent<CameraZoom>();
 
         var input = new GameObject("TouchInput");
         input.AddComponent<FloatingJoystick>();
@@ -103,6 +106,11 @@ public static class GameSetup
             var ranks = new GameObject("PlayerLevelController").AddComponent<PlayerLevelController>();
             ranks.PlayerLevelsContainer = PlayerLevelsContainer.Load();
             ranks.ListenToThefts = true;
+            ranks.GameObject.AddComponent<RankUpStars>().Levels = controller;
+
+            var catalogue = new PrefabData { ResourcePrefab = ResourceTemplate.Prefab };
+            foreach (var record in ResourceDataCatalog.All) catalogue.ResourceData[record.Type] = record;
+            new GameObject("PrefabProvider").AddComponent<PrefabProvider>().Data = catalogue;
         }
         var ui = SceneUIBuilder.Build();
         RankUIBuilder.InstallRewardPrompt(ui, controller);
@@ -112,5 +120,6 @@ public static class GameSetup
         var main = new GameObject("MainController").AddComponent<MainController>();
         main.SceneUI = ui;
         main.LevelManagerController = controller;
+        DesktopPanelsBuilder.Build(ui, main);
     }
 }

@@ -131,7 +131,7 @@ public abstract class LevelManagerBase : Component
         using (World.Storage.BatchFlushes())
         {
             IncreaseLevelNumber();
-            ResourceHandler.SaveAhead(Enums.ResourceType.Money, HaulAppraisal.Total(LocationProvider.StealableItems));
+            ResourceHandler.SaveAhead(Enums.ResourceType.Money, HaulAppraisal.Total(CurrentLevel?.Heist?.Haul ?? LocationProvider.StealableItems));
         }
         NotifyOnLevelCompleted();
     }

@@ -2,9 +2,9 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Particles;
 using Pilfer.Game.Ads;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.UI;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Infrastructure;
 
@@ -42,6 +42,9 @@ public sealed class MainController : Component
     }
 
     private LevelManagerBase? Current => _levelManagerController?.Current;
+
+    /// <summary>Play of the current level has begun (the restart during play is possible).</summary>
+    public bool IsLevelStarted => Current?.CurrentLevel?.LevelStarted == true;
 
     protected override void OnCreate() => World.Clock.TargetFrameRate = TargetFrameRate;
 

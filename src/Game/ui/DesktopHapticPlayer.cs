@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Input;
+using Pilfer.Game.Infrastructure;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Audio;
 
@@ -19,8 +21,9 @@ public interface IHapticPlayer
 }
 
 /// <summary>
-/// Haptics for a desktop: a short nudge of the interface scaled by the preset's strength, and a soft
-/// click among the sound effects. Every played preset is logged.
+/// Haptics for a desktop: a short nudge of the interface scaled by the preset's strength (unless the
+/// player turned screen shake off), a soft click among the sound effects, and a rumble of the gamepad
+/// when one that can rumble is connected. Every played preset is logged.
 /// </summary>
 public sealed class DesktopHapticPlayer : IHapticPlayer
 {
@@ -47,7 +50,11 @@ public sealed class DesktopHapticPlayer : IHapticPlayer
         Log.Info("[Haptic] " + PresetNames[(int)preset]);
         var (strength, duration) = Shape(preset);
         GameAudio.Play(SoundEffect.Click, null, 0.25f + 0.5f * strength);
-        if (World.HasCurrent) ScreenNudge.Get(World.Current).Start(strength, duration);
+        if (!World.HasCurrent) return;
+        var world = World.Current;
+        if (Settings.ScreenShake) ScreenNudge.Get(world).Start(strength, duration);
+        var host = HostWindow.Of(world);
+        if (host.RumbleAvailable) host.Rumble?.Invoke(strength, duration);
     }
 
     private static readonly string[] PresetNames = Enum.GetNames<HapticPreset>();

@@ -151,8 +151,12 @@ public class SceneUI : Component
         if (MyAdsManager.IsShowingAds) return;
         // The rank reward panel covers the start button; its own keys pick a card.
         if (RankRewardPrompt.Blocking) return;
+        // The pause and settings panels own the keys while shown.
+        if (PausePanel.Blocking) return;
         var input = World.Input;
-        bool primary = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        // Alt+Enter is the fullscreen key, not a press of the window's button; A on a gamepad presses it.
+        bool primary = (input.GetKeyDown(Key.Enter) && !WindowSettings.AltHeld(input)) || input.GetKeyDown(Key.Space)
+            || input.GetKeyDown(Key.GamepadA);
         if (!primary && !input.GetKeyDown(Key.R)) return;
         switch (ShownWindow)
         {

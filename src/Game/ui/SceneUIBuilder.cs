@@ -114,7 +114,7 @@ public static class SceneUIBuilder
 
     private static SettingsExpandButton BuildSettings(Transform parent)
     {
-        const float size = 130, panelHeight = 270;
+        const float size = 130, panelHeight = 400;
         var button = IconButton<SettingsExpandButton>("SettingsButton", parent, TopRight, new Vector2(size, size), new Vector2(-44, CountersTop), GameIcons.Gear, Indigo, IndigoShadow);
         button.Transform.LocalScale = Vector3.Zero;
         button.MyRect = button.GetComponent<RectTransform>();
@@ -134,11 +134,13 @@ public static class SceneUIBuilder
         vibro.TargetImage = vibro.Transform.GetChild(0).GetChild(1).GetChild(0).GameObject.GetComponent<Image>();
         vibro.OnImage = GameIcons.Get(GameIcons.VibrationOn);
         vibro.OffImage = GameIcons.Get(GameIcons.VibrationOff);
-        var close = IconButton<HideSettingsButton>("CloseSettings", panel.Transform, Top, new Vector2(104, 104), new Vector2(0, 142), GameIcons.Close, PanelLight, Ink);
+        var more = IconButton<MyButton>("MoreSettings", panel.Transform, Top, new Vector2(104, 104), new Vector2(0, 142), GameIcons.Gear, PanelLight, Ink);
+        var close = IconButton<HideSettingsButton>("CloseSettings", panel.Transform, Top, new Vector2(104, 104), new Vector2(0, 270), GameIcons.Close, PanelLight, Ink);
 
         button.ExpandRect = panel;
         button.ExpandCanvas = group;
         button.SettingsButton = close;
+        button.MoreButton = more;
         button.OpenDuration = 0.35f;
         return button;
     }

@@ -34,6 +34,9 @@ public sealed class SettingsExpandButton : MyButton
     public RectTransform? ExpandRect { get => _expandRect; set => _expandRect = value; }
     public CanvasGroup? ExpandCanvas { get => _expandCanvas; set => _expandCanvas = value; }
     public HideSettingsButton? SettingsButton { get => _settingsButton; set => _settingsButton = value; }
+
+    /// <summary>The panel's button that opens the full settings (volumes, fullscreen ...); closes the slide panel too.</summary>
+    public MyButton? MoreButton { get; set; }
     public float OpenDuration { get => _openDuration; set => _openDuration = value; }
     public bool IsActivated => _isActivated;
 
@@ -44,6 +47,7 @@ public sealed class SettingsExpandButton : MyButton
         _down = HandlePointerDown;
         _up = HandlePointerUp;
         if (_settingsButton != null) _settingsButton.OnClick += _close;
+        if (MoreButton != null) MoreButton.OnClick += _close;
         if (_button != null)
         {
             _button.OnPointerDown += _down;
@@ -57,6 +61,7 @@ public sealed class SettingsExpandButton : MyButton
     {
         base.OnDestroy();
         if (_settingsButton != null && _close != null) _settingsButton.OnClick -= _close;
+        if (MoreButton != null && _close != null) MoreButton.OnClick -= _close;
         _tweenCanvas.Kill();
         _tweenBottom.Kill();
     }

@@ -10,19 +10,19 @@ public class SequenceTests
     {
         using var w = new TweenWorld(0.1f);
         var log = new List<string>();
-        float now() => MathF.Round(w.World.Clock.FrameCount * 0.1f, 2);
+        float Now() => MathF.Round(w.World.Clock.FrameCount * 0.1f, 2);
         Tween Step(string name, float duration) => w.Tweens.Float(0, 1, duration, _ => { })
-            .OnStart(() => log.Add($"{name}+{now()}")).OnComplete(() => log.Add($"{name}-{now()}"));
+            .OnStart(() => log.Add($"{name}+{Now()}")).OnComplete(() => log.Add($"{name}-{Now()}"));
 
         var seq = w.Tweens.Sequence()
             .Append(Step("a", 0.2f))
             .Join(Step("b", 0.4f))            // starts with a
             .Append(Step("c", 0.2f))          // after the longer of the two
             .AppendInterval(0.2f)
-            .AppendCallback(() => log.Add($"cb+{now()}"))
+            .AppendCallback(() => log.Add($"cb+{Now()}"))
             .Insert(0.1f, Step("d", 0.1f))
             .Join(Step("e", 0.3f))            // joins the inserted step
-            .OnComplete(() => log.Add($"seq-{now()}"));
+            .OnComplete(() => log.Add($"seq-{Now()}"));
         Assert.Equal(0.8f, seq.Duration, 4);
         w.Step(10);
         Assert.Equal(new[]
@@ -115,15 +115,15 @@ public class SequenceTests
     {
         using var w = new TweenWorld(0.1f);
         var log = new List<string>();
-        float now() => MathF.Round(w.World.Clock.FrameCount * 0.1f, 2);
+        float Now() => MathF.Round(w.World.Clock.FrameCount * 0.1f, 2);
         var inner = w.Tweens.Sequence()
             .AppendInterval(0.2f)
-            .Append(w.Tweens.Float(0, 1, 0.1f, _ => { }).OnComplete(() => log.Add($"inner step-{now()}")))
-            .OnComplete(() => log.Add($"inner-{now()}"));
+            .Append(w.Tweens.Float(0, 1, 0.1f, _ => { }).OnComplete(() => log.Add($"inner step-{Now()}")))
+            .OnComplete(() => log.Add($"inner-{Now()}"));
         w.Tweens.Sequence()
             .Append(w.Tweens.Float(0, 1, 0.1f, _ => { }))
             .Join(inner)
-            .Append(w.Tweens.Float(0, 1, 0.1f, _ => { }).OnComplete(() => log.Add($"last-{now()}")));
+            .Append(w.Tweens.Float(0, 1, 0.1f, _ => { }).OnComplete(() => log.Add($"last-{Now()}")));
         w.Step(6);
         Assert.Equal(new[] { "inner step-0.3", "inner-0.3", "last-0.4" }, log);
     }

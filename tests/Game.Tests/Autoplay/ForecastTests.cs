@@ -4,11 +4,17 @@ using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Navigation;
 using Pilfer.Engine.Physics;
 using Pilfer.Game.Autoplay;
+using Pilfer.Game.Gameplay.Location.Devices.Cameras;
+using Pilfer.Game.Gameplay.Location.Devices.Doors;
+using Pilfer.Game.Gameplay.Location.Devices.Finish;
+using Pilfer.Game.Gameplay.Location.Devices.Guards;
+using Pilfer.Game.Gameplay.Location.Devices.Items;
+using Pilfer.Game.Gameplay.Location.Devices.Scanners;
 using Pilfer.Game.Gameplay.Location.Templates;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Tests.Heist;
 using BotStop = Pilfer.Game.Autoplay.PatrolStop;
-using PlacerStop = Pilfer.Game.Gameplay.Location.Templates.PatrolStop;
+using PlacerStop = Pilfer.Game.Gameplay.Location.Devices.Guards.PatrolStop;
 
 namespace Pilfer.Game.Tests.Autoplay;
 
@@ -35,7 +41,7 @@ public sealed class ForecastTests : IDisposable
     [Fact]
     public void The_camera_forecast_follows_the_real_sweep_once_it_has_seen_an_end()
     {
-        var camera = LocationPlacer.PlaceCamera(Vector3.Zero, 90f, new CameraSettings { TurnAngle = 80, TurnTime = 1.5f, TurnDelay = 0.7f });
+        var camera = CameraKind.Place(Vector3.Zero, 90f, new CameraSettings { TurnAngle = 80, TurnTime = 1.5f, TurnDelay = 0.7f });
         var forecast = new CameraForecast(new CameraView(camera), PhysicsWorld.Get(_world), 90f, 80f, 1.5f, 0.7f);
         for (int i = 0; i < 30; i++) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }
         Assert.True(forecast.IsAnchored);
@@ -56,7 +62,7 @@ public sealed class ForecastTests : IDisposable
     {
         // The guard waits 1.5 s looking north at its first stop, then walks south to the second and looks south.
         var stops = new[] { new PlacerStop(new Vector3(0, 0, 0), 0f, 1.5f), new PlacerStop(new Vector3(0, 0, -4), 180f, 20f) };
-        var guard = LocationPlacer.PlaceGuard(stops, new GuardSettings { ViewDistance = 5, ViewAngle = 30 });
+        var guard = GuardKind.Place(stops, new GuardSettings { ViewDistance = 5, ViewAngle = 30 });
         var botStops = new[] { new BotStop(new Vector2(0, 0), 1.5f, 0f), new BotStop(new Vector2(0, -4), 20f, 180f) };
         var forecast = new GuardForecast(new GuardView(guard), botStops, PhysicsWorld.Get(_world), NavigationSystem.Get(_world));
         // Past the random start delay: the guard has begun its wait at the first stop.

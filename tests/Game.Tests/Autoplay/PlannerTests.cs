@@ -45,6 +45,33 @@ public sealed class PlannerTests
         public IReadOnlyList<BotZone> Scanners => Array.Empty<BotZone>();
         public BotZone Finish => new(new Vector2(38, 38), new Vector2(1.5f), 0);
         public BotGrid Grid => grid;
+        public IReadOnlyList<Transform> Movers { get; set; } = Array.Empty<Transform>();
+    }
+
+    [Fact]
+    public void A_visitor_standing_in_the_way_is_walked_round()
+    {
+        Vector2 FirstStep(Vector2? visitorAt)
+        {
+            _ = new World();
+            var grid = new BotGrid(Vector2.Zero, new Vector2(40, 40), 0.25f, _ => true);
+            var view = new View(grid, new List<IBotItem> { new Item(new Vector2(30, 2), 60) }, new List<IWatcherForecast>());
+            if (visitorAt is { } at)
+            {
+                var visitor = new GameObject("Visitor").Transform;
+                visitor.Position = new Vector3(at.X, 0, at.Y);
+                view.Movers = new[] { visitor };
+            }
+            var brain = new BotBrain(view);
+            float now = 0;
+            for (int i = 0; i < 600 && brain.Current == BotBrain.Phase.Choosing; i++, now += 1f / 60f) brain.Think(now);
+            return brain.Think(now);
+        }
+
+        var clear = FirstStep(null);
+        Assert.True(MathF.Abs(clear.Y) < 0.05f, $"an open floor is walked straight: {clear}");
+        var round = FirstStep(new Vector2(4, 2));
+        Assert.True(MathF.Abs(round.Y) > 0.2f, $"the visitor two steps ahead is not walked round: {round}");
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Pilfer.Engine.Rendering;
+using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.UI;
-using Pilfer.Engine.UI;
 
 namespace Pilfer.Game.Tests.Heist;
 

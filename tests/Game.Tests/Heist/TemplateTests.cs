@@ -6,6 +6,12 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
+using Pilfer.Game.Gameplay.Location.Devices.Cameras;
+using Pilfer.Game.Gameplay.Location.Devices.Doors;
+using Pilfer.Game.Gameplay.Location.Devices.Finish;
+using Pilfer.Game.Gameplay.Location.Devices.Guards;
+using Pilfer.Game.Gameplay.Location.Devices.Items;
+using Pilfer.Game.Gameplay.Location.Devices.Scanners;
 using Pilfer.Game.Gameplay.Location.Templates;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
@@ -46,14 +52,14 @@ public class TemplateTests : IDisposable
         // The referee and the security before the thief: pieces meet through the shop's heist, in any order.
         var shop = _heist.Transform;
         var location = LocationPlacer.PlaceLocation(shop);
-        var guard = LocationPlacer.PlaceGuard(new[] { new PatrolStop(guardAt, guardYaw, 5f) }, parent: shop);
-        var camera = LocationPlacer.PlaceCamera(new Vector3(10, 0, 10), 180f, new CameraSettings { TurnAngle = 20 }, shop);
-        var scanner = LocationPlacer.PlaceScanner(new Vector3(0, 0, 6), 0f, 2.4f, shop);
-        var doors = LocationPlacer.PlaceDoors(new Vector3(0, 0, -6), 0f, parent: shop);
-        var finish = LocationPlacer.PlaceFinish(new Vector3(6, 0, 0), duration: 0.5f, shop);
+        var guard = GuardKind.Place(new[] { new PatrolStop(guardAt, guardYaw, 5f) }, parent: shop);
+        var camera = CameraKind.Place(new Vector3(10, 0, 10), 180f, new CameraSettings { TurnAngle = 20 }, shop);
+        var scanner = ScannerKind.Place(new Vector3(0, 0, 6), 0f, 2.4f, shop);
+        var doors = DoorsKind.Place(new Vector3(0, 0, -6), 0f, parent: shop);
+        var finish = FinishKind.Place(new Vector3(6, 0, 0), duration: 0.5f, shop);
         var thief = LocationPlacer.PlaceThief(Vector3.Zero, parent: shop);
-        var vase = LocationPlacer.PlaceItem(new StealableItemData("vase", "Vase", 100, 0.5f, "vase"), new Vector3(1.1f, 0, 0), parent: shop);
-        var ring = LocationPlacer.PlaceItem(new StealableItemData("ring", "Ring", 250, 0.5f, "ring"), new Vector3(-1.1f, 0, 0), parent: shop);
+        var vase = LooseItemKind.Place(new StealableItemData("vase", "Vase", 100, 0.5f, "vase"), new Vector3(1.1f, 0, 0), parent: shop);
+        var ring = LooseItemKind.Place(new StealableItemData("ring", "Ring", 250, 0.5f, "ring"), new Vector3(-1.1f, 0, 0), parent: shop);
         _world.StepFrames(3);
         return new Shop(thief, vase, ring, guard, camera, scanner, doors, finish, location);
     }

@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Pilfer.Engine.Content;
+using Pilfer.Game.Gameplay.Location.Devices;
+using Pilfer.Game.Gameplay.Location.Devices.Cameras;
+using Pilfer.Game.Gameplay.Location.Devices.Guards;
+using Pilfer.Game.Gameplay.Location.Devices.Items;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -49,17 +53,18 @@ public class LevelFileTests
         Assert.Equal(new Vector2(20, 14), level.Floor.Size);
         Assert.False(level.Floor.IsWalkable(new Vector2(2, 12)));
         // Stand items are spread along the stand and stand on its top.
-        var items = level.Stands[0].Items;
+        var items = level.All<StandDescription>().First().Items;
         Assert.Equal(new Vector2(4.5f, 5), items[0].Position);
         Assert.Equal(new Vector2(5.5f, 5), items[1].Position);
-        var register = Assert.Single(level.CashRegisters);
+        var register = Assert.Single(level.All<ItemDescription>());
         Assert.True(register.CashRegister);
-        Assert.Equal(LevelFile.DefaultCashRegisterKind, register.Kind);
+        Assert.Equal(TillKind.DefaultKind, register.Kind);
         Assert.Equal(3, level.AllItems().Count());
-        Assert.Equal(SensorDescription.Default, level.Guards[0].Sensor);
-        Assert.Equal(new SensorDescription(5, 35, 1, 30), level.Guards[1].Sensor);
-        Assert.Equal(1.5f, level.Guards[0].Patrol[1].Delay);
-        var camera = Assert.Single(level.Cameras);
+        var guards = level.All<GuardDescription>().ToArray();
+        Assert.Equal(SensorDescription.Default, guards[0].Sensor);
+        Assert.Equal(new SensorDescription(5, 35, 1, 30), guards[1].Sensor);
+        Assert.Equal(1.5f, guards[0].Patrol[1].Delay);
+        var camera = Assert.Single(level.All<CameraDescription>());
         Assert.Equal((60f, 2f, 1f), (camera.TurnAngle, camera.TurnTime, camera.TurnDelay));
     }
 
@@ -72,12 +77,18 @@ public class LevelFileTests
     [InlineData("floor.size", "\"big\"", "level-03.json: floor.size: expected a list, found the text \"big\"")]
     [InlineData("guards[1].sensor.distance", "\"far\"", "level-03.json: guards[1].sensor.distance: expected a number, found the text \"far\"")]
     [InlineData("guards[0].patrol", "[]", "level-03.json: guards[0].patrol: a guard needs at least one patrol point")]
-    [InlineData("cameras[0].sweep.turnTime", "0", "level-03.json: cameras[0].sweep.turnTime: must be greater than 0, found 0")]
+    [InlineData("cameras[0].sweep.turnTime", "0", "level-03.json: cameras[0].sweep.turnTime: must be from 0.01 to 600, found 0")]
+    [InlineData("cameras[0].facing", "1e30", "level-03.json: cameras[0].facing: must be from -3600 to 3600, found 1000000000000000000000000000000")]
+    [InlineData("stands[0].size", "[1e30, 1]", "level-03.json: stands[0].size: each side may be at most 500, found 1000000000000000000000000000000×1")]
     [InlineData("guards[0].sensor", "{ \"angel\": 40 }", "level-03.json: guards[0].sensor.angel: unknown field (expected one of: distance, angle, height, scanFrequency)")]
     [InlineData("decoration[0].type", "\"statue\"", "level-03.json: decoration[0].type: \"statue\" is not a decoration (plant, shelf, rug or light)")]
     [InlineData("cashRegisters[0].kind", "\"till\"", "level-03.json: cashRegisters[0].kind: unknown item kind \"till\" (there is no items/till.json)")]
     [InlineData("cashRegisters[0].kind", "\"ring\"", "level-03.json: cashRegisters[0].kind: \"ring\" is not a cash register")]
     [InlineData("stands[0].items[1]", "\"cash_register\"", "level-03.json: stands[0].items[1]: \"cash_register\" is a cash register: list it under \"cashRegisters\"")]
+    [InlineData("visitors", "[ { \"type\": \"Type2\", \"start\": [5, 5.2] } ]", "level-03.json: visitors[0]: start (5, 5.2) is inside stands[0]; it must stand on open floor")]
+    [InlineData("visitors", "[ { \"type\": \"Type2\", \"start\": [2, 12] } ]", "level-03.json: visitors[0]: start (2, 12) is not on a walkable part of the floor")]
+    [InlineData("visitors", "[ { \"type\": \"Type9\", \"start\": [3, 3] } ]", "level-03.json: visitors[0].type: \"Type9\" is not one of Type0, Type1, Type2, Type3, Type4, Type5, Type6, Type7")]
+    [InlineData("visitors", "[ { \"type\": \"Type2\" } ]", "level-03.json: visitors[0]: \"start\" is missing")]
     public void A_broken_level_is_refused_naming_the_file_the_object_and_the_problem(string path, string? value, string expected)
     {
         var root = JsonNode.Parse(Fixture)!;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pilfer.Engine.Physics;
+namespace Pilfer.Engine.Physics.Geometry;
 
 /// <summary>An axis-aligned box in world space.</summary>
 public readonly struct Aabb

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pilfer.Engine.Physics;
+namespace Pilfer.Engine.Physics.Geometry;
 
 /// <summary>An oriented box: centre, three unit axes and the half extent along each.</summary>
 internal struct Obb

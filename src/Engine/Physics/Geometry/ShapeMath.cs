@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pilfer.Engine.Physics;
+namespace Pilfer.Engine.Physics.Geometry;
 
 /// <summary>Closest points, distances and overlap tests between points, segments and oriented boxes.</summary>
 internal static class ShapeMath

@@ -19,6 +19,7 @@ public sealed class CameraFraming : Component
     private float _pitch = 50f;
     private float _baseSize = 8.5f;
     private Func<float>? _bottomInset;
+    private float _appliedSize = float.NaN;
 
     /// <summary>Followed body (the thief).</summary>
     public Transform? Target { get => _target; set => _target = value; }
@@ -110,9 +111,15 @@ public sealed class CameraFraming : Component
                 centre = new Vector2(hit.X, hit.Z);
                 _pitch = MathF.Atan2(-aim.Y, MathF.Sqrt(aim.X * aim.X + aim.Z * aim.Z)) * MathX.Rad2Deg;
             }
-            if (MathF.Abs(player.Lens.OrthographicSize - Size) > 1e-3f) player.Lens.OrthographicSize = Size;
+            // Only when the window's shape asks for another size: the wheel's zoom works on top of it.
+            if (MathF.Abs(Size - _appliedSize) > 1e-3f)
+            {
+                _appliedSize = Size;
+                player.Lens.OrthographicSize = Size;
+            }
         }
-        var f = Focus(new Vector2(p.X, p.Z) + centre, aspect, Size, _bottomInset?.Invoke() ?? 0f) - centre;
+        float lens = player?.Lens.OrthographicSize ?? Size;
+        var f = Focus(new Vector2(p.X, p.Z) + centre, aspect, lens, _bottomInset?.Invoke() ?? 0f) - centre;
         Transform.Position = new Vector3(f.X, p.Y, f.Y);
     }
 }

@@ -1,8 +1,8 @@
 using Pilfer.Engine.Particles;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.UI;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Characters;
 
@@ -38,10 +38,11 @@ public partial class Player : CharacterBase
     /// <summary>Arrest, in this order: the arrest motion, the event, the effect, a heavy haptic pulse.</summary>
     public void SetArrestState()
     {
+        bool first = !IsArrested;
         IsArrested = true;
         Animator?.DoArrest();
         OnArrested?.Invoke();
-        GameAudio.Play(SoundEffect.Arrest);
+        if (first) GameAudio.Play(SoundEffect.Arrest);
         _arrestEffect?.Play();
         MyVibration.Haptic(MyHapticTypes.HeavyImpact);
     }

@@ -43,6 +43,9 @@ public sealed class PlayerLevelsContainer
         }
     }
 
+    /// <summary>Highest experience of one rank or one grant: generous, and far from where float sums lose whole points.</summary>
+    public const float MaxExperience = 1_000_000f;
+
     public static PlayerLevelsContainer Parse(JsonRecord root)
     {
         root.RequireKnownMembers("hasMaxLevel", "experienceFromItem", "experienceFromPrisoner", "ranks");
@@ -54,15 +57,20 @@ public sealed class PlayerLevelsContainer
             r.RequireKnownMembers("name", "experience", "icon");
             float experience = r.GetFloat("experience", 100f);
             // A threshold of 0 would be passed by every grant at once.
-            if (!(experience > 0f)) throw r.Get("experience").Error($"must be greater than 0, found {experience}");
+            if (!(experience > 0f) || experience > MaxExperience)
+                throw r.Get("experience").Error($"must be greater than 0 and at most {MaxExperience}, found {experience}");
             Sprite? icon = null;
             if (r.TryGet("icon", out var iconRecord))
                 icon = GameIcons.Get(iconRecord.AsString()) ?? throw iconRecord.Error($"no sprite named '{iconRecord.AsString()}'");
             levels.Add(new PlayerLevelData(r.GetString("name", ""), experience, icon));
         }
         float fromItem = root.GetFloat("experienceFromItem", 10f);
-        if (fromItem < 0f) throw root.Get("experienceFromItem").Error($"must be 0 or more, found {fromItem}");
-        return new PlayerLevelsContainer(levels, root.GetBool("hasMaxLevel", false), fromItem, root.GetFloat("experienceFromPrisoner", 20f));
+        if (fromItem < 0f || fromItem > MaxExperience)
+            throw root.Get("experienceFromItem").Error($"must be from 0 to {MaxExperience}, found {fromItem}");
+        float fromPrisoner = root.GetFloat("experienceFromPrisoner", 20f);
+        if (fromPrisoner < 0f || fromPrisoner > MaxExperience)
+            throw root.Get("experienceFromPrisoner").Error($"must be from 0 to {MaxExperience}, found {fromPrisoner}");
+        return new PlayerLevelsContainer(levels, root.GetBool("hasMaxLevel", false), fromItem, fromPrisoner);
     }
 
     public static PlayerLevelsContainer BuiltIn()

@@ -84,6 +84,14 @@ public static class ResourceDataCatalog
         }
     }
 
+    private static string MeshName(JsonRecord field)
+    {
+        string name = field.AsString();
+        if (!ResourceMeshes.Exists(name))
+            throw field.Error($"no mesh named '{name}' (known: {string.Join(", ", ResourceMeshes.Names)})");
+        return name;
+    }
+
     public static IReadOnlyList<ResourceData> Parse(JsonRecord root)
     {
         var list = new List<ResourceData>();
@@ -94,8 +102,8 @@ public static class ResourceDataCatalog
             var icon = GameIcons.Get(iconName) ?? throw r.Get("icon").Error($"no sprite named '{iconName}'");
             int price = r.Has("price") ? r.Get("price").AsInt() : 0;
             int count = r.Has("countInPrefab") ? r.Get("countInPrefab").AsInt() : 1;
-            string? mesh = r.Has("mesh") ? r.Get("mesh").AsString() : null;
-            string? collider = r.Has("colliderMesh") ? r.Get("colliderMesh").AsString() : mesh;
+            string? mesh = r.Has("mesh") ? MeshName(r.Get("mesh")) : null;
+            string? collider = r.Has("colliderMesh") ? MeshName(r.Get("colliderMesh")) : mesh;
             list.Add(new ResourceData(type, icon, price, count, mesh, collider));
         }
         return list;

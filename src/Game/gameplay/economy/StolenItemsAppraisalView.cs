@@ -3,10 +3,10 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Routines;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Economy;
 

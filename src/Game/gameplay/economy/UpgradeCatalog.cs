@@ -13,6 +13,20 @@ public static class UpgradeCatalog
 {
     public const string Folder = "upgrades";
 
+    /// <summary>Highest price of one level.</summary>
+    public const int MaxPrice = 1_000_000;
+
+    /// <summary>Most levels one upgrade may list.</summary>
+    public const int MaxLevels = 100;
+
+    /// <summary>Highest value of a level per type: bag capacity in items, theft-rate factor, income multiplier.</summary>
+    public static float MaxValue(Enums.UpgradeType type) => type switch
+    {
+        Enums.UpgradeType.StorageCapacity => 1000f,
+        Enums.UpgradeType.TheftRate => 10f,
+        _ => 100f,
+    };
+
     private static readonly Enums.UpgradeType[] RequiredTypes =
         { Enums.UpgradeType.StorageCapacity, Enums.UpgradeType.TheftRate, Enums.UpgradeType.Income };
 
@@ -32,9 +46,22 @@ public static class UpgradeCatalog
         {
             var files = Directory.GetFiles(directory, "*.json");
             Array.Sort(files, StringComparer.Ordinal);
+            var fileOf = new Dictionary<Enums.UpgradeType, string>();
             foreach (var file in files)
             {
-                try { result.Add(FromRecord(JsonRecord.Load(file, Folder + "/" + Path.GetFileName(file)), resources)); }
+                string name = Folder + "/" + Path.GetFileName(file);
+                try
+                {
+                    var record = FromRecord(JsonRecord.Load(file, name), resources);
+                    // One record per type; the first file in name order wins, and the others are said.
+                    if (fileOf.TryGetValue(record.Type, out var first))
+                    {
+                        errors.Add($"{name}: type: {record.Type} is already given by {first}; this file is left out");
+                        continue;
+                    }
+                    fileOf[record.Type] = name;
+                    result.Add(record);
+                }
                 catch (ContentException e) { errors.Add(e.Message); }
             }
         }
@@ -57,15 +84,17 @@ public static class UpgradeCatalog
         string image = r.GetString("image", "");
         var entries = r.GetArray("levels");
         if (entries.Count == 0) throw r.Get("levels").Error("must hold at least one level");
+        if (entries.Count > MaxLevels) throw r.Get("levels").Error($"may hold at most {MaxLevels} levels, found {entries.Count}");
+        float maxValue = MaxValue(type);
         // A bag needs room for at least one item; the other values are multipliers.
         float minValue = type == Enums.UpgradeType.StorageCapacity ? 1f : 0f;
         var levels = new List<UpgradeLevel>(entries.Count);
         foreach (var entry in entries)
         {
             int price = entry.GetInt("price");
-            if (price < 0) throw entry.Get("price").Error($"must be 0 or more, found {price}");
+            if (price < 0 || price > MaxPrice) throw entry.Get("price").Error($"must be from 0 to {MaxPrice}, found {price}");
             float value = entry.GetFloat("value");
-            if (value < minValue) throw entry.Get("value").Error($"must be at least {minValue}, found {value}");
+            if (value < minValue || value > maxValue) throw entry.Get("value").Error($"must be from {minValue} to {maxValue}, found {value}");
             levels.Add(new UpgradeLevel(price, value));
         }
         return new UpgradeData(type, text, resources(resource), levels, image);

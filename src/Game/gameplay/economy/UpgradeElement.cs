@@ -3,9 +3,9 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Storage;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
 using Pilfer.Game.UI;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Economy;
 

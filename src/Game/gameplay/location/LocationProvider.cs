@@ -1,9 +1,9 @@
 using Pilfer.Engine.Core;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Location;
 
@@ -87,7 +87,7 @@ public sealed class LocationProvider : Component
         for (int i = 0; i < guards.Count; i++)
         {
             // Every guard shouts; the nearest one is what the thief hears (one sound per frame).
-            if (guards[i] is SecurityGuard && !guards[i].Triggered) GameAudio.Play(SoundEffect.GuardAlert, guards[i].Transform.Position);
+            if (guards[i] is SecurityGuard) GameAudio.Play(SoundEffect.GuardAlert, guards[i].Transform.Position);
             guards[i].HandleTheftDetection();
         }
         MyVibration.Haptic(MyHapticTypes.Warning);

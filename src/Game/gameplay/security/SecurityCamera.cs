@@ -1,10 +1,10 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Security;
 
@@ -47,6 +47,8 @@ public sealed class SecurityCamera : Guard
     }
 
     public float TurnAngle => _turnAngle;
+    public float TurnTime => _turnTime;
+    public float TurnDelay => _turnDelay;
 
     protected override void OnCreate()
     {

@@ -1,8 +1,8 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Physics;
 using Pilfer.Engine.Tweens;
-using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Audio;
+using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Gameplay.Security;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pilfer.Engine.Core;
-using Pilfer.Engine.Routines;
 using Pilfer.Engine.Animation;
+using Pilfer.Engine.Core;
 using Pilfer.Engine.Particles;
+using Pilfer.Engine.Routines;
 using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
@@ -69,6 +69,8 @@ public sealed class SecurityGuard : Guard
 
     /// <summary>Gives the guard its patrol path (a level places paths after the guard).</summary>
     public void SetPath(AIPath? path) => _path = path;
+
+    public AIPath? Path => _path;
 
     protected override void OnCreate()
     {

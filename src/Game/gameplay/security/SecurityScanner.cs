@@ -3,8 +3,8 @@ using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Physics;
 using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Tweens;
-using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Audio;
+using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Gameplay.Security;
 

@@ -13,5 +13,8 @@ public sealed class CashRegister : StealableItem
         base.Steal();
         int amount = World.Random.Range(1, 100);
         ResourceHandler.AddResource(Enums.ResourceType.Money, amount, autoSave: true, screenPosition: Vector3.Zero, fly: true);
+        // The till's cash shows as coins bursting out of it into the thief's hands; the credit above is the payout.
+        var thief = Location.HeistContext.Of(this)?.Thief;
+        if (thief != null) PickupShow.CoinBurst(Transform.Position, thief.Transform);
     }
 }

@@ -1,16 +1,16 @@
+using Pilfer.Engine.Animation;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
-using Pilfer.Engine.Physics;
-using Pilfer.Engine.Animation;
 using Pilfer.Engine.Particles;
+using Pilfer.Engine.Physics;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Ads;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.UI;
-using Pilfer.Game.Audio;
 
 namespace Pilfer.Game.Gameplay.Theft;
 

@@ -11,6 +11,9 @@ public sealed class StealableItemCatalog
 {
     public const string Folder = "items";
 
+    /// <summary>Highest item cost: far above any shop's goods, low enough that a haul's sum stays a sane number.</summary>
+    public const int MaxCost = 1_000_000;
+
     private readonly Dictionary<string, StealableItemData> _byId = new(StringComparer.OrdinalIgnoreCase);
 
     public IReadOnlyCollection<StealableItemData> All => _byId.Values;
@@ -49,11 +52,16 @@ public sealed class StealableItemCatalog
         string name = r.GetString("name");
         if (string.IsNullOrWhiteSpace(name)) throw r.Get("name").Error("must not be empty");
         int cost = r.GetInt("cost");
-        if (cost < 0) throw r.Get("cost").Error($"must be 0 or more, found {cost}");
+        if (cost < 0 || cost > MaxCost) throw r.Get("cost").Error($"must be from 0 to {MaxCost}, found {cost}");
         float stealTime = r.GetFloat("stealTime", 1f);
         if (stealTime < 0f || stealTime > 600f) throw r.Get("stealTime").Error($"must be from 0 to 600 seconds, found {stealTime}");
         string model = r.GetString("model", "box");
+        // The model names a built-in mesh, never a file: anything else (a path included) is refused.
+        if (!Location.Devices.Items.ItemModels.IsKnown(model))
+            throw r.Get("model").Error($"must be one of {string.Join(", ", Location.Devices.Items.ItemModels.Kinds)}, found '{Clip(model)}'");
         bool register = r.GetBool("cashRegister", false);
         return new StealableItemData(id, name, cost, stealTime, model, register);
     }
+
+    private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "...";
 }

@@ -7,7 +7,7 @@ namespace Pilfer.Game.Infrastructure.Levels;
 
 public static partial class LevelBuilder
 {
-    private static void BuildDecoration(BuildContext c)
+    private static void BuildDecoration(LevelScenery c)
     {
         if (c.Level.Decoration.Count == 0) return;
         var group = c.Group("Decoration");

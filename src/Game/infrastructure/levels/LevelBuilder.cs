@@ -9,10 +9,11 @@ using Pilfer.Game.Gameplay.Location;
 namespace Pilfer.Game.Infrastructure.Levels;
 
 /// <summary>
-/// Builds a level's objects from its description: a root with <see cref="Level"/> and <see cref="LevelLayout"/>,
-/// the floor with its navigation surface, walls, stands, counters and scenery (static, merged when drawn),
-/// then the thief, items, security and finish. The same hierarchy is made live (one scene per level) or as
-/// a template (one template per level).
+/// Builds a level's objects from its description: a root with <see cref="Level"/>, <see cref="LevelLayout"/> and
+/// the <see cref="HeistContext"/>, the floor with its navigation surface, walls, the device kinds' static parts
+/// (a stand's platform) and scenery (static, merged when drawn); <see cref="LevelPieces"/> places the living
+/// pieces at the level's first frame. The same hierarchy is made live (one scene per level) or as a template
+/// (one template per level).
 /// </summary>
 public static partial class LevelBuilder
 {
@@ -30,11 +31,11 @@ public static partial class LevelBuilder
         root.AddComponent<LevelLayout>().Description = level;
         // The level's pieces find their heist here, on the root, when they are placed.
         root.AddComponent<HeistContext>();
-        var context = new BuildContext(level, root, make);
+        var context = new LevelScenery(level, root, make);
 
         BuildFloor(context);
         BuildWalls(context);
-        BuildStands(context);
+        foreach (var entry in level.Devices) entry.Kind.BuildScenery(entry.Description, context);
         BuildDecoration(context);
         // The living pieces are placed at the level's first frame, before the level reports itself loaded.
         root.AddComponent<LevelPieces>().Description = level;
@@ -42,33 +43,7 @@ public static partial class LevelBuilder
         return root.AddComponent<Level>();
     }
 
-    /// <summary>What the build steps share: the description, the root and how to make objects.</summary>
-    private sealed class BuildContext
-    {
-        public BuildContext(LevelDescription level, GameObject root, Func<string, Transform?, GameObject> make)
-        {
-            Level = level;
-            Root = root;
-            Make = make;
-        }
-
-        public LevelDescription Level { get; }
-        public GameObject Root { get; }
-        public Func<string, Transform?, GameObject> Make { get; }
-
-        public GameObject Group(string name) => Make(name, Root.Transform);
-
-        /// <summary>An object standing on a floor point, turned by a yaw in degrees.</summary>
-        public GameObject Place(string name, GameObject parent, Vector2 point, float yaw, float y = 0f)
-        {
-            var go = Make(name, parent.Transform);
-            go.Transform.LocalPosition = new Vector3(point.X, y, point.Y);
-            go.Transform.LocalRotation = MathX.Yaw(yaw);
-            return go;
-        }
-    }
-
-    private static void BuildFloor(BuildContext c)
+    private static void BuildFloor(LevelScenery c)
     {
         var floor = c.Level.Floor;
         var group = c.Group("Floor");
@@ -89,7 +64,7 @@ public static partial class LevelBuilder
         for (int i = 0; i < floor.Walkable.Count; i++) nav.AddFloorRect(floor.Walkable[i].Min, floor.Walkable[i].Max);
     }
 
-    private static void BuildWalls(BuildContext c)
+    private static void BuildWalls(LevelScenery c)
     {
         if (c.Level.Walls.Count == 0) return;
         var group = c.Group("Walls");
@@ -104,24 +79,6 @@ public static partial class LevelBuilder
             AddSolidBox(go, size, w.Color, Shade(w.Color, 1.08f));
         }
     }
-
-    /// <summary>A stand's platform: a low, lighter-edged slab under its row of pedestals.</summary>
-    private static void BuildStands(BuildContext c)
-    {
-        if (c.Level.Stands.Count == 0) return;
-        var group = c.Group("Stands");
-        for (int i = 0; i < c.Level.Stands.Count; i++)
-        {
-            var s = c.Level.Stands[i];
-            var go = c.Place("Stand " + (i + 1), group, s.Position, s.Rotation);
-            var mesh = new MeshBuilder()
-                .Box(new Vector3(0, PlinthHeight / 2, 0), new Vector3(s.Size.X, PlinthHeight, s.Size.Y), Shade(s.Color, 0.8f), s.Color)
-                .Build(go.Name);
-            AddStaticMesh(go, mesh, Unlit(false));
-        }
-    }
-
-    public const float PlinthHeight = 0.06f;
 
     internal static void AddSolidBox(GameObject go, Vector3 size, Color sides, Color top)
     {

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Game.Gameplay.Location.Devices;
+using Pilfer.Game.Gameplay.Location.Devices.Finish;
+using Pilfer.Game.Gameplay.Location.Devices.Items;
 
 namespace Pilfer.Game.Infrastructure.Levels;
 
@@ -32,84 +35,45 @@ public sealed record FloorDescription(Vector2 Size, Color Color, IReadOnlyList<F
 /// <summary>A straight wall from one floor point to another; it blocks movement and sight.</summary>
 public readonly record struct WallDescription(Vector2 From, Vector2 To, float Thickness, float Height, Color Color);
 
-/// <summary>A display stand: a low platform with a row of pedestals, one per item, across its width.</summary>
-public sealed record StandDescription(Vector2 Position, Vector2 Size, float Rotation, Color Color, IReadOnlyList<ItemDescription> Items);
-
-/// <summary>
-/// A stealable item on its pedestal: its kind (the name of a record in content/items) and where it
-/// stands. Cash registers sit on a counter and pay out a little cash when taken.
-/// </summary>
-public readonly record struct ItemDescription(string Kind, Vector2 Position, float Rotation, bool CashRegister);
-
 public readonly record struct PlayerDescription(Vector2 Start, float Facing);
-
-/// <summary>The finish zone: the round marker to hold with loot in the bag, and how long the hold takes.</summary>
-public readonly record struct FinishDescription(Vector2 Position, float Duration)
-{
-    /// <summary>Radius of the marker (the zone that hears the thief is a little smaller).</summary>
-    public const float Radius = 1.2f;
-}
-
-/// <summary>A vision wedge: reach, half-angle in degrees, height; how often its cone colour is refreshed.</summary>
-public readonly record struct SensorDescription(float Distance, float Angle, float Height, int ScanFrequency)
-{
-    public static readonly SensorDescription Default = new(10f, 30f, 1f, 30);
-}
-
-/// <summary>A patrol stop: where, how long the guard waits there, and which way it faces while waiting.</summary>
-public readonly record struct PatrolPointDescription(Vector2 Point, float Delay, float Facing);
-
-/// <summary>A guard walking its patrol in list order (starting at the point nearest to it), wrapping after the last.</summary>
-public sealed record GuardDescription(IReadOnlyList<PatrolPointDescription> Patrol, float AttackDistance, SensorDescription Sensor);
-
-/// <summary>A camera on a pole sweeping <see cref="TurnAngle"/> degrees around its facing, pausing at each end.</summary>
-public readonly record struct CameraDescription(Vector2 Position, float Facing, float TurnAngle, float TurnTime, float TurnDelay, SensorDescription Sensor);
-
-/// <summary>An exit gate across <see cref="Width"/> that raises the alarm when someone carrying loot walks through it.</summary>
-public readonly record struct ScannerDescription(Vector2 Position, float Facing, float Width);
-
-/// <summary>Automatic sliding doors: two wings across <see cref="Width"/>, open while anyone stands near them.</summary>
-public readonly record struct DoorDescription(Vector2 Position, float Facing, float Width);
 
 public enum DecorationKind { Plant, Shelf, Rug, Light }
 
 /// <summary>Scenery. Shelves block movement and sight, plants block movement, rugs and lights are only seen.</summary>
 public readonly record struct DecorationDescription(DecorationKind Kind, Vector2 Position, Vector2 Size, float Height, float Rotation, Color Color);
 
-/// <summary>One level as read from its data file.</summary>
+/// <summary>
+/// One level as read from its data file: the floor, walls and scenery, the thief's start, and the entries
+/// of every device kind (in the order of <see cref="DeviceKinds.All"/>, then of the file).
+/// </summary>
 public sealed record LevelDescription(
     string File,
     string Name,
     FloorDescription Floor,
     IReadOnlyList<WallDescription> Walls,
-    IReadOnlyList<StandDescription> Stands,
-    IReadOnlyList<ItemDescription> Items,
-    IReadOnlyList<ItemDescription> CashRegisters,
+    IReadOnlyList<DecorationDescription> Decoration,
     PlayerDescription Player,
-    FinishDescription Finish,
-    IReadOnlyList<GuardDescription> Guards,
-    IReadOnlyList<CameraDescription> Cameras,
-    IReadOnlyList<ScannerDescription> Scanners,
-    IReadOnlyList<DoorDescription> Doors,
-    IReadOnlyList<DecorationDescription> Decoration)
+    IReadOnlyList<DeviceEntry> Devices)
 {
+    /// <summary>The entries whose description is a <typeparamref name="T"/>, in order.</summary>
+    public IEnumerable<T> All<T>()
+    {
+        foreach (var d in Devices)
+            if (d.Description is T t) yield return t;
+    }
+
     /// <summary>Every stealable item of the level: those on stands, the loose ones, then the registers.</summary>
     public IEnumerable<ItemDescription> AllItems()
     {
-        foreach (var s in Stands)
-            foreach (var i in s.Items) yield return i;
-        foreach (var i in Items) yield return i;
-        foreach (var r in CashRegisters) yield return r;
+        foreach (var holder in All<IHoldsItems>())
+            foreach (var i in holder.Items) yield return i;
     }
 
     /// <summary>A bare level: a floor with the player's start and a finish, for tests and the fallback room.</summary>
     public static LevelDescription Empty(string file, string name, Vector2 size) => new(
         file, name,
         new FloorDescription(size, LevelFile.DefaultFloorColor, new[] { new FloorRect(Vector2.Zero, size) }),
-        Array.Empty<WallDescription>(), Array.Empty<StandDescription>(), Array.Empty<ItemDescription>(),
-        Array.Empty<ItemDescription>(),
+        Array.Empty<WallDescription>(), Array.Empty<DecorationDescription>(),
         new PlayerDescription(new Vector2(size.X / 2, 3.5f), 0f),
-        new FinishDescription(new Vector2(size.X / 2, 1.5f), 1f),
-        Array.Empty<GuardDescription>(), Array.Empty<CameraDescription>(), Array.Empty<ScannerDescription>(),
-        Array.Empty<DoorDescription>(), Array.Empty<DecorationDescription>());
+        new[] { new DeviceEntry(DeviceKinds.Get<FinishKind>(), new FinishDescription(new Vector2(size.X / 2, 1.5f), 1f)) });
 }

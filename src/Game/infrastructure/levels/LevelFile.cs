@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Game.Gameplay.Location.Devices;
 using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Infrastructure.Levels;
@@ -16,49 +17,46 @@ public static partial class LevelFile
     public static readonly Color DefaultFloorColor = Color.FromBytes(236, 228, 214);
     public static readonly Color DefaultWallColor = Color.FromBytes(236, 240, 246);
     public const float DefaultWallHeight = 1.4f;
-    public static readonly Color DefaultStandColor = Color.FromBytes(250, 250, 246);
 
-    public const string DefaultCashRegisterKind = "cash_register";
+    // The members of the level itself; each device kind adds its own (DeviceKinds.All).
+    private static readonly string[] SceneryMembers = { "name", "floor", "walls", "player", "decoration" };
 
-    /// <summary>Footprints of an item's pedestal and of a cash register's counter, for the placement checks.</summary>
-    public const float PedestalSize = 0.75f;
-    public static readonly Vector2 CounterSize = new(1.5f, 0.8f);
+    private static string[]? _knownMembers;
 
-    private static readonly string[] TopLevel =
-    {
-        "name", "floor", "walls", "stands", "items", "cashRegisters", "player", "finish",
-        "guards", "cameras", "scanners", "doors", "decoration",
-    };
+    private static string[] KnownMembers => _knownMembers ??= SceneryMembers.Concat(DeviceKinds.All.Select(k => k.Member)).ToArray();
+
+    /// <summary>Longest side of a floor, and so of anything on it.</summary>
+    public const float MaxFloorSide = 500f;
 
     /// <summary>Reads a level; item kinds must name records of <paramref name="catalog"/>.</summary>
     public static LevelDescription Parse(JsonRecord root, StealableItemCatalog catalog)
     {
-        root.RequireKnownMembers(TopLevel);
+        root.RequireKnownMembers(KnownMembers);
         string name = root.GetString("name").Trim();
         if (name.Length == 0) throw root.Get("name").Error("the name is empty");
 
         var floor = ReadFloor(root.Get("floor"));
-        var reader = new Reader(floor, catalog);
+        var reading = new LevelReading(floor, catalog);
+        var walls = List(root, "walls", reading, Wall);
+        var decoration = List(root, "decoration", reading, Decoration);
+        var player = Player(root.Get("player"), reading);
 
-        var walls = reader.List(root, "walls", reader.Wall);
-        var stands = reader.List(root, "stands", reader.Stand);
-        var items = reader.List(root, "items", reader.LooseItem);
-        var registers = reader.List(root, "cashRegisters", reader.CashRegister);
-        var decoration = reader.List(root, "decoration", reader.Decoration);
-        var doors = reader.List(root, "doors", reader.Door);
+        var devices = new List<DeviceEntry>();
+        foreach (var kind in DeviceKinds.All)
+        {
+            if (kind.Single)
+            {
+                devices.Add(new DeviceEntry(kind, kind.Read(root.Get(kind.Member), reading)));
+                continue;
+            }
+            if (!root.TryGet(kind.Member, out var list)) continue;
+            foreach (var entry in list.AsArray()) devices.Add(new DeviceEntry(kind, kind.Read(entry, reading)));
+        }
 
-        var level = new LevelDescription(
-            root.File, name, floor, walls, stands, items, registers,
-            reader.Player(root.Get("player")),
-            reader.Finish(root.Get("finish")),
-            reader.List(root, "guards", reader.Guard),
-            reader.List(root, "cameras", reader.Camera),
-            reader.List(root, "scanners", reader.Scanner),
-            doors, decoration);
-
+        var level = new LevelDescription(root.File, name, floor, walls, decoration, player, devices);
         if (!level.AllItems().Any())
             throw root.Error("the level has nothing to steal: give it \"stands\" with items, \"items\" or \"cashRegisters\"");
-        reader.CheckClearOfObstacles(root, level);
+        reading.CheckClearOfObstacles();
         return level;
     }
 
@@ -68,7 +66,7 @@ public static partial class LevelFile
         var sizeRecord = floor.Get("size");
         var size = sizeRecord.AsVector2();
         if (size.X <= 0 || size.Y <= 0) throw sizeRecord.Error($"both sides must be greater than 0, found {Format(size)}");
-        if (size.X > 500 || size.Y > 500) throw sizeRecord.Error($"a floor may be at most 500×500, found {Format(size)}");
+        if (size.X > MaxFloorSide || size.Y > MaxFloorSide) throw sizeRecord.Error($"a floor may be at most {MaxFloorSide}×{MaxFloorSide}, found {Format(size)}");
         var color = floor.GetColor("color", DefaultFloorColor);
 
         var walkable = new List<FloorRect>();

@@ -7,7 +7,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Theft;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
-namespace Pilfer.Game.Gameplay.Location.Templates;
+namespace Pilfer.Game.Gameplay.Location.Devices.Items;
 
 /// <summary>
 /// An item on display: a solid stand (a pedestal, or a counter for a till) with the item on top. The

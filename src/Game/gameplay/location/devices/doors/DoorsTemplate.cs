@@ -9,7 +9,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Security;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
-namespace Pilfer.Game.Gameplay.Location.Templates;
+namespace Pilfer.Game.Gameplay.Location.Devices.Doors;
 
 /// <summary>
 /// Automatic sliding doors across the local x axis: two glass wings that slide apart into the wall

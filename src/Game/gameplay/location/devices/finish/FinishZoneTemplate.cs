@@ -8,7 +8,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.UI;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
-namespace Pilfer.Game.Gameplay.Location.Templates;
+namespace Pilfer.Game.Gameplay.Location.Devices.Finish;
 
 /// <summary>
 /// The finish zone: a glowing floor marker with a rising shimmer, the trigger that hears the thief,

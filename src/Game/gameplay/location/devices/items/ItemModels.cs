@@ -2,7 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Rendering;
 
-namespace Pilfer.Game.Gameplay.Location.Templates;
+namespace Pilfer.Game.Gameplay.Location.Devices.Items;
 
 /// <summary>
 /// Low-poly meshes of the stealable items and their display stands, built once per kind. Each item

@@ -3,10 +3,11 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Rendering;
 using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Location.Devices.Guards;
 using Pilfer.Game.Gameplay.Security;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
-namespace Pilfer.Game.Gameplay.Location.Templates;
+namespace Pilfer.Game.Gameplay.Location.Devices.Cameras;
 
 /// <summary>
 /// A camera on a pole: the head turns about the vertical axis (so its sensor and floor cone sweep

@@ -7,7 +7,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Security;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
-namespace Pilfer.Game.Gameplay.Location.Templates;
+namespace Pilfer.Game.Gameplay.Location.Devices.Scanners;
 
 /// <summary>
 /// An exit gate across the local x axis: two posts joined by a light bar at the top, and a floor strip

@@ -6,11 +6,12 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.Models;
+using Pilfer.Game.Gameplay.Location.Templates;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.UI;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
-namespace Pilfer.Game.Gameplay.Location.Templates;
+namespace Pilfer.Game.Gameplay.Location.Devices.Guards;
 
 /// <summary>A walking guard: figure, navigation agent, eyes with their floor cone, attack effect.</summary>
 internal static class GuardTemplate

@@ -1,0 +1,153 @@
+using Pilfer.Engine.Audio;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Input;
+using Pilfer.Engine.Storage;
+using Pilfer.Engine.UI;
+using Pilfer.Game.Ads;
+using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Infrastructure;
+
+namespace Pilfer.Game.UI;
+
+/// <summary>
+/// Pauses play on Escape, P or a gamepad's Start (and when the window loses focus, if the player wants):
+/// game time stops, the stick is hidden and switched off, and a panel offers resume, restart level,
+/// settings and quit to desktop. Escape, P, Start or B on the panel resume. F11 and Alt+Enter flip
+/// fullscreen at any time.
+/// </summary>
+public sealed class PausePanel : Component
+{
+    private float _savedTimeScale = 1f;
+    private bool _savedTouchActive = true;
+    private float _savedStickOpacity = 1f;
+    private bool _wasFocused = true;
+    private bool _settingsFromPause;
+
+    /// <summary>True while play is paused (or the settings panel covers it): other key handlers stand back.</summary>
+    public static bool Blocking { get; private set; }
+
+    public Canvas? Canvas { get; set; }
+    public MyButton? ResumeButton { get; set; }
+    public MyButton? RestartButton { get; set; }
+    public MyButton? SettingsButton { get; set; }
+    public MyButton? QuitButton { get; set; }
+    public SettingsPanel? Settings { get; set; }
+    public SceneUI? SceneUI { get; set; }
+    public MainController? MainController { get; set; }
+
+    public bool IsPaused { get; private set; }
+
+    protected override void OnCreate()
+    {
+        if (ResumeButton != null) ResumeButton.OnClick += Resume;
+        if (RestartButton != null) RestartButton.OnClick += RestartLevel;
+        if (SettingsButton != null) SettingsButton.OnClick += OpenSettingsFromPause;
+        if (QuitButton != null) QuitButton.OnClick += Quit;
+        if (Settings != null) Settings.OnClosed += HandleSettingsClosed;
+        if (Canvas != null) Canvas.Enabled = false;
+    }
+
+    protected override void OnStart() => HostWindow.Of(World).Fullscreen = Infrastructure.Settings.Fullscreen;
+
+    protected override void OnDestroy()
+    {
+        if (IsPaused) Resume();
+        Blocking = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = World.Input;
+        var host = HostWindow.Of(World);
+        if (WindowSettings.FullscreenKeyPressed(input)) WindowSettings.ToggleFullscreen(World);
+        bool lostFocus = _wasFocused && !host.Focused && host.HasWindow;
+        _wasFocused = host.Focused;
+
+        if (Settings != null && Settings.IsOpen)
+        {
+            if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadB)) Settings.Close();
+            return;
+        }
+        // An ad covers everything and runs on its own clock; the rank reward panel has keys of its own.
+        if (MyAdsManager.IsShowingAds || RankRewardPrompt.Blocking) return;
+        bool pauseKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart);
+        if (IsPaused)
+        {
+            if (pauseKey || input.GetKeyDown(Key.GamepadB)) Resume();
+            return;
+        }
+        if (pauseKey || (lostFocus && Infrastructure.Settings.PauseOnFocusLoss)) Pause();
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        Blocking = true;
+        _savedTimeScale = World.Clock.TimeScale;
+        World.Clock.TimeScale = 0f;
+        _savedTouchActive = TouchInput.Active;
+        TouchInput.Active = false;
+        var stick = TouchInput.Instance?.Joystick;
+        _savedStickOpacity = stick?.Opacity ?? 1f;
+        TouchInput.ShowJoystick(false);
+        WorldAudio.Of(World).StopEffects();
+        RestartButton?.SetInteractable(CanRestart());
+        if (Canvas != null) Canvas.Enabled = true;
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Blocking = Settings != null && Settings.IsOpen;
+        World.Clock.TimeScale = _savedTimeScale;
+        TouchInput.Active = _savedTouchActive;
+        var stick = TouchInput.Instance?.Joystick;
+        if (stick != null) stick.Opacity = _savedStickOpacity;
+        if (Canvas != null) Canvas.Enabled = false;
+    }
+
+    /// <summary>The settings panel on its own (the corner's settings button): play pauses under it and resumes when it closes.</summary>
+    public void OpenSettings()
+    {
+        Pause();
+        if (Canvas != null) Canvas.Enabled = false;
+        _settingsFromPause = false;
+        Settings?.Open();
+    }
+
+    private void OpenSettingsFromPause()
+    {
+        if (Canvas != null) Canvas.Enabled = false;
+        _settingsFromPause = true;
+        Settings?.Open();
+    }
+
+    private void HandleSettingsClosed()
+    {
+        if (_settingsFromPause && IsPaused)
+        {
+            if (Canvas != null) Canvas.Enabled = true;
+            return;
+        }
+        Resume();
+    }
+
+    private bool CanRestart() =>
+        SceneUI?.ShownWindow == SceneUI.Window.Game && MainController != null && MainController.IsLevelStarted;
+
+    private void RestartLevel()
+    {
+        if (!CanRestart()) return;
+        Resume();
+        MainController!.RestartGameInGame();
+    }
+
+    /// <summary>Quit to desktop: the host ends the run and progress is saved on the way out.</summary>
+    private void Quit()
+    {
+        World.Storage.Flush();
+        HostWindow.Of(World).QuitRequested = true;
+    }
+}

@@ -1,0 +1,34 @@
+using Pilfer.Game.Gameplay.Camera;
+using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Tests.EndToEnd;
+
+namespace Pilfer.Game.Tests.Camera;
+
+public class CameraZoomTests
+{
+    [Fact]
+    public void The_wheel_zooms_the_player_camera_within_its_limits_and_not_while_paused()
+    {
+        using var run = new GameRun(steer: false);
+        run.Bot.Uninstall();
+        run.Step(1f);
+        var lens = () => CameraProvider.Player!.Lens.OrthographicSize;
+        Assert.Equal(MainCameraRig.LensSize, lens(), 3);
+
+        run.World.Input.QueueScroll(2);
+        run.Step(1f);
+        Assert.Equal(MainCameraRig.LensSize * 0.8f, lens(), 2);
+
+        run.World.Input.QueueScroll(40);
+        run.Step(1f);
+        Assert.Equal(MainCameraRig.LensSize * CameraZoom.MinFactor, lens(), 2);
+        run.World.Input.QueueScroll(-80);
+        run.Step(1f);
+        Assert.Equal(MainCameraRig.LensSize * CameraZoom.MaxFactor, lens(), 2);
+
+        run.World.FindFirst<Pilfer.Game.UI.PausePanel>()!.Pause();
+        run.World.Input.QueueScroll(3);
+        run.Step(1f);
+        Assert.Equal(MainCameraRig.LensSize * CameraZoom.MaxFactor, lens(), 2);
+    }
+}
