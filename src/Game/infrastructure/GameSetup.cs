@@ -114,6 +114,7 @@ public static class GameSetup
             new GameObject("PrefabProvider").AddComponent<PrefabProvider>().Data = catalogue;
         }
         var ui = SceneUIBuilder.Build();
+        TutorialUIBuilder.Build(null);
         RankUIBuilder.InstallRewardPrompt(ui, controller);
         GoalsUIBuilder.Install(ui, controller, levels);
         var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();

@@ -59,6 +59,9 @@ public sealed record LevelDescription(
     /// <summary>The par time and goal bonus of the level's three goals.</summary>
     public LevelGoalSettings Goals { get; init; } = LevelGoalSettings.Default;
 
+    /// <summary>The steps this level adds to the tutorial (none by default).</summary>
+    public IReadOnlyList<Gameplay.Tutorials.TutorialStepDescription> Tutorial { get; init; } = Array.Empty<Gameplay.Tutorials.TutorialStepDescription>();
+
     /// <summary>The entries whose description is a <typeparamref name="T"/>, in order.</summary>
     public IEnumerable<T> All<T>()
     {
