@@ -204,10 +204,7 @@ public static class SceneUIBuilder
             hint.BlockedControl = false;
             hint.HideTime = 0.25f;
         }
-        var hand = Icon(rt.Transform, "Hand", GameIcons.Hand, Bottom, new Vector2(230, 230), new Vector2(60, -600));
-        hand.RectTransform.Pivot = new Vector2(0.35f, 0.1f);
-        var tweens = World.Current.Tweens;
-        tweens.Scale(hand.Transform, 0.82f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(hand.GameObject);
+        // The hand that taps here is the tutorial's (its first step on the first level).
         var textRt = Rect("Label", rt.Transform, Bottom, new Vector2(800, 110), new Vector2(0, -300));
         var text = Label(textRt.Transform, "Text", "TAP TO PLAY", 84, Color.White, outline: 6);
         text.ShadowColor = new Color(0, 0, 0, 0.35f);
