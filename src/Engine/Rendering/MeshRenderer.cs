@@ -18,7 +18,18 @@ public class MeshRenderer : Component
     private bool _isStatic;
     private bool _registered;
 
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            Registry?.MarkStaticDirty(this);
+        }
+    }
 
     /// <summary>The outline drawn around this renderer's mesh, set by an enabled <see cref="Rendering.Outline"/> on its object.</summary>
     public Outline? Outline { get; internal set; }
