@@ -76,7 +76,7 @@ public sealed class PausePanel : Component
             return;
         }
         // An ad covers everything and runs on its own clock; the rank reward panel has keys of its own.
-        if (MyAdsManager.IsShowingAds || RankRewardPrompt.Blocking) return;
+        if (MyAdsManager.IsShowingAds || RankRewardPrompt.Blocking || Goals.LevelListWindow.Blocking) return;
         bool pauseKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart);
         if (IsPaused)
         {
