@@ -35,6 +35,7 @@ internal sealed class HostOptions
     public bool Careless { get; private set; }
     public int? Level { get; private set; }
     public string? LevelFile { get; private set; }
+    public int? SceneResolution { get; private set; }
     public int? Levels { get; private set; }
     public int? MemoryEvery { get; private set; }
     public int? Seed { get; private set; }
@@ -51,6 +52,11 @@ internal sealed class HostOptions
         Description = "open the window at this size (default: its size last time, at first 540x960; it can be resized)",
         CustomParser = ParseSize,
     };
+    private static readonly Option<int?> SceneResolutionOption = Number("--scene-resolution", minimum: 0, """
+        draw the 3D scene at most N pixels on its longer side and stretch it over
+        a larger window (0, the default: at the window's size); the interface
+        is always drawn at the window's size
+        """);
     private static readonly Option<string?> DataDirOption = Text("--data-dir", "DIR", """
         keep progress in DIR instead of the per-user data folder
         (also: environment variable PILFER_DATA_DIR)
@@ -139,6 +145,7 @@ internal sealed class HostOptions
             Autoplay = result.GetValue(AutoplayOption),
             Level = result.GetValue(LevelOption),
             LevelFile = result.GetValue(LevelFileOption),
+            SceneResolution = result.GetValue(SceneResolutionOption),
             Levels = result.GetValue(LevelsOption),
             MemoryEvery = result.GetValue(MemoryEveryOption),
             Seed = result.GetValue(SeedOption),
@@ -159,6 +166,8 @@ internal sealed class HostOptions
             error = "--bench-draw and --showcase draw in a window; they cannot be combined with --headless.";
         else if ((o.Levels != null || o.Careless || o.MemoryEvery != null) && !o.Autoplay)
             error = "--levels, --careless and --memory-every are about the bot; they need --autoplay.";
+        else if (o.SceneResolution is int cap && cap != 0 && (cap < 200 || cap > 8192))
+            error = $"--scene-resolution needs 0 (the window's size) or a number of pixels from 200 to 8192, not {cap}.";
         else if (o.Headless && o.ScreenshotPath != null)
             error = "--screenshot needs the window; it cannot be combined with --headless.";
         return error == null ? o : null;
@@ -169,7 +178,7 @@ internal sealed class HostOptions
         var command = new RootCommand("Pilfer, a stealth theft game.");
         Option[] options =
         {
-            HeadlessOption, FramesOption, ScreenshotOption, WindowOption, DataDirOption, ResetProgressOption,
+            HeadlessOption, FramesOption, ScreenshotOption, WindowOption, SceneResolutionOption, DataDirOption, ResetProgressOption,
             ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
             CarelessOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption,
         };

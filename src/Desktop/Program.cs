@@ -4,6 +4,7 @@ using Pilfer.Engine.Audio;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
@@ -59,7 +60,11 @@ internal static class Program
                 return 2;
             }
         }
-        if (options.BenchDraw) return Bench.DrawBenchmark.Run(BenchRequest(options, levelFile));
+        if (options.BenchDraw)
+        {
+            var request = BenchRequest(options, levelFile);
+            return Bench.DrawBenchmark.Run(request with { Install = w => { ApplyRenderOptions(w, options); request.Install(w); } });
+        }
         if (options.Showcase) return RunShowcase(options);
         // Ctrl+C, SIGTERM (a shutdown, `kill`) and SIGHUP (the terminal closed) end the run like the close
         // button, so the finally below still saves progress.
@@ -99,6 +104,7 @@ internal static class Program
             Log.Info($"Progress is kept in {dataDir}.");
             Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
             if (options.Seed is int seed) world.Random.Seed((ulong)seed);
+            ApplyRenderOptions(world, options);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
             else GameSetup.Install(world, new GameSetupOptions { Levels = levelFile != null ? new[] { levelFile } : null, StartLevelIndex = options.Level });
             var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
@@ -154,6 +160,11 @@ internal static class Program
             Log.Error($"Cannot record sound to '{path}': {e.Message}");
             return null;
         }
+    }
+
+    private static void ApplyRenderOptions(World world, HostOptions options)
+    {
+        if (options.SceneResolution is int cap) RenderSettings.Of(world).SceneResolutionCap = cap;
     }
 
     private static Bench.DrawBenchmark.Request BenchRequest(HostOptions o, LevelDescription? levelFile)

@@ -73,6 +73,13 @@ public sealed unsafe partial class DrawRecording
                     case Kind.EndTarget:
                         R.EndTextureMode();
                         break;
+                    case Kind.BlendMode:
+                        R.BeginBlendMode((BlendMode)op.Mode);
+                        break;
+                    case Kind.Blend:
+                        if (op.Mode == 1) Rlgl.EnableColorBlend();
+                        else Rlgl.DisableColorBlend();
+                        break;
                 }
             }
         }

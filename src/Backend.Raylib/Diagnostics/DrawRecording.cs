@@ -19,7 +19,7 @@ public sealed unsafe partial class DrawRecording
 
     private enum Kind : byte
     {
-        Clear, Begin3D, End3D, Lighting, Mesh, DepthMask, Shape, Text, Scissor, EndScissor, Flush, BeginTarget, EndTarget,
+        Clear, Begin3D, End3D, Lighting, Mesh, DepthMask, Shape, Text, Scissor, EndScissor, Flush, BeginTarget, EndTarget, Blend, BlendMode,
     }
 
     private struct Op
@@ -159,4 +159,8 @@ public sealed unsafe partial class DrawRecording
     public void BeginTarget(RenderTexture2D target) => Add(Kind.BeginTarget).Target = target;
 
     public void EndTarget() => Add(Kind.EndTarget);
+
+    public void Blend(bool enabled) => Add(Kind.Blend).Mode = enabled ? 1 : 0;
+
+    public void BlendMode(int mode) => Add(Kind.BlendMode).Mode = mode;
 }

@@ -28,9 +28,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _material;
     private readonly GpuMeshCache _meshes = new();
     private readonly StaticBatcher _static = new();
+    private readonly SceneTarget _target = new();
     private readonly GpuMesh _shadows = new(ShadowCapacity * ShadowSegments * 3);
     private readonly ParticleBatchPool _particles = new();
     private TransparentItem[] _transparent = new TransparentItem[64];
+    private MeshRenderer[] _silhouettes = new MeshRenderer[32];
+    private int _silhouetteCount;
     private int _transparentCount;
     private long _frame;
 
@@ -42,6 +45,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Dynamic renderers skipped by the last <see cref="Draw"/> because they were off screen.</summary>
     public int Culled { get; private set; }
+
+    /// <summary>Tiles of static level geometry skipped by the last <see cref="Draw"/> because they were off screen.</summary>
+    public int CulledChunks { get; private set; }
+
+    /// <summary>Tiles of static level geometry in all (for benchmarks and tests).</summary>
+    public int StaticChunks => _static.ChunkCount;
 
     public SceneRenderer()
     {
@@ -67,15 +76,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         _frame++;
         DrawCalls = 0;
         Culled = 0;
+        CulledChunks = 0;
         var camera = EngineCamera.GetMain(world);
         if (camera == null)
         {
             Clear(new Color(40, 44, 52, 255));
             return;
         }
+        var settings = RenderSettings.Of(world);
+        var (sceneWidth, sceneHeight) = SceneTarget.SizeFor(width, height, settings.SceneResolutionCap);
+        bool scaled = sceneWidth != width || sceneHeight != height;
+        if (scaled) _target.Begin(sceneWidth, sceneHeight);
+        else _target.Dispose();
+        DrawScene(world, camera, settings, sceneWidth, sceneHeight);
+        if (scaled) _target.EndAndPresent(width, height);
+    }
+
+    /// <summary>Size of the buffer the last <see cref="Draw"/> drew the 3D scene into.</summary>
+    public (int Width, int Height) SceneSize { get; private set; }
+
+    private void DrawScene(World world, EngineCamera camera, RenderSettings settings, int width, int height)
+    {
+        SceneSize = (width, height);
         Clear(ToRaylib(camera.BackgroundColor));
         var registry = RenderRegistry.Of(world);
-        var settings = RenderSettings.Of(world);
         var frustum = new ViewVolume(camera, width, height);
 
         var view = ToRaylibCamera(camera);
@@ -86,17 +110,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rgb(settings.SkyAmbient), Rgb(settings.GroundAmbient));
 
         _static.Refresh(registry);
-        DrawStaticPass(0, lit: true);
-        DrawStaticPass(1, lit: false);
+        DrawStaticPass(0, lit: true, frustum);
+        DrawStaticPass(1, lit: false, frustum);
         DrawDynamicOpaque(registry.DynamicRenderers, camera.Transform.Position, frustum);
 
         Rlgl.DisableDepthMask();
         DrawRecording.Active?.DepthMask(false);
         DrawShadows(registry.Shadows);
-        DrawStaticPass(2, lit: true);
-        DrawStaticPass(3, lit: false);
+        DrawStaticPass(2, lit: true, frustum);
+        DrawStaticPass(3, lit: false, frustum);
         DrawTransparent();
         DrawParticles(registry.ParticleEffects, camera);
+        DrawSilhouettes();
         Rlgl.EnableDepthMask();
         DrawRecording.Active?.DepthMask(true);
 
@@ -106,7 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _particles.EndFrame(registry.ParticleEffects);
     }
 
-    private void DrawStaticPass(int pass, bool lit)
+    private void DrawStaticPass(int pass, bool lit, in ViewVolume frustum)
     {
         var chunks = _static.Pass(pass);
         if (chunks.Count == 0) return;
@@ -114,7 +139,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetColor(EngineColor.White);
         for (int i = 0; i < chunks.Count; i++)
         {
-            DrawGpu(chunks[i], MirrorRaylib);
+            if (!frustum.Contains(chunks[i].Bounds, Matrix4x4.Identity))
+            {
+                CulledChunks++;
+                continue;
+            }
+            DrawGpu(chunks[i].Mesh, MirrorRaylib);
         }
     }
 
@@ -135,6 +165,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _meshes.Prepare(mesh);
                 continue;
             }
+            if (r.Silhouette.A > 0f) QueueSilhouette(r);
             GpuMesh[]? gpu = null;
             int passes = Math.Max(mats.Length, mesh.SubmeshCount);
             for (int m = 0; m < passes; m++)
@@ -156,6 +187,34 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawGpu(gpu[submesh], ToRaylib(world));
             }
         }
+    }
+
+    // Over everything: the parts of an object hidden by walls show as its flat silhouette.
+    private void DrawSilhouettes()
+    {
+        if (_silhouetteCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < _silhouetteCount; i++)
+        {
+            var r = _silhouettes[i];
+            _silhouettes[i] = null!;
+            var mesh = r.Mesh!;
+            var gpu = _meshes.Get(mesh);
+            _shader.SetSurface(Vector3.Zero, unlit: true, useVertexColor: false);
+            SetColor(r.Silhouette);
+            var m = ToRaylib(r.Transform.LocalToWorld);
+            for (int s = 0; s < gpu.Length; s++) DrawGpu(gpu[s], m);
+        }
+        _silhouetteCount = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void QueueSilhouette(MeshRenderer r)
+    {
+        if (_silhouetteCount == _silhouettes.Length) Array.Resize(ref _silhouettes, _silhouettes.Length * 2);
+        _silhouettes[_silhouetteCount++] = r;
     }
 
     // The outline is the mesh grown about its centre, drawn flat in the outline colour with its front
@@ -295,6 +354,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _static.Dispose();
+        _target.Dispose();
         _shadows.Dispose();
         _particles.Dispose();
         // The material only borrows the shader: free its map table and unload the shader on its own.

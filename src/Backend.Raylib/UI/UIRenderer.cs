@@ -19,6 +19,7 @@ public sealed unsafe class UIRenderer : IDisposable
     private readonly FontCache _fonts;
     private readonly SpriteTextures _sprites;
     private readonly LabelCache _labels = new();
+    private readonly OutlinedLabels _outlined = new();
     private Texture2D _disc;
     private bool _loaded;
 
@@ -43,6 +44,7 @@ public sealed unsafe class UIRenderer : IDisposable
     {
         if (!_loaded) return;
         _loaded = false;
+        _outlined.Dispose();
         _fonts.Unload();
         _sprites.Unload();
         Raylib_cs.Raylib.UnloadTexture(_disc);
@@ -56,6 +58,7 @@ public sealed unsafe class UIRenderer : IDisposable
         if (!_loaded) Load();
         _fonts.DefaultFont = ui.DefaultFont;
         var list = ui.BuildDrawList();
+        PrepareOutlinedLabels(list);
         var clip = RectTransform.NoClip;
         for (int i = 0; i < list.Count; i++)
         {
@@ -75,14 +78,19 @@ public sealed unsafe class UIRenderer : IDisposable
             DrawRecording.Active?.SetMatrix(m4);
             switch (item.Graphic)
             {
-                case Image image: DrawImage(image, item); break;
+                case Image image:
+                    SetPremultiplied(false);
+                    DrawImage(image, item);
+                    break;
                 case Text text: DrawText(text, item); break;
             }
             Rlgl.PopMatrix();
         }
         if (clip != RectTransform.NoClip) EndScissor();
+        SetPremultiplied(false);
         DrawRecording.Active?.SetMatrix(Matrix4x4.Identity);
         _labels.Sweep();
+        _outlined.Sweep();
     }
 
     private static void Scissor(int x, int y, int width, int height)
@@ -210,23 +218,61 @@ public sealed unsafe class UIRenderer : IDisposable
     private static void DrawRadial(Texture2D tex, RectF rect, Image image, RColor color, bool plain) =>
         UIShapes.RadialFill(tex, rect, image.FillAmount, image.FillClockwise, color, plain);
 
-    private void DrawText(Text text, in UIDrawItem item)
+    /// <summary>Where and how big a label is drawn this frame (canvas units), with its font and encoded text.</summary>
+    private bool Layout(Text text, in UIDrawItem item, out Font font, out float size, out float spacing, out Vector2 pos, out LabelCache.Entry label, out Vector2 measured)
     {
-        if (text.Value.Length == 0) return;
+        font = default;
+        size = spacing = 0;
+        pos = measured = default;
+        label = null!;
+        if (text.Value.Length == 0) return false;
         var rect = item.Rect;
-        float size = text.ResolveFontSize(_fonts, rect.Width);
+        size = text.ResolveFontSize(_fonts, rect.Width);
         float pixelScale = MatrixScale(item.Matrix);
-        var font = _fonts.Pick(text.Font, size * pixelScale);
-        var label = _labels.Get(text);
-        var measured = label.Measure(font, size, _fonts.Spacing(size));
+        // A label drawn from its texture is rendered at a step of resolution; its atlas is chosen for that step.
+        float pixels = OutlinedLabels.WantsTexture(text) ? size * OutlinedLabels.ResolutionFor(pixelScale) : size * pixelScale;
+        font = _fonts.Pick(text.Font, pixels);
+        label = _labels.Get(text);
+        spacing = _fonts.Spacing(size);
+        measured = label.Measure(font, size, spacing);
         var anchor = text.Alignment;
-        var pos = new Vector2(
+        pos = new Vector2(
             rect.X + (rect.Width - measured.X) * anchor.Horizontal(),
             rect.Y + (rect.Height - measured.Y) * anchor.Vertical());
-        float spacing = _fonts.Spacing(size);
+        return true;
+    }
+
+    /// <summary>Brings the textures of this frame's outlined and shadowed labels up to date, before anything is drawn.</summary>
+    private void PrepareOutlinedLabels(IReadOnlyList<UIDrawItem> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (item.Graphic is not Text text || !OutlinedLabels.WantsTexture(text)) continue;
+            if (item.Alpha * text.Color.A <= 0) continue;
+            if (!Layout(text, item, out var font, out float size, out float spacing, out _, out var label, out var measured)) continue;
+            // Colours as at full opacity of the item: a fade tints the finished quad instead.
+            _outlined.Prepare(text, label.Utf8, label.Version, font, size, spacing, MatrixScale(item.Matrix),
+                ToColor(text.Color, 1f, text.PressTint), ToColor(text.OutlineColor, text.Color.A), ToColor(text.ShadowColor, text.Color.A), measured);
+        }
+    }
+
+    private void DrawText(Text text, in UIDrawItem item)
+    {
         // Outline and shadow fade with the glyphs: a label tinted out must not leave a dark ghost behind.
         float effectAlpha = item.Alpha * text.Color.A;
         if (effectAlpha <= 0) return;
+        if (!Layout(text, item, out var font, out float size, out float spacing, out var pos, out var label, out _)) return;
+        if (OutlinedLabels.WantsTexture(text) && _outlined.TryGet(text, out var cached) && cached.HasTarget)
+        {
+            OutlinedLabels.Quad(cached, SnapToPixels(pos - new Vector2(cached.Margin), item.Matrix) + new Vector2(cached.Margin), out var quad, out float u1, out float v0, out float v1);
+            // Premultiplied: the fade scales colour and alpha alike.
+            byte a = (byte)(Math.Clamp(item.Alpha, 0, 1) * 255f);
+            SetPremultiplied(true);
+            UIShapes.TexturedQuad(cached.Target.Texture, quad, 0, v0, u1, v1, new RColor(a, a, a, a));
+            return;
+        }
+        SetPremultiplied(false);
         fixed (byte* utf8 = label.Utf8)
         {
             var s = (sbyte*)utf8;
@@ -247,5 +293,28 @@ public sealed unsafe class UIRenderer : IDisposable
             }
             Text(font, s, pos, size, spacing, ToColor(text.Color, item.Alpha, text.PressTint));
         }
+    }
+
+    /// <summary>
+    /// A canvas point moved so that it lands on a whole window pixel (when the matrix only scales and moves):
+    /// a label texture drawn one texel to a pixel then stays as crisp as text drawn directly.
+    /// </summary>
+    private static Vector2 SnapToPixels(Vector2 p, Matrix3x2 m)
+    {
+        if (m.M12 != 0 || m.M21 != 0 || m.M11 == 0 || m.M22 == 0) return p;
+        float x = MathF.Round(p.X * m.M11 + m.M31), y = MathF.Round(p.Y * m.M22 + m.M32);
+        return new Vector2((x - m.M31) / m.M11, (y - m.M32) / m.M22);
+    }
+
+    private bool _premultiplied;
+
+    /// <summary>Switches between straight alpha (shapes, sprites, plain text) and premultiplied (label textures); a switch costs a batch.</summary>
+    private void SetPremultiplied(bool on)
+    {
+        if (_premultiplied == on) return;
+        _premultiplied = on;
+        var mode = on ? BlendMode.AlphaPremultiply : BlendMode.Alpha;
+        Raylib_cs.Raylib.BeginBlendMode(mode);
+        DrawRecording.Active?.BlendMode((int)mode);
     }
 }

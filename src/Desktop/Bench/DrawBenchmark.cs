@@ -81,6 +81,8 @@ internal static class DrawBenchmark
         public World World { get; } = world;
         public double Step, Scene, Interface;
         public int DrawCalls => _scene?.Renderer?.DrawCalls ?? 0;
+        public int CulledChunks => _scene?.Renderer?.CulledChunks ?? 0;
+        public int StaticChunks => _scene?.Renderer?.StaticChunks ?? 0;
 
         public void Run()
         {
@@ -158,7 +160,7 @@ internal static class DrawBenchmark
         var empty = new List<double>();
         var recording = new DrawRecording();
         var sw = new Stopwatch();
-        long allocated = 0, allocatingFrames = 0, largest = 0, drawCalls = 0;
+        long allocated = 0, allocatingFrames = 0, largest = 0, drawCalls = 0, culledChunks = 0;
         int outOfPlay = 0;
         double ops = 0;
         for (int round = 0; round < Rounds; round++)
@@ -182,6 +184,7 @@ internal static class DrawBenchmark
                 scene.Add(frame.Scene);
                 ui.Add(frame.Interface);
                 drawCalls += frame.DrawCalls;
+                culledChunks += frame.CulledChunks;
                 if (bytes > 0) { allocated += bytes; allocatingFrames++; largest = Math.Max(largest, bytes); }
             }
             ops += recording.OpsPerFrame;
@@ -204,12 +207,22 @@ internal static class DrawBenchmark
         }
 
         // Figures with a decimal point whatever the machine's locale.
+        // The same world stepped without drawing, in this process: what the step costs away from the window's work.
+        var bare = new List<double>();
+        for (int i = 0; i < perRound; i++)
+        {
+            sw.Restart();
+            frame.World.Step(1f / 60f);
+            bare.Add(sw.Elapsed.TotalMilliseconds);
+        }
+
         var inv = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = inv;
         double gm = Percentile(game, 0.5), rm = Percentile(replay, 0.5), em = Percentile(empty, 0.5);
         Console.WriteLine($"{request.Name} at {request.Width}x{request.Height}: warm-up {warm.Frames} frames ({warm.Seconds:F1} s" +
             (warm.PlayFrom >= 0 ? $", play from frame {warm.PlayFrom}" : "") + $"), {Rounds} rounds of {perRound} frames each (every {RecordEvery}th recorded, not timed)");
-        Console.WriteLine($"  game    median {gm:F2} ms, p99 {Percentile(game, 0.99):F2} ms  (world step {Percentile(step, 0.5):F2}, 3D {Percentile(scene, 0.5):F2}, interface {Percentile(ui, 0.5):F2} ms; {drawCalls / Math.Max(1, game.Count)} mesh draws, {ops / Rounds:F0} recorded calls)");
+        Console.WriteLine($"  game    median {gm:F2} ms, p99 {Percentile(game, 0.99):F2} ms  (world step {Percentile(step, 0.5):F2}, 3D {Percentile(scene, 0.5):F2}, interface {Percentile(ui, 0.5):F2} ms; {drawCalls / Math.Max(1, game.Count)} mesh draws, {culledChunks / Math.Max(1, game.Count)} of {frame.StaticChunks} level tiles culled, {ops / Rounds:F0} recorded calls)");
+        Console.WriteLine($"  world step alone (no drawing between steps) median {Percentile(bare, 0.5):F3} ms, in the game frames {Percentile(step, 0.5):F3} ms");
         Console.WriteLine($"  replay  median {rm:F2} ms, p99 {Percentile(replay, 0.99):F2} ms  (the same draw calls in a bare Raylib loop)");
         Console.WriteLine($"  empty   median {em:F2} ms, p99 {Percentile(empty, 0.99):F2} ms  (clear and present only)");
         Console.WriteLine($"  game / replay {gm / rm:F2}  (target at most 1.20)");

@@ -124,9 +124,13 @@ public sealed class Transform : Component
     internal void DetachChildrenListOnly() => _children.Clear();
     internal void RemoveChildLink(Transform child) => _children.Remove(child);
 
+    /// <summary>How many static-geometry bakers hold this transform (see <see cref="Rendering.StaticGeometryWatch"/>).</summary>
+    internal int StaticWatchers;
+
     private void MarkDirty()
     {
         Version++;
+        if (StaticWatchers > 0) Rendering.StaticGeometryWatch.Edited();
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -22,13 +22,42 @@ public sealed class Material : IColorPropertyTarget
 
     public string Name { get; set; }
 
+    private bool _unlit, _transparent;
+
     /// <summary>Drawn without lighting (floor markings, glows).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => _unlit;
+        set
+        {
+            if (_unlit == value) return;
+            _unlit = value;
+            Changed();
+        }
+    }
 
     /// <summary>Drawn after opaque geometry with alpha blending and no depth writes.</summary>
-    public bool Transparent { get; set; }
+    public bool Transparent
+    {
+        get => _transparent;
+        set
+        {
+            if (_transparent == value) return;
+            _transparent = value;
+            Changed();
+        }
+    }
 
     public int Version { get; private set; }
+
+    /// <summary>How many static-geometry bakers hold this material (see <see cref="StaticGeometryWatch"/>).</summary>
+    internal int StaticWatchers;
+
+    private void Changed()
+    {
+        Version++;
+        if (StaticWatchers > 0) StaticGeometryWatch.Edited();
+    }
 
     public Material(string name, Color color)
     {
@@ -98,7 +127,7 @@ public sealed class Material : IColorPropertyTarget
         }
         else if (_values[i] == value) return;
         _values[i] = value;
-        Version++;
+        Changed();
     }
 
     public void SetColor(string name, Color value) => SetColor(PropertyToId(name), value);

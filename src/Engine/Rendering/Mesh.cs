@@ -21,6 +21,15 @@ public sealed class Mesh
     public string Name { get; set; }
     public int Version { get; private set; }
 
+    /// <summary>How many static-geometry bakers hold this mesh (see <see cref="StaticGeometryWatch"/>).</summary>
+    internal int StaticWatchers;
+
+    private void Changed()
+    {
+        Version++;
+        if (StaticWatchers > 0) StaticGeometryWatch.Edited();
+    }
+
     public Mesh(string name = "Mesh") => Name = name;
 
     public ReadOnlySpan<Vector3> Positions => _positions;
@@ -52,7 +61,7 @@ public sealed class Mesh
         _submeshes = submeshes ?? new[] { (0, indices.Length) };
         _blendShapes.Clear();
         RecalculateBounds();
-        Version++;
+        Changed();
     }
 
     /// <summary>Overwrites positions in place (same vertex count), e.g. after a blend-shape change.</summary>
@@ -62,7 +71,7 @@ public sealed class Mesh
             throw new ArgumentException($"Mesh '{Name}': expected {_positions.Length} positions, got {positions.Length}.");
         positions.CopyTo(_positions);
         RecalculateBounds();
-        Version++;
+        Changed();
     }
 
     /// <summary>Recolours every vertex (keeps the geometry); used by builders and content tweaks.</summary>
@@ -71,7 +80,7 @@ public sealed class Mesh
         if (colors.Length != _colors.Length)
             throw new ArgumentException($"Mesh '{Name}': expected {_colors.Length} colours, got {colors.Length}.");
         colors.CopyTo(_colors);
-        Version++;
+        Changed();
     }
 
     public int BlendShapeCount => _blendShapes.Count;

@@ -1,4 +1,5 @@
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
 
 namespace Pilfer.Engine.Rendering;
 
@@ -18,7 +19,18 @@ public class MeshRenderer : Component
     private bool _isStatic;
     private bool _registered;
 
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            Registry?.MarkStaticDirty(this);
+        }
+    }
 
     /// <summary>The outline drawn around this renderer's mesh, set by an enabled <see cref="Rendering.Outline"/> on its object.</summary>
     public Outline? Outline { get; internal set; }
@@ -72,6 +84,12 @@ public class MeshRenderer : Component
             Registry?.Reclassify(this);
         }
     }
+
+    /// <summary>
+    /// When its alpha is above zero, a dynamic renderer is drawn once more after the scene as a flat
+    /// shape of this colour over whatever stands in front of it, so its object shows through walls.
+    /// </summary>
+    public Color Silhouette { get; set; }
 
     /// <summary>Whether the backend should draw it this frame.</summary>
     public bool IsVisible => Mesh != null && IsActiveAndEnabled;

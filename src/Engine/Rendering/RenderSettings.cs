@@ -21,6 +21,15 @@ public sealed class RenderSettings
         set => _lightDirection = MathX.Normalized(value) == Vector3.Zero ? -Vector3.UnitY : MathX.Normalized(value);
     }
 
+    /// <summary>Default of <see cref="SceneResolutionCap"/>: the scene at the window's own size (see docs/performance.md for why).</summary>
+    public const int DefaultSceneResolutionCap = 0;
+
+    /// <summary>
+    /// Longest side, in pixels, of the buffer the 3D scene is drawn at; a larger window shows it stretched
+    /// (the interface is drawn at the window's own size). 0 draws the scene at the window's size.
+    /// </summary>
+    public int SceneResolutionCap { get; set; } = DefaultSceneResolutionCap;
+
     public Color LightColor { get; set; } = new(1f, 0.97f, 0.92f);
     public float LightIntensity { get; set; } = 0.45f;
     public Color SkyAmbient { get; set; } = new(0.62f, 0.63f, 0.7f);

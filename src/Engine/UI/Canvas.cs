@@ -39,6 +39,14 @@ public sealed class Canvas : Component
         if (GameObject?.World != null) GameObject.World.TryGetService<UISystem>()?.InvalidateOrder();
     }
 
+    private float _alpha = 1f;
+
+    /// <summary>
+    /// An opacity for the whole canvas, multiplied into every element over its groups' alphas: a second,
+    /// independent fade (hiding the interface for a recording) that the canvas's own groups cannot undo.
+    /// </summary>
+    public float Alpha { get => _alpha; set => _alpha = Mathematics.MathX.Clamp01(value); }
+
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
 

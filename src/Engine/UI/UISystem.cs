@@ -81,7 +81,7 @@ public sealed class UISystem : IWorldSystem
             if (root == null || !canvas.IsActiveAndEnabled) continue;
             canvas.ComputeRoot(root, out var m, out var r);
             if (!canvas.IsVisible) continue;
-            Visit(canvas, root, m, r, 1f, true, true, RectTransform.NoClip, frame);
+            Visit(canvas, root, m, r, canvas.Alpha, true, true, RectTransform.NoClip, frame);
         }
     }
 

@@ -4,6 +4,7 @@ using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Tutorials;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI;
 
@@ -12,12 +13,13 @@ namespace Pilfer.Game.Autoplay;
 /// <summary>
 /// Plays the game as a player would, through the same inputs: it taps the shown window's button
 /// (start, continue, restart) with pointer taps, and while a level is played it steers the stick
-/// (<see cref="TouchInput.AxisSource"/>) as its <see cref="BotBrain"/> decides. It counts the outcomes and
+/// (as a gamepad's stick would) as its <see cref="BotBrain"/> decides. It counts the outcomes and
 /// can stop continuing after a number of them, so a headless run ends.
 /// </summary>
 public sealed class AutoplayBot : IWorldSystem, IAxisSource
 {
     private const float TapInterval = 0.4f;
+    private const float HandWait = 1f;
 
     private readonly World _world;
     private readonly Func<World, Level, IBotView?> _makeView;
@@ -30,6 +32,7 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
     private Vector2 _axis;
     private float _nextTap;
     private float _levelStartedAt;
+    private float _promptSince = float.NaN;
 
     private AutoplayBot(World world, Func<World, Level, IBotView?> makeView)
     {
@@ -42,14 +45,13 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
     {
         var bot = new AutoplayBot(world, makeView ?? LevelBotView.TryCreate);
         world.AddSystem(bot, FramePhase.Input, -100);
-        TouchInput.AxisSource = bot;
         return bot;
     }
 
     public void Uninstall()
     {
         _world.RemoveSystem(this);
-        if (ReferenceEquals(TouchInput.AxisSource, this)) TouchInput.AxisSource = null;
+        _world.Input.GamepadStick = Vector2.Zero;
         Unsubscribe();
     }
 
@@ -77,6 +79,14 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
     public void Tick(FramePhase phase)
     {
         _axis = Vector2.Zero;
+        Play();
+        // The bot's hand on the stick is a gamepad's: it goes through the stick as a player's does,
+        // so the stick's tap and release (which tutorial steps wait for) happen for it too.
+        _world.Input.GamepadStick = _axis;
+    }
+
+    private void Play()
+    {
         if (!Connect()) return;
         float now = _world.Clock.Time;
         var level = _manager!.CurrentLevel;
@@ -87,12 +97,14 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
 
         switch (_ui!.ShownWindow)
         {
-            case SceneUI.Window.Game when level != null && !level.LevelStarted:
+            // Done with its outcomes, it starts no further level either (whoever continued plays it).
+            case SceneUI.Window.Game when level != null && !level.LevelStarted && !Finished:
                 var game = _ui.GameWindow;
-                if (ActionToPlay.Active) TapAt(now, new Vector2(_world.Input.ScreenWidth / 2f, _world.Input.ScreenHeight / 2f), null);
+                if (ActionToPlay.Active) TapToPlay(now);
                 else TapButton(now, game?.StartButton);
                 break;
             case SceneUI.Window.Game when level != null:
+                _promptSince = float.NaN;
                 if (!ReferenceEquals(level, _level))
                 {
                     _level = level;
@@ -110,6 +122,14 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
                 TapButton(now, _ui.LosingWindow?.RestartButton);
                 break;
         }
+    }
+
+    /// <summary>Taps where the tutorial hand taps; with no hand shown after a moment, anywhere (the middle).</summary>
+    private void TapToPlay(float now)
+    {
+        if (float.IsNaN(_promptSince)) _promptSince = now;
+        if (HandUI.IsPlaying && HandUI.TapPoint != Vector2.Zero) TapAt(now, HandUI.TapPoint, null);
+        else if (now - _promptSince > HandWait) TapAt(now, new Vector2(_world.Input.ScreenWidth / 2f, _world.Input.ScreenHeight / 2f), null);
     }
 
     /// <summary>While an interstitial covers the screen, its close button is the only thing to tap.</summary>

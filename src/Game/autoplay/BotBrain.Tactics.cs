@@ -11,6 +11,9 @@ public sealed partial class BotBrain
     private bool _chained;
     private float _lastTakenAt = float.NegativeInfinity;
 
+    private readonly IBotItem[] _pointedOnly = new IBotItem[1];
+    private bool _pointedSearch;
+
     private void Choose(float now, Vector2 p)
     {
         if (_view.BagCount >= _view.BagCapacity || (_view.BagCount > 0 && now - _levelStart > LevelBudget))
@@ -18,7 +21,13 @@ public sealed partial class BotBrain
             Enter(Phase.ToFinish, now);
             return;
         }
-        if (!_choice.Searching) _choice.Begin(now, p, _view.Items, _skipped);
+        if (!_choice.Searching)
+        {
+            // The item the tutorial points at goes first, as a player following the arrow would take it.
+            _pointedOnly[0] = _view.Pointed!;
+            _pointedSearch = _view.Pointed is { IsAvailable: true } item && !_skipped.Contains(item);
+            _choice.Begin(now, p, _pointedSearch ? _pointedOnly : _view.Items, _skipped);
+        }
         int budget = PlanBudgetPerFrame;
         while (budget > 0 && _choice.TryNext(out var item))
         {
@@ -29,6 +38,12 @@ public sealed partial class BotBrain
         if (!_choice.Done) return;
         var best = _choice.Best;
         _choice.Searching = false;
+        if (best == null && _pointedSearch)
+        {
+            // Out of reach from here: choose among the others.
+            _skipped.Add(_pointedOnly[0]);
+            return;
+        }
         if (best == null)
         {
             if (_view.BagCount > 0) Enter(Phase.ToFinish, now);

@@ -117,6 +117,11 @@ public sealed partial class BotBrain
                 }
                 return Vector2.Zero;
 
+            case Phase.Done:
+                // Items held back (by a tutorial step) may be let go later: look again now and then.
+                if (now - _phaseStart > 1f) Enter(Phase.Choosing, now);
+                return Vector2.Zero;
+
             default:
                 return Vector2.Zero;
         }
@@ -142,7 +147,10 @@ public sealed partial class BotBrain
         _pathTime = float.NegativeInfinity;
     }
 
-    private bool TargetStillWanted() => _target == null ? Current == Phase.ToWaitingSpot : _target.IsAvailable && _view.BagCount < _view.BagCapacity;
+    private bool TargetStillWanted() => _target == null ? Current == Phase.ToWaitingSpot : _target.IsAvailable && _view.BagCount < _view.BagCapacity && !PointedElsewhere();
+
+    // The tutorial points at another item: go for that one first, as a player following the arrow would.
+    private bool PointedElsewhere() => _view.Pointed is { IsAvailable: true } pointed && !ReferenceEquals(pointed, _target) && !_skipped.Contains(pointed);
 
     private float StealLength(IBotItem item) => MathF.Max(0f, item.StealTime - _view.TheftTimeSaved);
 

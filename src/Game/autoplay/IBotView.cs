@@ -62,4 +62,7 @@ public interface IBotView
     IReadOnlyList<Transform> Movers => Array.Empty<Transform>();
     BotZone Finish { get; }
     BotGrid Grid { get; }
+
+    /// <summary>The item the tutorial points at now (its arrow or its steal step), as a player would follow it; null when none.</summary>
+    IBotItem? Pointed => null;
 }

@@ -7,6 +7,7 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Gameplay.Tutorials;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -27,6 +28,8 @@ public sealed class LevelBotView : IBotView
     private readonly List<BotZone> _scanners;
     private readonly List<Transform> _movers;
     private readonly IReadOnlyList<Guard> _security;
+    private readonly Dictionary<StealableItem, IBotItem> _byItem = new();
+    private PrefabTutorial? _tutorial;
 
     private LevelBotView(Player player, StealableController controller, float reach, BotGrid grid, BotBriefing briefing, BotZone finish, IReadOnlyList<Guard> security)
     {
@@ -36,7 +39,12 @@ public sealed class LevelBotView : IBotView
         Reach = reach;
         Grid = grid;
         Finish = finish;
-        foreach (var item in briefing.Items) _items.Add(new Item(item));
+        foreach (var item in briefing.Items)
+        {
+            var wrapped = new Item(item);
+            _items.Add(wrapped);
+            _byItem[item] = wrapped;
+        }
         _watchers = briefing.Watchers;
         _scanners = briefing.Scanners;
         _movers = briefing.Movers;
@@ -59,7 +67,10 @@ public sealed class LevelBotView : IBotView
 
         var origin = new Vector2(level.Transform.Position.X, level.Transform.Position.Z);
         var grid = new BotGrid(mesh, origin, origin + description.Floor.Size);
-        return new LevelBotView(player, controller, ReachOf(player), grid, briefing, finish, level.Heist?.Devices ?? Array.Empty<Guard>());
+        return new LevelBotView(player, controller, ReachOf(player), grid, briefing, finish, level.Heist?.Devices ?? Array.Empty<Guard>())
+        {
+            _tutorial = pieces.Tutorial,
+        };
     }
 
     /// <summary>The radius of the thief's reach: the sphere of its theft zone that watches the items' layer.</summary>
@@ -101,6 +112,31 @@ public sealed class LevelBotView : IBotView
     public IReadOnlyList<Transform> Movers => _movers;
     public BotZone Finish { get; }
     public BotGrid Grid { get; }
+
+    public IBotItem? Pointed
+    {
+        get
+        {
+            if (_tutorial == null || _tutorial.IsDestroyed) return null;
+            var steps = _tutorial.TutorialElements;
+            for (int i = 0; i < steps.Count; i++)
+            {
+                if (!steps[i].IsRunning) continue;
+                var targets = steps[i].TargetList;
+                for (int j = 0; j < targets.Count; j++)
+                {
+                    var item = targets[j] switch
+                    {
+                        StealItemTarget steal => steal.TargetItem,
+                        GpsArrowTarget gps => gps.TargetTransform?.GameObject.GetComponent<StealableItem>(),
+                        _ => null,
+                    };
+                    if (item != null && _byItem.TryGetValue(item, out var wrapped)) return wrapped;
+                }
+            }
+            return null;
+        }
+    }
 
     private sealed class Item : IBotItem
     {

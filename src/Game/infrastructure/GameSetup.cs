@@ -105,7 +105,7 @@ public static class GameSetup
         {
             var ranks = new GameObject("PlayerLevelController").AddComponent<PlayerLevelController>();
             ranks.PlayerLevelsContainer = PlayerLevelsContainer.Load();
-            ranks.ListenToThefts = true;
+            ranks.Levels = controller;
             ranks.GameObject.AddComponent<RankUpStars>().Levels = controller;
 
             var catalogue = new PrefabData { ResourcePrefab = ResourceTemplate.Prefab };
@@ -113,6 +113,7 @@ public static class GameSetup
             new GameObject("PrefabProvider").AddComponent<PrefabProvider>().Data = catalogue;
         }
         var ui = SceneUIBuilder.Build();
+        TutorialUIBuilder.Build(null);
         RankUIBuilder.InstallRewardPrompt(ui, controller);
         var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();
         creative.GameWindow = ui.GameWindow?.CanvasGroup;

@@ -44,6 +44,18 @@ public static class MyAnalyticsManager
 
     public static void LevelRestart(bool gameScreen) => Report("level_restart", w => w.WriteBoolean("game_screen", gameScreen));
 
+    public static void TutorialStepStartEvent(string stepName, int number) => Report("tutorial_step_start", w =>
+    {
+        w.WriteString("step", stepName);
+        w.WriteNumber("number", number);
+    });
+
+    public static void TutorialStepCompleteEvent(string stepName, int number) => Report("tutorial_step_complete", w =>
+    {
+        w.WriteString("step", stepName);
+        w.WriteNumber("number", number);
+    });
+
     public static void SetUniqueLevelsCount(int value) => Report("unique_levels_count", w => w.WriteNumber("value", value));
 
     public static void SetLevelsRandomizer(bool value) => Report("levels_randomizer", w => w.WriteBoolean("value", value));

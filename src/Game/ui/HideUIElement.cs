@@ -35,9 +35,13 @@ public sealed class HideUIElement : Component
 
     private CanvasGroup? _canvasGroup;
     private Component? _spriteRenderer;
+    private Canvas? _canvas;
     private Action<bool>? _show;
 
     public CanvasGroup? CanvasGroupRef { get => _canvasGroup; set => _canvasGroup = value; }
+
+    /// <summary>A whole canvas (a world-space panel over a character) faded through its own alpha, whatever its window does.</summary>
+    public Canvas? CanvasRef { get => _canvas; set => _canvas = value; }
 
     /// <summary>Any component switched on and off with the interface (a sprite, a world-space label).</summary>
     public Component? SpriteRenderer { get => _spriteRenderer; set => _spriteRenderer = value; }
@@ -58,5 +62,6 @@ public sealed class HideUIElement : Component
     {
         if (_canvasGroup != null) _canvasGroup.Alpha = value ? 1f : 0f;
         if (_spriteRenderer != null) _spriteRenderer.Enabled = value;
+        if (_canvas != null) _canvas.Alpha = value ? 1f : 0f;
     }
 }

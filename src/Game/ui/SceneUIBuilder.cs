@@ -49,6 +49,7 @@ public static class SceneUIBuilder
             ui.VictoryWindow = BuildVictoryWindow(root.Transform);
             ui.LosingWindow = BuildLosingWindow(root.Transform);
             BuildCounters(root.Transform);
+            AlarmFlash.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;
         return ui;
@@ -204,10 +205,7 @@ public static class SceneUIBuilder
             hint.BlockedControl = false;
             hint.HideTime = 0.25f;
         }
-        var hand = Icon(rt.Transform, "Hand", GameIcons.Hand, Bottom, new Vector2(230, 230), new Vector2(60, -600));
-        hand.RectTransform.Pivot = new Vector2(0.35f, 0.1f);
-        var tweens = World.Current.Tweens;
-        tweens.Scale(hand.Transform, 0.82f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(hand.GameObject);
+        // The hand that taps here is the tutorial's (its first step on the first level).
         var textRt = Rect("Label", rt.Transform, Bottom, new Vector2(800, 110), new Vector2(0, -300));
         var text = Label(textRt.Transform, "Text", "TAP TO PLAY", 84, Color.White, outline: 6);
         text.ShadowColor = new Color(0, 0, 0, 0.35f);
@@ -288,7 +286,7 @@ public static class SceneUIBuilder
         var title = Label(titleRt.Transform, "Text", "BUSTED!", 140, Red, outline: 7);
         title.OutlineColor = Hex("#3A0A10");
         var subRt = Rect("Subtitle", t, Center, new Vector2(900, 80), new Vector2(0, 60));
-        Label(subRt.Transform, "Text", "The guards caught you", 56, new Color(1, 1, 1, 0.85f));
+        var cause = Label(subRt.Transform, "Text", "The guards caught you", 56, new Color(1, 1, 1, 0.85f));
 
         var restart = TextButton<MyButton>("RestartButton", t, Bottom, new Vector2(640, 190), new Vector2(0, -250), "TRY AGAIN", Orange, OrangeShadow, GameIcons.Restart);
         restart.Transform.LocalScale = Vector3.Zero;
@@ -298,6 +296,7 @@ public static class SceneUIBuilder
         window.FadeInDuration = 0.3f;
         window.FadeOutDuration = 0.2f;
         window.RestartButton = restart;
+        window.Cause = cause;
         return window;
     }
 

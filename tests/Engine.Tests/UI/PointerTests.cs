@@ -86,6 +86,7 @@ public class PointerTests
     [InlineData("group-not-interactable", 0)]
     [InlineData("group-alpha-zero", 0)]
     [InlineData("canvas-disabled", 0)]
+    [InlineData("canvas-alpha-zero", 0)]
     [InlineData("released-outside", 0)]
     [InlineData("plain", 1)]
     public void Groups_canvas_and_release_position_decide_the_click(string row, int expectedClicks)
@@ -101,6 +102,7 @@ public class PointerTests
             case "group-not-interactable": group.Interactable = false; break;
             case "group-alpha-zero": group.Alpha = 0; break;
             case "canvas-disabled": c.Enabled = false; break;
+            case "canvas-alpha-zero": c.Alpha = 0; break;
         }
         f.World.Step(1f / 60f);
         if (row == "released-outside")
@@ -112,6 +114,19 @@ public class PointerTests
         }
         else f.Tap(new Vector2(300, 300));
         Assert.Equal(expectedClicks, f.Clicks.Count);
+    }
+
+    [Fact]
+    public void A_canvas_alpha_multiplies_into_its_groups_alphas_when_drawn()
+    {
+        var f = new Fixture();
+        var c = f.Canvas("c", 0);
+        var panel = RectTransform.Create("panel", c.Transform).Stretch();
+        panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        f.Button("b", panel.Transform, new Vector2(300, 300), new Vector2(200, 200));
+        c.Alpha = 0.5f;
+        var drawn = UISystem.Get(f.World).BuildDrawList();
+        Assert.Equal(0.25f, Assert.Single(drawn).Alpha, 4);
     }
 
     [Fact]

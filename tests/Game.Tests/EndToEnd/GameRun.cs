@@ -22,6 +22,9 @@ internal sealed class GameRun : IDisposable
     public const float Dt = 1f / 60f;
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "pilfer-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly bool _keepData;
+
+    public string DataDir => _dataDir;
 
     public World World { get; }
     public AutoplayBot Bot { get; }
@@ -29,15 +32,22 @@ internal sealed class GameRun : IDisposable
     /// <param name="startIndex">The level list index to start at (persisted before the first load).</param>
     /// <param name="levels">Levels to play instead of the shipped ones.</param>
     /// <param name="steer">False: the bot taps the windows' buttons but never moves the stick.</param>
+    /// <param name="dataDir">A data folder to keep (a later run of the same player); a fresh one when null.</param>
     public GameRun(int startIndex = 0, IReadOnlyList<LevelDescription>? levels = null, bool steer = true,
-        LevelManagerBaseType manager = LevelManagerBaseType.Scenes)
+        LevelManagerBaseType manager = LevelManagerBaseType.Scenes, string? dataDir = null, Action? beforeStart = null)
     {
+        if (dataDir != null)
+        {
+            _dataDir = dataDir;
+            _keepData = true;
+        }
         ResourceHandler.ClearMemory();
         MyAdsManager.ResetState();
         Brisvane.Instance = new Brisvane(new BrisvaneOptions { DrawAds = true });
         World = new World();
         World.SetService(SettingsStore.Open(_dataDir));
         if (startIndex != 0) Statistics.CurrentLevelIndex = startIndex;
+        beforeStart?.Invoke();
         GameSetup.Install(World, new GameSetupOptions { Levels = levels, LevelManager = manager });
         Bot = steer ? AutoplayBot.Install(World) : AutoplayBot.Install(World, static (_, _) => null);
         Bot.StopAfter = 1;
@@ -83,7 +93,13 @@ internal sealed class GameRun : IDisposable
         MyAdsManager.ResetState();
         Brisvane.Instance = new Brisvane();
         ResourceHandler.ClearMemory();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        World.Storage.Flush();
+        if (!_keepData) DeleteData(_dataDir);
+    }
+
+    public static void DeleteData(string dataDir)
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
     /// <summary>A level read from text with the shipped item records.</summary>

@@ -108,7 +108,7 @@ public class LevelFileTests
     }
 
     /// <summary>Sets (or with a null value removes) the value at a path such as <c>guards[1].patrol[2].point</c>.</summary>
-    private static void Set(JsonNode root, string path, string? value)
+    internal static void Set(JsonNode root, string path, string? value)
     {
         var parts = path.Replace("]", "").Split('.', '[');
         var node = root;

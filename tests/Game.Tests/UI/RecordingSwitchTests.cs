@@ -28,8 +28,9 @@ public class RecordingSwitchTests
         Assert.Contains(followers, h => h.GameObject.Name == "Counters");
         Assert.Contains(followers, h => h.GameObject.Name == "[Brisvane Banner]");
 
+        Assert.Contains(followers, h => h.CanvasRef != null && h.GameObject.Name == "Theft Progress");
         helper.HideUI();
-        foreach (var h in followers) Assert.Equal(0f, h.CanvasGroupRef!.Alpha);
+        foreach (var h in followers) Assert.Equal(0f, h.CanvasGroupRef?.Alpha ?? h.CanvasRef!.Alpha);
 
         // A window that fades in while the interface is hidden fades its own group, not the switch's.
         game.Tap();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
 
 namespace Pilfer.Game.Gameplay.Economy;
@@ -51,23 +52,43 @@ public sealed class PlayerLevelController : Component
     public PlayerLevelData GetPlayerLevelData(int index) =>
         _playerLevelsContainer.PlayerLevels[Math.Clamp(index, 0, MaxLevel)];
 
-    private Action? _takeItem;
+    private Action? _takeItem, _followLevel;
+    private LevelManagerBase? _manager;
+    private HeistContext? _heist;
 
-    /// <summary>Grant <see cref="ExperienceFromItem"/> at every completed theft of any thief (the game's binding).</summary>
-    public bool ListenToThefts { get; set; }
+    /// <summary>
+    /// The game's level managers (the game's binding): every completed theft of the level in play grants
+    /// <see cref="ExperienceFromItem"/>; a level being replaced, or one of another game, grants nothing.
+    /// </summary>
+    public LevelManagerController? Levels { get; set; }
 
     protected override void OnStart() => Load();
 
     protected override void OnEnable()
     {
-        if (!ListenToThefts) return;
+        _manager = Levels?.Current;
+        if (_manager == null) return;
         _takeItem ??= TakeItem;
-        Theft.StealableController.OnAnyStole += _takeItem;
+        _followLevel ??= FollowLevel;
+        _manager.OnLevelLoaded += _followLevel;
+        FollowLevel();
     }
 
     protected override void OnDisable()
     {
-        if (_takeItem != null) Theft.StealableController.OnAnyStole -= _takeItem;
+        if (_manager != null && _followLevel != null) _manager.OnLevelLoaded -= _followLevel;
+        _manager = null;
+        Follow(null);
+    }
+
+    private void FollowLevel() => Follow(_manager?.CurrentLevel?.Heist);
+
+    private void Follow(HeistContext? heist)
+    {
+        if (heist == _heist) return;
+        if (_heist != null && _takeItem != null) _heist.OnStole -= _takeItem;
+        _heist = heist;
+        if (_heist != null && _takeItem != null) _heist.OnStole += _takeItem;
     }
 
     /// <summary>Reads the stored value and announces the state (also callable again to reload).</summary>

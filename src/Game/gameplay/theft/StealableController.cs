@@ -33,9 +33,6 @@ public sealed partial class StealableController : Component
     /// <summary>Raised after each completed theft.</summary>
     public event Action? OnStole;
 
-    /// <summary>Raised after each completed theft by any thief (the rank's experience listens here).</summary>
-    public static event Action? OnAnyStole;
-
     private Animator? _animator;
     private AnimatorEventsNotifier? _animatorEventsNotifier;
     private StolenItemStorage _storage = null!;
@@ -169,7 +166,6 @@ public sealed partial class StealableController : Component
         _startTheftProcessEffect?.Play();
         GameAudio.Play(SoundEffect.Take);
         OnStole?.Invoke();
-        OnAnyStole?.Invoke();
     }
 
     // Ticks quicken and rise in pitch as the bar fills, so the ear follows the theft too.

@@ -55,6 +55,9 @@ public sealed record LevelDescription(
     PlayerDescription Player,
     IReadOnlyList<DeviceEntry> Devices)
 {
+    /// <summary>The steps this level adds to the tutorial (none by default).</summary>
+    public IReadOnlyList<Gameplay.Tutorials.TutorialStepDescription> Tutorial { get; init; } = Array.Empty<Gameplay.Tutorials.TutorialStepDescription>();
+
     /// <summary>The entries whose description is a <typeparamref name="T"/>, in order.</summary>
     public IEnumerable<T> All<T>()
     {

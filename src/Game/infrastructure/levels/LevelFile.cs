@@ -3,7 +3,9 @@ using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Game.Gameplay.Location.Devices;
+using Pilfer.Game.Gameplay.Location.Devices.Items;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Gameplay.Tutorials;
 
 namespace Pilfer.Game.Infrastructure.Levels;
 
@@ -19,7 +21,7 @@ public static partial class LevelFile
     public const float DefaultWallHeight = 1.4f;
 
     // The members of the level itself; each device kind adds its own (DeviceKinds.All).
-    private static readonly string[] SceneryMembers = { "name", "floor", "walls", "player", "decoration" };
+    private static readonly string[] SceneryMembers = { "name", "floor", "walls", "player", "decoration", "tutorial" };
 
     private static string[]? _knownMembers;
 
@@ -57,7 +59,28 @@ public static partial class LevelFile
         if (!level.AllItems().Any())
             throw root.Error("the level has nothing to steal: give it \"stands\" with items, \"items\" or \"cashRegisters\"");
         reading.CheckClearOfObstacles();
+        if (root.TryGet("tutorial", out var tutorial)) level = level with { Tutorial = TutorialFile.Parse(tutorial, TutorialCounts(level)) };
         return level;
+    }
+
+    /// <summary>What the level's tutorial may name: each device member's entries and how many pieces each places.</summary>
+    public static TutorialPieceCounts TutorialCounts(LevelDescription level)
+    {
+        var perEntry = new Dictionary<string, IReadOnlyList<int>>();
+        var items = new HashSet<string>();
+        var singles = new HashSet<string>();
+        foreach (var kind in DeviceKinds.All)
+        {
+            perEntry[kind.Member] = new List<int>();
+            if (kind.Single) singles.Add(kind.Member);
+        }
+        foreach (var entry in level.Devices)
+        {
+            bool holder = entry.Description is IHoldsItems;
+            if (holder) items.Add(entry.Kind.Member);
+            ((List<int>)perEntry[entry.Kind.Member]).Add(entry.Description is IHoldsItems h ? h.Items.Count : 1);
+        }
+        return new TutorialPieceCounts(perEntry, items, singles, level.Floor.Size);
     }
 
     private static FloorDescription ReadFloor(JsonRecord floor)

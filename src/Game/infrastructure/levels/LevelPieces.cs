@@ -5,6 +5,7 @@ using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Location.Devices;
 using Pilfer.Game.Gameplay.Location.Templates;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Gameplay.Tutorials;
 
 namespace Pilfer.Game.Infrastructure.Levels;
 
@@ -32,6 +33,9 @@ public sealed class LevelPieces : Component
     public Player? Thief { get; private set; }
     public LocationProvider? Location { get; private set; }
 
+    /// <summary>This level's tutorial steps, when it has some and the tutorial is not completed.</summary>
+    public PrefabTutorial? Tutorial { get; private set; }
+
     /// <summary>Every device piece placed, with the kind that placed it, in order.</summary>
     public IReadOnlyList<(IDeviceKind Kind, Component Piece)> Placed => _placed;
 
@@ -47,9 +51,18 @@ public sealed class LevelPieces : Component
         var root = Transform;
         var placement = new LevelPlacement(root, level.File, Records, _placed);
         Thief = LocationPlacer.PlaceThief(placement.At(level.Player.Start), level.Player.Facing, root);
-        MainCameraRig.Follow(Thief.Transform);
+        MainCameraRig.Follow(Thief.Transform, new System.Numerics.Vector2(root.Position.X, root.Position.Z), new System.Numerics.Vector2(root.Position.X, root.Position.Z) + level.Floor.Size);
         foreach (var entry in level.Devices) placement.Place(entry);
         Location = LocationPlacer.PlaceLocation(root);
+        Tutorial = TutorialPlacer.Place(level.Tutorial, new TutorialPieces
+        {
+            Root = root,
+            Thief = Thief,
+            Bag = Thief.StealableController?.Storage,
+            Level = GetComponent<Level>(),
+            Placed = _placed,
+            Counts = LevelFile.TutorialCounts(level),
+        });
 
         // The surface goes round everything that now stands on the floor (stands, counters, poles, posts).
         GetComponentInChildren<NavSurface>()?.Bake();

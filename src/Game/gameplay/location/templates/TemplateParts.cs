@@ -7,6 +7,7 @@ using Pilfer.Engine.Rendering;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;
 
@@ -88,6 +89,8 @@ internal static class TemplateParts
         group.Alpha = 0f;
         group.Interactable = false;
         group.BlocksRaycasts = false;
+        // Panels over the characters hide with the rest of the interface for a recording.
+        rt.GameObject.AddComponent<HideUIElement>().CanvasRef = canvas;
         return (rt, canvas, group);
     }
 

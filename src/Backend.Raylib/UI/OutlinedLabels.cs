@@ -1,0 +1,194 @@
+using System.Numerics;
+using Pilfer.Backend.Raylib.Diagnostics;
+using Pilfer.Engine.UI;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using Text = Pilfer.Engine.UI.Text;
+
+namespace Pilfer.Backend.Raylib.UI;
+
+/// <summary>
+/// Labels with an outline or a shadow, each rendered once (shadow, eight outline copies, glyphs) into a
+/// texture of its own and then drawn as one quad, instead of nine or ten text draws a frame. A label is
+/// rendered again only when its text, font, size, colours, outline, shadow or the resolution it needs
+/// change; a fade or a pop only tints and scales the quad. The texture holds premultiplied colour (the
+/// only way its alpha comes out right), so the quad is drawn with premultiplied blending. Textures of
+/// labels no longer drawn are kept for the next label that fits, so labels coming and going allocate nothing.
+/// </summary>
+internal sealed class OutlinedLabels : IDisposable
+{
+    /// <summary>Resolutions a label is rendered at, relative to its canvas size: a pop scales within one step.</summary>
+    private static readonly float[] Resolutions = { 1f, 1.5f, 2f, 3f, 4f };
+    private const int Granule = 64;
+
+    internal sealed class Entry
+    {
+        public RenderTexture2D Target;
+        public bool HasTarget;
+        public int Version = -1;
+        public uint Font;
+        public float Size, Spacing, Resolution, OutlineWidth;
+        public Vector2 ShadowOffset;
+        public RColor Glyph, Outline, Shadow;
+        public Vector2 Measured;
+        public float Margin;
+        public bool Used;
+
+        /// <summary>Where the label sits in its texture (top-left origin, pixels).</summary>
+        public int PixelWidth, PixelHeight;
+    }
+
+    private readonly Dictionary<Text, Entry> _entries = new(32, ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _stale = new(16);
+    private readonly Stack<Entry> _free = new(16);
+    private int _frames;
+
+    /// <summary>Labels rendered into their textures since the start (for benchmarks and tests).</summary>
+    public int Renders { get; private set; }
+
+    public bool TryGet(Text text, out Entry entry) => _entries.TryGetValue(text, out entry!);
+
+    public static bool WantsTexture(Text text) =>
+        (text.OutlineWidth > 0 && text.OutlineColor.A > 0) || text.ShadowColor.A > 0;
+
+    /// <summary>
+    /// Makes sure a label's texture shows it as it is now; call before any drawing of the frame's
+    /// interface (rendering into a texture resets rlgl's matrices and must not happen under a scissor).
+    /// </summary>
+    public unsafe Entry Prepare(Text text, byte[] utf8, int version, Font font, float size, float spacing, float pixelScale,
+        RColor glyph, RColor outline, RColor shadow, Vector2 measured)
+    {
+        if (!_entries.TryGetValue(text, out var e))
+        {
+            e = _free.Count > 0 ? _free.Pop() : new Entry();
+            e.Version = -1;
+            _entries[text] = e;
+        }
+        e.Used = true;
+        float resolution = ResolutionFor(pixelScale);
+        // A label that grows during a pop keeps the sharper texture it already has.
+        if (e.Version == version && e.Font == font.Texture.Id && e.Size == size && e.Spacing == spacing
+            && e.Resolution >= resolution && e.Resolution <= resolution * 2f
+            && e.OutlineWidth == text.OutlineWidth && e.ShadowOffset == text.ShadowOffset
+            && Same(e.Glyph, glyph) && Same(e.Outline, outline) && Same(e.Shadow, shadow))
+            return e;
+
+        e.Version = version;
+        e.Font = font.Texture.Id;
+        e.Size = size;
+        e.Spacing = spacing;
+        e.Resolution = resolution;
+        e.OutlineWidth = text.OutlineWidth;
+        e.ShadowOffset = text.ShadowOffset;
+        e.Glyph = glyph;
+        e.Outline = outline;
+        e.Shadow = shadow;
+        e.Measured = measured;
+        e.Margin = MathF.Ceiling(text.OutlineWidth + MathF.Max(MathF.Abs(text.ShadowOffset.X), MathF.Abs(text.ShadowOffset.Y)) + 2f);
+        e.PixelWidth = (int)MathF.Ceiling((measured.X + 2 * e.Margin) * resolution);
+        e.PixelHeight = (int)MathF.Ceiling((measured.Y + 2 * e.Margin) * resolution);
+        EnsureTarget(e);
+        Render(e, text, utf8, font);
+        return e;
+    }
+
+    public static float ResolutionFor(float pixelScale)
+    {
+        foreach (float r in Resolutions)
+            if (r >= pixelScale - 0.01f) return r;
+        return Resolutions[^1];
+    }
+
+    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    private static void EnsureTarget(Entry e)
+    {
+        if (e.HasTarget && e.Target.Texture.Width >= e.PixelWidth && e.Target.Texture.Height >= e.PixelHeight) return;
+        if (e.HasTarget) R.UnloadRenderTexture(e.Target);
+        // Room to spare, so a counter gaining a digit renders into the texture it has.
+        int w = RoundUp(e.PixelWidth + e.PixelWidth / 4), h = RoundUp(e.PixelHeight);
+        e.Target = R.LoadRenderTexture(w, h);
+        R.SetTextureFilter(e.Target.Texture, TextureFilter.Bilinear);
+        e.HasTarget = true;
+    }
+
+    private static int RoundUp(int v) => Math.Max(Granule, (v + Granule - 1) / Granule * Granule);
+
+    private unsafe void Render(Entry e, Text text, byte[] utf8, Font font)
+    {
+        Renders++;
+        // Rendering happens outside the recorded draw calls: a replay shows the steady state.
+        var recording = DrawRecording.Active;
+        DrawRecording.Active = null;
+        R.BeginTextureMode(e.Target);
+        R.ClearBackground(new RColor(0, 0, 0, 0));
+        // Colour blends as usual, alpha adds up as coverage: the texture ends up premultiplied.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        R.BeginBlendMode(BlendMode.CustomSeparate);
+        float k = e.Resolution, size = e.Size * k, spacing = e.Spacing * k;
+        var pos = new Vector2(e.Margin * k, e.Margin * k);
+        fixed (byte* p = utf8)
+        {
+            var s = (sbyte*)p;
+            if (e.Shadow.A > 0) R.DrawTextEx(font, s, pos + text.ShadowOffset * k, size, spacing, e.Shadow);
+            if (text.OutlineWidth > 0 && e.Outline.A > 0)
+            {
+                float w = text.OutlineWidth * k, d = w * 0.7071f;
+                R.DrawTextEx(font, s, pos + new Vector2(w, 0), size, spacing, e.Outline);
+                R.DrawTextEx(font, s, pos + new Vector2(-w, 0), size, spacing, e.Outline);
+                R.DrawTextEx(font, s, pos + new Vector2(0, w), size, spacing, e.Outline);
+                R.DrawTextEx(font, s, pos + new Vector2(0, -w), size, spacing, e.Outline);
+                R.DrawTextEx(font, s, pos + new Vector2(d, d), size, spacing, e.Outline);
+                R.DrawTextEx(font, s, pos + new Vector2(-d, d), size, spacing, e.Outline);
+                R.DrawTextEx(font, s, pos + new Vector2(d, -d), size, spacing, e.Outline);
+                R.DrawTextEx(font, s, pos + new Vector2(-d, -d), size, spacing, e.Outline);
+            }
+            R.DrawTextEx(font, s, pos, size, spacing, e.Glyph);
+        }
+        R.EndBlendMode();
+        R.EndTextureMode();
+        DrawRecording.Active = recording;
+    }
+
+    /// <summary>The label's quad: its rectangle in canvas units (around the text's position) and the texture coordinates.</summary>
+    public static void Quad(Entry e, Vector2 textPosition, out RectF rect, out float u1, out float v0, out float v1)
+    {
+        float texW = e.Target.Texture.Width, texH = e.Target.Texture.Height;
+        rect = new RectF(textPosition.X - e.Margin, textPosition.Y - e.Margin, e.PixelWidth / e.Resolution, e.PixelHeight / e.Resolution);
+        u1 = e.PixelWidth / texW;
+        // Render textures are stored bottom row first: the label's top row is at v = 1.
+        v0 = 1f;
+        v1 = 1f - e.PixelHeight / texH;
+    }
+
+    /// <summary>Every few seconds, hands the textures of labels not drawn since the last sweep to later labels.</summary>
+    public void Sweep()
+    {
+        if (++_frames < 300) return;
+        _frames = 0;
+        foreach (var (text, e) in _entries)
+        {
+            if (!e.Used) _stale.Add(text);
+            e.Used = false;
+        }
+        for (int i = 0; i < _stale.Count; i++)
+            if (_entries.Remove(_stale[i], out var e)) _free.Push(e);
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Unload(e);
+        foreach (var e in _free) Unload(e);
+        _entries.Clear();
+        _free.Clear();
+    }
+
+    private static void Unload(Entry e)
+    {
+        if (!e.HasTarget) return;
+        R.UnloadRenderTexture(e.Target);
+        e.HasTarget = false;
+    }
+}
