@@ -65,13 +65,16 @@ public sealed class FinishPointer : Component
         {
             var s = camera.WorldToScreenPoint(_finish.Transform.Position, input.ScreenWidth, input.ScreenHeight);
             float w = input.ScreenWidth, h = input.ScreenHeight;
-            // The top fifth is under the counters: a ring there counts as hidden.
+            // The ring counts as seen while its middle is on screen, out of the top fifth (the counters)
+            // and above the banner; the arrow itself keeps clear of the edges.
+            var seenMin = new Vector2(12f, h * 0.2f);
+            var seenMax = new Vector2(w - 12f, h * 0.92f);
             var min = new Vector2(EdgeMargin, h * 0.2f);
             var max = new Vector2(w - EdgeMargin, h - EdgeMargin * 1.6f);
             var p = new Vector2(s.X, s.Y);
             // Behind a perspective eye the projection mirrors; an orthographic one never does.
             bool behind = s.Z < 0f && !camera.Orthographic;
-            if (behind || p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y)
+            if (behind || p.X < seenMin.X || p.X > seenMax.X || p.Y < seenMin.Y || p.Y > seenMax.Y)
             {
                 show = true;
                 var centre = (min + max) / 2f;
