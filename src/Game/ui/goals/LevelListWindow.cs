@@ -100,6 +100,7 @@ public sealed class LevelListRow : Component
     public MyButton? Button { get; set; }
     public Text? Title { get; set; }
     public Image[] Marks { get; set; } = Array.Empty<Image>();
+    public GameObject[] Ticks { get; set; } = Array.Empty<GameObject>();
 
     public void Show(int index, string name, LevelGoal goals, bool current, bool loaded)
     {
@@ -110,7 +111,12 @@ public sealed class LevelListRow : Component
             Title.Color = loaded ? UIStyle.Gold : Color.White;
         }
         for (int g = 0; g < Marks.Length && g < LevelGoals.Order.Length; g++)
-            Marks[g].Color = (goals & LevelGoals.Order[g]) != 0 ? GoalMark.MetColor : GoalMark.OpenColor;
+        {
+            // An open goal is an empty circle: a tick on it would read as met.
+            bool met = (goals & LevelGoals.Order[g]) != 0;
+            Marks[g].Color = met ? GoalMark.MetColor : GoalMark.OpenColor;
+            if (g < Ticks.Length) Ticks[g].SetActive(met);
+        }
         if (Button?.Image != null) Button.Image.ShapeColor = current ? UIStyle.Orange : UIStyle.PanelLight;
     }
 }
