@@ -58,12 +58,15 @@ public class Level : Component
     public void LevelWin()
     {
         Unsubscribe();
+        // The result window takes over the screen: no stick over its buttons.
+        TouchInput.ShowJoystick(false);
         OnLevelCompleted?.Invoke();
     }
 
     public void LevelLose()
     {
         Unsubscribe();
+        TouchInput.ShowJoystick(false);
         OnLevelLosing?.Invoke();
     }
 

@@ -49,6 +49,7 @@ public static class SceneUIBuilder
             ui.VictoryWindow = BuildVictoryWindow(root.Transform);
             ui.LosingWindow = BuildLosingWindow(root.Transform);
             BuildCounters(root.Transform);
+            AlarmFlash.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;
         return ui;
@@ -285,7 +286,7 @@ public static class SceneUIBuilder
         var title = Label(titleRt.Transform, "Text", "BUSTED!", 140, Red, outline: 7);
         title.OutlineColor = Hex("#3A0A10");
         var subRt = Rect("Subtitle", t, Center, new Vector2(900, 80), new Vector2(0, 60));
-        Label(subRt.Transform, "Text", "The guards caught you", 56, new Color(1, 1, 1, 0.85f));
+        var cause = Label(subRt.Transform, "Text", "The guards caught you", 56, new Color(1, 1, 1, 0.85f));
 
         var restart = TextButton<MyButton>("RestartButton", t, Bottom, new Vector2(640, 190), new Vector2(0, -250), "TRY AGAIN", Orange, OrangeShadow, GameIcons.Restart);
         restart.Transform.LocalScale = Vector3.Zero;
@@ -295,6 +296,7 @@ public static class SceneUIBuilder
         window.FadeInDuration = 0.3f;
         window.FadeOutDuration = 0.2f;
         window.RestartButton = restart;
+        window.Cause = cause;
         return window;
     }
 

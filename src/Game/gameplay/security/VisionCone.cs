@@ -19,7 +19,7 @@ public sealed class VisionCone : Component, IColorTarget
 
     private AISensor? _sensor;
     private MeshRenderer? _renderer;
-    private float _opacity = 0.32f;
+    private float _opacity = 0.42f;
     private float _floorHeight = 0.03f;
     private Color _color = Color.White;
     private SightShape? _shape;
