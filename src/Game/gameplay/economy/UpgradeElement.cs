@@ -27,6 +27,7 @@ public sealed class UpgradeElement : Component
     private Sequence _upgradeEffectSequence;
     private Sequence _notEnoughMoneyEffectSequence;
     private bool _listening;
+    private Action<Enums.UpgradeType>? _upgraded;
 
     public Enums.UpgradeType Type { get => _type; set => _type = value; }
     public BuyButton? Button => _button;
@@ -74,6 +75,9 @@ public sealed class UpgradeElement : Component
         }
         _data = UpgradeProvider.GetUpgrade(_type);
         ResourceHandler.OnValueChanged += CheckButton;
+        // A level can also come free (a rank's reward): the card must show it without a money change.
+        _upgraded ??= _ => CheckButton();
+        UpgradeProvider.OnUpgrade += _upgraded;
         _listening = true;
         CheckButton();
     }
@@ -90,7 +94,11 @@ public sealed class UpgradeElement : Component
 
     protected override void OnDestroy()
     {
-        if (_listening) ResourceHandler.OnValueChanged -= CheckButton;
+        if (_listening)
+        {
+            ResourceHandler.OnValueChanged -= CheckButton;
+            UpgradeProvider.OnUpgrade -= _upgraded;
+        }
         _listening = false;
     }
 
