@@ -40,6 +40,7 @@ internal static class AutoplayRun
     public static AutoplayBot Install(World world, HostOptions options)
     {
         var bot = AutoplayBot.Install(world);
+        Pilfer.Game.UI.PausePanel.FocusLossPauses = false;
         bot.Careless = options.Careless;
         bot.StopAfter = options.Levels ?? (options.Headless ? LevelCount(world) : 0);
         return bot;

@@ -23,6 +23,8 @@ public class AlarmTests
           ]
         }
         """);
+        // The cause is process-wide: an earlier test's alarm must not pass for this game's before its level is placed.
+        Alarm.Reset();
         using var run = new GameRun(levels: new[] { watched }, steer: false);
         run.StepUntil(() => run.World.FindFirst<AlarmFlash>() != null, 2, "the interface is built");
         var flash = run.World.FindFirst<AlarmFlash>()!;

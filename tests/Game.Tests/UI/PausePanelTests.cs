@@ -45,6 +45,8 @@ public class PausePanelTests
         Assert.Equal(at, Thief(run).Transform.Position);
         Assert.Equal(System.Numerics.Vector2.Zero, TouchInput.Axis);
         Assert.Equal(0f, TouchInput.Instance!.Joystick!.Opacity);
+        var mixer = Pilfer.Engine.Audio.WorldAudio.Of(run.World);
+        Assert.Equal(AudioSettings.DefaultMusic * PausePanel.PausedMusicShare, mixer.MusicVolume, 3);
 
         // Enter while paused must not press the game window's buttons behind the panel.
         Press(run, Key.R);
@@ -53,6 +55,7 @@ public class PausePanelTests
         Assert.False(panel.IsPaused);
         Assert.False(panel.Canvas.Enabled);
         Assert.Equal(1f, TouchInput.Instance!.Joystick!.Opacity);
+        Assert.Equal(AudioSettings.DefaultMusic, mixer.MusicVolume, 3);
         run.Step(0.5f);
         Assert.True(run.World.Clock.Time > time);
     }
@@ -63,6 +66,16 @@ public class PausePanelTests
         using var run = new GameRun();
         var panel = StartedLevel(run);
         var host = HostWindow.Of(run.World);
+        // While a bot plays (the program's autoplay) the game plays on behind other windows.
+        PausePanel.FocusLossPauses = false;
+        host.HasWindow = true;
+        host.Focused = false;
+        run.World.Step(GameRun.Dt);
+        PausePanel.FocusLossPauses = true;
+        Assert.False(panel.IsPaused);
+        host.HasWindow = false;
+        host.Focused = true;
+        run.World.Step(GameRun.Dt);
         host.Focused = false;
         run.World.Step(GameRun.Dt);
         Assert.False(panel.IsPaused);
