@@ -37,6 +37,7 @@ internal sealed class HostOptions
     public string? LevelFile { get; private set; }
     public int? SceneResolution { get; private set; }
     public int? Levels { get; private set; }
+    public int? MemoryEvery { get; private set; }
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
     public string? RecordAudioPath { get; private set; }
@@ -73,14 +74,19 @@ internal sealed class HostOptions
         and prints "levels won: W, lost: L, shown level: X, money: M"
         """);
     private static readonly Option<int?> LevelOption = Number("--level", minimum: 0, """
-        start at level list index N (0 is the first level); with --bench-draw:
-        time that level, played by the bot, with its interface
+        start at level list index N (0 is the first level); the saved progress
+        moves only if you win there; with --bench-draw: time that level,
+        played by the bot, with its interface
         """);
     private static readonly Option<string?> LevelFileOption = Text("--level-file", "PATH", """
         play only the level in this file (e.g. the benchmarks' stress level
         bench/levels/stress-60x60.json); with --bench-draw: time it
         """);
     private static readonly Option<int?> LevelsOption = Number("--levels", minimum: 1, "with --autoplay: stop after K won or lost levels", helpName: "K");
+    private static readonly Option<int?> MemoryEveryOption = Number("--memory-every", minimum: 1, """
+        with --autoplay: print memory and collection counts every K won or
+        lost levels (a soak run, see docs/soak.md)
+        """, helpName: "K");
     private static readonly Option<int?> SeedOption = Number("--seed", minimum: 0, "seed the game's random numbers (guards' start delays, draws)");
     private static readonly Option<bool> CarelessOption = Flag("--careless", "with --autoplay: the bot never waits for guards and cameras to look away");
     private static readonly Option<bool> DevOption = Flag("--dev", "developer mode: recording keys F1-F7 (see the README)");
@@ -141,6 +147,7 @@ internal sealed class HostOptions
             LevelFile = result.GetValue(LevelFileOption),
             SceneResolution = result.GetValue(SceneResolutionOption),
             Levels = result.GetValue(LevelsOption),
+            MemoryEvery = result.GetValue(MemoryEveryOption),
             Seed = result.GetValue(SeedOption),
             Careless = result.GetValue(CarelessOption),
             DeveloperMode = result.GetValue(DevOption),
@@ -157,8 +164,8 @@ internal sealed class HostOptions
 
         if (o.Headless && (o.BenchDraw || o.Showcase))
             error = "--bench-draw and --showcase draw in a window; they cannot be combined with --headless.";
-        else if ((o.Levels != null || o.Careless) && !o.Autoplay)
-            error = "--levels and --careless are about the bot; they need --autoplay.";
+        else if ((o.Levels != null || o.Careless || o.MemoryEvery != null) && !o.Autoplay)
+            error = "--levels, --careless and --memory-every are about the bot; they need --autoplay.";
         else if (o.SceneResolution is int cap && cap != 0 && (cap < 200 || cap > 8192))
             error = $"--scene-resolution needs 0 (the window's size) or a number of pixels from 200 to 8192, not {cap}.";
         else if (o.Headless && o.ScreenshotPath != null)
@@ -172,7 +179,7 @@ internal sealed class HostOptions
         Option[] options =
         {
             HeadlessOption, FramesOption, ScreenshotOption, WindowOption, SceneResolutionOption, DataDirOption, ResetProgressOption,
-            ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, SeedOption,
+            ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
             CarelessOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption,
         };
         foreach (var option in options) command.Options.Add(option);
