@@ -41,6 +41,8 @@ internal sealed class HostOptions
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
     public string? RecordAudioPath { get; private set; }
+    public bool CheckLevels { get; private set; }
+    public string? CheckLevelsFolder { get; private set; }
 
     // In the order the usage lists them.
     private static readonly Option<bool> HeadlessOption = Flag("--headless", "run without a window (fixed 1/60 s frames) and print a summary");
@@ -108,6 +110,17 @@ internal sealed class HostOptions
         device, also with --headless)
         """);
 
+    private static readonly Option<string?> CheckLevelsOption = new("--check-levels")
+    {
+        Arity = ArgumentArity.ZeroOrOne,
+        HelpName = "DIR",
+        Description = """
+            check every level file of DIR (default: the shipped levels): load checks,
+            every item and the finish reachable, the bot's win on one seed; exits 1
+            when any fails
+            """,
+    };
+
     private static RootCommand? _command;
     private static string? _usage;
 
@@ -154,6 +167,8 @@ internal sealed class HostOptions
             SandboxDemo = result.GetValue(SandboxDemoOption),
             Verbose = result.GetValue(VerboseOption),
             RecordAudioPath = result.GetValue(RecordAudioOption),
+            CheckLevels = result.GetResult(CheckLevelsOption) != null,
+            CheckLevelsFolder = result.GetValue(CheckLevelsOption),
         };
         o.Sandbox = result.GetValue(SandboxOption) || o.SandboxDemo;
         if (result.GetValue(WindowOption) is var (width, height))
@@ -180,7 +195,7 @@ internal sealed class HostOptions
         {
             HeadlessOption, FramesOption, ScreenshotOption, WindowOption, SceneResolutionOption, DataDirOption, ResetProgressOption,
             ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
-            CarelessOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption,
+            CarelessOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, CheckLevelsOption,
         };
         foreach (var option in options) command.Options.Add(option);
         return command;

@@ -131,4 +131,25 @@ public sealed class LevelGoalsTests : IDisposable
         Assert.Equal(expected, LevelGoalRecords.Get("levels/x.json"));
         Assert.Equal(LevelGoal.WholeHaul, LevelGoalRecords.Merge("x.json", LevelGoal.WholeHaul) & LevelGoal.WholeHaul);
     }
+
+    [Fact]
+    public void The_goal_card_and_the_level_list_button_show_before_each_start_and_go_at_the_tap()
+    {
+        var game = Game();
+        var hud = game.World.FindFirst<Pilfer.Game.UI.Goals.GoalsHud>()!;
+        for (int level = 0; level < 2; level++)
+        {
+            Assert.Equal(1f, hud.Card!.Alpha);
+            Assert.True(hud.LevelsButton!.Interactable);
+            game.Tap();
+            game.World.Step(1f / 60f);
+            Assert.Equal(0f, hud.Card.Alpha);
+            Assert.False(hud.LevelsButton.Interactable);
+            game.Level.LevelWin();
+            game.StepUntil(() => !game.UI.VictoryWindow!.ItemsAppraisalView!.IsShowing, 600);
+            game.UI.ProcessContinueClicked();
+            game.UI.HideAll();
+            game.WaitForLevel();
+        }
+    }
 }

@@ -19,7 +19,7 @@ public sealed class VisionCone : Component, IColorTarget
 
     private AISensor? _sensor;
     private MeshRenderer? _renderer;
-    private float _opacity = 0.42f;
+    private float _opacity = 0.55f;
     private float _floorHeight = 0.03f;
     private Color _color = Color.White;
     private SightShape? _shape;
@@ -175,5 +175,5 @@ public sealed class VisionCone : Component, IColorTarget
     }
 
     // Brightest at the eye, fading towards the edge of the reach.
-    private static Color Fade(float t) => new(1f, 1f, 1f, 1f - 0.65f * MathX.Clamp01(t));
+    private static Color Fade(float t) => new(1f, 1f, 1f, 1f - 0.5f * MathX.Clamp01(t));
 }

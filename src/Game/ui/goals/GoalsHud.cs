@@ -16,7 +16,8 @@ public sealed class GoalsHud : Component
 {
     private LevelManagerBase? _manager;
     private Action? _loaded, _completed, _openList;
-    private bool _playing;
+    private bool _cardShown;
+    private Level? _refreshed;
 
     public LevelManagerController? Levels { get; set; }
     public IReadOnlyList<GoalLevelInfo> Info { get; set; } = Array.Empty<GoalLevelInfo>();
@@ -48,11 +49,12 @@ public sealed class GoalsHud : Component
 
     protected override void OnUpdate()
     {
-        // The card and the list button belong to the moment before play.
-        bool playing = _manager?.CurrentLevel is { LevelStarted: true };
-        if (playing == _playing) return;
-        _playing = playing;
-        if (playing) ShowCard(false);
+        // The card and the list button belong to the moment before play, of the level in play now (during
+        // a load the manager may still name the level being replaced).
+        var level = _manager?.CurrentLevel;
+        bool show = level is { LevelStarted: false, IsDestroyPending: false };
+        if (show && level != _refreshed) Refresh();
+        else if (show != _cardShown) ShowCard(show);
     }
 
     private GoalLevelInfo? Current()
@@ -65,7 +67,7 @@ public sealed class GoalsHud : Component
     public void Refresh()
     {
         UpdateTotal();
-        _playing = false;
+        _refreshed = _manager?.CurrentLevel;
         if (Current() is not { } info)
         {
             ShowCard(false);
@@ -104,6 +106,7 @@ public sealed class GoalsHud : Component
 
     private void ShowCard(bool value)
     {
+        _cardShown = value;
         Card?.Set(value ? 1 : 0, value, value);
         LevelsButton?.Toggle(value, immediate: true);
     }
