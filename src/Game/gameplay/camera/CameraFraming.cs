@@ -112,7 +112,7 @@ public sealed class CameraFraming : Component
                 _pitch = MathF.Atan2(-aim.Y, MathF.Sqrt(aim.X * aim.X + aim.Z * aim.Z)) * MathX.Rad2Deg;
             }
             // Only when the window's shape asks for another size: the wheel's zoom works on top of it.
-            if (MathF.Abs(Size - _appliedSize) > 1e-3f)
+            if (!(MathF.Abs(Size - _appliedSize) <= 1e-3f))
             {
                 _appliedSize = Size;
                 player.Lens.OrthographicSize = Size;
