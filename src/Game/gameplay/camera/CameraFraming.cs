@@ -25,7 +25,7 @@ public sealed class CameraFraming : Component
     public Transform? Target { get => _target; set => _target = value; }
 
     /// <summary>Fraction of the screen's height covered at the top (counters, level bar, bag).</summary>
-    public float TopInset { get; set; } = 0.2f;
+    public float TopInset { get; set; } = 0.3f;
 
     /// <summary>Fraction of the screen's height covered at the bottom during play (the banner).</summary>
     public float BottomInset { get; set; } = 0.08f;
