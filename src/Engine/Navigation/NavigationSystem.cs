@@ -12,6 +12,8 @@ public sealed class NavigationSystem : IWorldSystem
     private readonly World _world;
     private readonly List<NavAgent> _agents = new(64);
     private readonly List<NavObstacle> _obstacles = new(4);
+    private readonly AgentNeighbours _neighbours = new();
+    private float _reach;
 
     private NavigationSystem(World world) => _world = world;
 
@@ -82,8 +84,15 @@ public sealed class NavigationSystem : IWorldSystem
         if (Mesh == null || dt <= 0) return;
         // Index loops: nothing here calls game code, so the list does not change under us.
         for (int i = 0; i < _agents.Count; i++) _agents[i].PrepareStep(Mesh);
+        // Agents meet only within two bodies and the look-ahead of each other: a cell of that size (with room
+        // for this frame's pushes) holds every neighbour in the 3×3 cells around an agent.
+        float widest = 0f;
+        for (int i = 0; i < _agents.Count; i++) widest = MathF.Max(widest, _agents[i].Radius);
+        _reach = 2f * widest + AvoidanceLookAhead;
+        _neighbours.Build(_agents, _reach + widest);
         for (int i = 0; i < _agents.Count; i++) Steer(i, dt);
         for (int i = 0; i < _agents.Count; i++) _agents[i].Advance(Mesh, dt);
+        _neighbours.Build(_agents, _reach + widest);
         Separate(Mesh);
         KeepOutOfObstacles(Mesh);
         for (int i = 0; i < _agents.Count; i++) _agents[i].Commit(dt);
@@ -103,7 +112,7 @@ public sealed class NavigationSystem : IWorldSystem
             var dir = desired / speed;
             var right = new Vector3(dir.Z, 0, -dir.X);
             var side = Vector3.Zero;
-            for (int j = 0; j < _agents.Count; j++)
+            foreach (int j in _neighbours.Around(a.SimPosition))
             {
                 if (j == index) continue;
                 var b = _agents[j];
@@ -176,8 +185,9 @@ public sealed class NavigationSystem : IWorldSystem
         {
             var a = _agents[i];
             if (!a.IsOnNavMesh) continue;
-            for (int j = i + 1; j < _agents.Count; j++)
+            foreach (int j in _neighbours.Around(a.SimPosition))
             {
+                if (j <= i) continue;
                 var b = _agents[j];
                 if (!b.IsOnNavMesh || a.PassesThroughOthers || b.PassesThroughOthers) continue;
                 var d = b.SimPosition - a.SimPosition;

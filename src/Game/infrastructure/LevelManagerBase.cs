@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
@@ -153,12 +154,15 @@ public abstract class LevelManagerBase : Component
         UnsubscribeFromLevel(CurrentLevel);
         // The payout is saved with the win's counters: the appraisal only counts it up on screen later,
         // so a kill at any moment keeps both or neither.
+        int payout = HaulAppraisal.Total(CurrentLevel?.Heist?.Haul ?? LocationProvider.StealableItems);
         using (World.Storage.BatchFlushes())
         {
             IncreaseLevelNumber();
-            ResourceHandler.SaveAhead(Enums.ResourceType.Money, HaulAppraisal.Total(CurrentLevel?.Heist?.Haul ?? LocationProvider.StealableItems));
+            ResourceHandler.SaveAhead(Enums.ResourceType.Money, payout);
             CurrentLevel?.GetComponent<GoalTracker>()?.Commit();
         }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Win saved: shown level {0}, list index {1}, payout {2}, money {3}.",
+            Statistics.PlayerLevel, Statistics.CurrentLevelIndex, payout, ResourceHandler.SavedCount(Enums.ResourceType.Money)));
         NotifyOnLevelCompleted();
     }
 

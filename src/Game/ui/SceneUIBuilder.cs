@@ -50,6 +50,7 @@ public static class SceneUIBuilder
             ui.LosingWindow = BuildLosingWindow(root.Transform);
             BuildCounters(root.Transform);
             AlarmFlash.Build(root.Transform);
+            FinishPointer.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;
         return ui;

@@ -113,10 +113,17 @@ public sealed class LevelGoalsTests : IDisposable
         game.StepUntil(() => game.Manager.CurrentLevel?.GetComponent<LevelLayout>()?.Description?.File == "levels/a.json");
         game.WaitForLevel();
         Assert.Equal(0, game.Manager.CurrentLevelIndex);
-        game.Win();
+        Assert.Equal("LEVEL 1", game.UI.GameWindow!.CurrentLevelText!.Value);
+        game.Tap();
+        game.Level.LevelWin();
+        Assert.Equal("LEVEL 1 COMPLETED", game.UI.VictoryWindow!.CompletedLevelNumberText!.Value);
+        game.UI.ProcessContinueClicked();
+        game.UI.HideAll();
+        game.WaitForLevel();
 
         Assert.Equal((2, 3), (Statistics.CurrentLevelIndex, Statistics.PlayerLevel));
         Assert.Equal(2, game.Manager.CurrentLevelIndex);
+        Assert.Equal("LEVEL 3", game.UI.GameWindow.CurrentLevelText.Value);
     }
 
     [Theory]
@@ -130,5 +137,26 @@ public sealed class LevelGoalsTests : IDisposable
         world.Storage.SetInt(LevelGoalRecords.Key("x.json"), stored);
         Assert.Equal(expected, LevelGoalRecords.Get("levels/x.json"));
         Assert.Equal(LevelGoal.WholeHaul, LevelGoalRecords.Merge("x.json", LevelGoal.WholeHaul) & LevelGoal.WholeHaul);
+    }
+
+    [Fact]
+    public void The_goal_card_and_the_level_list_button_show_before_each_start_and_go_at_the_tap()
+    {
+        var game = Game();
+        var hud = game.World.FindFirst<Pilfer.Game.UI.Goals.GoalsHud>()!;
+        for (int level = 0; level < 2; level++)
+        {
+            Assert.Equal(1f, hud.Card!.Alpha);
+            Assert.True(hud.LevelsButton!.Interactable);
+            game.Tap();
+            game.World.Step(1f / 60f);
+            Assert.Equal(0f, hud.Card.Alpha);
+            Assert.False(hud.LevelsButton.Interactable);
+            game.Level.LevelWin();
+            game.StepUntil(() => !game.UI.VictoryWindow!.ItemsAppraisalView!.IsShowing, 600);
+            game.UI.ProcessContinueClicked();
+            game.UI.HideAll();
+            game.WaitForLevel();
+        }
     }
 }

@@ -35,7 +35,7 @@ public class SilhouetteTests
 {
     [Theory]
     // Electronics store: the back room behind the wall at z = 9.5, seen from the shop's front.
-    [InlineData(4f, 11f, 4f, 5f, 3f, true)]
+    [InlineData(4f, 11f, 4f, 2.5f, 5f, true)]
     // The same spot seen from straight above.
     [InlineData(4f, 11f, 4f, 12f, 11.2f, false)]
     // Open floor in the shop, seen from the front.

@@ -100,7 +100,7 @@ public sealed class ReachHighlight : Component
             if (box == null || box.IsTrigger) continue;
             var b = box.Bounds;
             float half = MathF.Max(b.Size.X, b.Size.Z) / 2f;
-            return (new Vector2(b.Center.X, b.Center.Z), half * 1.05f + 0.12f);
+            return (new Vector2(b.Center.X, b.Center.Z), half * 1.05f + 0.32f);
         }
         return (new Vector2(p.X, p.Z), 0.55f);
     }

@@ -53,7 +53,8 @@ public static class VisitorTemplate
 
         var space = TriggerSphere(root.Transform, "Personal Space", Vector3.Zero, PersonalSpace, new Vector3(0, 0.8f, 0), 1 << GameLayers.Player);
         space.GameObject.Layer = GameLayers.Triggers;
-        var puff = Burst(root.Transform, "Angry Puff", new Vector3(0, 1.95f, 0), new Color(1f, 0.35f, 0.25f), new Color(1f, 0.85f, 0.3f), 14, cubes: false);
+        var puff = Burst(root.Transform, "Angry Puff", new Vector3(0, 1.95f, 0), new Color(1f, 0.3f, 0.22f), new Color(0.35f, 0.32f, 0.34f), 24, cubes: false);
+        flasher.FlashDuration = 0.25f;
 
         var visitor = root.AddComponent<Visitor>();
         visitor.Animator = figure.Animator;
@@ -61,6 +62,7 @@ public static class VisitorTemplate
         visitor.Movement = movement;
         visitor.Trigger = space;
         visitor.AngryParticle = puff;
+        visitor.AngryFlash = flasher;
         visitor.ResearchingDelay = look.ResearchingDelay;
         visitor.ConflictDuration = look.ConflictDuration;
         return root;

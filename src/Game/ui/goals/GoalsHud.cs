@@ -16,7 +16,8 @@ public sealed class GoalsHud : Component
 {
     private LevelManagerBase? _manager;
     private Action? _loaded, _completed, _openList;
-    private bool _playing;
+    private bool _cardShown;
+    private Level? _refreshed;
 
     public LevelManagerController? Levels { get; set; }
     public IReadOnlyList<GoalLevelInfo> Info { get; set; } = Array.Empty<GoalLevelInfo>();
@@ -26,6 +27,8 @@ public sealed class GoalsHud : Component
     public MyButton? LevelsButton { get; set; }
     public Text? TotalText { get; set; }
     public LevelListWindow? List { get; set; }
+    public GameWindow? GameWindow { get; set; }
+    public VictoryWindow? VictoryWindow { get; set; }
 
     /// <summary>Goals met over every level of the list.</summary>
     public int TotalMet { get; private set; }
@@ -48,11 +51,12 @@ public sealed class GoalsHud : Component
 
     protected override void OnUpdate()
     {
-        // The card and the list button belong to the moment before play.
-        bool playing = _manager?.CurrentLevel is { LevelStarted: true };
-        if (playing == _playing) return;
-        _playing = playing;
-        if (playing) ShowCard(false);
+        // The card and the list button belong to the moment before play, of the level in play now (during
+        // a load the manager may still name the level being replaced).
+        var level = _manager?.CurrentLevel;
+        bool show = level is { LevelStarted: false, IsDestroyPending: false };
+        if (show && level != _refreshed) Refresh();
+        else if (show != _cardShown) ShowCard(show);
     }
 
     private GoalLevelInfo? Current()
@@ -65,7 +69,13 @@ public sealed class GoalsHud : Component
     public void Refresh()
     {
         UpdateTotal();
-        _playing = false;
+        _refreshed = _manager?.CurrentLevel;
+        // A replayed level shows its own number, not the player's place.
+        if (GameWindow != null)
+        {
+            GameWindow.LevelNumberOverride = _manager is { IsReplay: true } m ? m.CurrentLevelIndex + 1 : null;
+            GameWindow.UpdateLevelText();
+        }
         if (Current() is not { } info)
         {
             ShowCard(false);
@@ -82,6 +92,12 @@ public sealed class GoalsHud : Component
 
     private void ShowWin()
     {
+        if (VictoryWindow != null)
+        {
+            // The manager has already left the replay when the win is announced; the game window still knows.
+            VictoryWindow.LevelNumberOverride = GameWindow?.LevelNumberOverride;
+            VictoryWindow.UpdateLevelText();
+        }
         var tracker = _manager?.CurrentLevel?.GetComponent<GoalTracker>();
         float par = tracker?.Settings.ParTime ?? LevelGoalSettings.DefaultParTime;
         for (int g = 0; g < VictoryMarks.Length && g < LevelGoals.Order.Length; g++)
@@ -104,6 +120,7 @@ public sealed class GoalsHud : Component
 
     private void ShowCard(bool value)
     {
+        _cardShown = value;
         Card?.Set(value ? 1 : 0, value, value);
         LevelsButton?.Toggle(value, immediate: true);
     }

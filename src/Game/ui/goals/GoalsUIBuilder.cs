@@ -38,6 +38,8 @@ public static class GoalsUIBuilder
         hud.Levels = levels;
         hud.Info = info;
         hud.List = list;
+        hud.GameWindow = ui.GameWindow;
+        hud.VictoryWindow = ui.VictoryWindow;
         if (ui.GameWindow != null) BuildGameWindowPart(hud, ContentOf(ui.GameWindow.Transform));
         if (ui.VictoryWindow != null) hud.VictoryMarks = BuildVictoryMarks(ContentOf(ui.VictoryWindow.Transform));
         return hud;

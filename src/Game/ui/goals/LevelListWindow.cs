@@ -107,10 +107,15 @@ public sealed class LevelListRow : Component
         if (Title != null)
         {
             Title.Value = string.Format(CultureInfo.InvariantCulture, "{0}. {1}", index + 1, name.ToUpperInvariant());
-            Title.Color = loaded ? UIStyle.Gold : Color.White;
+            // The row of the player's place is orange; the level on screen now reads gold elsewhere.
+            Title.Color = loaded && !current ? UIStyle.Gold : Color.White;
         }
         for (int g = 0; g < Marks.Length && g < LevelGoals.Order.Length; g++)
-            Marks[g].Color = (goals & LevelGoals.Order[g]) != 0 ? GoalMark.MetColor : GoalMark.OpenColor;
+        {
+            bool met = (goals & LevelGoals.Order[g]) != 0;
+            Marks[g].Color = met ? GoalMark.MetColor : GoalMark.OpenColor;
+            if (Marks[g].Transform.ChildCount > 0) Marks[g].Transform.GetChild(0).GameObject.SetActive(met);
+        }
         if (Button?.Image != null) Button.Image.ShapeColor = current ? UIStyle.Orange : UIStyle.PanelLight;
     }
 }
