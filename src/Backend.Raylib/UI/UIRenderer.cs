@@ -29,6 +29,9 @@ public sealed unsafe class UIRenderer : IDisposable
         _sprites = new SpriteTextures(contentRoot);
     }
 
+    /// <summary>Outlined labels rendered into their textures so far (each is then drawn as one quad until it changes).</summary>
+    public int LabelTextureRenders => _outlined.Renders;
+
     /// <summary>Measures with the loaded fonts; hand it to <see cref="UISystem.TextMeasurer"/>.</summary>
     public ITextMeasurer Measurer => _fonts;
 
