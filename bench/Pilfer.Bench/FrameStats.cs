@@ -43,5 +43,16 @@ public sealed class FrameStats
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 
+    /// <summary>All measured frames together, in milliseconds.</summary>
+    public double TotalMilliseconds
+    {
+        get
+        {
+            double sum = 0;
+            for (int i = 0; i < _count; i++) sum += _milliseconds[i];
+            return sum;
+        }
+    }
+
     public double BytesPerFrame => _count == 0 ? 0 : (double)AllocatedBytes / _count;
 }

@@ -56,7 +56,7 @@ public static class LevelBenchmark
         return best;
     }
 
-    private static (FrameStats Stats, int Warmed, string Outcome) Measure(LevelDescription level, int frames, int warmup, bool withBot)
+    internal static (FrameStats Stats, int Warmed, string Outcome) Measure(LevelDescription level, int frames, int warmup, bool withBot)
     {
         var world = new World();
         world.Random.Seed(2024);

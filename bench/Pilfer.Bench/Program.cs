@@ -19,6 +19,7 @@ internal static class Program
         ("level", LevelBenchmark.Run),
         ("heist", HeistBenchmark.Run),
         ("stress-level", StressLevel.Run),
+        ("crowded-level", CrowdedLevelBench.Run),
     };
 
     private static int Main(string[] args)

@@ -40,6 +40,7 @@ internal static class AutoplayRun
     public static AutoplayBot Install(World world, HostOptions options)
     {
         var bot = AutoplayBot.Install(world);
+        Pilfer.Game.UI.PausePanel.FocusLossPauses = false;
         bot.Careless = options.Careless;
         bot.StopAfter = options.Levels ?? (options.Headless ? LevelCount(world) : 0);
         return bot;
@@ -50,15 +51,33 @@ internal static class AutoplayRun
     {
         long cap = options.Frames ?? (long)FramesPerLevel * Math.Max(1, bot.StopAfter);
         long frames = 0;
+        int reported = 0;
+        var started = System.Diagnostics.Stopwatch.StartNew();
         while (frames < cap && !bot.Finished)
         {
             if (stopRequested()) return frames;
             world.Step(1f / 60f);
             frames++;
+            if (options.MemoryEvery is int every && bot.Won + bot.Lost >= reported + every)
+            {
+                reported = bot.Won + bot.Lost;
+                Console.WriteLine(MemoryLine(bot, world, started.Elapsed));
+            }
         }
         // A win pays out while the victory window counts the haul up; let it finish.
         for (int i = 0; i < AppraisalFrames && bot.Finished; i++, frames++) world.Step(1f / 60f);
         return frames;
+    }
+
+    /// <summary>One line of a soak run: levels so far, the managed heap after a full collection, the process's memory and collections.</summary>
+    public static string MemoryLine(AutoplayBot bot, World world, TimeSpan wall)
+    {
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "[Soak] {0} levels (won {1}, lost {2}) after {3:F0} s ({4:F0} s of game time): managed heap {5:F1} MB, working set {6:F1} MB, collections {7}/{8}/{9}",
+            bot.Won + bot.Lost, bot.Won, bot.Lost, wall.TotalSeconds, world.Clock.Time, heap / 1048576.0, process.WorkingSet64 / 1048576.0,
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
     }
 
     public static string Summary(AutoplayBot bot) =>

@@ -37,9 +37,12 @@ internal sealed class HostOptions
     public string? LevelFile { get; private set; }
     public int? SceneResolution { get; private set; }
     public int? Levels { get; private set; }
+    public int? MemoryEvery { get; private set; }
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
     public string? RecordAudioPath { get; private set; }
+    public bool CheckLevels { get; private set; }
+    public string? CheckLevelsFolder { get; private set; }
 
     // In the order the usage lists them.
     private static readonly Option<bool> HeadlessOption = Flag("--headless", "run without a window (fixed 1/60 s frames) and print a summary");
@@ -73,14 +76,19 @@ internal sealed class HostOptions
         and prints "levels won: W, lost: L, shown level: X, money: M"
         """);
     private static readonly Option<int?> LevelOption = Number("--level", minimum: 0, """
-        start at level list index N (0 is the first level); with --bench-draw:
-        time that level, played by the bot, with its interface
+        start at level list index N (0 is the first level); the saved progress
+        moves only if you win there; with --bench-draw: time that level,
+        played by the bot, with its interface
         """);
     private static readonly Option<string?> LevelFileOption = Text("--level-file", "PATH", """
         play only the level in this file (e.g. the benchmarks' stress level
         bench/levels/stress-60x60.json); with --bench-draw: time it
         """);
     private static readonly Option<int?> LevelsOption = Number("--levels", minimum: 1, "with --autoplay: stop after K won or lost levels", helpName: "K");
+    private static readonly Option<int?> MemoryEveryOption = Number("--memory-every", minimum: 1, """
+        with --autoplay: print memory and collection counts every K won or
+        lost levels (a soak run, see docs/soak.md)
+        """, helpName: "K");
     private static readonly Option<int?> SeedOption = Number("--seed", minimum: 0, "seed the game's random numbers (guards' start delays, draws)");
     private static readonly Option<bool> CarelessOption = Flag("--careless", "with --autoplay: the bot never waits for guards and cameras to look away");
     private static readonly Option<bool> DevOption = Flag("--dev", "developer mode: recording keys F1-F7 (see the README)");
@@ -101,6 +109,17 @@ internal sealed class HostOptions
         write the game's mixed sound to a WAV file (works without a sound
         device, also with --headless)
         """);
+
+    private static readonly Option<string?> CheckLevelsOption = new("--check-levels")
+    {
+        Arity = ArgumentArity.ZeroOrOne,
+        HelpName = "DIR",
+        Description = """
+            check every level file of DIR (default: the shipped levels): load checks,
+            every item and the finish reachable, the bot's win on one seed; exits 1
+            when any fails
+            """,
+    };
 
     private static RootCommand? _command;
     private static string? _usage;
@@ -141,12 +160,15 @@ internal sealed class HostOptions
             LevelFile = result.GetValue(LevelFileOption),
             SceneResolution = result.GetValue(SceneResolutionOption),
             Levels = result.GetValue(LevelsOption),
+            MemoryEvery = result.GetValue(MemoryEveryOption),
             Seed = result.GetValue(SeedOption),
             Careless = result.GetValue(CarelessOption),
             DeveloperMode = result.GetValue(DevOption),
             SandboxDemo = result.GetValue(SandboxDemoOption),
             Verbose = result.GetValue(VerboseOption),
             RecordAudioPath = result.GetValue(RecordAudioOption),
+            CheckLevels = result.GetResult(CheckLevelsOption) != null,
+            CheckLevelsFolder = result.GetValue(CheckLevelsOption),
         };
         o.Sandbox = result.GetValue(SandboxOption) || o.SandboxDemo;
         if (result.GetValue(WindowOption) is var (width, height))
@@ -157,8 +179,8 @@ internal sealed class HostOptions
 
         if (o.Headless && (o.BenchDraw || o.Showcase))
             error = "--bench-draw and --showcase draw in a window; they cannot be combined with --headless.";
-        else if ((o.Levels != null || o.Careless) && !o.Autoplay)
-            error = "--levels and --careless are about the bot; they need --autoplay.";
+        else if ((o.Levels != null || o.Careless || o.MemoryEvery != null) && !o.Autoplay)
+            error = "--levels, --careless and --memory-every are about the bot; they need --autoplay.";
         else if (o.SceneResolution is int cap && cap != 0 && (cap < 200 || cap > 8192))
             error = $"--scene-resolution needs 0 (the window's size) or a number of pixels from 200 to 8192, not {cap}.";
         else if (o.Headless && o.ScreenshotPath != null)
@@ -172,8 +194,8 @@ internal sealed class HostOptions
         Option[] options =
         {
             HeadlessOption, FramesOption, ScreenshotOption, WindowOption, SceneResolutionOption, DataDirOption, ResetProgressOption,
-            ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, SeedOption,
-            CarelessOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption,
+            ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
+            CarelessOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, CheckLevelsOption,
         };
         foreach (var option in options) command.Options.Add(option);
         return command;

@@ -45,6 +45,7 @@ internal static class Program
             return 0;
         }
 
+        if (options.CheckLevels) return LevelCheck.Run(options.CheckLevelsFolder);
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
         LevelDescription? levelFile = null;

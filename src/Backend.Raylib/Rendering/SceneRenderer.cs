@@ -32,6 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMesh _shadows = new(ShadowCapacity * ShadowSegments * 3);
     private readonly ParticleBatchPool _particles = new();
     private TransparentItem[] _transparent = new TransparentItem[64];
+    private MeshRenderer[] _silhouettes = new MeshRenderer[32];
+    private int _silhouetteCount;
     private int _transparentCount;
     private long _frame;
 
@@ -119,6 +121,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawStaticPass(3, lit: false, frustum);
         DrawTransparent();
         DrawParticles(registry.ParticleEffects, camera);
+        DrawSilhouettes();
         Rlgl.EnableDepthMask();
         DrawRecording.Active?.DepthMask(true);
 
@@ -162,6 +165,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _meshes.Prepare(mesh);
                 continue;
             }
+            if (r.Silhouette.A > 0f) QueueSilhouette(r);
             GpuMesh[]? gpu = null;
             int passes = Math.Max(mats.Length, mesh.SubmeshCount);
             for (int m = 0; m < passes; m++)
@@ -183,6 +187,34 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawGpu(gpu[submesh], ToRaylib(world));
             }
         }
+    }
+
+    // Over everything: the parts of an object hidden by walls show as its flat silhouette.
+    private void DrawSilhouettes()
+    {
+        if (_silhouetteCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < _silhouetteCount; i++)
+        {
+            var r = _silhouettes[i];
+            _silhouettes[i] = null!;
+            var mesh = r.Mesh!;
+            var gpu = _meshes.Get(mesh);
+            _shader.SetSurface(Vector3.Zero, unlit: true, useVertexColor: false);
+            SetColor(r.Silhouette);
+            var m = ToRaylib(r.Transform.LocalToWorld);
+            for (int s = 0; s < gpu.Length; s++) DrawGpu(gpu[s], m);
+        }
+        _silhouetteCount = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void QueueSilhouette(MeshRenderer r)
+    {
+        if (_silhouetteCount == _silhouettes.Length) Array.Resize(ref _silhouettes, _silhouettes.Length * 2);
+        _silhouettes[_silhouetteCount++] = r;
     }
 
     // The outline is the mesh grown about its centre, drawn flat in the outline colour with its front

@@ -78,9 +78,21 @@ internal sealed class FontCache : ITextMeasurer
         return pair;
     }
 
+    // The printable ASCII range and the few signs the interface writes beyond it (an upgrade's step
+    // "3 → 4", a multiplier "×1.2", a minus "−0.2 s", a separator "·").
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        list.AddRange(new[] { 0x2192, 0x00D7, 0x2212, 0x00B7 });
+        return list.ToArray();
+    }
+
     private static Font LoadAt(string path, int size)
     {
-        var font = Raylib_cs.Raylib.LoadFontEx(path, size, null!, 0);
+        var font = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             Log.Warning($"Font file '{path}' could not be read; using the built-in font instead.");

@@ -1,4 +1,5 @@
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Mathematics;
 
 namespace Pilfer.Engine.Rendering;
 
@@ -83,6 +84,12 @@ public class MeshRenderer : Component
             Registry?.Reclassify(this);
         }
     }
+
+    /// <summary>
+    /// When its alpha is above zero, a dynamic renderer is drawn once more after the scene as a flat
+    /// shape of this colour over whatever stands in front of it, so its object shows through walls.
+    /// </summary>
+    public Color Silhouette { get; set; }
 
     /// <summary>Whether the backend should draw it this frame.</summary>
     public bool IsVisible => Mesh != null && IsActiveAndEnabled;

@@ -111,8 +111,15 @@ public sealed class BotGrid
     {
         float r = -yawDegrees * MathF.PI / 180f;
         float cos = MathF.Cos(r), sin = MathF.Sin(r);
-        for (int z = 0; z < Depth; z++)
-            for (int x = 0; x < Width; x++)
+        // Only the cells under the rectangle's bounding box: a sweep of the whole grid for every closed zone
+        // made each plan cost zones × floor cells, so frames slowed with the square of a level's size.
+        float halfX = (MathF.Abs(cos) * size.X + MathF.Abs(sin) * size.Y) / 2, halfZ = (MathF.Abs(sin) * size.X + MathF.Abs(cos) * size.Y) / 2;
+        int x0 = Math.Max(0, (int)MathF.Floor((center.X - halfX - Origin.X) / CellSize));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling((center.X + halfX - Origin.X) / CellSize));
+        int z0 = Math.Max(0, (int)MathF.Floor((center.Y - halfZ - Origin.Y) / CellSize));
+        int z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((center.Y + halfZ - Origin.Y) / CellSize));
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
             {
                 var d = CellCenter(x, z) - center;
                 float lx = d.X * cos + d.Y * sin, lz = -d.X * sin + d.Y * cos;

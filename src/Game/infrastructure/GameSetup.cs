@@ -9,6 +9,7 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.UI;
+using Pilfer.Game.UI.Goals;
 
 namespace Pilfer.Game.Infrastructure;
 
@@ -52,7 +53,7 @@ public static class GameSetup
         build.Add(new SceneDefinition("Boot", static _ => new GameObject("Loader").AddComponent<Loader>()));
         build.Add(new SceneDefinition("Main", _ =>
         {
-            BuildMainScene(options, scenes, prefabs);
+            BuildMainScene(options, scenes, prefabs, levels);
             ContentErrorToast.Show(levelErrors);
         }));
         for (int i = 0; i < levels.Count; i++)
@@ -65,7 +66,7 @@ public static class GameSetup
         world.Scenes.LoadScene(BootSceneIndex);
     }
 
-    private static void BuildMainScene(GameSetupOptions options, ScenesContainer scenes, PrefabsContainer prefabs)
+    private static void BuildMainScene(GameSetupOptions options, ScenesContainer scenes, PrefabsContainer prefabs, IReadOnlyList<LevelDescription> levels)
     {
         var holder = new GameObject("Levels").AddComponent<PrefabBasedLevelHolder>();
 
@@ -84,7 +85,8 @@ public static class GameSetup
         prefabBased.StartLevelIndex = options.StartLevelIndex;
 
         MainCameraRig.Build();
-        new GameObject("Sound").AddComponent<SoundDirector>();
+        using (World.Current.DeferCreation())
+            new GameObject("Sound").AddComponent<SoundDirector>().Levels = controller;
         new GameObject("CameraZoom").AddComponent<CameraZoom>();
 
         var input = new GameObject("TouchInput");
@@ -115,6 +117,7 @@ public static class GameSetup
         var ui = SceneUIBuilder.Build();
         TutorialUIBuilder.Build(null);
         RankUIBuilder.InstallRewardPrompt(ui, controller);
+        GoalsUIBuilder.Install(ui, controller, levels);
         var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();
         creative.GameWindow = ui.GameWindow?.CanvasGroup;
 

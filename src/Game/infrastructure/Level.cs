@@ -37,7 +37,17 @@ public class Level : Component
         if (_heist == null) return;
         _heist.OnTheftCompleted += LevelWin;
         _heist.OnTheftIsNoticed += LevelLose;
+        _heist.OnStole += ReportHaulShare;
         _subscribed = true;
+    }
+
+    // The bar under the level's name fills with the share of the level's goods taken so far.
+    private void ReportHaulShare()
+    {
+        var items = GameObject.GetComponentsInChildren<Pilfer.Game.Gameplay.Theft.StealableItem>(includeInactive: true);
+        int stolen = 0;
+        for (int i = 0; i < items.Count; i++) if (items[i].IsStolen) stolen++;
+        if (items.Count > 0) ReportProgress(new LevelProgress(stolen, 0, items.Count));
     }
 
     protected override void OnStart()
@@ -58,12 +68,15 @@ public class Level : Component
     public void LevelWin()
     {
         Unsubscribe();
+        // The result window takes over the screen: no stick over its buttons.
+        TouchInput.ShowJoystick(false);
         OnLevelCompleted?.Invoke();
     }
 
     public void LevelLose()
     {
         Unsubscribe();
+        TouchInput.ShowJoystick(false);
         OnLevelLosing?.Invoke();
     }
 
@@ -82,5 +95,6 @@ public class Level : Component
         _subscribed = false;
         _heist.OnTheftCompleted -= LevelWin;
         _heist.OnTheftIsNoticed -= LevelLose;
+        _heist.OnStole -= ReportHaulShare;
     }
 }

@@ -1,8 +1,10 @@
+using System.Globalization;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Gameplay.Location;
 
 namespace Pilfer.Game.Infrastructure;
@@ -74,11 +76,35 @@ public abstract class LevelManagerBase : Component
 
     public abstract void UnloadLevel(bool editor);
 
+    private bool _replaying;
+
+    /// <summary>True while a finished level is played again from the level list.</summary>
+    public bool IsReplay => _replaying;
+
+    /// <summary>
+    /// Plays a level from the level list. A level behind the player's place is a replay: winning it leaves
+    /// the saved place (<see cref="Statistics.CurrentLevelIndex"/>, <see cref="Statistics.PlayerLevel"/>)
+    /// where it was, and Continue goes back there.
+    /// </summary>
+    public void ReplayLevel(int index)
+    {
+        if (index < 0 || index >= LevelCount) return;
+        _replaying = index != Statistics.CurrentLevelIndex;
+        _startLevelIndex = _replaying ? index : null;
+        LoadLevel();
+    }
+
     /// <summary>Advances the persisted counters after a win, in one write (the shown level and the index stay in step).</summary>
     public virtual void IncreaseLevelNumber()
     {
         using var batch = World.Storage.BatchFlushes();
         _startLevelIndex = null;
+        if (_replaying)
+        {
+            // A replay never moves the player's place backwards.
+            _replaying = false;
+            return;
+        }
         int n = LevelCount;
         int shown = Statistics.PlayerLevel;
         // The shown number stops at the largest int instead of wrapping to a negative one.
@@ -128,11 +154,15 @@ public abstract class LevelManagerBase : Component
         UnsubscribeFromLevel(CurrentLevel);
         // The payout is saved with the win's counters: the appraisal only counts it up on screen later,
         // so a kill at any moment keeps both or neither.
+        int payout = HaulAppraisal.Total(CurrentLevel?.Heist?.Haul ?? LocationProvider.StealableItems);
         using (World.Storage.BatchFlushes())
         {
             IncreaseLevelNumber();
-            ResourceHandler.SaveAhead(Enums.ResourceType.Money, HaulAppraisal.Total(CurrentLevel?.Heist?.Haul ?? LocationProvider.StealableItems));
+            ResourceHandler.SaveAhead(Enums.ResourceType.Money, payout);
+            CurrentLevel?.GetComponent<GoalTracker>()?.Commit();
         }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Win saved: shown level {0}, list index {1}, payout {2}, money {3}.",
+            Statistics.PlayerLevel, Statistics.CurrentLevelIndex, payout, ResourceHandler.SavedCount(Enums.ResourceType.Money)));
         NotifyOnLevelCompleted();
     }
 

@@ -4,6 +4,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Camera;
+using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Infrastructure;
 
@@ -55,5 +56,43 @@ public static class MainCameraRig
         CameraProvider.SetPlayerTarget(thief);
         CameraProvider.Player?.SnapToTarget();
         CameraProvider.ShowPlayer();
+    }
+
+    /// <summary>
+    /// Follows <paramref name="thief"/> through a focus point held so the level's floor (world x, z from
+    /// <paramref name="min"/> to <paramref name="max"/>) stays in the safe part of the view; the focus
+    /// lives beside the thief and goes with its level.
+    /// </summary>
+    public static CameraFraming Follow(Transform thief, Vector2 min, Vector2 max)
+    {
+        var focus = new GameObject("Camera Focus", thief.Parent);
+        focus.Transform.Position = thief.Position;
+        var framing = focus.AddComponent<CameraFraming>();
+        framing.Target = thief;
+        framing.PortraitSize = LensSize;
+        framing.SetBounds(min, max, 50f);
+        framing.BottomInsetSource = CardsInset();
+        Follow(focus.Transform);
+        return framing;
+    }
+
+    // Before a level starts the upgrade cards (and the start button over them) cover the screen's bottom.
+    private static Func<float> CardsInset()
+    {
+        SceneUI? ui = null;
+        return () =>
+        {
+            var world = World.Current;
+            ui ??= world.FindFirst<SceneUI>();
+            var window = ui?.GameWindow;
+            var view = window?.UpgradeView;
+            int height = world.Input.ScreenHeight;
+            if (view == null || !view.IsShown || height <= 0) return 0f;
+            float top = height;
+            for (int i = 0; i < view.Cards.Count; i++) top = MathF.Min(top, view.Cards[i].WorldRect.Y);
+            var start = window!.StartButton?.GetComponent<Pilfer.Engine.UI.RectTransform>();
+            if (start != null && start.GameObject.ActiveInHierarchy) top = MathF.Min(top, start.WorldRect.Y);
+            return MathX.Clamp01(1f - top / height);
+        };
     }
 }

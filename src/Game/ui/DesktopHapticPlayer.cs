@@ -2,9 +2,9 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Input;
-using Pilfer.Game.Infrastructure;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Audio;
+using Pilfer.Game.Infrastructure;
 
 namespace Pilfer.Game.UI;
 

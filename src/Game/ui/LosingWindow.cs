@@ -1,14 +1,21 @@
+using Pilfer.Engine.UI;
+using Pilfer.Game.Gameplay.Location;
+
 namespace Pilfer.Game.UI;
 
-/// <summary>The window after a loss, with its restart button.</summary>
+/// <summary>The window after a loss, with its restart button and a line on what gave the thief away.</summary>
 public sealed class LosingWindow : CanvasBasedWindow
 {
     private MyButton? _restartButton;
 
     public MyButton? RestartButton { get => _restartButton; set => _restartButton = value; }
 
+    /// <summary>The line under the title: a guard, a camera or the scanner.</summary>
+    public Text? Cause { get; set; }
+
     public override void Enable(bool value, float delay, float duration)
     {
+        if (value && Cause != null) Cause.Value = Alarm.Describe(Alarm.LastCause);
         base.Enable(value, delay, duration);
         _restartButton?.Toggle(value, false);
     }

@@ -4,6 +4,7 @@ using Pilfer.Engine.Input;
 using Pilfer.Engine.Storage;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Ads;
+using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Infrastructure;
 
@@ -17,6 +18,9 @@ namespace Pilfer.Game.UI;
 /// </summary>
 public sealed class PausePanel : Component
 {
+    /// <summary>Share of the music volume kept while paused.</summary>
+    public const float PausedMusicShare = 0.4f;
+
     private float _savedTimeScale = 1f;
     private bool _savedTouchActive = true;
     private float _savedStickOpacity = 1f;
@@ -36,6 +40,9 @@ public sealed class PausePanel : Component
     public MainController? MainController { get; set; }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>Off while a bot plays (autoplay): it plays on behind other windows, and nothing would resume it.</summary>
+    public static bool FocusLossPauses { get; set; } = true;
 
     protected override void OnCreate()
     {
@@ -69,14 +76,15 @@ public sealed class PausePanel : Component
             return;
         }
         // An ad covers everything and runs on its own clock; the rank reward panel has keys of its own.
-        if (MyAdsManager.IsShowingAds || RankRewardPrompt.Blocking) return;
+        if (MyAdsManager.IsShowingAds || RankRewardPrompt.Blocking || Goals.LevelListWindow.Blocking) return;
         bool pauseKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart);
         if (IsPaused)
         {
             if (pauseKey || input.GetKeyDown(Key.GamepadB)) Resume();
             return;
         }
-        if (pauseKey || (lostFocus && Infrastructure.Settings.PauseOnFocusLoss)) Pause();
+        bool pauseOnFocus = Infrastructure.Settings.PauseOnFocusLoss && FocusLossPauses;
+        if (pauseKey || (lostFocus && pauseOnFocus)) Pause();
     }
 
     public void Pause()
@@ -91,7 +99,10 @@ public sealed class PausePanel : Component
         var stick = TouchInput.Instance?.Joystick;
         _savedStickOpacity = stick?.Opacity ?? 1f;
         TouchInput.ShowJoystick(false);
-        WorldAudio.Of(World).StopEffects();
+        var mixer = WorldAudio.Of(World);
+        mixer.StopEffects();
+        // The music goes on, softer, so the game is plainly waiting rather than gone.
+        mixer.MusicVolume = AudioSettings.Music(World.Storage) * PausedMusicShare;
         RestartButton?.SetInteractable(CanRestart());
         if (Canvas != null) Canvas.Enabled = true;
     }
@@ -102,6 +113,7 @@ public sealed class PausePanel : Component
         IsPaused = false;
         Blocking = Settings != null && Settings.IsOpen;
         World.Clock.TimeScale = _savedTimeScale;
+        AudioSettings.Apply(World.Storage, WorldAudio.Of(World));
         TouchInput.Active = _savedTouchActive;
         var stick = TouchInput.Instance?.Joystick;
         if (stick != null) stick.Opacity = _savedStickOpacity;

@@ -151,8 +151,8 @@ public class SceneUI : Component
         if (MyAdsManager.IsShowingAds) return;
         // The rank reward panel covers the start button; its own keys pick a card.
         if (RankRewardPrompt.Blocking) return;
-        // The pause and settings panels own the keys while shown.
-        if (PausePanel.Blocking) return;
+        // The pause and settings panels and the level list own the keys while shown.
+        if (PausePanel.Blocking || Goals.LevelListWindow.Blocking) return;
         var input = World.Input;
         // Alt+Enter is the fullscreen key, not a press of the window's button; A on a gamepad presses it.
         bool primary = (input.GetKeyDown(Key.Enter) && !WindowSettings.AltHeld(input)) || input.GetKeyDown(Key.Space)

@@ -49,6 +49,8 @@ public static class SceneUIBuilder
             ui.VictoryWindow = BuildVictoryWindow(root.Transform);
             ui.LosingWindow = BuildLosingWindow(root.Transform);
             BuildCounters(root.Transform);
+            AlarmFlash.Build(root.Transform);
+            FinishPointer.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;
         return ui;
@@ -186,9 +188,32 @@ public static class SceneUIBuilder
         var coin = Icon(face, "ResourceIcon", GameIcons.Coin, new Vector2(0, 0.5f), new Vector2(58, 58), new Vector2(50, -2));
         buy.Price = price;
         buy.ResourceIcon = coin;
-        buy.ButtonBack = buy.Image;
+        // The button's own image (its image property is only taken when the button is created).
+        var buyBack = buy.GetComponent<Image>()!;
+        buy.ButtonBack = buyBack;
+        // Affordable: the green pill; not: a grey one. The pills carry their own lip.
+        buy.ActiveSprite = BuyPill;
+        buy.InactiveSprite = BuyPillInactive;
+        buyBack.ShapeColor = Color.White;
+        buyBack.ShadowColor = Color.Clear;
+        buyBack.Sprite = BuyPillInactive;
         return card;
     }
+
+    private const float BuyAspect = 260f / 96f;
+
+    /// <summary>A buy button's face: a rounded pill over a darker lip, the size of the button.</summary>
+    private static Sprite PillSprite(string name, Color face, Color lip)
+    {
+        float half = BuyAspect / 2f;
+        var shape = new VectorShape()
+            .Box(new Vector2(half, 0.56f), new Vector2(half, 0.44f), 0.4f, lip)
+            .Box(new Vector2(half, 0.44f), new Vector2(half, 0.44f), 0.4f, face);
+        return new Sprite(name, shape, aspect: BuyAspect);
+    }
+
+    private static readonly Sprite BuyPill = PillSprite("buy pill", Green, GreenShadow);
+    private static readonly Sprite BuyPillInactive = PillSprite("buy pill inactive", Hex("#8C93A8"), Hex("#5D6478"));
 
     private static ActionToPlay BuildTapToPlay(Transform parent)
     {
@@ -285,7 +310,7 @@ public static class SceneUIBuilder
         var title = Label(titleRt.Transform, "Text", "BUSTED!", 140, Red, outline: 7);
         title.OutlineColor = Hex("#3A0A10");
         var subRt = Rect("Subtitle", t, Center, new Vector2(900, 80), new Vector2(0, 60));
-        Label(subRt.Transform, "Text", "The guards caught you", 56, new Color(1, 1, 1, 0.85f));
+        var cause = Label(subRt.Transform, "Text", "The guards caught you", 56, new Color(1, 1, 1, 0.85f));
 
         var restart = TextButton<MyButton>("RestartButton", t, Bottom, new Vector2(640, 190), new Vector2(0, -250), "TRY AGAIN", Orange, OrangeShadow, GameIcons.Restart);
         restart.Transform.LocalScale = Vector3.Zero;
@@ -295,6 +320,7 @@ public static class SceneUIBuilder
         window.FadeInDuration = 0.3f;
         window.FadeOutDuration = 0.2f;
         window.RestartButton = restart;
+        window.Cause = cause;
         return window;
     }
 

@@ -26,26 +26,8 @@ public static class TutorialUIBuilder
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.SortOrder = Order;
 
-        // The instruction panel sits under the bag counter: clear of the thumb and the stick at the bottom,
-        // and above the middle of the screen, where the camera keeps the thief.
-        var panelRt = Rect("Instruction", rt.Transform, Top, new Vector2(1000, 190), new Vector2(0, PanelTop));
-        var panelGroup = panelRt.GameObject.AddComponent<CanvasGroup>();
-        panelGroup.Set(0, false, false);
-        var back = Panel_(panelRt, new Color(0.08f, 0.1f, 0.2f, 0.78f), 48);
-        back.RaycastTarget = false;
-        var lineOne = Rect("Line1", panelRt.Transform, new Vector2(0.5f, 0), new Vector2(940, 84), new Vector2(0, 14));
-        var first = Label(lineOne.Transform, "Text", "", 60, Color.White, outline: 0);
-        var lineTwo = Rect("Line2", panelRt.Transform, new Vector2(0.5f, 0), new Vector2(940, 70), new Vector2(0, 100));
-        var second = Label(lineTwo.Transform, "Text", "", 50, Gold, outline: 0);
-        TutorialText text;
-        using (World.Current.DeferCreation())
-        {
-            text = panelRt.GameObject.AddComponent<TutorialText>();
-            text.Text = first;
-            text.SecondLine = second;
-            text.Panel = panelGroup;
-        }
-
+        // The hand first, so the instruction panel draws over it: a hand pointing at the bag counter
+        // above the panel keeps its fingertip in sight without hiding the words.
         var handRoot = RectTransform.Create("Hand", rt.Transform).Place(Vector2.Zero, Vector2.Zero);
         var common = handRoot.GameObject.AddComponent<CanvasGroup>();
         common.Set(1, false, false);
@@ -73,6 +55,26 @@ public static class TutorialUIBuilder
             handUI.HandCanvas = handGroup;
             handUI.TapCanvas = tapGroup;
             handUI.Canvas = canvas;
+        }
+
+        // The instruction panel sits under the bag counter: clear of the thumb and the stick at the bottom,
+        // and above the middle of the screen, where the camera keeps the thief.
+        var panelRt = Rect("Instruction", rt.Transform, Top, new Vector2(1000, 190), new Vector2(0, PanelTop));
+        var panelGroup = panelRt.GameObject.AddComponent<CanvasGroup>();
+        panelGroup.Set(0, false, false);
+        var back = Panel_(panelRt, new Color(0.08f, 0.1f, 0.2f, 0.78f), 48);
+        back.RaycastTarget = false;
+        var lineOne = Rect("Line1", panelRt.Transform, new Vector2(0.5f, 0), new Vector2(940, 84), new Vector2(0, 14));
+        var first = Label(lineOne.Transform, "Text", "", 60, Color.White, outline: 0);
+        var lineTwo = Rect("Line2", panelRt.Transform, new Vector2(0.5f, 0), new Vector2(940, 70), new Vector2(0, 100));
+        var second = Label(lineTwo.Transform, "Text", "", 50, Gold, outline: 0);
+        TutorialText text;
+        using (World.Current.DeferCreation())
+        {
+            text = panelRt.GameObject.AddComponent<TutorialText>();
+            text.Text = first;
+            text.SecondLine = second;
+            text.Panel = panelGroup;
         }
 
         var sequencer = new GameObject("Tutorial", parent).AddComponent<Tutorial>();

@@ -1,3 +1,4 @@
+using CsCheck;
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
@@ -104,6 +105,28 @@ public sealed class ForecastTests : IDisposable
         Assert.Equal(-1, grid.FindPath(new Vector2(0, -5), new Vector2(0, 5), corners, out _));
         grid.OpenAll();
         Assert.True(grid.FindPath(new Vector2(0, -5), new Vector2(0, 5), corners, out _) > 0);
+    }
+
+    [Fact]
+    public void Closing_a_rotated_rectangle_closes_exactly_the_cells_whose_centres_it_covers()
+    {
+        // The closing looks only under the rectangle's bounding box; it must miss no cell a whole-grid sweep finds.
+        var grid = new BotGrid(new Vector2(-6, -4), new Vector2(6, 4), 0.25f, _ => true);
+        Gen.Select(Gen.Float[-8f, 8f], Gen.Float[-6f, 6f], Gen.Float[0.1f, 5f], Gen.Float[0.1f, 5f], Gen.Float[-400f, 400f])
+            .Sample((cx, cz, w, d, yaw) =>
+            {
+                grid.OpenAll();
+                grid.SetClosed(new Vector2(cx, cz), new Vector2(w, d), yaw, true);
+                float r = -yaw * MathF.PI / 180f;
+                for (int z = 0; z < grid.Depth; z++)
+                    for (int x = 0; x < grid.Width; x++)
+                    {
+                        var c = grid.CellCenter(x, z) - new Vector2(cx, cz);
+                        float lx = c.X * MathF.Cos(r) + c.Y * MathF.Sin(r), lz = -c.X * MathF.Sin(r) + c.Y * MathF.Cos(r);
+                        bool inside = MathF.Abs(lx) <= w / 2 && MathF.Abs(lz) <= d / 2;
+                        Assert.Equal(!inside, grid.IsOpen(grid.CellCenter(x, z)));
+                    }
+            }, iter: 300, threads: 1);
     }
 
     private static GameObject Marker(Vector3 at)

@@ -119,4 +119,29 @@ public class JoystickTests : IDisposable
         TouchInput.ShowJoystick(true);
         Assert.Equal(1f, _stick.Opacity);
     }
+
+    [Fact]
+    public void The_drawn_stick_shows_only_for_a_pointer_during_play_and_under_the_result_windows()
+    {
+        var view = _stick.GameObject.AddComponent<JoystickView>();
+        _world.Step(1f / 60);
+        var group = view.Transform.GetChild(0).GameObject.GetComponent<Pilfer.Engine.UI.CanvasGroup>()!;
+        Assert.True(JoystickView.SortOrder < Pilfer.Game.UI.SceneUIBuilder.ResultWindowOrder);
+
+        // Keys steer without a stick on screen: it would only cover the floor and the windows.
+        _world.Input.QueueKey(Key.W, true);
+        _world.StepFrames(20);
+        Assert.Equal(0f, group.Alpha);
+        _world.Input.QueueKey(Key.W, false);
+        _world.Step(1f / 60);
+
+        Drag(new Vector2(200, 600), new Vector2(200, 540));
+        _world.StepFrames(20);
+        Assert.True(group.Alpha > 0.5f);
+
+        // Play over (a result window up): the stick goes even while the finger is still down.
+        TouchInput.Active = false;
+        _world.StepFrames(20);
+        Assert.Equal(0f, group.Alpha);
+    }
 }

@@ -2,6 +2,7 @@ using Pilfer.Engine.Content;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
+using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
@@ -25,7 +26,10 @@ public class EndToEndTests
 
         var haul = LocationProvider.StealableItems;
         Assert.NotEmpty(haul);
-        int expected = Appraise(haul, UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.Income));
+        // The haul, and the bonus of the goals met for the first time (a careful first win is unseen).
+        var goals = run.Manager.CurrentLevel!.GetComponent<GoalTracker>()!;
+        Assert.True((goals.NewlyMet & LevelGoal.Unseen) != 0);
+        int expected = Appraise(haul, UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.Income)) + goals.Bonus;
         run.StepUntil(() => run.Money > 0, 20, "the appraisal pays");
         run.Step(3f);
         Assert.Equal(expected, run.Money);

@@ -121,7 +121,7 @@ public class EconomyTests
             var row = Row(Enums.UpgradeType.StorageCapacity);
             f.Step(HeistFixture.Dt);
             Assert.Equal("100", row.Button!.Price!.Value);
-            Assert.Equal("LEVEL 1", row.Level!.Value);
+            Assert.Equal("LV 1 · 3 → 4", row.Level!.Value);
             Assert.Equal("BAG", row.Label!.Value);
 
             ResourceHandler.AddResource(Enums.ResourceType.Money, 100, true, Vector3.Zero, false);
@@ -129,7 +129,7 @@ public class EconomyTests
             Assert.Equal(0, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
             Assert.Equal(4f, UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.StorageCapacity));
             Assert.Equal("MAX", row.Button.Price.Value);
-            Assert.Equal("LEVEL MAX", row.Level.Value);
+            Assert.Equal("MAX · 4", row.Level.Value);
             Assert.Contains("Upgrade StorageCapacity to level 1. Value: 4", lines);
             Assert.Equal(1, f.World.Storage.GetInt("IntDataValue Upgrade_StorageCapacity"));
         }
@@ -137,7 +137,7 @@ public class EconomyTests
     }
 
     [Fact]
-    public void A_tap_without_enough_money_changes_nothing_and_a_tap_at_max_shakes()
+    public void A_tap_without_enough_money_buys_nothing_but_shakes_and_a_tap_at_max_shakes()
     {
         using var f = new HeistFixture();
         var row = Row(Enums.UpgradeType.TheftRate);
@@ -147,10 +147,14 @@ public class EconomyTests
         row.Button!.ClickButton();
         Assert.Equal(1, UpgradeProvider.GetUpgradeLevel(Enums.UpgradeType.TheftRate));
         Assert.Equal(99, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
+        f.Step(0.1f);
+        Assert.NotEqual(Quaternion.Identity, row.Transform.LocalRotation);
+        f.Step(0.8f);
+        Assert.Equal(Quaternion.Identity, row.Transform.LocalRotation);
 
         ResourceHandler.AddResource(Enums.ResourceType.Money, 101, true, Vector3.Zero, false);
         row.Button.ClickButton();
-        Assert.Equal("LEVEL MAX", row.Level!.Value);
+        Assert.Equal("MAX · 0s", row.Level!.Value);
         Assert.Equal("100", other.Button!.Price!.Value);
         row.Button.ClickButton();
         f.Step(0.1f);

@@ -16,12 +16,12 @@ internal sealed class GameHarness
     public LevelManagerBase Manager { get; private set; } = null!;
 
     public GameHarness(LevelManagerBaseType kind, int levels = 3, bool randomizer = false, Action<SettingsStore>? storedBefore = null,
-        SettingsStore? store = null, int? startLevelIndex = null)
+        SettingsStore? store = null, int? startLevelIndex = null, IReadOnlyList<LevelDescription>? levelList = null)
     {
         World = new World();
         if (store != null) World.SetService(store);
         storedBefore?.Invoke(World.Storage);
-        GameSetup.Install(World, new GameSetupOptions { LevelManager = kind, RandomizeAfterAllLevels = randomizer, Levels = MakeLevels(levels), StartLevelIndex = startLevelIndex });
+        GameSetup.Install(World, new GameSetupOptions { LevelManager = kind, RandomizeAfterAllLevels = randomizer, Levels = levelList ?? MakeLevels(levels), StartLevelIndex = startLevelIndex });
         StepUntil(() => World.FindFirst<SceneUI>() != null);
         UI = World.FindFirst<SceneUI>()!;
         Manager = World.FindFirst<LevelManagerController>()!.Current!;

@@ -29,3 +29,30 @@ public class BodyTests
         Assert.True(passed, "the guard never got past the thief (it should walk round)");
     }
 }
+
+/// <summary>Nothing of the level hides the thief: behind a wall it shows as a silhouette.</summary>
+public class SilhouetteTests
+{
+    [Theory]
+    // Electronics store: the back room behind the wall at z = 9.5, seen from the shop's front.
+    [InlineData(4f, 11f, 4f, 2.5f, 5f, true)]
+    // The same spot seen from straight above.
+    [InlineData(4f, 11f, 4f, 12f, 11.2f, false)]
+    // Open floor in the shop, seen from the front.
+    [InlineData(9f, 4f, 9f, 9f, -3f, false)]
+    public void The_thief_shows_through_what_stands_between_it_and_the_camera(float x, float z, float eyeX, float eyeY, float eyeZ, bool hidden)
+    {
+        using var level = new ShippedLevel(2);
+        level.PlaceThief(level.At(x, z));
+        level.World.StepFrames(2, ShippedLevel.Dt);
+        var silhouette = level.Thief.GetComponent<Pilfer.Game.Gameplay.Characters.ThiefSilhouette>()!;
+        Assert.Equal(hidden, silhouette.IsHidden(new Vector3(eyeX, eyeY, eyeZ)));
+
+        var camera = new Pilfer.Engine.Core.GameObject("Camera").AddComponent<Pilfer.Engine.Rendering.Camera>();
+        camera.Transform.Position = new Vector3(eyeX, eyeY, eyeZ);
+        level.World.StepFrames(2, ShippedLevel.Dt);
+        Assert.Equal(hidden, silhouette.IsShown);
+        var figure = level.Thief.GetComponentInChildren<Pilfer.Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal(hidden, figure.Silhouette.A > 0f);
+    }
+}

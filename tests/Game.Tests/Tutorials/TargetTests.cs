@@ -179,4 +179,56 @@ public class TargetTests
         Assert.Equal(0, CameraProvider.Target!.Priority);
         f.Dispose();
     }
+
+    [Fact]
+    public void A_tap_on_an_interface_element_is_offset_in_canvas_units_and_its_cleaning_stops_the_hand()
+    {
+        var f = new TutorialFixture();
+        Pilfer.Game.UI.TutorialUIBuilder.Build(null);
+        var button = Pilfer.Engine.UI.RectTransform.Create("Button", HandUI.CurrentCanvas!.Transform)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(100, 50), Vector2.Zero);
+        f.Step();
+        // 540×960 shows the 1080×1920 canvas at half size: 10 canvas units are 5 pixels.
+        Assert.Equal(0.5f, HandUI.CurrentCanvas.ScaleFactor, 3);
+        var t = Target<TapTarget>(f);
+        t.Type = TapTarget.TapType.UI;
+        t.TargetTransform = button.Transform;
+        t.TargetOffset = new Vector2(10, 0);
+        t.StartTarget();
+        f.Step(2);
+        Assert.Equal(new Vector2(button.WorldCenter.X + 5, button.WorldCenter.Y), HandUI.TapPoint);
+        Assert.True(t.IsCompleted);
+        Assert.True(HandUI.IsPlaying);
+        t.Clean();
+        Assert.False(HandUI.IsPlaying);
+        f.Dispose();
+    }
+
+    [Fact]
+    public void A_step_with_a_hand_and_a_button_shows_the_hand_until_the_click_then_completes_and_hides_it()
+    {
+        var f = new TutorialFixture();
+        Pilfer.Game.UI.TutorialUIBuilder.Build(null);
+        var rect = Pilfer.Engine.UI.RectTransform.Create("Play", HandUI.CurrentCanvas!.Transform)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(300, 120), Vector2.Zero);
+        var button = rect.GameObject.AddComponent<Pilfer.Engine.UI.Button>();
+        var step = new GameObject("Press play").AddComponent<TutorialElement>();
+        var tap = step.GameObject.AddComponent<TapTarget>();
+        tap.TargetTransform = rect.Transform;
+        var click = step.GameObject.AddComponent<ButtonTarget>();
+        click.Button = button;
+        step.TargetList.Add(tap);
+        step.TargetList.Add(click);
+        f.Step();
+        step.StartStep();
+        f.Seconds(1f);
+        Assert.True(tap.IsCompleted);
+        Assert.False(step.IsCompleted);
+        Assert.True(HandUI.IsPlaying);
+        button.Press();
+        f.Step(2);
+        Assert.True(step.IsCompleted);
+        Assert.False(HandUI.IsPlaying);
+        f.Dispose();
+    }
 }

@@ -18,6 +18,14 @@ public class PausePanelTests
         run.World.Step(GameRun.Dt);
     }
 
+    private static void FocusThenLoseIt(GameRun run, HostWindow host)
+    {
+        host.Focused = true;
+        run.World.Step(GameRun.Dt);
+        host.Focused = false;
+        run.World.Step(GameRun.Dt);
+    }
+
     private static Player Thief(GameRun run) => run.World.FindFirst<Player>()!;
 
     private static PausePanel StartedLevel(GameRun run)
@@ -45,6 +53,8 @@ public class PausePanelTests
         Assert.Equal(at, Thief(run).Transform.Position);
         Assert.Equal(System.Numerics.Vector2.Zero, TouchInput.Axis);
         Assert.Equal(0f, TouchInput.Instance!.Joystick!.Opacity);
+        var mixer = Pilfer.Engine.Audio.WorldAudio.Of(run.World);
+        Assert.Equal(AudioSettings.DefaultMusic * PausePanel.PausedMusicShare, mixer.MusicVolume, 3);
 
         // Enter while paused must not press the game window's buttons behind the panel.
         Press(run, Key.R);
@@ -53,6 +63,7 @@ public class PausePanelTests
         Assert.False(panel.IsPaused);
         Assert.False(panel.Canvas.Enabled);
         Assert.Equal(1f, TouchInput.Instance!.Joystick!.Opacity);
+        Assert.Equal(AudioSettings.DefaultMusic, mixer.MusicVolume, 3);
         run.Step(0.5f);
         Assert.True(run.World.Clock.Time > time);
     }
@@ -63,23 +74,24 @@ public class PausePanelTests
         using var run = new GameRun();
         var panel = StartedLevel(run);
         var host = HostWindow.Of(run.World);
+        // While a bot plays (the program's autoplay) the game plays on behind other windows.
+        PausePanel.FocusLossPauses = false;
+        host.HasWindow = true;
         host.Focused = false;
         run.World.Step(GameRun.Dt);
+        PausePanel.FocusLossPauses = true;
+        Assert.False(panel.IsPaused);
+        host.HasWindow = false;
+        FocusThenLoseIt(run, host);
         Assert.False(panel.IsPaused);
 
         host.HasWindow = true;
-        host.Focused = true;
-        run.World.Step(GameRun.Dt);
-        host.Focused = false;
-        run.World.Step(GameRun.Dt);
+        FocusThenLoseIt(run, host);
         Assert.True(panel.IsPaused);
         panel.Resume();
 
         Settings.PauseOnFocusLoss = false;
-        host.Focused = true;
-        run.World.Step(GameRun.Dt);
-        host.Focused = false;
-        run.World.Step(GameRun.Dt);
+        FocusThenLoseIt(run, host);
         Assert.False(panel.IsPaused);
     }
 

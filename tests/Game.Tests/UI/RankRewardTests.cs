@@ -45,6 +45,9 @@ public class RankRewardTests : IDisposable
         Assert.False(panel.IsShown);
         Assert.False(RankRewardPrompt.Blocking);
         Assert.Equal(before + 1, UpgradeProvider.GetUpgradeLevel(choice.Type));
+        // The buy card of the same upgrade shows the step at once, without any money changing.
+        var card = game.UI.GameWindow!.UpgradeView!.Elements.Single(e => e.Type == choice.Type);
+        Assert.StartsWith($"LV {before + 1} · ", card.Level!.Value);
         Assert.False(game.Level.LevelStarted);
         Assert.False(TouchInput.Active); // only the tap to play switches it on
         Assert.Equal(0, prompt.Pending);

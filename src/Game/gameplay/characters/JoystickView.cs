@@ -7,8 +7,10 @@ namespace Pilfer.Game.Gameplay.Characters;
 
 /// <summary>
 /// Draws the stick on its own overlay canvas: a soft ring where the pointer went down and a knob at
-/// the deflection. Keyboard and gamepad steering show the stick at a resting place near the bottom of
-/// the screen. It fades in and out, scaled by the stick's opacity.
+/// the deflection, only while play takes the stick, and under the result windows. Keyboard and
+/// gamepad steering draw nothing: a stick resting near the bottom of the screen told the player
+/// nothing and covered what lay there (the finish ring, the losing window's TRY AGAIN). It fades in
+/// and out, scaled by the stick's opacity.
 /// </summary>
 public class JoystickView : Component
 {
@@ -23,7 +25,10 @@ public class JoystickView : Component
     private RectTransform? _knob;
     private float _alpha;
 
-    /// <summary>Where the stick rests for keyboard steering, as a fraction of the window (x right, y down).</summary>
+    /// <summary>Above the game window, below the result windows and the counters.</summary>
+    public const int SortOrder = 15;
+
+    /// <summary>Where a stick would rest for keyboard steering, as a fraction of the window (x right, y down); layouts keep it clear.</summary>
     public Vector2 RestingPlace { get; set; } = new(0.5f, 0.82f);
 
     public FloatingJoystick? Joystick { get => _joystick; set => _joystick = value; }
@@ -33,7 +38,7 @@ public class JoystickView : Component
         _joystick ??= GetComponent<FloatingJoystick>();
         var root = new GameObject("Joystick Canvas", Transform);
         _canvas = root.AddComponent<Canvas>();
-        _canvas.SortOrder = 50;
+        _canvas.SortOrder = SortOrder;
         _canvas.ReferenceResolution = new Vector2(540, 960);
         _group = root.AddComponent<CanvasGroup>();
         _group.Alpha = 0f;
@@ -72,23 +77,11 @@ public class JoystickView : Component
         if (_joystick == null || _canvas == null || _group == null || _ring == null || _knob == null) return;
         var input = World.Input;
         float scale = MathF.Max(0.0001f, _canvas.ScaleFor(input.ScreenWidth, input.ScreenHeight));
-        bool shown = _joystick.IsSteering && _joystick.IsActiveAndEnabled;
+        bool shown = _joystick.IsSteering && _joystick.PointerActive && _joystick.IsActiveAndEnabled && TouchInput.Active;
         if (shown)
         {
-            Vector2 centre, knob;
-            if (_joystick.PointerActive)
-            {
-                centre = _joystick.Origin;
-                knob = _joystick.HandlePosition;
-            }
-            else
-            {
-                centre = RestingPlace * new Vector2(input.ScreenWidth, input.ScreenHeight);
-                var d = _joystick.Direction;
-                knob = centre + new Vector2(d.X, -d.Y) * _joystick.HandleRange * _joystick.PixelScale;
-            }
-            _ring.AnchoredPosition = centre / scale;
-            _knob.AnchoredPosition = knob / scale;
+            _ring.AnchoredPosition = _joystick.Origin / scale;
+            _knob.AnchoredPosition = _joystick.HandlePosition / scale;
         }
         float target = shown ? MathX.Clamp01(_joystick.Opacity) : 0f;
         _alpha = MoveTowards(_alpha, target, FadeSpeed * World.Clock.UnscaledDeltaTime);

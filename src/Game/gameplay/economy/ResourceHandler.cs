@@ -60,6 +60,9 @@ public static class ResourceHandler
 
     public static int GetResourceCount(ResourceType type) => Entry(type).Value;
 
+    /// <summary>The count as saved: the one in memory plus what is saved ahead of the screen's count-up.</summary>
+    public static int SavedCount(ResourceType type) => Saturate((long)Entry(type).Value + Ahead(type));
+
     public static void SaveData(ResourceType type)
     {
         if (!resources.TryGetValue(type, out var entry)) return;

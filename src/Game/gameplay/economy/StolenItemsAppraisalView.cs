@@ -5,6 +5,7 @@ using Pilfer.Engine.Routines;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
+using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 
@@ -96,6 +97,19 @@ public sealed class StolenItemsAppraisalView : Component
             int value = HaulAppraisal.RowValue(first.GetCost(), count, income);
             row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", name, count), value.ToString(CultureInfo.InvariantCulture));
             total = HaulAppraisal.Add(total, value);
+            GameAudio.Play(SoundEffect.Coin);
+            Total = total;
+            SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));
+        }
+        // Goals met for the first time with this win pay a bonus: a row of its own, paid with the haul.
+        var goals = Heist?.GetComponent<GoalTracker>();
+        if (goals is { Committed: true, Bonus: > 0 })
+        {
+            yield return _interval;
+            var row = Get();
+            row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "GOAL BONUS x{0}", LevelGoals.CountOf(goals.NewlyMet)),
+                goals.Bonus.ToString(CultureInfo.InvariantCulture));
+            total = HaulAppraisal.Add(total, goals.Bonus);
             GameAudio.Play(SoundEffect.Coin);
             Total = total;
             SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));

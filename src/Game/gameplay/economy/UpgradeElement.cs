@@ -27,6 +27,7 @@ public sealed class UpgradeElement : Component
     private Sequence _upgradeEffectSequence;
     private Sequence _notEnoughMoneyEffectSequence;
     private bool _listening;
+    private Action<Enums.UpgradeType>? _upgraded;
 
     public Enums.UpgradeType Type { get => _type; set => _type = value; }
     public BuyButton? Button => _button;
@@ -74,6 +75,9 @@ public sealed class UpgradeElement : Component
         }
         _data = UpgradeProvider.GetUpgrade(_type);
         ResourceHandler.OnValueChanged += CheckButton;
+        // A level can also come free (a rank's reward): the card must show it without a money change.
+        _upgraded ??= _ => CheckButton();
+        UpgradeProvider.OnUpgrade += _upgraded;
         _listening = true;
         CheckButton();
     }
@@ -90,7 +94,11 @@ public sealed class UpgradeElement : Component
 
     protected override void OnDestroy()
     {
-        if (_listening) ResourceHandler.OnValueChanged -= CheckButton;
+        if (_listening)
+        {
+            ResourceHandler.OnValueChanged -= CheckButton;
+            UpgradeProvider.OnUpgrade -= _upgraded;
+        }
         _listening = false;
     }
 
@@ -126,30 +134,58 @@ public sealed class UpgradeElement : Component
     {
         if (_data == null) return;
         if (_label != null) _label.Value = _data.Text;
-        if (_level != null) _level.Value = string.Format("LEVEL {0}", max ? MaxText : UpgradeProvider.GetUpgradeLevel(_type).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (_level != null) _level.Value = LevelLine(max);
         if (_icon != null) _icon.Sprite = _data.Image;
+    }
+
+    /// <summary>
+    /// The level and what the next step buys, in the upgrade's own terms: "LV 1 · 3 → 4" (bag
+    /// capacity), "LV 1 · 0s → −0.1s" (time off each theft), "LV 1 · ×1.0 → ×1.1" (income); at the
+    /// top only the value: "MAX · 10".
+    /// </summary>
+    public string LevelLine(bool max)
+    {
+        if (_data == null) return "";
+        var levels = _data.Levels;
+        int index = Math.Clamp(UpgradeProvider.GetUpgradeLevel(_type) - 1, 0, levels.Count - 1);
+        string now = Value(levels[index].Value);
+        if (max || index + 1 >= levels.Count) return MaxText + " · " + now;
+        return "LV " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " · " + now + " → " + Value(levels[index + 1].Value);
+    }
+
+    private string Value(float v)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        switch (_type)
+        {
+            case Enums.UpgradeType.StorageCapacity:
+                return ((int)v).ToString(inv);
+            case Enums.UpgradeType.TheftRate:
+                float off = MathF.Abs(1f - v);
+                return off < 0.005f ? "0s" : "−" + off.ToString("0.0#", inv) + "s";
+            default:
+                return "×" + v.ToString("0.0#", inv);
+        }
     }
 
     public void TryUpgrade()
     {
         if (_data == null) return;
         var tweens = World.Tweens;
-        if (UpgradeProvider.IsUpgradeMaxLevel(_type))
+        int cost = UpgradeProvider.IsUpgradeMaxLevel(_type) ? int.MaxValue : UpgradeProvider.GetCost(_type);
+        var resource = _data.Resource.Type;
+        if (cost == int.MaxValue || ResourceHandler.GetResourceCount(resource) < cost)
         {
+            // At the top, or short of money: the card shakes its head.
             GameAudio.Play(SoundEffect.Refused);
+            MyVibration.Haptic(MyHapticTypes.Warning);
             _notEnoughMoneyEffectSequence.Kill();
             float r = World.Random.Range(-10, 10);
+            if (MathF.Abs(r) < 4f) r = r < 0 ? -6f : 6f;
             _notEnoughMoneyEffectSequence = tweens.Sequence()
                 .Append(tweens.ShakeRotation(Transform, 0.5f, new Vector3(0f, 0f, r), 10, 90f, fadeOut: true))
                 .Append(tweens.RotateLocal(Transform, Quaternion.Identity, 0.25f))
                 .SetLink(GameObject);
-            return;
-        }
-        int cost = UpgradeProvider.GetCost(_type);
-        var resource = _data.Resource.Type;
-        if (ResourceHandler.GetResourceCount(resource) < cost)
-        {
-            GameAudio.Play(SoundEffect.Refused);
             return;
         }
         GameAudio.Play(SoundEffect.Purchase);

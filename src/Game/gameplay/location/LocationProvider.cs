@@ -26,6 +26,7 @@ public sealed class LocationProvider : Component
 
     private HeistContext? _heist;
     private bool _subscribed;
+    private bool _alarmRaised;
 
     /// <summary>The haul of the last finished location (its own list, in the bag's order).</summary>
     public static List<StealableItem> StealableItems => _stealableItems;
@@ -42,6 +43,7 @@ public sealed class LocationProvider : Component
     {
         _heist = HeistContext.Of(this);
         _heist?.Join(this);
+        Alarm.Reset();
         Subscribe();
     }
 
@@ -72,6 +74,15 @@ public sealed class LocationProvider : Component
     public void HandleTheftDetection()
     {
         var guards = Guards;
+        if (!_alarmRaised)
+        {
+            // Before the others are alerted, the one device already triggered is the one that noticed.
+            _alarmRaised = true;
+            Guard? source = null;
+            for (int i = 0; i < guards.Count && source == null; i++)
+                if (guards[i].Triggered) source = guards[i];
+            Alarm.Raise(source);
+        }
         // Index loop over the live list: an alerted guard never joins or leaves the heist.
         for (int i = 0; i < guards.Count; i++)
         {

@@ -4,9 +4,10 @@ using Pilfer.Game.Gameplay.Location;
 namespace Pilfer.Game.Gameplay.Security;
 
 /// <summary>
-/// Base of every piece of security (walking guards, cameras, scanners): any device that can notice a
-/// theft. A guard reports a theft it noticed once; the location then alerts every guard, so overrides
-/// must tolerate repeated calls. A device joins its level's <see cref="HeistContext"/> when it is
+/// Base of every piece of security (walking guards, cameras, scanners): the name means any security device that
+/// can notice a theft, not only a walking guard (that one is <see cref="SecurityGuard"/>). A device reports a
+/// theft it noticed once; the location then alerts every device, so overrides must tolerate repeated calls. A
+/// device joins its level's <see cref="HeistContext"/> when it is
 /// created (derived classes call the base creation and destruction hooks first).
 /// </summary>
 public abstract class Guard : Component

@@ -26,6 +26,9 @@ public sealed class Tutorial : TutorialBase
     /// <summary>Start the first step only once the tap-to-play prompt is gone.</summary>
     public bool WaitTapToPlay { get => _waitTapToPlay; set => _waitTapToPlay = value; }
 
+    /// <summary>A camera the scene may hand the tutorial; nothing of the sequencer reads it.</summary>
+    public Engine.Rendering.Camera? Camera { get; set; }
+
     /// <summary>The step being run, or null.</summary>
     public TutorialElement? CurrentElement => _currentElement;
 

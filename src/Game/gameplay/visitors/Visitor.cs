@@ -41,6 +41,7 @@ public sealed class Visitor : PoolItem
     private NavMeshAgentMovement? _movement;
     private Trigger? _trigger;
     private ParticleEffect? _angryParticle;
+    private Flasher? _angryFlash;
     private float _researchingDelay = VisitorCatalog.DefaultResearchingDelay;
     private float _conflictDuration = VisitorCatalog.DefaultConflictDuration;
     private bool _isResearching;
@@ -57,6 +58,9 @@ public sealed class Visitor : PoolItem
     public NavMeshAgentMovement? Movement { get => _movement; set => _movement = value; }
     public Trigger? Trigger { get => _trigger; set => _trigger = value; }
     public ParticleEffect? AngryParticle { get => _angryParticle; set => _angryParticle = value; }
+
+    /// <summary>Blinks the visitor red as it gets angry (optional).</summary>
+    public Flasher? AngryFlash { get => _angryFlash; set => _angryFlash = value; }
     public float ResearchingDelay { get => _researchingDelay; set => _researchingDelay = value; }
     public float ConflictDuration { get => _conflictDuration; set => _conflictDuration = value; }
 
@@ -175,6 +179,7 @@ public sealed class Visitor : PoolItem
             if (_angryParticle.IsPlaying) _angryParticle.Stop();
             _angryParticle.Play();
         }
+        _angryFlash?.Flash(false);
         Face(player.Transform.Position, FacePlayerTime);
         yield return Wait.Seconds(FacePlayerTime);
         yield return _conflictWait;

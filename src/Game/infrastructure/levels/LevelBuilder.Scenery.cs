@@ -24,11 +24,7 @@ public static partial class LevelBuilder
                     BuildShelf(go, d);
                     break;
                 case DecorationKind.Rug:
-                    var rug = new MeshBuilder()
-                        .FloorQuad(new Vector3(0, 0.01f + d.Height, 0), d.Size.X, d.Size.Y, d.Color)
-                        .FloorQuad(new Vector3(0, 0.012f + d.Height, 0), d.Size.X * 0.8f, d.Size.Y * 0.75f, Shade(d.Color, 1.15f))
-                        .Build(go.Name);
-                    AddStaticMesh(go, rug, Unlit(false));
+                    AddStaticMesh(go, RugMesh(go.Name, d), Unlit(false));
                     break;
                 case DecorationKind.Light:
                     // A pool of warm light on the floor under a hanging lamp.
@@ -78,5 +74,37 @@ public static partial class LevelBuilder
             mesh.Box(new Vector3(x, size.Y + 0.12f, 0), new Vector3(d.Size.X / boxes * 0.7f, 0.24f, d.Size.Y * 0.7f), goods[i % goods.Length]);
         }
         AddStaticMesh(go, mesh.Build(go.Name), Unlit(false));
+    }
+
+    /// <summary>
+    /// A woven rug, so it never reads as a zone of the game: a border, a lighter field with a darker
+    /// lozenge in its middle, and fringes of tassels at both short ends.
+    /// </summary>
+    private static Mesh RugMesh(string name, DecorationDescription d)
+    {
+        float y = 0.01f + d.Height;
+        var b = new MeshBuilder()
+            .FloorQuad(new Vector3(0, y, 0), d.Size.X, d.Size.Y, d.Color)
+            .FloorQuad(new Vector3(0, y + 0.002f, 0), d.Size.X * 0.82f, d.Size.Y * 0.82f, Shade(d.Color, 1.18f))
+            .FloorQuad(new Vector3(0, y + 0.004f, 0), d.Size.X * 0.7f, d.Size.Y * 0.7f, Shade(d.Color, 1.05f));
+        // The lozenge: a square turned by 45 degrees.
+        float r = MathF.Min(d.Size.X, d.Size.Y) * 0.22f;
+        var dark = Shade(d.Color, 0.8f);
+        float ly = y + 0.006f;
+        b.Quad(new Vector3(0, ly, r), new Vector3(r, ly, 0), new Vector3(0, ly, -r), new Vector3(-r, ly, 0), dark);
+        // Tassels along the short ends.
+        bool alongZ = d.Size.Y >= d.Size.X;
+        float across = alongZ ? d.Size.X : d.Size.Y;
+        float end = (alongZ ? d.Size.Y : d.Size.X) / 2f;
+        int tassels = Math.Max(3, (int)(across / 0.18f));
+        var cream = Color.FromBytes(240, 232, 214);
+        for (int side = -1; side <= 1; side += 2)
+            for (int k = 0; k < tassels; k++)
+            {
+                float t = -across / 2f + (k + 0.5f) * across / tassels;
+                var c = alongZ ? new Vector3(t, y, side * (end + 0.06f)) : new Vector3(side * (end + 0.06f), y, t);
+                b.FloorQuad(c, alongZ ? 0.05f : 0.12f, alongZ ? 0.12f : 0.05f, cream);
+            }
+        return b.Build(name);
     }
 }

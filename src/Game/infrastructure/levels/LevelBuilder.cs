@@ -4,6 +4,7 @@ using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Navigation;
 using Pilfer.Engine.Physics;
 using Pilfer.Engine.Rendering;
+using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Gameplay.Location;
 
 namespace Pilfer.Game.Infrastructure.Levels;
@@ -40,7 +41,9 @@ public static partial class LevelBuilder
         // The living pieces are placed at the level's first frame, before the level reports itself loaded.
         root.AddComponent<LevelPieces>().Description = level;
         // Last, so the level's hooks see its children in place.
-        return root.AddComponent<Level>();
+        var result = root.AddComponent<Level>();
+        root.AddComponent<GoalTracker>();
+        return result;
     }
 
     private static void BuildFloor(LevelScenery c)

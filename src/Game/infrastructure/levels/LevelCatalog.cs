@@ -48,7 +48,8 @@ public static class LevelCatalog
 
     public static readonly LevelDescription EmptyRoom = LevelDescription.Empty("(built in)", "Empty room", new System.Numerics.Vector2(10, 10));
 
-    private static List<string> ListedFiles(string folder, List<string> errors)
+    /// <summary>The files that <paramref name="folder"/>'s index lists, in play order; an unusable index adds its fault to <paramref name="errors"/>.</summary>
+    public static List<string> ListedFiles(string folder, List<string> errors)
     {
         var files = new List<string>();
         try

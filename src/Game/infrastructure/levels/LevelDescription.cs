@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Game.Gameplay.Location.Devices;
 using Pilfer.Game.Gameplay.Location.Devices.Finish;
+using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Gameplay.Location.Devices.Items;
 
 namespace Pilfer.Game.Infrastructure.Levels;
@@ -55,6 +56,9 @@ public sealed record LevelDescription(
     PlayerDescription Player,
     IReadOnlyList<DeviceEntry> Devices)
 {
+    /// <summary>The par time and goal bonus of the level's three goals.</summary>
+    public LevelGoalSettings Goals { get; init; } = LevelGoalSettings.Default;
+
     /// <summary>The steps this level adds to the tutorial (none by default).</summary>
     public IReadOnlyList<Gameplay.Tutorials.TutorialStepDescription> Tutorial { get; init; } = Array.Empty<Gameplay.Tutorials.TutorialStepDescription>();
 
@@ -78,5 +82,9 @@ public sealed record LevelDescription(
         new FloorDescription(size, LevelFile.DefaultFloorColor, new[] { new FloorRect(Vector2.Zero, size) }),
         Array.Empty<WallDescription>(), Array.Empty<DecorationDescription>(),
         new PlayerDescription(new Vector2(size.X / 2, 3.5f), 0f),
-        new[] { new DeviceEntry(DeviceKinds.Get<FinishKind>(), new FinishDescription(new Vector2(size.X / 2, 1.5f), 1f)) });
+        new[] { new DeviceEntry(DeviceKinds.Get<FinishKind>(), new FinishDescription(new Vector2(size.X / 2, 1.5f), 1f)) })
+    {
+        // Nothing to steal, so nothing to reward: its goals pay no bonus.
+        Goals = LevelGoalSettings.Default with { Bonus = 0 },
+    };
 }

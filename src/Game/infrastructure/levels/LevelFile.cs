@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Gameplay.Location.Devices;
 using Pilfer.Game.Gameplay.Location.Devices.Items;
 using Pilfer.Game.Gameplay.Theft;
@@ -21,9 +22,14 @@ public static partial class LevelFile
     public const float DefaultWallHeight = 1.4f;
 
     // The members of the level itself; each device kind adds its own (DeviceKinds.All).
-    private static readonly string[] SceneryMembers = { "name", "floor", "walls", "player", "decoration", "tutorial" };
+    private static readonly string[] SceneryMembers = { "name", "floor", "walls", "player", "decoration", "tutorial", "parTime", "goalBonus" };
 
     private static string[]? _knownMembers;
+
+    // The goals' figures: seconds to beat from the start of play, and the money each goal pays once.
+    private static LevelGoalSettings Goals(JsonRecord root) => new(
+        LevelReading.InRange(root, "parTime", LevelGoalSettings.DefaultParTime, LevelGoalSettings.MinParTime, LevelGoalSettings.MaxParTime),
+        (int)LevelReading.InRange(root, "goalBonus", LevelGoalSettings.DefaultBonus, 0, LevelGoalSettings.MaxBonus));
 
     private static string[] KnownMembers => _knownMembers ??= SceneryMembers.Concat(DeviceKinds.All.Select(k => k.Member)).ToArray();
 
@@ -52,10 +58,10 @@ public static partial class LevelFile
                 continue;
             }
             if (!root.TryGet(kind.Member, out var list)) continue;
-            foreach (var entry in list.AsArray()) devices.Add(new DeviceEntry(kind, kind.Read(entry, reading)));
+            foreach (var entry in LevelReading.Entries(list)) devices.Add(new DeviceEntry(kind, kind.Read(entry, reading)));
         }
 
-        var level = new LevelDescription(root.File, name, floor, walls, decoration, player, devices);
+        var level = new LevelDescription(root.File, name, floor, walls, decoration, player, devices) { Goals = Goals(root) };
         if (!level.AllItems().Any())
             throw root.Error("the level has nothing to steal: give it \"stands\" with items, \"items\" or \"cashRegisters\"");
         reading.CheckClearOfObstacles();
@@ -95,7 +101,7 @@ public static partial class LevelFile
         var walkable = new List<FloorRect>();
         if (floor.TryGet("walkable", out var list))
         {
-            foreach (var r in list.AsArray())
+            foreach (var r in LevelReading.Entries(list))
             {
                 r.RequireKnownMembers("min", "max");
                 var min = r.Get("min").AsVector2();

@@ -51,7 +51,7 @@ public sealed class LevelPieces : Component
         var root = Transform;
         var placement = new LevelPlacement(root, level.File, Records, _placed);
         Thief = LocationPlacer.PlaceThief(placement.At(level.Player.Start), level.Player.Facing, root);
-        MainCameraRig.Follow(Thief.Transform);
+        MainCameraRig.Follow(Thief.Transform, new System.Numerics.Vector2(root.Position.X, root.Position.Z), new System.Numerics.Vector2(root.Position.X, root.Position.Z) + level.Floor.Size);
         foreach (var entry in level.Devices) placement.Place(entry);
         Location = LocationPlacer.PlaceLocation(root);
         Tutorial = TutorialPlacer.Place(level.Tutorial, new TutorialPieces

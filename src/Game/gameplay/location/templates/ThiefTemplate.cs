@@ -50,6 +50,11 @@ internal static class ThiefTemplate
         var controller = root.AddComponent<StealableController>();
         controller.Setup(reach, storage, figure.Animator, figure.Notifier, window, bar, thief.HandOnBag, theftFx, takeFx);
 
+        root.AddComponent<ThiefSilhouette>();
+        var highlight = root.AddComponent<ReachHighlight>();
+        highlight.Controller = controller;
+        highlight.Reach = reach;
+
         var player = root.AddComponent<Player>();
         var movement = root.AddComponent<PhysicsMovement>();
         movement.Character = player;
