@@ -14,7 +14,6 @@ internal sealed class GpuMeshCache : IDisposable
     {
         public GpuMesh[] Submeshes = Array.Empty<GpuMesh>();
         public int Version = -1;
-        public int VertexCount = -1;
         public long LastUsedFrame;
     }
 
@@ -52,14 +51,28 @@ internal sealed class GpuMeshCache : IDisposable
         if (!_entries.ContainsKey(mesh)) Get(mesh);
     }
 
+    private static bool Fits(Mesh mesh, Entry e)
+    {
+        if (e.Submeshes.Length != mesh.SubmeshCount) return false;
+        for (int s = 0; s < mesh.SubmeshCount; s++)
+            if (e.Submeshes[s].Capacity < mesh.GetSubmesh(s).Count) return false;
+        return true;
+    }
+
     private static void Fill(Mesh mesh, Entry e)
     {
-        if (e.VertexCount != mesh.VertexCount || e.Submeshes.Length != mesh.SubmeshCount)
+        if (!Fits(mesh, e))
         {
+            // A mesh that changes size (a vision cone clipped by walls) gets room to spare the second time,
+            // so it stops reallocating its buffers (and allocating) after a few frames.
+            bool resized = e.Submeshes.Length > 0;
             foreach (var old in e.Submeshes) old.Dispose();
-            e.Submeshes = new GpuMesh[mesh.SubmeshCount];
-            for (int s = 0; s < mesh.SubmeshCount; s++) e.Submeshes[s] = new GpuMesh(Math.Max(3, mesh.GetSubmesh(s).Count));
-            e.VertexCount = mesh.VertexCount;
+            if (e.Submeshes.Length != mesh.SubmeshCount) e.Submeshes = new GpuMesh[mesh.SubmeshCount];
+            for (int s = 0; s < mesh.SubmeshCount; s++)
+            {
+                int count = Math.Max(3, mesh.GetSubmesh(s).Count);
+                e.Submeshes[s] = new GpuMesh(resized ? count + count / 2 + 3 : count);
+            }
         }
         var p = mesh.Positions;
         var n = mesh.Normals;

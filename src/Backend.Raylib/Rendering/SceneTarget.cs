@@ -8,7 +8,9 @@ namespace Pilfer.Backend.Raylib.Rendering;
 /// An off-screen buffer the 3D scene is drawn into when the window is larger than the scene's resolution
 /// cap, then stretched over the window with bilinear filtering. A software rasteriser pays per pixel, so a
 /// 1080x1920 window costs like a 720x1280 one for the scene while the interface, drawn afterwards, stays
-/// sharp at full size. Remade when the size it needs changes.
+/// sharp at full size. Remade when the size it needs changes. On llvmpipe sampling the buffer makes the
+/// rasteriser finish the scene before the rest of the frame is binned, which ate the saving in our
+/// measurements, so it is off unless asked for (docs/performance.md).
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {

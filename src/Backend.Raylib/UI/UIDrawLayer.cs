@@ -11,6 +11,8 @@ public sealed class UIDrawLayer : IRaylibDrawLayer
 
     public UIDrawLayer(string contentRoot) => _renderer = new UIRenderer(contentRoot);
 
+    public UIRenderer Renderer => _renderer;
+
     public void Load() => _renderer.Load();
 
     public void Draw(World world)

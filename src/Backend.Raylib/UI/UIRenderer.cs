@@ -29,6 +29,9 @@ public sealed unsafe class UIRenderer : IDisposable
         _sprites = new SpriteTextures(contentRoot);
     }
 
+    /// <summary>Outlined labels rendered into their textures so far (each is then drawn as one quad until it changes).</summary>
+    public int LabelTextureRenders => _outlined.Renders;
+
     /// <summary>Measures with the loaded fonts; hand it to <see cref="UISystem.TextMeasurer"/>.</summary>
     public ITextMeasurer Measurer => _fonts;
 
@@ -269,7 +272,7 @@ public sealed unsafe class UIRenderer : IDisposable
             // Premultiplied: the fade scales colour and alpha alike.
             byte a = (byte)(Math.Clamp(item.Alpha, 0, 1) * 255f);
             SetPremultiplied(true);
-            UIShapes.TexturedQuad(cached.Target.Texture, quad, 0, v0, u1, v1, new RColor(a, a, a, a));
+            UIShapes.TexturedQuad(cached.Texture, quad, 0, v0, u1, v1, new RColor(a, a, a, a));
             return;
         }
         SetPremultiplied(false);

@@ -80,16 +80,24 @@ internal static class DrawBenchmark
 
         public World World { get; } = world;
         public double Step, Scene, Interface;
+
+        /// <summary>Managed bytes the last frame's world step, 3D scene and interface allocated.</summary>
+        public long StepBytes, SceneBytes, InterfaceBytes;
         public int DrawCalls => _scene?.Renderer?.DrawCalls ?? 0;
         public int CulledChunks => _scene?.Renderer?.CulledChunks ?? 0;
         public int StaticChunks => _scene?.Renderer?.StaticChunks ?? 0;
+        public int LabelRenders => _ui?.Renderer.LabelTextureRenders ?? 0;
+        private readonly UIDrawLayer? _ui = layers.OfType<UIDrawLayer>().FirstOrDefault();
 
         public void Run()
         {
             _sw.Restart();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             _input.Poll(World.Input);
             World.Step(1f / 60f);
             Step = _sw.Elapsed.TotalMilliseconds;
+            StepBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            SceneBytes = InterfaceBytes = 0;
             R.BeginDrawing();
             R.ClearBackground(HostClear);
             DrawRecording.Active?.ClearBackground(HostClear);
@@ -97,10 +105,12 @@ internal static class DrawBenchmark
             for (int i = 0; i < layers.Count; i++)
             {
                 double before = _sw.Elapsed.TotalMilliseconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 layers[i].Draw(World);
                 double spent = _sw.Elapsed.TotalMilliseconds - before;
-                if (layers[i] is SceneDrawLayer) Scene += spent;
-                else if (layers[i] is UIDrawLayer) Interface += spent;
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (layers[i] is SceneDrawLayer) { Scene += spent; SceneBytes += bytes; }
+                else if (layers[i] is UIDrawLayer) { Interface += spent; InterfaceBytes += bytes; }
             }
             R.EndDrawing();
         }
@@ -160,9 +170,10 @@ internal static class DrawBenchmark
         var empty = new List<double>();
         var recording = new DrawRecording();
         var sw = new Stopwatch();
-        long allocated = 0, allocatingFrames = 0, largest = 0, drawCalls = 0, culledChunks = 0;
+        long allocated = 0, allocatingFrames = 0, largest = 0, drawCalls = 0, culledChunks = 0, stepBytes = 0, sceneBytes = 0, uiBytes = 0;
         int outOfPlay = 0;
         double ops = 0;
+        int rendersBefore = frame.LabelRenders;
         for (int round = 0; round < Rounds; round++)
         {
             recording.Clear();
@@ -186,6 +197,9 @@ internal static class DrawBenchmark
                 drawCalls += frame.DrawCalls;
                 culledChunks += frame.CulledChunks;
                 if (bytes > 0) { allocated += bytes; allocatingFrames++; largest = Math.Max(largest, bytes); }
+                stepBytes += frame.StepBytes;
+                sceneBytes += frame.SceneBytes;
+                uiBytes += frame.InterfaceBytes;
             }
             ops += recording.OpsPerFrame;
             for (int i = 0; i < perRound; i++)
@@ -207,6 +221,7 @@ internal static class DrawBenchmark
         }
 
         // Figures with a decimal point whatever the machine's locale.
+        int labelRenders = frame.LabelRenders - rendersBefore;
         // The same world stepped without drawing, in this process: what the step costs away from the window's work.
         var bare = new List<double>();
         for (int i = 0; i < perRound; i++)
@@ -229,8 +244,9 @@ internal static class DrawBenchmark
         if (request.IsLevel)
             Console.WriteLine(outOfPlay == 0 ? $"  interface: the game window in play for all {Rounds * perRound} frames"
                 : $"  interface: NOT in play for {outOfPlay} of {Rounds * perRound} frames (the figures mix states)");
+        Console.WriteLine($"  outlined labels rendered into their textures during the run: {labelRenders}");
         Console.WriteLine($"  allocated: {(game.Count == 0 ? 0 : allocated / (double)game.Count).ToString("F1", inv)} B/frame ({allocatingFrames} of {game.Count} timed frames allocated" +
-            (largest > 0 ? $", largest {largest} B)" : ")"));
+            (largest > 0 ? $", largest {largest} B; in all: world step {stepBytes} B, 3D {sceneBytes} B, interface {uiBytes} B)" : ")"));
         Console.WriteLine($"RESULT {request.Name.Replace(' ', '_')} {request.Width}x{request.Height} game {gm:F2} replay {rm:F2} empty {em:F2} ratio {gm / rm:F2} p99 {Percentile(game, 0.99):F2}");
     }
 

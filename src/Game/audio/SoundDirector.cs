@@ -5,14 +5,15 @@ using Pilfer.Engine.Input;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
 
 namespace Pilfer.Game.Audio;
 
 /// <summary>
-/// The main scene's sound: makes the clips at start, applies the stored volumes, follows the thief as
-/// the listener, steps its footsteps by distance walked, answers the bag's and the rank's events and the mute key (M).
+/// The main scene's sound: makes the clips at start, applies the stored volumes, follows the thief of the
+/// level in play as the listener, steps its footsteps by distance walked, answers that level's bag, the
+/// rank's events and the mute key (M).
 /// </summary>
 public sealed class SoundDirector : Component
 {
@@ -25,6 +26,12 @@ public sealed class SoundDirector : Component
     private const int SearchInterval = 20;
 
     private Player? _player;
+    private HeistContext? _heist;
+    private Action<int, int>? _bagUpdated;
+    private Action? _noSpace;
+
+    /// <summary>The level manager whose level in play is heard; without one, the first thief found.</summary>
+    public LevelManagerController? Levels { get; set; }
     private Vector3 _lastPosition;
     private float _walked;
     private int _searchCountdown;
@@ -35,15 +42,14 @@ public sealed class SoundDirector : Component
     {
         SoundCatalog.Ensure();
         AudioSettings.Apply(World.Storage, WorldAudio.Of(World));
-        StolenItemStorage.OnUpdated += HandleBagUpdated;
-        StolenItemStorage.OnNotEnoughSpace += HandleNoSpace;
+        _bagUpdated = HandleBagUpdated;
+        _noSpace = HandleNoSpace;
         PlayerLevelController.OnLevelUp += HandleRankUp;
     }
 
     protected override void OnDestroy()
     {
-        StolenItemStorage.OnUpdated -= HandleBagUpdated;
-        StolenItemStorage.OnNotEnoughSpace -= HandleNoSpace;
+        Follow(null);
         PlayerLevelController.OnLevelUp -= HandleRankUp;
         GameAudio.Listener = null;
     }
@@ -85,11 +91,33 @@ public sealed class SoundDirector : Component
         GameAudio.Listener = null;
         if (--_searchCountdown > 0) return false;
         _searchCountdown = SearchInterval;
-        _player = World.FindFirst<Player>();
+        if (Levels != null)
+        {
+            var heist = Levels.Current?.CurrentLevel?.Heist;
+            Follow(heist);
+            _player = heist?.Thief;
+        }
+        else _player = World.FindFirst<Player>();
         if (_player == null) return false;
         _lastPosition = _player.Transform.Position;
         _walked = 0;
         return true;
+    }
+
+    // Only the bag of the level in play is heard: a level being replaced stays silent.
+    private void Follow(HeistContext? heist)
+    {
+        if (heist == _heist) return;
+        if (_heist != null)
+        {
+            _heist.OnBagUpdated -= _bagUpdated;
+            _heist.OnNotEnoughSpace -= _noSpace;
+        }
+        _heist = heist;
+        _bagWasFull = false;
+        if (_heist == null) return;
+        _heist.OnBagUpdated += _bagUpdated;
+        _heist.OnNotEnoughSpace += _noSpace;
     }
 
     private void HandleBagUpdated(int count, int capacity)

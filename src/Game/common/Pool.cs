@@ -112,6 +112,9 @@ public sealed partial class Pool : Component
         var queue = GetQueue(key);
         var container = GetContainer(key);
         DropDestroyed(queue);
+        // Objects destroyed with their parent (a level's visitors) while handed out never come back to be
+        // released; forget them here, or each level would stay in memory through them.
+        usedItems.RemoveWhere(IsGone);
         T result;
         if (queue.Count == 0)
         {

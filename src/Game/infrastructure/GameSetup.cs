@@ -85,7 +85,8 @@ public static class GameSetup
         prefabBased.StartLevelIndex = options.StartLevelIndex;
 
         MainCameraRig.Build();
-        new GameObject("Sound").AddComponent<SoundDirector>();
+        using (World.Current.DeferCreation())
+            new GameObject("Sound").AddComponent<SoundDirector>().Levels = controller;
         new GameObject("CameraZoom").AddComponent<CameraZoom>();
 
         var input = new GameObject("TouchInput");

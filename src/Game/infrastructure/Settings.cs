@@ -14,28 +14,33 @@ public static class Settings
     /// <summary>On unless the player turned it off (a missing key reads as on).</summary>
     public static bool VibrationEnabled
     {
-        get => World.Current.Storage.GetInt(Vibration, 1) == 1;
-        set => World.Current.Storage.SetInt(Vibration, value ? 1 : 0);
+        get => Flag(Vibration, true);
+        set => SetFlag(Vibration, value);
     }
 
     /// <summary>The desktop's haptic nudge of the interface (on unless turned off).</summary>
     public static bool ScreenShake
     {
-        get => World.Current.Storage.GetInt(ScreenShakeKey, 1) == 1;
-        set => World.Current.Storage.SetInt(ScreenShakeKey, value ? 1 : 0);
+        get => Flag(ScreenShakeKey, true);
+        set => SetFlag(ScreenShakeKey, value);
     }
 
     /// <summary>Losing the window's focus pauses play (on unless turned off).</summary>
     public static bool PauseOnFocusLoss
     {
-        get => World.Current.Storage.GetInt(PauseOnFocusLossKey, 1) == 1;
-        set => World.Current.Storage.SetInt(PauseOnFocusLossKey, value ? 1 : 0);
+        get => Flag(PauseOnFocusLossKey, true);
+        set => SetFlag(PauseOnFocusLossKey, value);
     }
 
     /// <summary>Borderless fullscreen (off unless turned on).</summary>
     public static bool Fullscreen
     {
-        get => World.Current.Storage.GetInt(FullscreenKey, 0) == 1;
-        set => World.Current.Storage.SetInt(FullscreenKey, value ? 1 : 0);
+        get => Flag(FullscreenKey, false);
+        set => SetFlag(FullscreenKey, value);
     }
+
+    // A switch is stored as 1 (on) or 0 (off); a missing key reads as its default.
+    private static bool Flag(string key, bool byDefault) => World.Current.Storage.GetInt(key, byDefault ? 1 : 0) == 1;
+
+    private static void SetFlag(string key, bool on) => World.Current.Storage.SetInt(key, on ? 1 : 0);
 }

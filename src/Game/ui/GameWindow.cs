@@ -66,9 +66,12 @@ public sealed class GameWindow : CanvasBasedWindow
         ShowLevelText();
     }
 
+    /// <summary>The number to show instead of the saved level's (a level replayed from the level list).</summary>
+    public int? LevelNumberOverride { get; set; }
+
     public void UpdateLevelText()
     {
-        int level = Statistics.PlayerLevel;
+        int level = LevelNumberOverride ?? Statistics.PlayerLevel;
         if (_currentLevelText == null || level == _shownLevel) return;
         _shownLevel = level;
         _currentLevelText.Value = string.Format("LEVEL {0}", level);

@@ -37,10 +37,13 @@ public sealed class VictoryWindow : CanvasBasedWindow
         if (IsActiveAndEnabled) UpdateLevelText();
     }
 
+    /// <summary>The number to show instead of the one before the saved level's (a replayed level's win).</summary>
+    public int? LevelNumberOverride { get; set; }
+
     public void UpdateLevelText()
     {
         // The counter has already advanced when the window opens.
-        int level = Statistics.PlayerLevel - 1;
+        int level = LevelNumberOverride ?? Statistics.PlayerLevel - 1;
         if (_completedLevelNumberText == null || level == _shownLevel) return;
         _shownLevel = level;
         _completedLevelNumberText.Value = string.Format("LEVEL {0} COMPLETED", level);

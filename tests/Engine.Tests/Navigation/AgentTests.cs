@@ -124,6 +124,24 @@ public class AgentTests
     }
 
     [Fact]
+    public void A_crowd_dropped_on_one_spot_pushes_itself_apart_whatever_the_order_of_its_agents()
+    {
+        // Neighbours are found through a grid of the floor: agents far apart in the list but close on the
+        // floor, and agents in neighbouring cells, must still be pushed apart.
+        var (world, _) = Level();
+        var rng = new Random(5);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 40; i++)
+            agents.Add(Agent("a" + i, new Vector3(-6 + (float)rng.NextDouble() * 2.5f, 0, -6 + (float)rng.NextDouble() * 2.5f)));
+        world.StepSeconds(3f);
+        float closest = float.MaxValue;
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+                closest = MathF.Min(closest, FlatDistance(agents[i].Transform.Position, agents[j].Transform.Position));
+        Assert.True(closest > 2 * Radius * 0.9f, $"two agents stayed {closest} apart");
+    }
+
+    [Fact]
     public void Destination_off_the_surface_is_refused_and_agent_without_surface_is_off_it()
     {
         var (world, _) = Level();

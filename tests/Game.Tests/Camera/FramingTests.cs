@@ -57,4 +57,16 @@ public class FramingTests
         var framing = Framing(new Vector2(14, 10));
         Assert.Equal(expected, framing.SizeFor(aspect), 2);
     }
+
+    [Theory]
+    [InlineData(540, 960, 8.5f)]
+    [InlineData(1280, 720, 6f)]
+    public void In_the_game_the_player_camera_takes_the_lens_for_the_window_shape(int width, int height, float expected)
+    {
+        using var run = new Pilfer.Game.Tests.EndToEnd.GameRun(startIndex: 1, steer: false);
+        run.World.Input.SetScreenSize(width, height);
+        run.Step(1f);
+        Assert.Equal(expected, CameraProvider.Player!.Lens.OrthographicSize, 2);
+        Assert.Equal("Camera Focus", CameraProvider.Player.Follow!.GameObject.Name);
+    }
 }

@@ -26,6 +26,23 @@ public class PoolTests
     }
 
     [Fact]
+    public void Objects_destroyed_with_their_parent_while_handed_out_are_forgotten_not_kept_for_good()
+    {
+        // Each level's visitors are taken under the level and go with it; holding on to them leaked a level's worth a time.
+        var world = new World();
+        var template = Template();
+        for (int level = 0; level < 5; level++)
+        {
+            var root = new GameObject("level " + level).Transform;
+            for (int i = 0; i < 3; i++) Pool.Get(template, Vector3.Zero, root);
+            world.Destroy(root.GameObject);
+            world.Step(1f / 60f);
+        }
+        Pool.Get(template, Vector3.Zero);
+        Assert.Equal(1, Pool.UsedCount);
+    }
+
+    [Fact]
     public void A_released_object_is_handed_out_again_at_the_new_position_keeping_its_rotation()
     {
         _ = new World();

@@ -113,10 +113,17 @@ public sealed class LevelGoalsTests : IDisposable
         game.StepUntil(() => game.Manager.CurrentLevel?.GetComponent<LevelLayout>()?.Description?.File == "levels/a.json");
         game.WaitForLevel();
         Assert.Equal(0, game.Manager.CurrentLevelIndex);
-        game.Win();
+        Assert.Equal("LEVEL 1", game.UI.GameWindow!.CurrentLevelText!.Value);
+        game.Tap();
+        game.Level.LevelWin();
+        Assert.Equal("LEVEL 1 COMPLETED", game.UI.VictoryWindow!.CompletedLevelNumberText!.Value);
+        game.UI.ProcessContinueClicked();
+        game.UI.HideAll();
+        game.WaitForLevel();
 
         Assert.Equal((2, 3), (Statistics.CurrentLevelIndex, Statistics.PlayerLevel));
         Assert.Equal(2, game.Manager.CurrentLevelIndex);
+        Assert.Equal("LEVEL 3", game.UI.GameWindow.CurrentLevelText.Value);
     }
 
     [Theory]

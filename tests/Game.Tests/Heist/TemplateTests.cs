@@ -101,6 +101,16 @@ public class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void Items_of_one_look_placed_from_different_records_each_keep_their_own_record()
+    {
+        // The template is shared by look; a record placed first (here, or in an earlier game) must not price later ones.
+        var cheap = LooseItemKind.Place(new StealableItemData("ring", "Ring", 250, 0.5f, "ring"), Vector3.Zero);
+        var dear = LooseItemKind.Place(new StealableItemData("ring", "Ring", 400, 1.5f, "ring"), new Vector3(3, 0, 0));
+        Assert.Equal((250, 0.5f), (cheap.GetCost(), cheap.GetStealTime()));
+        Assert.Equal((400, 1.5f), (dear.GetCost(), dear.GetStealTime()));
+    }
+
+    [Fact]
     public void Placed_doors_open_for_the_thief()
     {
         var shop = Build(new Vector3(0, 0, -12), 180f);

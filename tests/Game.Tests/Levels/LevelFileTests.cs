@@ -33,7 +33,8 @@ public class LevelFileTests
     }
     """;
 
-    private static readonly StealableItemCatalog Kinds = MakeKinds();
+    /// <summary>The item kinds the fixtures of the level-file tests name.</summary>
+    internal static readonly StealableItemCatalog Kinds = MakeKinds();
 
     private static StealableItemCatalog MakeKinds()
     {
@@ -44,7 +45,7 @@ public class LevelFileTests
         return catalog;
     }
 
-    private static LevelDescription Parse(string text) => LevelFile.Parse(JsonRecord.Parse(text, "level-03.json"), Kinds);
+    internal static LevelDescription Parse(string text, string file = "level-03.json") => LevelFile.Parse(JsonRecord.Parse(text, file), Kinds);
 
     [Fact]
     public void The_fixture_reads_with_its_defaults()
@@ -95,6 +96,23 @@ public class LevelFileTests
         Set(root, path, value);
         var e = Assert.Throws<ContentException>(() => Parse(root.ToJsonString()));
         Assert.Equal(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("scanners", "{ \"position\": [10, 10] }", 1001, "level-03.json: scanners: may list at most 1000 entries, found 1001")]
+    [InlineData("walls", "{ \"from\": [0, 10], \"to\": [8, 10] }", 1001, "level-03.json: walls: may list at most 1000 entries, found 1001")]
+    [InlineData("stands[0].items", "\"vase\"", 101, "level-03.json: stands[0].items: may list at most 100 entries, found 101")]
+    [InlineData("guards[0].patrol", "{ \"point\": [2, 2] }", 101, "level-03.json: guards[0].patrol: may list at most 100 entries, found 101")]
+    public void A_list_longer_than_its_documented_limit_is_refused_naming_it(string path, string entry, int count, string expected)
+    {
+        var root = JsonNode.Parse(Fixture)!;
+        Set(root, path, "[" + string.Join(", ", Enumerable.Repeat(entry, count)) + "]");
+        var e = Assert.Throws<ContentException>(() => Parse(root.ToJsonString()));
+        Assert.Equal(expected, e.Message);
+        // One fewer is within the limit: the list is read (whatever else it then trips over).
+        Set(root, path, "[" + string.Join(", ", Enumerable.Repeat(entry, count - 1)) + "]");
+        var within = Record.Exception(() => Parse(root.ToJsonString()));
+        Assert.DoesNotContain("may list at most", within?.Message ?? "");
     }
 
     [Fact]

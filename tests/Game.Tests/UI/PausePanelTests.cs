@@ -18,6 +18,14 @@ public class PausePanelTests
         run.World.Step(GameRun.Dt);
     }
 
+    private static void FocusThenLoseIt(GameRun run, HostWindow host)
+    {
+        host.Focused = true;
+        run.World.Step(GameRun.Dt);
+        host.Focused = false;
+        run.World.Step(GameRun.Dt);
+    }
+
     private static Player Thief(GameRun run) => run.World.FindFirst<Player>()!;
 
     private static PausePanel StartedLevel(GameRun run)
@@ -74,25 +82,16 @@ public class PausePanelTests
         PausePanel.FocusLossPauses = true;
         Assert.False(panel.IsPaused);
         host.HasWindow = false;
-        host.Focused = true;
-        run.World.Step(GameRun.Dt);
-        host.Focused = false;
-        run.World.Step(GameRun.Dt);
+        FocusThenLoseIt(run, host);
         Assert.False(panel.IsPaused);
 
         host.HasWindow = true;
-        host.Focused = true;
-        run.World.Step(GameRun.Dt);
-        host.Focused = false;
-        run.World.Step(GameRun.Dt);
+        FocusThenLoseIt(run, host);
         Assert.True(panel.IsPaused);
         panel.Resume();
 
         Settings.PauseOnFocusLoss = false;
-        host.Focused = true;
-        run.World.Step(GameRun.Dt);
-        host.Focused = false;
-        run.World.Step(GameRun.Dt);
+        FocusThenLoseIt(run, host);
         Assert.False(panel.IsPaused);
     }
 

@@ -136,3 +136,47 @@ public sealed class VisitorTests
         Assert.Same(Data.Get(VisitorType.Type0), data.Get(VisitorType.Type6));
     }
 }
+
+public sealed class PlacedVisitorTests : IDisposable
+{
+    private readonly World _world = new();
+
+    public PlacedVisitorTests()
+    {
+        HeistFixture.InstallUpgrades(capacity: 3, theftRate: 1, income: 1);
+        var input = new GameObject("Input");
+        input.AddComponent<Pilfer.Game.Gameplay.Characters.FloatingJoystick>();
+        input.AddComponent<Pilfer.Game.Gameplay.Characters.TouchInput>();
+    }
+
+    public void Dispose() => HeistFixture.Teardown(_world);
+
+    [Fact]
+    public void A_level_file_places_its_visitors_after_its_items_and_they_browse_them()
+    {
+        var level = Pilfer.Game.Infrastructure.Levels.LevelBuilder.BuildLive(EndToEnd.GameRun.Level("""
+        {
+          "name": "Browse",
+          "floor": { "size": [12, 10] },
+          "stands": [ { "position": [3, 6], "size": [2, 0.8], "items": ["vase", "ring"] }, { "position": [9, 6], "size": [1, 0.8], "items": ["watch"] } ],
+          "player": { "start": [6, 1.5] },
+          "finish": { "position": [1.5, 1.5] },
+          "visitors": [ { "type": "Type3", "start": [6, 4] }, { "type": "Type5", "start": [6, 8.5], "facing": 180 } ]
+        }
+        """, "browse.json"));
+        _world.StepSeconds(0.1f, 1f / 60f);
+        var visitors = level.GameObject.GetComponentsInChildren<Visitor>();
+        Assert.Equal(2, visitors.Count);
+        var provider = Assert.Single(level.GameObject.GetComponentsInChildren<VisitorProvider>());
+        Assert.Equal(3, provider.StealableItems.Count);
+        var looked = new List<StealableItem>();
+        foreach (var v in visitors)
+        {
+            Assert.Same(provider, v.Provider);
+            v.OnLookingAt += looked.Add;
+        }
+        _world.StepSeconds(12f, 1f / 60f);
+        Assert.True(looked.Count >= 2, $"only {looked.Count} looks");
+        Assert.All(looked, i => Assert.Contains(i, provider.StealableItems));
+    }
+}

@@ -25,7 +25,7 @@ public sealed class CameraFraming : Component
     public Transform? Target { get => _target; set => _target = value; }
 
     /// <summary>Fraction of the screen's height covered at the top (counters, level bar, bag).</summary>
-    public float TopInset { get; set; } = 0.2f;
+    public float TopInset { get; set; } = 0.3f;
 
     /// <summary>Fraction of the screen's height covered at the bottom during play (the banner).</summary>
     public float BottomInset { get; set; } = 0.08f;
@@ -112,7 +112,7 @@ public sealed class CameraFraming : Component
                 _pitch = MathF.Atan2(-aim.Y, MathF.Sqrt(aim.X * aim.X + aim.Z * aim.Z)) * MathX.Rad2Deg;
             }
             // Only when the window's shape asks for another size: the wheel's zoom works on top of it.
-            if (MathF.Abs(Size - _appliedSize) > 1e-3f)
+            if (!(MathF.Abs(Size - _appliedSize) <= 1e-3f))
             {
                 _appliedSize = Size;
                 player.Lens.OrthographicSize = Size;

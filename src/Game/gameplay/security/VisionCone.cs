@@ -118,9 +118,14 @@ public sealed class VisionCone : Component, IColorTarget
         WriteMesh();
     }
 
+    // Each visible stretch is a fill quad and, at its far end (the reach, or where a shadow begins), a
+    // brighter rim quad, so the edge of what is seen reads on any floor.
+    private const int QuadsPerStretch = 2;
+    private const float RimWidth = 0.09f;
+
     private Mesh BuildMesh(int rays)
     {
-        int quads = rays * SightShape.MaxStretches;
+        int quads = rays * SightShape.MaxStretches * QuadsPerStretch;
         _positions = new Vector3[quads * 4];
         _colors = new Color[quads * 4];
         var normals = new Vector3[quads * 4];
@@ -152,26 +157,31 @@ public sealed class VisionCone : Component, IColorTarget
             var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
             for (int k = 0; k < SightShape.MaxStretches; k++)
             {
-                int v = (r * SightShape.MaxStretches + k) * 4;
+                int v = (r * SightShape.MaxStretches + k) * 4 * QuadsPerStretch;
                 if (k >= shape.Counts[r])
                 {
-                    _positions[v] = _positions[v + 1] = _positions[v + 2] = _positions[v + 3] = Vector3.Zero;
+                    for (int j = 0; j < 4 * QuadsPerStretch; j++) _positions[v + j] = Vector3.Zero;
                     continue;
                 }
                 float near = shape.Near[r * SightShape.MaxStretches + k];
                 float far = shape.Far[r * SightShape.MaxStretches + k];
-                _positions[v] = d0 * near;
-                _positions[v + 1] = d1 * near;
-                _positions[v + 2] = d0 * far;
-                _positions[v + 3] = d1 * far;
-                var inner = Fade(near / distance);
-                var outer = Fade(far / distance);
-                _colors[v] = _colors[v + 1] = inner;
-                _colors[v + 2] = _colors[v + 3] = outer;
+                float rim = MathF.Max(near, far - RimWidth);
+                Quad(v, d0, d1, near, rim, Fade(near / distance), Fade(rim / distance));
+                Quad(v + 4, d0, d1, rim, far, Color.White, Color.White);
             }
         }
         _mesh!.SetPositions(_positions);
         _mesh.SetColors(_colors);
+    }
+
+    private void Quad(int v, Vector3 d0, Vector3 d1, float near, float far, Color inner, Color outer)
+    {
+        _positions[v] = d0 * near;
+        _positions[v + 1] = d1 * near;
+        _positions[v + 2] = d0 * far;
+        _positions[v + 3] = d1 * far;
+        _colors[v] = _colors[v + 1] = inner;
+        _colors[v + 2] = _colors[v + 3] = outer;
     }
 
     // Brightest at the eye, fading towards the edge of the reach.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
-using Pilfer.Engine.Navigation;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.Models;
@@ -32,24 +31,9 @@ public static class VisitorTemplate
         var root = GameObject.CreateTemplate("Visitor " + look.Type);
         root.Layer = GameLayers.Visitors;
 
-        var body = CharacterParts.CapsuleBody(root, radius: BodyRadius, height: 1.6f);
-        body.IsKinematic = true;
-        var agent = root.AddComponent<NavAgent>();
-        agent.Speed = data.WalkSpeed;
-        agent.AngularSpeed = data.AngularSpeed;
-        agent.StoppingDistance = MathF.Max(0.15f, data.StoppingDistance);
-        agent.Radius = 0.3f;
-
+        var (body, agent) = CharacterParts.AgentBody(root, data, bodyRadius: BodyRadius, agentRadius: 0.3f);
         var figure = FigureBuilder.Build(root.Transform, look.Look, CharacterStateMachines.Visitor, "Visitor Model");
-        var (animator, flasher) = CharacterParts.AnimatorAndFlasher(root, figure);
-
-        var character = root.AddComponent<CharacterBase>();
-        var movement = root.AddComponent<NavMeshAgentMovement>();
-        movement.Agent = agent;
-        movement.Rigidbody = body;
-        movement.Animator = animator;
-        CharacterParts.Wire(character, figure, body, animator, movement, flasher);
-        character.Init(data);
+        var (movement, _, flasher) = CharacterParts.AgentCharacter(root, data, figure, body, agent);
 
         var space = TriggerSphere(root.Transform, "Personal Space", Vector3.Zero, PersonalSpace, new Vector3(0, 0.8f, 0), 1 << GameLayers.Player);
         space.GameObject.Layer = GameLayers.Triggers;

@@ -58,7 +58,7 @@ public static partial class LevelFile
     private static IReadOnlyList<T> List<T>(JsonRecord root, string name, LevelReading reading, Func<JsonRecord, LevelReading, T> read)
     {
         if (!root.TryGet(name, out var list)) return Array.Empty<T>();
-        var records = list.AsArray();
+        var records = LevelReading.Entries(list);
         var result = new T[records.Count];
         for (int i = 0; i < records.Count; i++) result[i] = read(records[i], reading);
         return result;

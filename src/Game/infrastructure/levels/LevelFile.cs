@@ -58,7 +58,7 @@ public static partial class LevelFile
                 continue;
             }
             if (!root.TryGet(kind.Member, out var list)) continue;
-            foreach (var entry in list.AsArray()) devices.Add(new DeviceEntry(kind, kind.Read(entry, reading)));
+            foreach (var entry in LevelReading.Entries(list)) devices.Add(new DeviceEntry(kind, kind.Read(entry, reading)));
         }
 
         var level = new LevelDescription(root.File, name, floor, walls, decoration, player, devices) { Goals = Goals(root) };
@@ -101,7 +101,7 @@ public static partial class LevelFile
         var walkable = new List<FloorRect>();
         if (floor.TryGet("walkable", out var list))
         {
-            foreach (var r in list.AsArray())
+            foreach (var r in LevelReading.Entries(list))
             {
                 r.RequireKnownMembers("min", "max");
                 var min = r.Get("min").AsVector2();

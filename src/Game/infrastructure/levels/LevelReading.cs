@@ -67,6 +67,23 @@ public sealed class LevelReading
         return (position, Angle(r, "facing"), InRange(r, "width", width, min, max));
     }
 
+    /// <summary>Most entries of one list of a level file (walls, stands, guards, ...): ten times a big shop's.</summary>
+    public const int MaxListLength = 1000;
+
+    /// <summary>Most item kinds on one stand, and most points of one guard's patrol.</summary>
+    public const int MaxInnerListLength = 100;
+
+    /// <summary>
+    /// The entries of a list, refused with the list's place in the file when it is longer than
+    /// <paramref name="max"/>: a list far beyond what a level needs is a mistake, and would slow every frame.
+    /// </summary>
+    public static IReadOnlyList<JsonRecord> Entries(JsonRecord list, int max = MaxListLength)
+    {
+        var entries = list.AsArray();
+        if (entries.Count > max) throw list.Error($"may list at most {max} entries, found {entries.Count}");
+        return entries;
+    }
+
     /// <summary>Highest height of anything in a level, in units (a storey is about 3).</summary>
     public const float MaxHeight = 50f;
 

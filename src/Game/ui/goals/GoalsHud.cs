@@ -27,6 +27,8 @@ public sealed class GoalsHud : Component
     public MyButton? LevelsButton { get; set; }
     public Text? TotalText { get; set; }
     public LevelListWindow? List { get; set; }
+    public GameWindow? GameWindow { get; set; }
+    public VictoryWindow? VictoryWindow { get; set; }
 
     /// <summary>Goals met over every level of the list.</summary>
     public int TotalMet { get; private set; }
@@ -68,6 +70,12 @@ public sealed class GoalsHud : Component
     {
         UpdateTotal();
         _refreshed = _manager?.CurrentLevel;
+        // A replayed level shows its own number, not the player's place.
+        if (GameWindow != null)
+        {
+            GameWindow.LevelNumberOverride = _manager is { IsReplay: true } m ? m.CurrentLevelIndex + 1 : null;
+            GameWindow.UpdateLevelText();
+        }
         if (Current() is not { } info)
         {
             ShowCard(false);
@@ -84,6 +92,12 @@ public sealed class GoalsHud : Component
 
     private void ShowWin()
     {
+        if (VictoryWindow != null)
+        {
+            // The manager has already left the replay when the win is announced; the game window still knows.
+            VictoryWindow.LevelNumberOverride = GameWindow?.LevelNumberOverride;
+            VictoryWindow.UpdateLevelText();
+        }
         var tracker = _manager?.CurrentLevel?.GetComponent<GoalTracker>();
         float par = tracker?.Settings.ParTime ?? LevelGoalSettings.DefaultParTime;
         for (int g = 0; g < VictoryMarks.Length && g < LevelGoals.Order.Length; g++)

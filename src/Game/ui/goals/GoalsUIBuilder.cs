@@ -38,6 +38,8 @@ public static class GoalsUIBuilder
         hud.Levels = levels;
         hud.Info = info;
         hud.List = list;
+        hud.GameWindow = ui.GameWindow;
+        hud.VictoryWindow = ui.VictoryWindow;
         if (ui.GameWindow != null) BuildGameWindowPart(hud, ContentOf(ui.GameWindow.Transform));
         if (ui.VictoryWindow != null) hud.VictoryMarks = BuildVictoryMarks(ContentOf(ui.VictoryWindow.Transform));
         return hud;
@@ -156,19 +158,17 @@ public static class GoalsUIBuilder
         title.OutlineWidth = 3;
         title.OutlineColor = Ink;
         var marks = new Image[LevelGoals.Count];
-        var ticks = new GameObject[LevelGoals.Count];
         float size = height * 0.5f;
         for (int g = 0; g < marks.Length; g++)
         {
             marks[g] = Icon(face, "Goal " + g, GameIcons.Circle, new Vector2(1, 0.5f), new Vector2(size, size), new Vector2(-40 - (marks.Length - 1 - g) * (size + 16), 0));
             marks[g].RectTransform.Pivot = new Vector2(1, 0.5f);
-            ticks[g] = Icon(marks[g].Transform, "Tick", GameIcons.Check, Center, new Vector2(size * 0.7f, size * 0.7f), Vector2.Zero).GameObject;
+            Icon(marks[g].Transform, "Tick", GameIcons.Check, Center, new Vector2(size * 0.7f, size * 0.7f), Vector2.Zero);
         }
         var row = button.GameObject.AddComponent<LevelListRow>();
         row.Button = button;
         row.Title = title;
         row.Marks = marks;
-        row.Ticks = ticks;
         return row;
     }
 }

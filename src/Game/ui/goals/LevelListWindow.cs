@@ -100,7 +100,6 @@ public sealed class LevelListRow : Component
     public MyButton? Button { get; set; }
     public Text? Title { get; set; }
     public Image[] Marks { get; set; } = Array.Empty<Image>();
-    public GameObject[] Ticks { get; set; } = Array.Empty<GameObject>();
 
     public void Show(int index, string name, LevelGoal goals, bool current, bool loaded)
     {
@@ -108,14 +107,14 @@ public sealed class LevelListRow : Component
         if (Title != null)
         {
             Title.Value = string.Format(CultureInfo.InvariantCulture, "{0}. {1}", index + 1, name.ToUpperInvariant());
-            Title.Color = loaded ? UIStyle.Gold : Color.White;
+            // The row of the player's place is orange; the level on screen now reads gold elsewhere.
+            Title.Color = loaded && !current ? UIStyle.Gold : Color.White;
         }
         for (int g = 0; g < Marks.Length && g < LevelGoals.Order.Length; g++)
         {
-            // An open goal is an empty circle: a tick on it would read as met.
             bool met = (goals & LevelGoals.Order[g]) != 0;
             Marks[g].Color = met ? GoalMark.MetColor : GoalMark.OpenColor;
-            if (g < Ticks.Length) Ticks[g].SetActive(met);
+            if (Marks[g].Transform.ChildCount > 0) Marks[g].Transform.GetChild(0).GameObject.SetActive(met);
         }
         if (Button?.Image != null) Button.Image.ShapeColor = current ? UIStyle.Orange : UIStyle.PanelLight;
     }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
+using Pilfer.Engine.Navigation;
 using Pilfer.Engine.Physics;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.Models;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;
 
-/// <summary>Builders shared by the templates of walking characters (the thief and the guards).</summary>
+/// <summary>Builders shared by the templates of walking characters (the thief, the guards and the visitors).</summary>
 internal static class CharacterParts
 {
     /// <summary>An upright capsule standing on the root's origin, and the body that carries it.</summary>
@@ -40,5 +41,35 @@ internal static class CharacterParts
         character.Animator = animator;
         character.Movement = movement;
         character.Flasher = flasher;
+    }
+
+    /// <summary>
+    /// The kinematic capsule (others walk into it, it is never pushed) and the navigation agent of a
+    /// character that walks the navigation mesh at its data's speeds.
+    /// </summary>
+    public static (PhysicsBody Body, NavAgent Agent) AgentBody(GameObject root, CharacterData data, float bodyRadius, float agentRadius)
+    {
+        var body = CapsuleBody(root, radius: bodyRadius, height: 1.6f);
+        body.IsKinematic = true;
+        var agent = root.AddComponent<NavAgent>();
+        agent.Speed = data.WalkSpeed;
+        agent.AngularSpeed = data.AngularSpeed;
+        agent.StoppingDistance = MathF.Max(0.15f, data.StoppingDistance);
+        agent.Radius = agentRadius;
+        return (body, agent);
+    }
+
+    /// <summary>The character, its animator and hit flash, and the movement that follows <paramref name="agent"/>, wired and set up from <paramref name="data"/>.</summary>
+    public static (NavMeshAgentMovement Movement, CharacterAnimator Animator, Flasher Flasher) AgentCharacter(GameObject root, CharacterData data, Figure figure, PhysicsBody body, NavAgent agent)
+    {
+        var (animator, flasher) = AnimatorAndFlasher(root, figure);
+        var character = root.AddComponent<CharacterBase>();
+        var movement = root.AddComponent<NavMeshAgentMovement>();
+        movement.Agent = agent;
+        movement.Rigidbody = body;
+        movement.Animator = animator;
+        Wire(character, figure, body, animator, movement, flasher);
+        character.Init(data);
+        return (movement, animator, flasher);
     }
 }

@@ -101,41 +101,18 @@ public sealed class HandUI : Singleton<HandUI>
         TapAndMoveBetweenTargets(PointOf(startPoint), PointOf(target), tapCount);
     }
 
-    public static void MoveToTargetAndTap(Transform startPoint, Transform target, int tapCount)
-    {
-        _startPoint = startPoint;
-        _target = target;
-        var hand = Instance;
-        if (hand == null) return;
-        Vector3 a = PointOf(startPoint), b = PointOf(target);
-        hand.Replay(() =>
-        {
-            hand.InitSequence();
-            hand.WarpHandTo(a);
-            hand.ShowHand();
-            hand.MoveHandTo(b, Ease.Linear);
-            hand.PlayTaps(tapCount);
-            hand.HideHand();
-            hand.LoopSequence(0);
-        });
-    }
+    public static void MoveToTargetAndTap(Transform startPoint, Transform target, int tapCount) => MoveAndTap(startPoint, target, tapCount);
 
-    public static void MoveToTarget(Transform startPoint, Transform target)
+    public static void MoveToTarget(Transform startPoint, Transform target) => MoveAndTap(startPoint, target, 0);
+
+    private static void MoveAndTap(Transform startPoint, Transform target, int tapCount)
     {
         _startPoint = startPoint;
         _target = target;
         var hand = Instance;
         if (hand == null) return;
         Vector3 a = PointOf(startPoint), b = PointOf(target);
-        hand.Replay(() =>
-        {
-            hand.InitSequence();
-            hand.WarpHandTo(a);
-            hand.ShowHand();
-            hand.MoveHandTo(b, Ease.Linear);
-            hand.HideHand();
-            hand.LoopSequence(0);
-        });
+        hand.Replay(() => hand.PlayMoveAndTap(a, b, tapCount));
     }
 
     public static void Stop() => Instance?.StopHand();
@@ -154,11 +131,15 @@ public sealed class HandUI : Singleton<HandUI>
 
     public void HideCommonCanvas() => _commonCanvas?.Hide(0, 0, null);
 
-    private void PlayTapAt(Vector3 p, int taps)
+    private void PlayTapAt(Vector3 p, int taps) => PlayMoveAndTap(p, null, taps);
+
+    // Shows the hand at a, slides it to b when there is one, taps there and hides it again.
+    private void PlayMoveAndTap(Vector3 a, Vector3? b, int taps)
     {
         InitSequence();
-        WarpHandTo(p);
+        WarpHandTo(a);
         ShowHand();
+        if (b is { } to) MoveHandTo(to, Ease.Linear);
         PlayTaps(taps);
         HideHand();
         LoopSequence(0);

@@ -1,5 +1,3 @@
-using Pilfer.Engine.Routines;
-
 namespace Pilfer.Game.Gameplay.Tutorials;
 
 /// <summary>
@@ -24,12 +22,6 @@ public sealed class CameraShowTarget : TargetBase
             return;
         }
         _show.GameObject.SetActive(true);
-        StartRoutine(WaitForShow());
-    }
-
-    private IEnumerator<Wait> WaitForShow()
-    {
-        yield return Wait.While(_running ??= () => _show != null && !_show.IsDestroyed && !_show.IsFinished);
-        Complete();
+        CompleteAfter(_running ??= () => _show != null && !_show.IsDestroyed && !_show.IsFinished);
     }
 }

@@ -19,14 +19,7 @@ public sealed class FillingStolenItemStorageTarget : TargetBase
         base.StartTarget();
         _storage ??= World.FindFirst<StolenItemStorage>();
         StopRoutine(_fillingRoutine);
-        _fillingRoutine = StartRoutine(Filling());
-    }
-
-    private IEnumerator<Wait> Filling()
-    {
         // Without a bag there is nothing to watch: the content must give one.
-        yield return Wait.While(_notFull ??= () => _storage == null || _storage.IsDestroyed || _storage.Items.Count < _targetFillAmount);
-        _fillingRoutine = default;
-        Complete();
+        _fillingRoutine = CompleteAfter(_notFull ??= () => _storage == null || _storage.IsDestroyed || _storage.Items.Count < _targetFillAmount);
     }
 }

@@ -1,4 +1,3 @@
-using Pilfer.Engine.Routines;
 using Pilfer.Game.Infrastructure;
 
 namespace Pilfer.Game.Gameplay.Tutorials;
@@ -20,12 +19,6 @@ public sealed class StartLevelTarget : TargetBase
             Complete();
             return;
         }
-        StartRoutine(WaitForStart());
-    }
-
-    private IEnumerator<Wait> WaitForStart()
-    {
-        yield return Wait.While(_notStarted ??= () => _level != null && !_level.IsDestroyed && !_level.LevelStarted);
-        Complete();
+        CompleteAfter(_notStarted ??= () => _level != null && !_level.IsDestroyed && !_level.LevelStarted);
     }
 }

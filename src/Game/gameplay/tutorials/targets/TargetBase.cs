@@ -1,4 +1,5 @@
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Routines;
 
 namespace Pilfer.Game.Gameplay.Tutorials;
 
@@ -42,6 +43,15 @@ public abstract class TargetBase : Component
         IsCompleted = false;
         _startCount++;
         if (_getTarget) GetTargetEvent?.Invoke(this);
+    }
+
+    /// <summary>Waits while <paramref name="waiting"/> holds, then completes (the routine runs on this target).</summary>
+    protected RoutineHandle CompleteAfter(Func<bool> waiting) => StartRoutine(WaitThenComplete(waiting));
+
+    private IEnumerator<Wait> WaitThenComplete(Func<bool> waiting)
+    {
+        yield return Wait.While(waiting);
+        Complete();
     }
 
     /// <summary>Reports completion on a later frame.</summary>

@@ -23,7 +23,7 @@ public sealed class GuardKind : DeviceKind<GuardDescription, SecurityGuard>
     public override GuardDescription Read(JsonRecord r, LevelReading reading)
     {
         r.RequireKnownMembers("patrol", "attackDistance", "sensor");
-        var points = r.GetArray("patrol");
+        var points = LevelReading.Entries(r.Get("patrol"), LevelReading.MaxInnerListLength);
         if (points.Count == 0) throw r.Get("patrol").Error("a guard needs at least one patrol point");
         var patrol = new PatrolPointDescription[points.Count];
         for (int i = 0; i < points.Count; i++)

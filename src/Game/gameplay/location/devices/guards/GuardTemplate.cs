@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
-using Pilfer.Engine.Navigation;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
@@ -24,24 +23,9 @@ internal static class GuardTemplate
         var root = GameObject.CreateTemplate("Guard");
         root.Layer = GameLayers.Guards;
 
-        var body = CharacterParts.CapsuleBody(root, radius: 0.32f, height: 1.6f);
-        body.IsKinematic = true;
-        var agent = root.AddComponent<NavAgent>();
-        agent.Speed = data.WalkSpeed;
-        agent.AngularSpeed = data.AngularSpeed;
-        agent.StoppingDistance = MathF.Max(0.15f, data.StoppingDistance);
-        agent.Radius = 0.35f;
-
+        var (body, agent) = CharacterParts.AgentBody(root, data, bodyRadius: 0.32f, agentRadius: 0.35f);
         var figure = GuardModel.Build(root.Transform);
-        var (animator, flasher) = CharacterParts.AnimatorAndFlasher(root, figure);
-
-        var character = root.AddComponent<CharacterBase>();
-        var movement = root.AddComponent<NavMeshAgentMovement>();
-        movement.Agent = agent;
-        movement.Rigidbody = body;
-        movement.Animator = animator;
-        CharacterParts.Wire(character, figure, body, animator, movement, flasher);
-        character.Init(data);
+        var (movement, animator, _) = CharacterParts.AgentCharacter(root, data, figure, body, agent);
 
         var sensor = Eyes(root.Transform, new Vector3(0, EyeHeight, 0), distance: 6f, angle: 32f);
         var hit = Burst(root.Transform, "Hit Burst", new Vector3(0, 1.2f, 0.7f), new Color(1f, 0.95f, 0.5f), new Color(1f, 0.45f, 0.2f), 14, cubes: false);

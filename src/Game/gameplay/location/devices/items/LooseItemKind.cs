@@ -25,10 +25,11 @@ public sealed class LooseItemKind : ItemKind<ItemDescription>
     private static readonly Dictionary<string, GameObject> TemplatesByRecord = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>An item of <paramref name="data"/>'s kind on its stand; the stand's base centre is <paramref name="position"/>.</summary>
+    /// <remarks>The copy takes this record: the shared template keeps whichever record of its look came first.</remarks>
     public static StealableItem Place(StealableItemData data, Vector3 position, float yaw = 0f, Transform? parent = null) =>
-        Spawn(Template(data), position, yaw, parent);
+        Spawn(Template(data), position, yaw, parent, data, static (item, record) => item.SetData(record));
 
-    /// <summary>A display stand with an item of the record's kind (a counter with a till for a cash register).</summary>
+    /// <summary>A display stand with an item of the record's look (a counter with a till for a cash register).</summary>
     public static GameObject Template(StealableItemData data)
     {
         string key = data.AssetName + "|" + data.Name + "|" + data.Model + "|" + data.IsCashRegister;

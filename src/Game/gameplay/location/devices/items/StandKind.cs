@@ -20,7 +20,7 @@ public sealed class StandKind : ItemKind<StandDescription>
         var position = reading.OnFloor(r, "position");
         var size = LevelReading.Size(r, "size", null);
         float rotation = LevelReading.Angle(r, "rotation");
-        var kinds = r.GetArray("items");
+        var kinds = LevelReading.Entries(r.Get("items"), LevelReading.MaxInnerListLength);
         if (kinds.Count == 0) throw r.Get("items").Error("a stand needs at least one item kind");
         var items = new ItemDescription[kinds.Count];
         float yaw = rotation * MathX.Deg2Rad;
