@@ -34,6 +34,7 @@ internal sealed partial class ProgramRun : IDisposable
 
     public static ProgramRun Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
     {
+        DefaultInterruptForChildren();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -69,6 +70,29 @@ internal sealed partial class ProgramRun : IDisposable
 
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);
+
+    private const int SigInt = 2;
+    private const nint SigIgn = 1, SigDfl = 0;
+
+    // A test runner started as a background job inherits Ctrl+C ignored; the program, like any Unix program,
+    // keeps an ignored SIGINT ignored, so the Ctrl+C test failed only when run that way. Children get the default.
+    private static void DefaultInterruptForChildren()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Span<byte> current = stackalloc byte[256]; // a struct sigaction; its handler comes first
+        unsafe
+        {
+            fixed (byte* p = current)
+                if (SigAction(SigInt, null, p) != 0) return;
+        }
+        if (BitConverter.ToInt64(current) == SigIgn) SetHandler(SigInt, SigDfl);
+    }
+
+    [LibraryImport("libc", EntryPoint = "sigaction")]
+    private static unsafe partial int SigAction(int signal, void* action, void* oldAction);
+
+    [LibraryImport("libc", EntryPoint = "signal")]
+    private static partial nint SetHandler(int signal, nint handler);
 
     public void Dispose()
     {

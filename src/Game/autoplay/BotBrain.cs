@@ -16,6 +16,7 @@ public sealed partial class BotBrain
     private const float SafetyWindow = 0.35f; // the theft may complete this much earlier or later than forecast
     private const float WaitGiveUp = 30f;     // seconds of waiting before an item is left for later
     private const float LevelBudget = 200f;   // after this, leave with whatever is in the bag
+    private const float FinishRetry = 12f;    // seconds in the finish without an end before stepping out and back in
 
     private readonly IBotView _view;
     private readonly Vector2[] _corners = new Vector2[128];
@@ -108,7 +109,8 @@ public sealed partial class BotBrain
 
             case Phase.InFinish:
                 // The zone starts its fill only on entry with loot; if nothing happens, step out and back in.
-                if (now - _phaseStart > 6f && _finishAttempts < 5)
+                // Longer than the longest hold a level asks for, or a slow fill is walked out of.
+                if (now - _phaseStart > FinishRetry && _finishAttempts < 5)
                 {
                     _finishAttempts++;
                     Enter(Phase.ToWaitingSpot, now);

@@ -53,9 +53,7 @@ public static class DesktopPanelsBuilder
     private static RectTransform Card(Transform parent, Vector2 size, string title)
     {
         var card = Rect("Card", parent, Center, size, Vector2.Zero);
-        var back = Panel_(card, Panel, 56);
-        back.BorderColor = PanelLight;
-        back.BorderWidth = 8;
+        CardBack(card);
         var titleRt = Rect("Title", card.Transform, Top, new Vector2(size.X - 80, 120), new Vector2(0, 40));
         Label(titleRt.Transform, "Text", title, 88, Gold, outline: 6);
         return card;

@@ -250,10 +250,7 @@ public static class SceneUIBuilder
         title.ShadowOffset = new Vector2(0, 8);
 
         var card = Rect("Card", t, Center, new Vector2(860, 760), new Vector2(0, 20));
-        var cardBack = Panel_(card, Panel, 56);
-        cardBack.BorderColor = PanelLight;
-        cardBack.BorderWidth = 8;
-        cardBack.RaycastTarget = false;
+        CardBack(card).RaycastTarget = false;
         var badge = Rect("Badge", card.Transform, Top, new Vector2(190, 190), new Vector2(0, -95));
         var badgeBack = badge.GameObject.AddComponent<Image>();
         badgeBack.Sprite = GameIcons.Get(GameIcons.Circle);

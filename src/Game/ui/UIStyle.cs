@@ -36,6 +36,15 @@ public static class UIStyle
         return image;
     }
 
+    /// <summary>The rounded, light-bordered back of a window's card.</summary>
+    public static Image CardBack(RectTransform rt)
+    {
+        var back = Panel_(rt, Panel, 56);
+        back.BorderColor = PanelLight;
+        back.BorderWidth = 8;
+        return back;
+    }
+
     public static Text Label(Transform parent, string name, string value, float size, Color color, float outline = 0, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var rt = RectTransform.Create(name, parent).Stretch();

@@ -65,4 +65,15 @@ internal sealed class GameHarness
         UI.HideAll();
         WaitForLevel();
     }
+
+    /// <summary>Starts and loses the level, then asks for a restart twice, <paramref name="framesBetween"/> frames apart, while it reloads.</summary>
+    public void LoseAndRestartTwice(int framesBetween)
+    {
+        Tap();
+        Level.LevelLose();
+        UI.ProcessRestartOnLoseClicked();
+        World.StepFrames(framesBetween);
+        UI.ProcessRestartOnLoseClicked();
+        WaitForLevel();
+    }
 }

@@ -170,12 +170,7 @@ public class LevelFlowTests
     public void A_restart_asked_twice_while_the_level_loads_plays_one_level(LevelManagerBaseType kind, int framesBetween)
     {
         var game = new GameHarness(kind);
-        game.Tap();
-        game.Level.LevelLose();
-        game.UI.ProcessRestartOnLoseClicked();
-        game.World.StepFrames(framesBetween);
-        game.UI.ProcessRestartOnLoseClicked();
-        game.WaitForLevel();
+        game.LoseAndRestartTwice(framesBetween);
         game.World.StepFrames(3);
 
         var live = game.World.FindAll<Level>().Where(l => !l.IsDestroyPending).ToList();

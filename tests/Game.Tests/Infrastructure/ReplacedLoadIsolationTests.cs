@@ -15,12 +15,7 @@ public class ReplacedLoadIsolationTests
     {
         var game = new GameHarness(LevelManagerBaseType.Scenes);
         var lost = game.Level.Heist!;
-        game.Tap();
-        game.Level.LevelLose();
-        game.UI.ProcessRestartOnLoseClicked();
-        game.World.StepFrames(framesBetween);
-        game.UI.ProcessRestartOnLoseClicked();
-        game.WaitForLevel();
+        game.LoseAndRestartTwice(framesBetween);
 
         var playing = game.Level.Heist!;
         var counter = game.UI.GameWindow!.BagView!;

@@ -33,7 +33,8 @@ public class LevelFileTests
     }
     """;
 
-    private static readonly StealableItemCatalog Kinds = MakeKinds();
+    /// <summary>The item kinds the fixtures of the level-file tests name.</summary>
+    internal static readonly StealableItemCatalog Kinds = MakeKinds();
 
     private static StealableItemCatalog MakeKinds()
     {
@@ -44,7 +45,7 @@ public class LevelFileTests
         return catalog;
     }
 
-    private static LevelDescription Parse(string text) => LevelFile.Parse(JsonRecord.Parse(text, "level-03.json"), Kinds);
+    internal static LevelDescription Parse(string text, string file = "level-03.json") => LevelFile.Parse(JsonRecord.Parse(text, file), Kinds);
 
     [Fact]
     public void The_fixture_reads_with_its_defaults()

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Pilfer.Engine.Content;
-using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Gameplay.Tutorials;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -25,17 +24,7 @@ public class LevelTutorialTests
     }
     """;
 
-    private static readonly StealableItemCatalog Kinds = MakeKinds();
-
-    private static StealableItemCatalog MakeKinds()
-    {
-        var catalog = new StealableItemCatalog();
-        catalog.Add(new StealableItemData("vase", "Vase", 100, 1.2f));
-        catalog.Add(new StealableItemData("ring", "Ring", 250, 1.5f));
-        return catalog;
-    }
-
-    private static LevelDescription Parse(string text) => LevelFile.Parse(JsonRecord.Parse(text, "level-01.json"), Kinds);
+    private static LevelDescription Parse(string text) => LevelFileTests.Parse(text, "level-01.json");
 
     [Fact]
     public void Steps_read_with_their_targets_references_and_phases()

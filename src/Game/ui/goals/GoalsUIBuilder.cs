@@ -101,13 +101,15 @@ public static class GoalsUIBuilder
 
     private static GoalMark[] BuildVictoryMarks(Transform parent)
     {
-        // Under the haul's card, above the CONTINUE button.
-        var strip = Rect("Goals", parent, Center, new Vector2(860, 3 * 64), new Vector2(0, 520));
+        // In the gap between the haul's card (its bottom 400 under the middle) and the CONTINUE button
+        // (its top 520 under it): rows taller than this run under the button.
+        const float rowHeight = 38;
+        var strip = Rect("Goals", parent, Center, new Vector2(860, LevelGoals.Count * rowHeight), new Vector2(0, 460));
         var marks = new GoalMark[LevelGoals.Count];
         for (int g = 0; g < marks.Length; g++)
         {
-            var row = Rect("Goal " + g, strip.Transform, Top, new Vector2(640, 60), new Vector2(0, g * 64));
-            marks[g] = Mark(row.Transform, 52, 42);
+            var row = Rect("Goal " + g, strip.Transform, Top, new Vector2(640, rowHeight), new Vector2(0, g * rowHeight));
+            marks[g] = Mark(row.Transform, 34, 30);
         }
         return marks;
     }

@@ -1,12 +1,14 @@
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-namespace Pilfer.Game.Tests;
+namespace Pilfer.Tests;
 
 /// <summary>
 /// Runs the classes and their cases in an order chosen by PILFER_TEST_ORDER: "reverse", a number (a seeded
-/// shuffle) or "first:Name" (the classes or cases whose name holds Name first). Unset, xunit's own order stands (by hashed ids, which differ between clones). The game's state is
-/// process-wide, so a test that passes only after some others is a fault; this reproduces any order on demand.
+/// shuffle) or "first:Name" (the classes or cases whose name holds Name first). Unset, xunit's own order stands
+/// (by hashed ids, which differ between clones). The engine's and game's state is process-wide, so a test that
+/// passes only after some others is a fault; this reproduces any order on demand. Every test project under
+/// tests/ takes it (tests/Directory.Build.props).
 /// </summary>
 public sealed class TestOrder : ITestCaseOrderer, ITestCollectionOrderer
 {
