@@ -55,6 +55,29 @@ public class EconomyTests
         Assert.Equal(825, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
     }
 
+    [Fact]
+    public void A_haul_of_many_kinds_shrinks_its_rows_to_fit_the_card_and_a_short_one_gets_full_rows_again()
+    {
+        using var f = new HeistFixture();
+        var view = Appraisal(f, out var rows, out _);
+        rows.SizeDelta = new Vector2(700, 340);
+        rows.GameObject.AddComponent<VerticalLayoutGroup>().Spacing = 12;
+        bool shown = false;
+        view.OnShown += () => shown = true;
+        LocationProvider.SetStealableItems(Haul(f, ("Vase", 1), ("Ring", 2), ("Watch", 3), ("Phone", 4), ("Perfume", 5)));
+        view.ShowResult();
+        f.StepUntil(() => shown, 3f);
+        float height = view.ActiveElements[0].GetComponent<RectTransform>()!.SizeDelta.Y;
+        Assert.True(5 * height + 4 * 12 <= 340 + 0.01f, $"rows of {height} overflow the card");
+
+        view.ResetAll();
+        shown = false;
+        LocationProvider.SetStealableItems(Haul(f, ("Vase", 1)));
+        view.ShowResult();
+        f.StepUntil(() => shown, 3f);
+        Assert.Equal(StolenItemsAppraisalView.RowHeight, view.ActiveElements[0].GetComponent<RectTransform>()!.SizeDelta.Y);
+    }
+
     [Theory]
     [InlineData(1.05f, 100, "$104")]
     [InlineData(1.15f, 250, "$287")]

@@ -166,6 +166,25 @@ public sealed class StolenItemsAppraisalView : Component
         }
         row.GameObject.SetActive(true);
         _activeElements.Add(row);
+        FitRows();
         return row;
+    }
+
+    /// <summary>Tallest a row is drawn, and the least it shrinks to so that a long haul still fits its card.</summary>
+    public const float RowHeight = 96f, MinRowHeight = 48f;
+
+    // Rows share the container's height: a haul of many kinds (and the goal bonus) stays above the total.
+    private void FitRows()
+    {
+        if (_elementsContainer == null) return;
+        int n = _activeElements.Count;
+        float spacing = _elementsContainer.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0f;
+        float available = _elementsContainer.Height;
+        float height = available > 0 ? Math.Clamp((available - spacing * (n - 1)) / n, MinRowHeight, RowHeight) : RowHeight;
+        for (int i = 0; i < n; i++)
+        {
+            var rt = _activeElements[i].GetComponent<RectTransform>();
+            if (rt != null) rt.SizeDelta = new Vector2(rt.SizeDelta.X, height);
+        }
     }
 }
