@@ -104,19 +104,15 @@ internal static class LevelCheck
         if (mesh == null) return $"{file}: the level has no navigation surface";
         var start = new Vector3(level.Player.Start.X, mesh.FloorHeight, level.Player.Start.Y);
         var path = new NavPath();
+        bool Reachable(Vector3 at) =>
+            mesh.SamplePosition(new Vector3(at.X, mesh.FloorHeight, at.Z), Reach, out var near) && mesh.CalculatePath(start, near.Position, path);
         foreach (var item in world.FindFirst<Level>()!.GameObject.GetComponentsInChildren<StealableItem>())
         {
             var at = item.Transform.Position;
-            if (!mesh.SamplePosition(new Vector3(at.X, mesh.FloorHeight, at.Z), Reach, out var near) || !mesh.CalculatePath(start, near.Position, path))
-                return $"{file}: the {item.GetName()} at ({Number(at.X)}, {Number(at.Z)}) cannot be reached from the thief's start";
+            if (!Reachable(at)) return $"{file}: the {item.GetName()} at ({Number(at.X)}, {Number(at.Z)}) cannot be reached from the thief's start";
         }
-        var finish = world.FindFirst<Pilfer.Game.Gameplay.Location.FinishHandler>();
-        if (finish != null)
-        {
-            var at = finish.Transform.Position;
-            if (!mesh.SamplePosition(new Vector3(at.X, mesh.FloorHeight, at.Z), Reach, out var near) || !mesh.CalculatePath(start, near.Position, path))
-                return $"{file}: the finish at ({Number(at.X)}, {Number(at.Z)}) cannot be reached from the thief's start";
-        }
+        if (world.FindFirst<Pilfer.Game.Gameplay.Location.FinishHandler>() is { } finish && !Reachable(finish.Transform.Position))
+            return $"{file}: the finish at ({Number(finish.Transform.Position.X)}, {Number(finish.Transform.Position.Z)}) cannot be reached from the thief's start";
         return null;
     }
 

@@ -23,12 +23,7 @@ public sealed class AlarmFlash : Component
 
     public static AlarmFlash Build(Transform parent)
     {
-        var rt = RectTransform.Create("Alarm Flash", parent);
-        var canvas = rt.GameObject.AddComponent<Canvas>();
-        canvas.SortOrder = SortOrder;
-        var group = rt.GameObject.AddComponent<CanvasGroup>();
-        group.Set(0, false, false);
-        var content = HideUIElement.AddContent(rt.Transform).Transform;
+        var content = UIStyle.Overlay("Alarm Flash", parent, SortOrder, out var rt, out var group);
         // Three bands per edge, fainter inwards, make a soft glow.
         float[] widths = { 26f, 56f, 96f };
         float[] alphas = { 0.55f, 0.28f, 0.12f };

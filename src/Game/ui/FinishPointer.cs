@@ -30,12 +30,7 @@ public sealed class FinishPointer : Component
 
     public static FinishPointer Build(Transform parent)
     {
-        var rt = RectTransform.Create("Finish Pointer", parent);
-        var canvas = rt.GameObject.AddComponent<Canvas>();
-        canvas.SortOrder = SortOrder;
-        var group = rt.GameObject.AddComponent<CanvasGroup>();
-        group.Set(0, false, false);
-        var content = HideUIElement.AddContent(rt.Transform).Transform;
+        var content = UIStyle.Overlay("Finish Pointer", parent, SortOrder, out var rt, out var group);
         var arrow = RectTransform.Create("Arrow", content);
         arrow.AnchorMin = arrow.AnchorMax = Vector2.Zero;
         arrow.Pivot = new Vector2(0.5f, 0.5f);

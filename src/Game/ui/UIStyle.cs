@@ -28,6 +28,19 @@ public static class UIStyle
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
         RectTransform.Create(name, parent).Place(anchor, size, position);
 
+    /// <summary>
+    /// A full-screen overlay on a canvas of its own at <paramref name="sortOrder"/>, faded by
+    /// <paramref name="group"/> (hidden at first), whose content follows the recording switch.
+    /// </summary>
+    public static Transform Overlay(string name, Transform parent, int sortOrder, out RectTransform root, out CanvasGroup group)
+    {
+        root = RectTransform.Create(name, parent);
+        root.GameObject.AddComponent<Canvas>().SortOrder = sortOrder;
+        group = root.GameObject.AddComponent<CanvasGroup>();
+        group.Set(0, false, false);
+        return HideUIElement.AddContent(root.Transform).Transform;
+    }
+
     public static Image Panel_(RectTransform rt, Color color, float radius)
     {
         var image = rt.GameObject.AddComponent<Image>();

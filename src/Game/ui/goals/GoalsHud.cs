@@ -111,8 +111,7 @@ public sealed class GoalsHud : Component
 
     private void UpdateTotal()
     {
-        int total = 0;
-        for (int i = 0; i < Info.Count; i++) total += LevelGoals.CountOf(LevelGoalRecords.Get(Info[i].File));
+        int total = LevelGoalRecords.Total(Info.Select(i => i.File));
         TotalMet = total;
         if (TotalText != null)
             TotalText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", total, Info.Count * LevelGoals.Count);
