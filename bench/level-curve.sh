@@ -1,35 +1,70 @@
 #!/usr/bin/env bash
-# The difficulty curve of the shipped levels, measured with the bot: for every level, the careful bot's
-# winning time (median over seeds, from a fresh save: starting bag, no upgrades) and the share of seeds
-# on which the careless bot (it never waits for a watcher to look away) is caught.
-#   bash bench/level-curve.sh [SEEDS]        (default 8 seeds; prints a Markdown table)
+# The difficulty curve of the shipped levels, measured with the bot as a player meets them: each seed
+# plays the whole list in order from a fresh save, one level per run, buying upgrades between levels as a
+# player would. Before each level the save is copied and the careless bot (it never waits for a watcher
+# to look away) plays that same level from the copy, so both bots meet it with the same bag and hands.
+#   bash bench/level-curve.sh [SEEDS] [JOBS]    (default 6 seeds, all at once; prints a Markdown table)
+# Per level: careful wins out of tries, the careful winning time (median over seeds, from the tap to the
+# end of the finish hold), the careless bot's share of arrests, and the bag the level was met with.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-seeds=${1:-8}
+seeds=${1:-6}
+jobs=${2:-$seeds}
 dotnet build src/Desktop -v q -nologo >/dev/null
-levels=$(grep -o '"level-[0-9]*\.json"' content/levels/index.json | wc -l)
+game="dotnet src/Desktop/bin/Debug/net10.0/pilfer.dll"
+mapfile -t files < <(grep -o '"level-[0-9]*\.json"' content/levels/index.json | tr -d '"')
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-play() { # index seed [--careless] -> one summary line
-    dotnet run --project src/Desktop --no-build -- --headless --autoplay --level "$1" --levels 1 --seed "$2" ${3:-} \
-        --data-dir "$(mktemp -d -p "$work")" 2>&1 | grep -E '^Autoplay:|^levels won'
+# The bag a save plays with: the capacity at its bag upgrade's step.
+bag_of() {
+    local step
+    step=$(jq -r '.ints["IntDataValue Upgrade_StorageCapacity"] // 0' "$1/settings.json" 2>/dev/null || echo 0)
+    jq -r --argjson s "${step:-0}" '.levels[$s].value' content/upgrades/storage_capacity.json
 }
 
-echo "| # | level | careful wins | careful median time (s) | careless caught |"
-echo "|---|---|---|---|---|"
-for ((i = 0; i < levels; i++)); do
-    file=$(grep -o '"level-[0-9]*\.json"' content/levels/index.json | sed -n "$((i + 1))p" | tr -d '"')
-    name=$(grep -m1 -o '"name": *"[^"]*"' "content/levels/$file" | sed 's/.*: *"\(.*\)"/\1/')
-    wins=0; caught=0; times=()
-    for ((s = 1; s <= seeds; s++)); do
-        out=$(play "$i" "$s")
-        if grep -q '^levels won: 1' <<<"$out"; then
-            wins=$((wins + 1))
-            times+=("$(grep -Eo 'level times [0-9.]+' <<<"$out" | awk '{print $3}')")
-        fi
-        grep -q 'lost: 1' <<<"$(play "$i" "$s" --careless)" && caught=$((caught + 1))
-    done
-    median=$(printf '%s\n' "${times[@]:-0}" | sort -n | awk '{a[NR] = $1} END {print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}')
-    echo "| $((i + 1)) | $name | $wins/$seeds | $median | $((100 * caught / seeds)) % |"
+# One seed's chain: a line per level "index careful-won time careless-lost bag".
+chain() {
+    local seed=$1 save="$work/$1/save" try
+    mkdir -p "$save"
+    for ((i = 0; i < ${#files[@]}; i++)); do
+        try="$work/$1/careless-$i"
+        cp -r "$save" "$try"
+        rm -f "$try/pilfer.lock"
+        local careless careful bag
+        careless=$($game --headless --autoplay --levels 1 --seed "$seed" --careless --data-dir "$try" 2>&1 | grep '^levels won' || true)
+        bag=$(bag_of "$save")
+        # A careful loss is retried like a player's restart (up to three tries), so the chain goes on.
+        local won=0 time=0 tries=0
+        while ((tries < 3)); do
+            tries=$((tries + 1))
+            careful=$($game --headless --autoplay --levels 1 --seed "$((seed + 100 * (tries - 1)))" --data-dir "$save" 2>&1 | grep -E '^Autoplay:|^levels won')
+            if grep -q '^levels won: 1' <<<"$careful"; then
+                won=1
+                time=$(grep -Eo 'level times [0-9.]+' <<<"$careful" | awk '{print $3}')
+                break
+            fi
+        done
+        echo "$i $won $tries $time $(grep -c 'lost: 1' <<<"$careless" || true) ${bag:-0}"
+    done >"$work/$seed.txt"
+}
+
+for ((s = 1; s <= seeds; s++)); do
+    chain "$s" &
+    while (($(jobs -rp | wc -l) >= jobs)); do wait -n; done
+done
+wait
+
+echo "| # | level | careful wins (tries) | careful median time (s) | careless caught | bag met with (median) |"
+echo "|---|---|---|---|---|---|"
+for ((i = 0; i < ${#files[@]}; i++)); do
+    name=$(grep -m1 -o '"name": *"[^"]*"' "content/levels/${files[$i]}" | sed 's/.*: *"\(.*\)"/\1/')
+    rows=$(cat "$work"/*.txt | awk -v i="$i" '$1 == i')
+    wins=$(awk '{s += $2} END {print s}' <<<"$rows")
+    tries=$(awk '{s += $3} END {print s}' <<<"$rows")
+    caught=$(awk '{s += $5} END {print s}' <<<"$rows")
+    median() { sort -n | awk '{a[NR] = $1} END {if (NR == 0) print "-"; else print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
+    time=$(awk '$2 == 1 {print $4}' <<<"$rows" | median)
+    bag=$(awk '{print $6}' <<<"$rows" | median)
+    echo "| $((i + 1)) | $name | $wins/$seeds ($tries) | $time | $((100 * caught / seeds)) % | $bag |"
 done

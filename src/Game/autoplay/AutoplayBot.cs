@@ -3,7 +3,9 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Ads;
+using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Tutorials;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI;
@@ -76,6 +78,9 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
     /// <summary>Plays without waiting for the watchers to look away (to show that a level needs care).</summary>
     public bool Careless { get; set; }
 
+    /// <summary>Spends the money on upgrades before each level (on by default, as a player would).</summary>
+    public bool BuysUpgrades { get; set; } = true;
+
     public void Tick(FramePhase phase)
     {
         _axis = Vector2.Zero;
@@ -100,6 +105,7 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
             // Done with its outcomes, it starts no further level either (whoever continued plays it).
             case SceneUI.Window.Game when level != null && !level.LevelStarted && !Finished:
                 var game = _ui.GameWindow;
+                if (Shop(now, game?.UpgradeView)) break;
                 if (ActionToPlay.Active) TapToPlay(now);
                 else TapButton(now, game?.StartButton);
                 break;
@@ -154,6 +160,30 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
             TapButton(now, e.Button);
             break;
         }
+        return true;
+    }
+
+    /// <summary>
+    /// Before a level the bot spends its money as a player would: while the upgrade cards are shown it
+    /// buys the cheapest step it can afford, one tap at a time, so later levels are played with the bag
+    /// and hands a player would have by then.
+    /// </summary>
+    private bool Shop(float now, UpgradeView? view)
+    {
+        if (!BuysUpgrades || view == null || !view.IsShown) return false;
+        int money = ResourceHandler.GetResourceCount(Enums.ResourceType.Money);
+        UpgradeElement? cheapest = null;
+        int cheapestCost = int.MaxValue;
+        foreach (var e in view.Elements)
+        {
+            if (UpgradeProvider.IsUpgradeMaxLevel(e.Type)) continue;
+            int cost = UpgradeProvider.GetCost(e.Type);
+            if (cost > money || cost >= cheapestCost) continue;
+            cheapest = e;
+            cheapestCost = cost;
+        }
+        if (cheapest == null) return false;
+        TapButton(now, cheapest.Button);
         return true;
     }
 

@@ -84,6 +84,9 @@ public sealed partial class BotBrain
                     Enter(Phase.Choosing, now);
                     return Vector2.Zero;
                 }
+                // Run on past the spot into an item's reach (the thief takes a moment to stop): step back, or a
+                // theft starts where nobody checked it is safe.
+                if (_view.IsStealing || InReachOfAnyItem(p, 0.35f)) return Steer(now, p, _waitingSpot);
                 float walk = Vector2.Distance(p, _standPoint) / Speed + 0.25f;
                 float steal = now + walk + StealLength(_target!);
                 if (SafeToComplete(steal + LookAround) && (!ChainPossible(now + walk) || SafeToComplete(steal))) Enter(Phase.Approaching, now);

@@ -57,6 +57,7 @@ public sealed class GuardForecast : IWatcherForecast
     private bool _wasWalking;
     private bool _wasPatrolling;
     private int _stop;
+    private int _headingStop = -1;
     private float _arrivedAt = float.NaN;
 
     public GuardForecast(IGuardSource guard, IReadOnlyList<PatrolStop> stops, PhysicsWorld physics, NavigationSystem navigation)
@@ -72,7 +73,18 @@ public sealed class GuardForecast : IWatcherForecast
     public void Observe(float now)
     {
         bool walking = _guard.IsWalking;
-        if (walking)
+        int heading = NearestStop(Flat(_guard.Destination));
+        bool newLeg = heading != _headingStop && _headingStop >= 0 && _guard.IsPatrolling && _wasPatrolling;
+        _headingStop = heading;
+        if (newLeg && !walking && Vector2.Distance(Flat(_guard.Position), _stops[heading].Point) < ArrivalRadius)
+        {
+            // A hop to a stop next to this one (a turn on the spot, as levels write it) is over before
+            // the guard is ever seen walking: its wait begins now.
+            _stop = heading;
+            _arrivedAt = now;
+            _builtAt = float.NegativeInfinity;
+        }
+        else if (walking)
         {
             int target = NearestStop(Flat(_guard.Destination));
             if (target != _stop || !_wasWalking) _builtAt = float.NegativeInfinity;

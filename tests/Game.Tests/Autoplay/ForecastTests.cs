@@ -88,6 +88,43 @@ public sealed class ForecastTests : IDisposable
     }
 
     [Fact]
+    public void The_guard_forecast_follows_a_guard_that_turns_on_the_spot()
+    {
+        // Levels write a turn on the spot as two stops a hand's width apart: the hop between them is too
+        // short to be seen as walking, yet each one begins a new wait with a new facing.
+        var stops = new[] { new PlacerStop(new Vector3(0, 0, 0), 0f, 2.5f), new PlacerStop(new Vector3(0, 0, 0.1f), 180f, 1.5f) };
+        var guard = GuardKind.Place(stops, new GuardSettings { ViewDistance = 5, ViewAngle = 30 });
+        var botStops = new[] { new BotStop(new Vector2(0, 0), 2.5f, 0f), new BotStop(new Vector2(0, 0.1f), 1.5f, 180f) };
+        var forecast = new GuardForecast(new GuardView(guard), botStops, PhysicsWorld.Get(_world), NavigationSystem.Get(_world));
+        while (!guard.IsPatrolling) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }
+
+        // Every moment the guard really sees a spot, a forecast made a second before must have feared it
+        // (give or take the few tenths the bot allows a theft's end).
+        var spots = new[] { new Vector3(0, 0, 3), new Vector3(0, 0, -3) };
+        var markers = spots.Select(Marker).ToArray();
+        var feared = new Queue<bool[]>();
+        int seen = 0;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            float now = _world.Clock.Time;
+            forecast.Observe(now);
+            feared.Enqueue(spots.Select(s => Enumerable.Range(-3, 7).Any(k => forecast.MightSee(s, now + 1f + k * 0.1f))).ToArray());
+            if (feared.Count > 60)
+            {
+                var earlier = feared.Dequeue();
+                for (int i = 0; i < spots.Length; i++)
+                {
+                    if (!guard.Sensor.IsInSight(markers[i])) continue;
+                    seen++;
+                    Assert.True(earlier[i], $"the guard saw {spots[i]} at {now:F2} s, which the forecast a second before thought safe");
+                }
+            }
+            _world.Step(Dt);
+        }
+        Assert.True(seen > 60 * 8, "the guard should look each way for a good part of the run");
+    }
+
+    [Fact]
     public void A_closed_gate_sends_the_way_round_and_an_only_way_stays_open()
     {
         // A wall across the floor at z = 0 with two gaps: a gate at x = 0 and a far door at x = 8.
