@@ -41,6 +41,8 @@ public sealed class GuardForecast : IWatcherForecast
     private const float DistanceMargin = 0.6f;
     private const float AngleMargin = 9f;
     private const float RebuildInterval = 0.2f;
+    private const float SweepWindow = 0.06f;
+    private const float EitherWayTurn = 150f;
 
     private readonly IGuardSource _guard;
     private readonly PatrolStop[] _stops;
@@ -125,7 +127,31 @@ public sealed class GuardForecast : IWatcherForecast
             if (SightModel.Sees(_physics, sight, p, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, _stayHeadingB)), target, DistanceMargin, AngleMargin)) return true;
         }
         if (!_leaving.TryPose(time, out var position, out float heading)) return true;
-        return SightModel.Sees(_physics, sight, position + offset, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, heading)), target, DistanceMargin, AngleMargin);
+        if (SightModel.Sees(_physics, sight, position + offset, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, heading)), target, DistanceMargin, AngleMargin)) return true;
+        // A turn is over in a tenth or two, between the moments a caller samples: it sweeps the whole arc.
+        if (!_leaving.TurnNear(time, SweepWindow, out float from, out float to)) return false;
+        var sensor = position + offset;
+        float bearing = MathX.Heading(new Vector3(target.X - sensor.X, 0f, target.Z - sensor.Z));
+        float delta = MathX.DeltaAngle(from, to);
+        float nearest = NearestOnArc(from, delta, bearing);
+        // Turning right round, the guard may go either way (the way its body turns is not told).
+        if (MathF.Abs(delta) > EitherWayTurn)
+        {
+            float other = NearestOnArc(from, delta - MathF.CopySign(360f, delta), bearing);
+            if (MathF.Abs(MathX.DeltaAngle(other, bearing)) < MathF.Abs(MathX.DeltaAngle(nearest, bearing))) nearest = other;
+        }
+        return SightModel.Sees(_physics, sight, sensor, SightModel.Turned(_guard.SensorForward, MathX.DeltaAngle(current, nearest)), target, DistanceMargin, AngleMargin);
+    }
+
+    /// <summary>The heading on the arc from <paramref name="from"/> through <paramref name="sweep"/> degrees closest to a bearing.</summary>
+    private static float NearestOnArc(float from, float sweep, float bearing)
+    {
+        float length = MathF.Abs(sweep);
+        float along = MathX.DeltaAngle(from, bearing) * (sweep < 0 ? -1f : 1f);
+        if (along < 0) along += 360f;
+        if (along <= length) return bearing;
+        // Outside the arc: whichever end is nearer.
+        return along - length < 360f - along ? from + sweep : from;
     }
 
     public bool CannotSeeAround(Vector2 point, float radius, float until)

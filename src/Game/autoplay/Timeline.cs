@@ -81,6 +81,26 @@ public sealed class Timeline
         _heading = h1;
     }
 
+    /// <summary>
+    /// A turn on the spot that runs at some moment within <paramref name="window"/> of a time, with the
+    /// headings at its ends (its position is the pose's).
+    /// </summary>
+    public bool TurnNear(float time, float window, out float from, out float to)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var s = ref _segments[i];
+            if (s.T1 < time - window) continue;
+            if (s.T0 > time + window) break;
+            if (s.P0 != s.P1 || MathF.Abs(MathX.DeltaAngle(s.H0, s.H1)) < 1f) continue;
+            from = s.H0;
+            to = s.H1;
+            return true;
+        }
+        from = to = 0f;
+        return false;
+    }
+
     /// <summary>The forecast pose at a time; false past the end of the forecast.</summary>
     public bool TryPose(float time, out Vector3 position, out float heading)
     {

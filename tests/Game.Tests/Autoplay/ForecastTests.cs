@@ -87,23 +87,26 @@ public sealed class ForecastTests : IDisposable
         Assert.False(forecast.CannotSeeAround(new Vector2(12, 12), 1f, now + 60f));
     }
 
-    [Fact]
-    public void The_guard_forecast_follows_a_guard_that_turns_on_the_spot()
+    [Theory]
+    // Levels write a turn on the spot as two stops a hand's width apart: the hop between them is too
+    // short to be seen as walking, yet each one begins a new wait with a new facing.
+    [InlineData(0.1f)]
+    // Walking back the way it looked, the guard turns right round, either way, sweeping its cone over both sides.
+    [InlineData(4f)]
+    public void The_guard_forecast_fears_every_spot_the_guard_really_sees(float hop)
     {
-        // Levels write a turn on the spot as two stops a hand's width apart: the hop between them is too
-        // short to be seen as walking, yet each one begins a new wait with a new facing.
-        var stops = new[] { new PlacerStop(new Vector3(0, 0, 0), 0f, 2.5f), new PlacerStop(new Vector3(0, 0, 0.1f), 180f, 1.5f) };
+        var stops = new[] { new PlacerStop(new Vector3(0, 0, 0), 0f, 2.5f), new PlacerStop(new Vector3(0, 0, -hop), 180f, 1.5f) };
         var guard = GuardKind.Place(stops, new GuardSettings { ViewDistance = 5, ViewAngle = 30 });
-        var botStops = new[] { new BotStop(new Vector2(0, 0), 2.5f, 0f), new BotStop(new Vector2(0, 0.1f), 1.5f, 180f) };
+        var botStops = new[] { new BotStop(new Vector2(0, 0), 2.5f, 0f), new BotStop(new Vector2(0, -hop), 1.5f, 180f) };
         var forecast = new GuardForecast(new GuardView(guard), botStops, PhysicsWorld.Get(_world), NavigationSystem.Get(_world));
         while (!guard.IsPatrolling) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }
 
         // Every moment the guard really sees a spot, a forecast made a second before must have feared it
-        // (give or take the few tenths the bot allows a theft's end).
-        var spots = new[] { new Vector3(0, 0, 3), new Vector3(0, 0, -3) };
+        // (give or take the few tenths the bot allows a theft's end, sampled as the bot samples).
+        var spots = new[] { new Vector3(0, 0, 3), new Vector3(0, 0, -3 - hop), new Vector3(3, 0, -hop / 2), new Vector3(-3, 0, -hop / 2) };
         var markers = spots.Select(Marker).ToArray();
         var feared = new Queue<bool[]>();
-        int seen = 0;
+        var seen = new int[spots.Length];
         for (int frame = 0; frame < 60 * 20; frame++)
         {
             float now = _world.Clock.Time;
@@ -115,13 +118,13 @@ public sealed class ForecastTests : IDisposable
                 for (int i = 0; i < spots.Length; i++)
                 {
                     if (!guard.Sensor.IsInSight(markers[i])) continue;
-                    seen++;
+                    seen[i]++;
                     Assert.True(earlier[i], $"the guard saw {spots[i]} at {now:F2} s, which the forecast a second before thought safe");
                 }
             }
             _world.Step(Dt);
         }
-        Assert.True(seen > 60 * 8, "the guard should look each way for a good part of the run");
+        Assert.True(seen[0] > 60 && seen[1] > 60, "the guard should look each way for a good part of the run");
     }
 
     [Fact]

@@ -158,7 +158,8 @@ public class ConeTruthTests
 
     private static bool ShowsRed(VisionCone cone) => cone.GameObject.ActiveInHierarchy && cone.Color.G < 0.5f;
 
-    // A spot inside a wall, counter or another pedestal cannot be stood on.
+    // A spot inside a wall, counter or another pedestal cannot be stood on. The level's own walls lie on
+    // the default layer: without it the far side of a stand set against a wall is "stood on" off the floor.
     private static bool Blocked(ShippedLevel level, Vector3 at) =>
-        PhysicsWorld.Get(level.World).CheckSphere(at + new Vector3(0, 0.75f, 0), 0.3f, 1 << GameLayers.Walls);
+        PhysicsWorld.Get(level.World).CheckSphere(at + new Vector3(0, 0.75f, 0), 0.3f, (1 << GameLayers.Walls) | (1 << LayersIds.Default));
 }
