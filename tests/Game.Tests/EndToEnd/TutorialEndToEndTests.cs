@@ -28,7 +28,7 @@ public class TutorialEndToEndTests
             run.StepUntil(() => run.Bot.Won + run.Bot.Lost > 0, 240, "the first level ends");
             Assert.Equal((1, 0), (run.Bot.Won, run.Bot.Lost));
             Assert.Equal(FirstLevelLessons, Started());
-            Assert.Equal(6, Statistics.CurrentTutorialGroup);
+            Assert.Equal(5, Statistics.CurrentTutorialGroup);
             Assert.False(Statistics.TutorialCompleted);
             Assert.Contains(texts, t => t.StartsWith("Drag or use WASD", StringComparison.Ordinal));
             Assert.Contains(texts, t => t.Contains("only if it ends in a cone", StringComparison.Ordinal));

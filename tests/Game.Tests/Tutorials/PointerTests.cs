@@ -127,6 +127,9 @@ public class PointerTests
         MainCameraRig.Build();
         var register = new GameObject("Register");
         register.Transform.LocalScale = new Vector3(2, 2, 2);
+        // A part that keeps itself on the floor through its world position, as a vision cone does.
+        var cone = new GameObject("Cone", register.Transform).AddComponent<FloorKeeper>();
+        cone.Transform.LocalPosition = new Vector3(0, 1.35f, 0);
 
         CameraShow Show()
         {
@@ -148,7 +151,7 @@ public class PointerTests
         CameraShow.OnStartShow += count;
         var first = Show();
         f.Step(2);
-        Assert.Equal(Vector3.Zero, register.Transform.LocalScale);
+        Assert.True(register.Transform.LocalScale.X < 0.1f);
         Assert.False(CameraShow.WasShown("register"));
         f.Seconds(0.8f);
         Assert.True(CameraShow.WasShown("register"));
@@ -157,6 +160,8 @@ public class PointerTests
         Assert.True(first.IsFinished);
         Assert.Equal(new Vector3(2, 2, 2), register.Transform.LocalScale);
         Assert.Equal(1, CameraProvider.Player!.Priority);
+        f.Step();
+        Assert.True(Vector3.Distance(new Vector3(0, FloorKeeper.Floor, 0), cone.Transform.Position) < 1e-3f, $"the cone part is at {cone.Transform.Position}");
 
         var second = Show();
         f.Step(2);
@@ -166,5 +171,16 @@ public class PointerTests
         Assert.Equal(1, started);
         CameraShow.OnStartShow -= count;
         f.Dispose();
+    }
+
+    private sealed class FloorKeeper : Component
+    {
+        public const float Floor = 0.03f;
+
+        protected override void OnLateUpdate()
+        {
+            var p = Transform.Position;
+            if (MathF.Abs(p.Y - Floor) > 1e-4f) Transform.Position = new Vector3(p.X, Floor, p.Z);
+        }
     }
 }

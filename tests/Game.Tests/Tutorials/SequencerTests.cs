@@ -137,6 +137,23 @@ public class SequencerTests
     }
 
     [Fact]
+    public void After_a_restart_past_its_first_steps_a_level_still_hands_over_to_the_next_level()
+    {
+        var f = new TutorialFixture();
+        f.Sequencer();
+        // Restarted in group 1: step A stays undone for good, B runs.
+        Statistics.CurrentTutorialGroup = 1;
+        var first = f.Holder(("A", 0, 0), ("B", 1, 1));
+        f.Step(10);
+        Assert.True(TutorialFixture.Step(first, "B").IsCompleted);
+        f.World.Destroy(first.GameObject);
+        var next = f.Holder(("Next level", 2, 2));
+        f.Step(10);
+        Assert.True(TutorialFixture.Step(next, "Next level").IsCompleted);
+        f.Dispose();
+    }
+
+    [Fact]
     public void A_restart_resumes_at_the_stored_group_and_runs_that_group_again()
     {
         var f = new TutorialFixture();

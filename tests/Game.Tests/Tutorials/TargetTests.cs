@@ -80,8 +80,13 @@ public class TargetTests
         f.Dispose();
     }
 
-    [Fact]
-    public void A_zone_entered_before_its_step_started_needs_a_new_entry()
+    // Where the thief is before the step starts and whether it then walks in: does the zone complete?
+    [Theory]
+    [InlineData(true, false, true)]   // already inside when the step starts: counts at once
+    [InlineData(false, false, false)] // outside and staying there
+    [InlineData(false, true, true)]   // walks in after the start
+    [InlineData(true, true, true)]    // was inside, stepped out before the start, walks back in
+    public void A_zone_completes_once_the_thief_is_inside_after_its_step_started(bool insideBefore, bool entersAfter, bool completes)
     {
         var f = new TutorialFixture();
         var zone = new GameObject("Zone");
@@ -91,15 +96,22 @@ public class TargetTests
         var thief = new GameObject("Thief") { Layer = GameLayers.Player };
         thief.AddComponent<SphereShape>().Radius = 0.3f;
         thief.AddComponent<PhysicsBody>().IsKinematic = true;
+        var outside = new Vector3(5, 0, 0);
+        if (!insideBefore) thief.Transform.Position = outside;
         f.Step(3);
+        if (insideBefore && entersAfter)
+        {
+            thief.Transform.Position = outside;
+            f.Step(3);
+        }
         t.StartTarget();
-        f.Step(5);
-        Assert.False(t.IsCompleted);
-        thief.Transform.Position = new Vector3(5, 0, 0);
         f.Step(3);
-        thief.Transform.Position = Vector3.Zero;
-        f.Step(3);
-        Assert.True(t.IsCompleted);
+        if (entersAfter)
+        {
+            thief.Transform.Position = Vector3.Zero;
+            f.Step(3);
+        }
+        Assert.Equal(completes, t.IsCompleted);
         f.Dispose();
     }
 

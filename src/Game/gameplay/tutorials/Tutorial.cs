@@ -1,4 +1,3 @@
-using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Routines;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI;
@@ -76,16 +75,13 @@ public sealed class Tutorial : TutorialBase
         while (true)
         {
             if (Statistics.TutorialCompleted) yield break;
-            if (AllCompleted())
-            {
-                yield return Wait.NextFrame;
-                continue;
-            }
+            // Nothing to run now (this level's lessons are done, or those below the resume group were
+            // skipped after a restart): the next level may bring steps of its own.
             var next = PickNext(TutorialElements, Statistics.CurrentTutorialGroup);
             if (next == null)
             {
-                Log.Warning($"[Tutorial] No step left at or above group {Statistics.CurrentTutorialGroup}; the tutorial stops here.");
-                yield break;
+                yield return Wait.NextFrame;
+                continue;
             }
             _currentElement = next;
             next.StartStep();
@@ -108,14 +104,6 @@ public sealed class Tutorial : TutorialBase
             if (best == null || e.Order <= best.Order) best = e;
         }
         return best;
-    }
-
-    private bool AllCompleted()
-    {
-        var list = TutorialElements;
-        for (int i = 0; i < list.Count; i++)
-            if (!list[i].IsCompleted) return false;
-        return true;
     }
 
     // A step whose level went away mid-run leaves the list: the sequencer goes on with what is left.

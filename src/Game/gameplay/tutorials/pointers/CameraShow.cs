@@ -7,13 +7,17 @@ using Pilfer.Game.Infrastructure;
 namespace Pilfer.Game.Gameplay.Tutorials;
 
 /// <summary>
-/// Presents an object once per installation: the camera flies to it while it pops in from nothing, then
+/// Presents an object once per installation: the camera flies to it while it pops in from (almost) nothing, then
 /// returns to the player. The "seen" flag ("SHOW " + the identity) is saved as soon as the object has
 /// popped in, so a show cut short after that is not repeated. Its routine runs when the object starts.
 /// </summary>
 public sealed class CameraShow : Component
 {
     public const string SaveKeyPrefix = "SHOW ";
+
+    // Not quite nothing: a part that places itself in the world (a floor cone) under a zero scale
+    // would get a position without a value, and keep it after the object is back to its size.
+    private const float PopInFrom = 0.01f;
 
     public static event Action? OnStartShow;
     public static event Action? OnEndShow;
@@ -50,7 +54,7 @@ public sealed class CameraShow : Component
             yield break;
         }
         var scale = shown.LocalScale;
-        shown.LocalScale = Vector3.Zero;
+        shown.LocalScale = scale * PopInFrom;
         camera.StartTarget();
         yield return Wait.Seconds(camera.Delay);
         OnStartShow?.Invoke();

@@ -3,13 +3,15 @@ using Pilfer.Engine.Physics;
 namespace Pilfer.Game.Gameplay.Tutorials;
 
 /// <summary>
-/// Completes when, after the step started, an object of one of its layers enters the trigger shape on
-/// this target's object. Someone already inside at the start does not count: it needs an entry.
+/// Completes when an object of one of its layers is inside the trigger shape on this target's object
+/// after the step started: one that enters then, or one already inside when it starts (a player who
+/// walked ahead of the lesson must not be asked to step out and back in).
 /// </summary>
 public sealed class TriggerTarget : TargetBase, ITriggerListener
 {
     private int _mask;
     private bool _started;
+    private readonly List<Shape> _inside = new(2);
 
     public int Mask { get => _mask; set => _mask = value; }
 
@@ -17,14 +19,26 @@ public sealed class TriggerTarget : TargetBase, ITriggerListener
     {
         base.StartTarget();
         _started = true;
+        for (int i = 0; i < _inside.Count; i++)
+        {
+            if (_inside[i].IsDestroyed) continue;
+            Reached();
+            return;
+        }
     }
 
     public void OnTriggerEnter(Shape other)
     {
-        if (!_started || !LayerMask.Contains(_mask, other.GameObject.Layer)) return;
+        if (!LayerMask.Contains(_mask, other.GameObject.Layer)) return;
+        if (!_inside.Contains(other)) _inside.Add(other);
+        if (_started) Reached();
+    }
+
+    public void OnTriggerExit(Shape other) => _inside.Remove(other);
+
+    private void Reached()
+    {
         _started = false;
         Complete();
     }
-
-    public void OnTriggerExit(Shape other) { }
 }
