@@ -42,6 +42,7 @@ internal static class AutoplayRun
         var bot = AutoplayBot.Install(world);
         Pilfer.Game.UI.PausePanel.FocusLossPauses = false;
         bot.Careless = options.Careless;
+        bot.BuysUpgrades = !options.KeepMoney;
         bot.StopAfter = options.Levels ?? (options.Headless ? LevelCount(world) : 0);
         return bot;
     }

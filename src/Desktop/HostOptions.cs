@@ -33,6 +33,7 @@ internal sealed class HostOptions
     public bool SandboxDemo { get; private set; }
     public bool Autoplay { get; private set; }
     public bool Careless { get; private set; }
+    public bool KeepMoney { get; private set; }
     public int? Level { get; private set; }
     public string? LevelFile { get; private set; }
     public int? SceneResolution { get; private set; }
@@ -91,6 +92,7 @@ internal sealed class HostOptions
         """, helpName: "K");
     private static readonly Option<int?> SeedOption = Number("--seed", minimum: 0, "seed the game's random numbers (guards' start delays, draws)");
     private static readonly Option<bool> CarelessOption = Flag("--careless", "with --autoplay: the bot never waits for guards and cameras to look away");
+    private static readonly Option<bool> KeepMoneyOption = Flag("--keep-money", "with --autoplay: the bot buys no upgrades (money only grows)");
     private static readonly Option<bool> DevOption = Flag("--dev", "developer mode: recording keys F1-F7 (see the README)");
     private static readonly Option<bool> SandboxOption = Flag("--sandbox", """
         open the test room instead of the game: the thief, two walking
@@ -163,6 +165,7 @@ internal sealed class HostOptions
             MemoryEvery = result.GetValue(MemoryEveryOption),
             Seed = result.GetValue(SeedOption),
             Careless = result.GetValue(CarelessOption),
+            KeepMoney = result.GetValue(KeepMoneyOption),
             DeveloperMode = result.GetValue(DevOption),
             SandboxDemo = result.GetValue(SandboxDemoOption),
             Verbose = result.GetValue(VerboseOption),
@@ -179,8 +182,8 @@ internal sealed class HostOptions
 
         if (o.Headless && (o.BenchDraw || o.Showcase))
             error = "--bench-draw and --showcase draw in a window; they cannot be combined with --headless.";
-        else if ((o.Levels != null || o.Careless || o.MemoryEvery != null) && !o.Autoplay)
-            error = "--levels, --careless and --memory-every are about the bot; they need --autoplay.";
+        else if ((o.Levels != null || o.Careless || o.KeepMoney || o.MemoryEvery != null) && !o.Autoplay)
+            error = "--levels, --careless, --keep-money and --memory-every are about the bot; they need --autoplay.";
         else if (o.SceneResolution is int cap && cap != 0 && (cap < 200 || cap > 8192))
             error = $"--scene-resolution needs 0 (the window's size) or a number of pixels from 200 to 8192, not {cap}.";
         else if (o.Headless && o.ScreenshotPath != null)
@@ -195,7 +198,7 @@ internal sealed class HostOptions
         {
             HeadlessOption, FramesOption, ScreenshotOption, WindowOption, SceneResolutionOption, DataDirOption, ResetProgressOption,
             ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
-            CarelessOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, CheckLevelsOption,
+            CarelessOption, KeepMoneyOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, CheckLevelsOption,
         };
         foreach (var option in options) command.Options.Add(option);
         return command;
