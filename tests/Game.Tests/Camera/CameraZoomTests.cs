@@ -13,22 +13,24 @@ public class CameraZoomTests
         run.Bot.Uninstall();
         run.Step(1f);
         var lens = () => CameraProvider.Player!.Lens.OrthographicSize;
-        Assert.Equal(MainCameraRig.LensSize, lens(), 3);
+        // The window's own lens (the framing's choice for its shape) is what the wheel zooms from.
+        float start = lens();
+        Assert.InRange(start, MainCameraRig.LensSize, MainCameraRig.LensSize * 1.3f);
 
         run.World.Input.QueueScroll(2);
         run.Step(1f);
-        Assert.Equal(MainCameraRig.LensSize * 0.8f, lens(), 2);
+        Assert.Equal(start * 0.8f, lens(), 2);
 
         run.World.Input.QueueScroll(40);
         run.Step(1f);
-        Assert.Equal(MainCameraRig.LensSize * CameraZoom.MinFactor, lens(), 2);
+        Assert.Equal(start * CameraZoom.MinFactor, lens(), 2);
         run.World.Input.QueueScroll(-80);
         run.Step(1f);
-        Assert.Equal(MainCameraRig.LensSize * CameraZoom.MaxFactor, lens(), 2);
+        Assert.Equal(start * CameraZoom.MaxFactor, lens(), 2);
 
         run.World.FindFirst<Pilfer.Game.UI.PausePanel>()!.Pause();
         run.World.Input.QueueScroll(3);
         run.Step(1f);
-        Assert.Equal(MainCameraRig.LensSize * CameraZoom.MaxFactor, lens(), 2);
+        Assert.Equal(start * CameraZoom.MaxFactor, lens(), 2);
     }
 }

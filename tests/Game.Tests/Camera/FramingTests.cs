@@ -20,9 +20,9 @@ public class FramingTests
     }
 
     [Theory]
-    // A wide shop in portrait: the thief by the left wall does not show the floor beyond it (half width 4.78).
-    [InlineData(20f, 17f, 0.5625f, 1f, 8f, 4.28f)]
-    [InlineData(20f, 17f, 0.5625f, 19f, 8f, 15.72f)]
+    // A wide shop in portrait: the thief by the left wall does not show the floor beyond it (half width 5.6).
+    [InlineData(20f, 17f, 0.5625f, 1f, 8f, 5.1f)]
+    [InlineData(20f, 17f, 0.5625f, 19f, 8f, 14.9f)]
     // In the middle the view simply follows.
     [InlineData(20f, 17f, 0.5625f, 10f, 8f, 10f)]
     // A landscape window wider than the shop centres it.
@@ -50,16 +50,18 @@ public class FramingTests
     }
 
     [Theory]
-    [InlineData(0.5625f, 8.5f)]   // portrait keeps the lens
+    [InlineData(0.75f, 8.5f)]     // a squat portrait window keeps the lens: it shows 5.6 m to either side already
+    [InlineData(0.5625f, 9.96f)]  // 9:16 widens it to show 5.6 m to either side of the thief
+    [InlineData(0.3f, 11.05f)]    // a very narrow one widens it no more than 1.3 times
     [InlineData(1.7778f, 6f)]     // landscape zooms in to fill the width with the shop (at least 6)
-    public void Landscape_zooms_in_and_portrait_keeps_the_lens(float aspect, float expected)
+    public void Landscape_zooms_in_and_portrait_widens_enough_to_show_both_sides(float aspect, float expected)
     {
         var framing = Framing(new Vector2(14, 10));
         Assert.Equal(expected, framing.SizeFor(aspect), 2);
     }
 
     [Theory]
-    [InlineData(540, 960, 8.5f)]
+    [InlineData(540, 960, 9.96f)]
     [InlineData(1280, 720, 6f)]
     public void In_the_game_the_player_camera_takes_the_lens_for_the_window_shape(int width, int height, float expected)
     {

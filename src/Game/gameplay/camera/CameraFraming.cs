@@ -9,8 +9,9 @@ namespace Pilfer.Game.Gameplay.Camera;
 /// under the middle of the screen follows the thief and is clamped so the screen shows no more empty
 /// space outside the level than it must, measured within the safe area (below the top counters and
 /// above the bottom interface, the upgrade cards while they show). A level smaller than the view is
-/// centred in it. The lens is set for the window's shape: portrait keeps its size, landscape zooms in
-/// so the shop fills the width instead of a third of it.
+/// centred in it. The lens is set for the window's shape: a narrow portrait window widens it so the
+/// watchers beside a theft stay on screen, landscape zooms in so the shop fills the width instead of a
+/// third of it.
 /// </summary>
 public sealed class CameraFraming : Component
 {
@@ -41,6 +42,12 @@ public sealed class CameraFraming : Component
 
     public float LandscapeMinSize { get; set; } = 6f;
 
+    /// <summary>In portrait, the floor shown to either side of the screen's middle, world units (at least).</summary>
+    public float PortraitMinHalfWidth { get; set; } = 5.6f;
+
+    /// <summary>How far portrait may widen the lens beyond its own size for that.</summary>
+    public float PortraitMaxWiden { get; set; } = 1.3f;
+
     /// <summary>The lens size chosen for the last frame.</summary>
     public float Size { get; private set; }
 
@@ -56,7 +63,9 @@ public sealed class CameraFraming : Component
     /// <summary>Lens half-height for a window of this shape.</summary>
     public float SizeFor(float aspect)
     {
-        if (aspect <= 1f) return _baseSize;
+        // A tall narrow window still shows the guards and cameras beside a theft: at least this much
+        // floor to either side of the thief, up to a limit that keeps the figures readable.
+        if (aspect <= 1f) return Math.Clamp(PortraitMinHalfWidth / MathF.Max(aspect, 0.01f), _baseSize, _baseSize * PortraitMaxWiden);
         // Fit the level's width (with its margin), but never closer than the landscape minimum.
         float width = _max.X - _min.X + 2f * Margin;
         return Math.Clamp(width / (2f * aspect), LandscapeMinSize, _baseSize);
