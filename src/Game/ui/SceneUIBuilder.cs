@@ -249,7 +249,8 @@ public static class SceneUIBuilder
         title.ShadowColor = new Color(0, 0, 0, 0.4f);
         title.ShadowOffset = new Vector2(0, 8);
 
-        var card = Rect("Card", t, Center, new Vector2(860, 760), new Vector2(0, 20));
+        // Tall enough for eight rows of haul (more kinds share a last row), the goal marks below it.
+        var card = Rect("Card", t, Center, new Vector2(860, 900), new Vector2(0, 20));
         CardBack(card).RaycastTarget = false;
         var badge = Rect("Badge", card.Transform, Top, new Vector2(190, 190), new Vector2(0, -95));
         var badgeBack = badge.GameObject.AddComponent<Image>();
@@ -274,7 +275,7 @@ public static class SceneUIBuilder
         appraisal.ElementsContainer = rows;
         appraisal.EarningsValue = total;
 
-        var cont = TextButton<MyButton>("ContinueButton", t, Bottom, new Vector2(640, 190), new Vector2(0, -250), "CONTINUE", Green, GreenShadow);
+        var cont = TextButton<MyButton>("ContinueButton", t, Bottom, new Vector2(640, 190), new Vector2(0, -180), "CONTINUE", Green, GreenShadow);
         cont.Transform.LocalScale = Vector3.Zero;
 
         var window = root.GameObject.AddComponent<VictoryWindow>();

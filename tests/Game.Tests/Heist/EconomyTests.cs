@@ -18,6 +18,7 @@ public class EconomyTests
         var canvas = RectTransform.Create("Canvas", null);
         canvas.GameObject.AddComponent<Canvas>();
         rows = RectTransform.Create("Rows", canvas.Transform);
+        rows.SizeDelta = new Vector2(700, 600);
         total = RectTransform.Create("Total", canvas.Transform).GameObject.AddComponent<Text>();
         using var scope = f.World.DeferCreation();
         var view = canvas.GameObject.AddComponent<StolenItemsAppraisalView>();
@@ -69,6 +70,16 @@ public class EconomyTests
         f.StepUntil(() => shown, 3f);
         float height = view.ActiveElements[0].GetComponent<RectTransform>()!.SizeDelta.Y;
         Assert.True(5 * height + 4 * 12 <= 340 + 0.01f, $"rows of {height} overflow the card");
+
+        // More kinds than the card has rows for: the last row sums the rest, and the total still adds up.
+        view.ResetAll();
+        shown = false;
+        LocationProvider.SetStealableItems(Haul(f, ("Vase", 1), ("Ring", 2), ("Watch", 3), ("Phone", 4), ("Perfume", 5),
+            ("Laptop", 6), ("Necklace", 7), ("Ring", 2)));
+        view.ShowResult();
+        f.StepUntil(() => shown, 5f);
+        Assert.Equal(new[] { "Vase x1 $1", "Ring x2 $4", "Watch x1 $3", "Phone x1 $4", "OTHER LOOT x3 $18" }, Rows(view));
+        Assert.Equal(30, view.Total);
 
         view.ResetAll();
         shown = false;

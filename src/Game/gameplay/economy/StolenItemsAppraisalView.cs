@@ -86,7 +86,12 @@ public sealed class StolenItemsAppraisalView : Component
         SetTotal("0$");
         Group(haul);
         float income = UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.Income);
-        for (int g = 0; g < _groupNames.Count; g++)
+        var goals = Heist?.GetComponent<GoalTracker>();
+        bool bonus = goals is { Committed: true, Bonus: > 0 };
+        // More kinds than the card has rows for: the last row sums the rest, so the total still adds up.
+        int capacity = Math.Max(2, RowsThatFit() - (bonus ? 1 : 0));
+        int named = _groupNames.Count <= capacity ? _groupNames.Count : capacity - 1;
+        for (int g = 0; g < named; g++)
         {
             string name = _groupNames[g];
             int count = _groupCounts[name];
@@ -101,13 +106,30 @@ public sealed class StolenItemsAppraisalView : Component
             Total = total;
             SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));
         }
+        if (named < _groupNames.Count)
+        {
+            int count = 0, value = 0;
+            for (int g = named; g < _groupNames.Count; g++)
+            {
+                var first = FirstNamed(haul, _groupNames[g]);
+                if (first == null) continue;
+                int n = _groupCounts[_groupNames[g]];
+                count += n;
+                value = HaulAppraisal.Add(value, HaulAppraisal.RowValue(first.GetCost(), n, income));
+            }
+            yield return _interval;
+            Get().UpdateInfo(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", OtherRowName, count), value.ToString(CultureInfo.InvariantCulture));
+            total = HaulAppraisal.Add(total, value);
+            GameAudio.Play(SoundEffect.Coin);
+            Total = total;
+            SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));
+        }
         // Goals met for the first time with this win pay a bonus: a row of its own, paid with the haul.
-        var goals = Heist?.GetComponent<GoalTracker>();
-        if (goals is { Committed: true, Bonus: > 0 })
+        if (bonus)
         {
             yield return _interval;
             var row = Get();
-            row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "GOAL BONUS x{0}", LevelGoals.CountOf(goals.NewlyMet)),
+            row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "GOAL BONUS x{0}", LevelGoals.CountOf(goals!.NewlyMet)),
                 goals.Bonus.ToString(CultureInfo.InvariantCulture));
             total = HaulAppraisal.Add(total, goals.Bonus);
             GameAudio.Play(SoundEffect.Coin);
@@ -172,6 +194,17 @@ public sealed class StolenItemsAppraisalView : Component
 
     /// <summary>Tallest a row is drawn, and the least it shrinks to so that a long haul still fits its card.</summary>
     public const float RowHeight = 96f, MinRowHeight = 48f;
+
+    /// <summary>The name of the row that sums the kinds the card has no room for.</summary>
+    public const string OtherRowName = "OTHER LOOT";
+
+    // Rows of the least height the container holds (no limit while it has no size yet).
+    private int RowsThatFit()
+    {
+        if (_elementsContainer == null || _elementsContainer.Height <= 0) return int.MaxValue;
+        float spacing = _elementsContainer.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0f;
+        return (int)((_elementsContainer.Height + spacing + 0.01f) / (MinRowHeight + spacing));
+    }
 
     // Rows share the container's height: a haul of many kinds (and the goal bonus) stays above the total.
     private void FitRows()

@@ -101,10 +101,10 @@ public static class GoalsUIBuilder
 
     private static GoalMark[] BuildVictoryMarks(Transform parent)
     {
-        // In the gap between the haul's card (its bottom 400 under the middle) and the CONTINUE button
-        // (its top 520 under it): rows taller than this run under the button.
+        // In the gap between the haul's card (its bottom 470 under the middle) and the CONTINUE button
+        // (its top 590 under it): rows taller than this run under the button.
         const float rowHeight = 38;
-        var strip = Rect("Goals", parent, Center, new Vector2(860, LevelGoals.Count * rowHeight), new Vector2(0, 460));
+        var strip = Rect("Goals", parent, Center, new Vector2(860, LevelGoals.Count * rowHeight), new Vector2(0, 530));
         var marks = new GoalMark[LevelGoals.Count];
         for (int g = 0; g < marks.Length; g++)
         {
