@@ -83,6 +83,7 @@ public sealed class RankRewardPrompt : Component
         SetPending(_pending - 1);
         if (_pending > 0)
         {
+            ShowHeading();
             _view.ShowAtLevelUp(_rank);
             if (_view.IsShown && AnyChoice()) return;
             SetPending(0);
@@ -116,10 +117,19 @@ public sealed class RankRewardPrompt : Component
         }
         Blocking = false;
         if (_pending == 0 || !CanOfferNow()) return;
-        if (_heading != null) _heading.Value = $"Lvl {_rank + 1}: pick a free upgrade";
+        ShowHeading();
         _view.ShowAtLevelUp(_rank);
         if (!_view.IsShown) SetPending(0); // every upgrade is at its maximum: nothing to give
         else Blocking = true;
+    }
+
+    /// <summary>The panel's line; with several ranks gained at once it says how many picks are left.</summary>
+    public static string HeadingFor(int rank, int pending) =>
+        pending > 1 ? $"Lvl {rank + 1}: pick a free upgrade ({pending} to pick)" : $"Lvl {rank + 1}: pick a free upgrade";
+
+    private void ShowHeading()
+    {
+        if (_heading != null) _heading.Value = HeadingFor(_rank, _pending);
     }
 
     private void PickByKey()

@@ -53,4 +53,36 @@ public class RankRewardTests : IDisposable
         Assert.Equal(0, prompt.Pending);
         UpgradeProvider.SaveUpgradeLevel(choice.Type, before - 1);
     }
+
+    [Fact]
+    public void Two_ranks_gained_in_one_level_offer_two_picks_and_the_panel_says_so()
+    {
+        var game = new GameHarness(LevelManagerBaseType.Prefabs);
+        var ranks = game.World.FindFirst<PlayerLevelController>()!;
+        var prompt = game.World.FindFirst<RankRewardPrompt>()!;
+        var panel = prompt.View!;
+        game.Tap();
+        ranks.AddExperience(ranks.NeedExperience);
+        ranks.AddExperience(ranks.NeedExperience);
+        game.World.StepSeconds(0.5f);
+        Assert.Equal(2, prompt.Pending);
+
+        game.Level.LevelWin();
+        game.UI.ProcessContinueClicked();
+        game.WaitForLevel();
+        game.World.StepSeconds(0.1f);
+        Assert.True(panel.IsShown);
+        Assert.EndsWith("(2 to pick)", prompt.Heading!.Value);
+
+        var levels = panel.UpgradeElements.Select(e => (e.Type, Level: UpgradeProvider.GetUpgradeLevel(e.Type))).ToArray();
+        panel.UpgradeElements[0].Button!.ClickButton();
+        game.World.StepSeconds(0.1f);
+        Assert.True(panel.IsShown);
+        Assert.Equal(RankRewardPrompt.HeadingFor(ranks.CurrentLevel, 1), prompt.Heading!.Value);
+        panel.UpgradeElements[1].Button!.ClickButton();
+        game.World.StepSeconds(0.1f);
+        Assert.False(panel.IsShown);
+        Assert.Equal(0, prompt.Pending);
+        foreach (var (type, level) in levels) UpgradeProvider.SaveUpgradeLevel(type, level - 1);
+    }
 }
