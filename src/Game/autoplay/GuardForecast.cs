@@ -88,9 +88,8 @@ public sealed class GuardForecast : IWatcherForecast
         }
         else if (walking)
         {
-            int target = NearestStop(Flat(_guard.Destination));
-            if (target != _stop || !_wasWalking) _builtAt = float.NegativeInfinity;
-            _stop = target;
+            if (heading != _stop || !_wasWalking) _builtAt = float.NegativeInfinity;
+            _stop = heading;
         }
         else if (_wasWalking)
         {

@@ -81,7 +81,6 @@ public sealed class StolenItemsAppraisalView : Component
     {
         yield return Wait.Seconds(0.25f);
         IReadOnlyList<StealableItem> haul = Heist != null ? Heist.Haul : LocationProvider.StealableItems;
-        int total = 0;
         Total = 0;
         SetTotal("0$");
         Group(haul);
@@ -98,13 +97,7 @@ public sealed class StolenItemsAppraisalView : Component
             var first = FirstNamed(haul, name);
             if (first == null) continue;
             yield return _interval;
-            var row = Get();
-            int value = HaulAppraisal.RowValue(first.GetCost(), count, income);
-            row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", name, count), value.ToString(CultureInfo.InvariantCulture));
-            total = HaulAppraisal.Add(total, value);
-            GameAudio.Play(SoundEffect.Coin);
-            Total = total;
-            SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));
+            AddRow(name, count, HaulAppraisal.RowValue(first.GetCost(), count, income));
         }
         if (named < _groupNames.Count)
         {
@@ -118,28 +111,27 @@ public sealed class StolenItemsAppraisalView : Component
                 value = HaulAppraisal.Add(value, HaulAppraisal.RowValue(first.GetCost(), n, income));
             }
             yield return _interval;
-            Get().UpdateInfo(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", OtherRowName, count), value.ToString(CultureInfo.InvariantCulture));
-            total = HaulAppraisal.Add(total, value);
-            GameAudio.Play(SoundEffect.Coin);
-            Total = total;
-            SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));
+            AddRow(OtherRowName, count, value);
         }
         // Goals met for the first time with this win pay a bonus: a row of its own, paid with the haul.
         if (bonus)
         {
             yield return _interval;
-            var row = Get();
-            row.UpdateInfo(string.Format(CultureInfo.InvariantCulture, "GOAL BONUS x{0}", LevelGoals.CountOf(goals!.NewlyMet)),
-                goals.Bonus.ToString(CultureInfo.InvariantCulture));
-            total = HaulAppraisal.Add(total, goals.Bonus);
-            GameAudio.Play(SoundEffect.Coin);
-            Total = total;
-            SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", total));
+            AddRow("GOAL BONUS", LevelGoals.CountOf(goals!.NewlyMet), goals.Bonus);
         }
         Vector3 from = _earningsValue != null ? _earningsValue.RectTransform.Position : Vector3.Zero;
-        ResourceHandler.AddResource(Enums.ResourceType.Money, total, autoSave: true, screenPosition: from, fly: true);
+        ResourceHandler.AddResource(Enums.ResourceType.Money, Total, autoSave: true, screenPosition: from, fly: true);
         _showResultRoutine = default;
         OnShown?.Invoke();
+    }
+
+    // One row of the appraisal ("NAME xCOUNT", its value), added to the running total with a coin's sound.
+    private void AddRow(string name, int count, int value)
+    {
+        Get().UpdateInfo(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", name, count), value.ToString(CultureInfo.InvariantCulture));
+        Total = HaulAppraisal.Add(Total, value);
+        GameAudio.Play(SoundEffect.Coin);
+        SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", Total));
     }
 
     // Groups by name; each name keeps the place of its first occurrence.
