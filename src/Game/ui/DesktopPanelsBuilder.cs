@@ -79,6 +79,7 @@ public static class DesktopPanelsBuilder
         pause.SettingsButton = settingsButton;
         pause.QuitButton = quit;
         pause.Settings = settings;
+        pause.Focus = FocusScopes.Attach(root.GameObject, resume, pause.Resume);
         return pause;
     }
 
@@ -109,6 +110,7 @@ public static class DesktopPanelsBuilder
         y += RowHeight + RowSpacing;
         panel.AddToggle(ColorVisionRow.Build(ToggleRow, t, y));
 
+        FocusScopes.Attach(root.GameObject, panel.Volumes[0].Minus, panel.Close);
         panel.CloseButton = Unpopped(TextButton<MyButton>("CloseButton", t, new Vector2(0.5f, 1), new Vector2(520, 140), new Vector2(0, -50), "DONE", Green, GreenShadow));
         return panel;
     }
