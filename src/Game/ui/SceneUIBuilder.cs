@@ -110,6 +110,8 @@ public static class SceneUIBuilder
         window.StartButton = start;
         window.ActionToPlay = hint;
         window.UpgradeView = upgrades;
+        window.Focus = FocusScopes.Attach(root.GameObject, start);
+        FocusScopes.NotAStop(hint.GameObject);
         return window;
     }
 
@@ -285,6 +287,7 @@ public static class SceneUIBuilder
         window.ContinueButton = cont;
         window.CompletedLevelNumberText = title;
         window.ItemsAppraisalView = appraisal;
+        FocusScopes.Attach(root.GameObject, cont);
         return window;
     }
 
@@ -319,6 +322,7 @@ public static class SceneUIBuilder
         window.FadeOutDuration = 0.2f;
         window.RestartButton = restart;
         window.Cause = cause;
+        FocusScopes.Attach(root.GameObject, restart);
         return window;
     }
 
