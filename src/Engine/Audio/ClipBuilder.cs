@@ -10,9 +10,11 @@ public sealed class ClipBuilder
     private readonly float[] _buffer;
     private uint _noise = 0x9E3779B9u;
 
-    public ClipBuilder(float seconds)
+    /// <param name="noiseSeed">Seeds the noise, so variants of one sound can differ (0 keeps the default).</param>
+    public ClipBuilder(float seconds, uint noiseSeed = 0)
     {
         _buffer = new float[Math.Max(1, (int)(seconds * AudioMixer.SampleRate))];
+        if (noiseSeed != 0) _noise = noiseSeed;
     }
 
     public float Length => _buffer.Length / (float)AudioMixer.SampleRate;
@@ -23,7 +25,8 @@ public sealed class ClipBuilder
     /// seconds and fades out to the end (the larger <paramref name="decay"/>, the faster it fades).
     /// </summary>
     public ClipBuilder Tone(float start, float duration, float fromHz, float toHz, float gain,
-        Waveform wave = Waveform.Sine, float attack = 0.005f, float decay = 4f, float vibratoHz = 0, float vibratoDepth = 0)
+        Waveform wave = Waveform.Sine, float attack = 0.005f, float decay = 4f, float vibratoHz = 0, float vibratoDepth = 0,
+        float ceiling = BandLimited.DefaultCeiling)
     {
         double phase = 0;
         Span(start, duration, out int first, out int count);
@@ -35,7 +38,7 @@ public sealed class ClipBuilder
             if (vibratoHz > 0) hz *= 1 + vibratoDepth * MathF.Sin(2 * MathF.PI * vibratoHz * t);
             phase += hz / AudioMixer.SampleRate;
             phase -= Math.Floor(phase);
-            _buffer[first + i] += Oscillate(wave, (float)phase) * gain * Envelope(t, u, attack, decay);
+            _buffer[first + i] += Oscillate(wave, phase, hz, ceiling) * gain * Envelope(t, u, attack, decay);
         }
         return this;
     }
@@ -52,6 +55,28 @@ public sealed class ClipBuilder
             float u = count > 1 ? i / (float)(count - 1) : 0;
             smooth += a * (NextNoise() - smooth);
             _buffer[first + i] += smooth * gain * Envelope(t, u, attack, decay);
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Adds noise through a band-pass (a state-variable filter) round <paramref name="centreHz"/>; the
+    /// larger <paramref name="q"/>, the narrower the band.
+    /// </summary>
+    public ClipBuilder NoiseBand(float start, float duration, float gain, float centreHz, float q = 1f, float attack = 0.002f, float decay = 6f)
+    {
+        Span(start, duration, out int first, out int count);
+        float f = 2 * MathF.Sin(MathF.PI * Math.Min(centreHz, AudioMixer.SampleRate / 6f) / AudioMixer.SampleRate);
+        float damping = 1f / Math.Max(0.3f, q);
+        float low = 0, band = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)AudioMixer.SampleRate;
+            float u = count > 1 ? i / (float)(count - 1) : 0;
+            float high = NextNoise() - low - damping * band;
+            band += f * high;
+            low += f * band;
+            _buffer[first + i] += band * gain * Envelope(t, u, attack, decay);
         }
         return this;
     }
@@ -83,12 +108,13 @@ public sealed class ClipBuilder
         return rise * fall;
     }
 
-    private static float Oscillate(Waveform wave, float phase) => wave switch
+    // A triangle's partials fall so fast that its small aliasing stays far below hearing; squares and saws are band-limited.
+    private static float Oscillate(Waveform wave, double phase, float hz, float ceiling) => wave switch
     {
-        Waveform.Triangle => 1 - 4 * Math.Abs(phase - 0.5f),
-        Waveform.Square => phase < 0.5f ? 0.6f : -0.6f,
-        Waveform.Saw => (2 * phase - 1) * 0.7f,
-        _ => MathF.Sin(2 * MathF.PI * phase),
+        Waveform.Triangle => 1 - 4 * Math.Abs((float)phase - 0.5f),
+        Waveform.Square => BandLimited.Square(phase, hz, ceiling) * 0.6f,
+        Waveform.Saw => BandLimited.Saw(phase, hz, ceiling) * 0.7f,
+        _ => MathF.Sin(2 * MathF.PI * (float)phase),
     };
 
     private float NextNoise()

@@ -9,8 +9,8 @@ namespace Pilfer.Game.Audio;
 public static class SoundCatalog
 {
     private static AudioClip[]? _effects;
-    private static AudioClip? _playMusic;
-    private static AudioClip? _resultsMusic;
+    private static MusicPiece? _playMusic;
+    private static MusicPiece? _resultsMusic;
     private static readonly object Gate = new();
 
     public static int EffectCount => Enum.GetValues<SoundEffect>().Length;
@@ -21,7 +21,7 @@ public static class SoundCatalog
         return _effects![(int)effect];
     }
 
-    public static AudioClip? Music(MusicLoop loop)
+    public static MusicPiece? Music(MusicLoop loop)
     {
         Ensure();
         return loop switch
@@ -41,8 +41,8 @@ public static class SoundCatalog
             if (_effects != null) return;
             var effects = new AudioClip[EffectCount];
             foreach (var e in Enum.GetValues<SoundEffect>()) effects[(int)e] = Make(e);
-            _playMusic = MusicRecipes.PlayLoop();
-            _resultsMusic = MusicRecipes.ResultsLoop();
+            _playMusic = new MusicPiece("PlayMusic", MusicRecipes.PlayLoop());
+            _resultsMusic = new MusicPiece("ResultsMusic", MusicRecipes.ResultsLoop());
             _effects = effects;
         }
     }
