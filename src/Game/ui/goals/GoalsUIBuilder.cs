@@ -137,6 +137,7 @@ public static class GoalsUIBuilder
         window.CloseButton = close;
         window.Levels = levels;
         window.Info = info;
+        window.Focus = FocusScopes.Attach(rt.GameObject, close, window.Close);
         int made = 0;
         window.MakeRow = () => Row(rows.Transform, made++, Math.Max(1, info.Length));
         return window;

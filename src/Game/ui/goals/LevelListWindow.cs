@@ -26,6 +26,9 @@ public sealed class LevelListWindow : Component
     public LevelManagerController? Levels { get; set; }
     public IReadOnlyList<GoalLevelInfo> Info { get; set; } = Array.Empty<GoalLevelInfo>();
 
+    /// <summary>Keys and gamepad: the focus starts on the player's level; Back closes the list.</summary>
+    public Engine.UI.Focus.FocusScope? Focus { get; set; }
+
     public bool IsOpen { get; private set; }
     public IReadOnlyList<LevelListRow> Rows => _rows;
 
@@ -57,6 +60,7 @@ public sealed class LevelListWindow : Component
             var goals = LevelGoalRecords.Get(info.File);
             bool current = !Statistics.AllLevelsCompleted && i == Statistics.CurrentLevelIndex;
             _rows[i].Show(i, info.Name, goals, current, manager != null && i == manager.CurrentLevelIndex);
+            if (Focus != null && (current || (Statistics.AllLevelsCompleted && i == 0))) Focus.DefaultFocus = FocusScopes.ButtonOf(_rows[i].Button);
         }
         for (int i = reached; i < _rows.Count; i++) _rows[i].GameObject.SetActive(false);
         SetShown(true);
@@ -79,13 +83,6 @@ public sealed class LevelListWindow : Component
         Blocking = value;
         if (Canvas != null) Canvas.Enabled = value;
         Group?.Set(value ? 1 : 0, value, value);
-    }
-
-    protected override void OnUpdate()
-    {
-        if (!IsOpen) return;
-        var input = World.Input;
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadB)) Close();
     }
 
     protected override void OnDestroy()
