@@ -4,6 +4,7 @@ using Pilfer.Engine.Audio;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Input;
 using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
@@ -259,10 +260,12 @@ internal static class Program
             Width = options.WindowSizeGiven || saved == null ? options.WindowWidth : saved.Value.Width,
             Height = options.WindowSizeGiven || saved == null ? options.WindowHeight : saved.Value.Height,
             Position = saved is { } at ? (at.X, at.Y) : null,
+            Sizing = options.WindowSizeGiven ? WindowSizing.Explicit : saved == null ? WindowSizing.FirstStart : WindowSizing.Saved,
             MaxFrames = frames,
             ScreenshotPath = options.ScreenshotPath,
             QuitRequested = static () => _interrupted,
             Opened = static renderer => Log.WriteFirstLine(RunHeader.Describe(HostOptions.VersionText, renderer)),
+            StartFailed = () => store.Flush(),
         });
         if (!result.Opened) return 1;
         if (result.Geometry is { } geometry) SavedWindow.Write(store, geometry);
