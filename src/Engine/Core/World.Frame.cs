@@ -47,14 +47,14 @@ public sealed partial class World
             steps++;
             Clock.EnterFixedStep();
             RunPendingStarts();
-            RunHook(_fixedUpdaters, Hook.FixedUpdate);
+            RunHook(_fixedUpdaters, ComponentHooks.FixedUpdate);
             RunSystems(FramePhase.FixedStep);
             Clock.FixedTime += fixedStep;
             Clock.ExitFixedStep();
         }
 
         RunPendingStarts();
-        RunHook(_updaters, Hook.Update);
+        RunHook(_updaters, ComponentHooks.Update);
         RunSystems(FramePhase.Update);
 
         Routines.Tick();
@@ -63,7 +63,7 @@ public sealed partial class World
         RunSystems(FramePhase.Tweens);
         RunSystems(FramePhase.Animation);
 
-        RunHook(_lateUpdaters, Hook.LateUpdate);
+        RunHook(_lateUpdaters, ComponentHooks.LateUpdate);
         RunSystems(FramePhase.LateUpdate);
 
         Routines.TickEndOfFrame();

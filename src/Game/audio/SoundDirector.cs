@@ -15,7 +15,7 @@ namespace Pilfer.Game.Audio;
 /// level in play as the listener, steps its footsteps by distance walked, answers that level's bag, the
 /// rank's events and the mute key (M).
 /// </summary>
-public sealed class SoundDirector : Component
+public sealed partial class SoundDirector : Component
 {
     /// <summary>Metres between two footsteps when walking and when running.</summary>
     public const float WalkStride = 1.1f, RunStride = 1.6f;

@@ -13,7 +13,7 @@ namespace Pilfer.Game.Gameplay.Camera;
 /// watchers beside a theft stay on screen, landscape zooms in so the shop fills the width instead of a
 /// third of it.
 /// </summary>
-public sealed class CameraFraming : Component
+public sealed partial class CameraFraming : Component
 {
     private Transform? _target;
     private Vector2 _min, _max;

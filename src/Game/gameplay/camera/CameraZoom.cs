@@ -8,7 +8,7 @@ namespace Pilfer.Game.Gameplay.Camera;
 /// items readable. The zoom is a factor on whatever lens size the camera is given, so a level's own
 /// framing still applies; it eases to the asked factor in real time and stays while paused.
 /// </summary>
-public sealed class CameraZoom : Component
+public sealed partial class CameraZoom : Component
 {
     /// <summary>Smallest and largest factor on the lens size (smaller shows less, larger).</summary>
     public const float MinFactor = 0.7f, MaxFactor = 1.35f;

@@ -8,7 +8,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// (<see cref="Active"/>) and the stick's tap and release notifications. Switching it off zeroes the
 /// direction but keeps the notifications, so tutorials can still wait for a touch.
 /// </summary>
-public class TouchInput : Singleton<TouchInput>
+public partial class TouchInput : Singleton<TouchInput>
 {
     public static event Action? OnTap;
     public static event Action? OnRelease;

@@ -12,7 +12,7 @@ namespace Pilfer.Game.Gameplay.Security;
 /// sight test can see, the wedge less the shadows of walls, stands and shelves, recomputed every frame
 /// as the owner walks and turns. Its colour is the sensor's state; a change of state flashes it.
 /// </summary>
-public sealed class VisionCone : Component, IColorTarget
+public sealed partial class VisionCone : Component, IColorTarget
 {
     private const float DegreesPerRay = 1.25f;
     private const float FlashGain = 1.4f;
