@@ -87,7 +87,7 @@ public static class DesktopPanelsBuilder
     {
         var (root, canvas) = Layer("SettingsPanel", parent, SettingsOrder);
         canvas.Enabled = false;
-        var card = Card(root.Transform, new Vector2(900, 1560), "SETTINGS");
+        var card = Card(root.Transform, new Vector2(900, 1840), "SETTINGS");
         var t = card.Transform;
         var panel = root.GameObject.AddComponent<SettingsPanel>();
         panel.Canvas = canvas;
@@ -107,6 +107,10 @@ public static class DesktopPanelsBuilder
         panel.AddToggle(ToggleRow(t, y, "SCREEN SHAKE", _ => Settings.ScreenShake, _ => Settings.ScreenShake = !Settings.ScreenShake));
         y += RowHeight + RowSpacing;
         panel.AddToggle(ToggleRow(t, y, "VIBRATION", _ => Settings.VibrationEnabled, _ => Settings.VibrationEnabled = !Settings.VibrationEnabled), vibration: true);
+        y += RowHeight + RowSpacing;
+        panel.AddToggle(ColorVisionRow.Build(ToggleRow, t, y));
+        y += RowHeight + RowSpacing;
+        panel.AddToggle(ToggleRow(t, y, "TIP CARDS", _ => Settings.TipCards, _ => Settings.TipCards = !Settings.TipCards));
 
         FocusScopes.Attach(root.GameObject, panel.Volumes[0].Minus, panel.Close);
         panel.CloseButton = Unpopped(TextButton<MyButton>("CloseButton", t, new Vector2(0.5f, 1), new Vector2(520, 140), new Vector2(0, -50), "DONE", Green, GreenShadow));
@@ -133,7 +137,10 @@ public static class DesktopPanelsBuilder
         return new SettingsPanel.VolumeRow { Key = key, Minus = minus, Plus = plus, Fill = fill, Value = value };
     }
 
-    private static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip)
+    private static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip) =>
+        ToggleRow(parent, y, name, read, flip, null);
+
+    private static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip, Func<World, string>? describe)
     {
         var row = Rect(name, parent, Top, new Vector2(800, RowHeight), new Vector2(0, y));
         var nameRt = Rect("Name", row.Transform, new Vector2(0, 0.5f), new Vector2(570, RowHeight), Vector2.Zero);
@@ -143,6 +150,7 @@ public static class DesktopPanelsBuilder
         return new SettingsPanel.ToggleRow
         {
             Name = name, Read = read, Flip = flip, Root = row.GameObject, Button = button, State = state, Face = button.GetComponent<Image>(),
+            Describe = describe,
         };
     }
 

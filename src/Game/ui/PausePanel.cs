@@ -100,7 +100,8 @@ public sealed partial class PausePanel : Component
         _savedStickOpacity = stick?.Opacity ?? 1f;
         TouchInput.ShowJoystick(false);
         var mixer = WorldAudio.Of(World);
-        mixer.StopEffects();
+        // Effects fade out and wait where they are; resuming plays their rest.
+        mixer.EffectsPaused = true;
         // The music goes on, softer, so the game is plainly waiting rather than gone.
         mixer.MusicVolume = AudioSettings.Music(World.Storage) * PausedMusicShare;
         RestartButton?.SetInteractable(CanRestart());
@@ -114,7 +115,9 @@ public sealed partial class PausePanel : Component
         IsPaused = false;
         Blocking = Settings != null && Settings.IsOpen;
         World.Clock.TimeScale = _savedTimeScale;
-        AudioSettings.Apply(World.Storage, WorldAudio.Of(World));
+        var mixer = WorldAudio.Of(World);
+        AudioSettings.Apply(World.Storage, mixer);
+        mixer.EffectsPaused = false;
         TouchInput.Active = _savedTouchActive;
         var stick = TouchInput.Instance?.Joystick;
         if (stick != null) stick.Opacity = _savedStickOpacity;

@@ -51,6 +51,7 @@ public static class SceneUIBuilder
             BuildCounters(root.Transform);
             AlarmFlash.Build(root.Transform);
             FinishPointer.Build(root.Transform);
+            MuteIndicator.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;
         return ui;
