@@ -37,7 +37,13 @@ public sealed partial class Button : Component, IPointerDownHandler, IPointerUpH
     /// <summary>Raises the click as if tapped (keyboard shortcuts, tests); ignored when not interactable.</summary>
     public void Press()
     {
-        if (IsInteractable()) OnClick?.Invoke();
+        if (IsInteractable()) Click();
+    }
+
+    private void Click()
+    {
+        World.TryGetService<ButtonClicks>()?.Raise(this);
+        OnClick?.Invoke();
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData data)
@@ -55,7 +61,7 @@ public sealed partial class Button : Component, IPointerDownHandler, IPointerUpH
 
     void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
-        if (IsInteractable()) OnClick?.Invoke();
+        if (IsInteractable()) Click();
     }
 
     void IPointerEnterHandler.OnPointerEnter(PointerEventData data)
