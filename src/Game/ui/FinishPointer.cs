@@ -12,7 +12,7 @@ namespace Pilfer.Game.UI;
 /// walkable way (from the thief to the first turn of the navigation path to the ring), not through
 /// walls, and sits where that way leaves the screen.
 /// </summary>
-public sealed class FinishPointer : Component
+public sealed partial class FinishPointer : Component
 {
     public const int SortOrder = 16;
     private const float EdgeMargin = 70f;
