@@ -14,7 +14,7 @@ namespace Pilfer.Game.UI;
 /// at it, pale while it rests and red and beating while it sees the thief; a camera's mark has a square
 /// foot, a guard's a round one.
 /// </summary>
-public sealed class WatcherPointers : Component
+public sealed partial class WatcherPointers : Component
 {
     public const int SortOrder = 15;
     public const int MaxMarks = 6;
