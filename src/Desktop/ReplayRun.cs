@@ -11,7 +11,7 @@ namespace Pilfer.Desktop;
 internal static class ReplayRun
 {
     /// <summary>Exit code when a replay did not come out as its recording.</summary>
-    public const int Differs = 4;
+    public const int Differs = 5;
 
     public static int Run(HostOptions options, Func<bool> interrupted)
     {
