@@ -45,6 +45,8 @@ public static class GameSetup
     public static void Install(World world, GameSetupOptions? options = null)
     {
         options ??= new GameSetupOptions();
+        // The sounds take a moment to make: a worker makes them while the levels load.
+        SoundCatalog.PrepareInBackground();
         SavedProgressChecks.Apply(world.Storage);
         var levels = options.Levels ?? LevelCatalog.LoadAll();
         // Files left out are told on screen too, not only in the log.
