@@ -16,7 +16,7 @@ public enum HeistOutcome { None, Completed, Noticed }
 /// this heist; because pieces listen to the context rather than to each other, they may be placed in any
 /// order. The process-wide events of the referee and the bag are still raised beside these.
 /// </summary>
-public sealed class HeistContext : Component
+public sealed partial class HeistContext : Component
 {
     private readonly List<Guard> _devices = new();
     private readonly List<StealableItem> _haul = new();
@@ -131,6 +131,11 @@ public sealed class HeistContext : Component
     {
         if (Location == location) Location = null;
     }
+
+    /// <summary>The win's appraisal, once the win is saved; null before.</summary>
+    public Economy.Appraisal? Appraisal { get; private set; }
+
+    public void KeepAppraisal(Economy.Appraisal appraisal) => Appraisal = appraisal;
 
     /// <summary>Keeps a copy of the bag's items as this heist's haul.</summary>
     public void KeepHaul(IReadOnlyList<StealableItem> items)
