@@ -116,7 +116,7 @@ internal static class Program
             recording = StartRecording(world, options.RecordAudioPath);
             Log.Info($"Progress is kept in {dataDir}.");
             Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
-            if (options.Seed is int seed) world.Random.Seed((ulong)seed);
+            if (options.Seed is int seed) world.Seed((ulong)seed);
             ApplyRenderOptions(world, options);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
             else GameSetup.Install(world, new GameSetupOptions { Levels = levelFile != null ? new[] { levelFile } : null, StartLevelIndex = options.Level });
