@@ -44,6 +44,7 @@ internal sealed class HostOptions
     public string? RecordAudioPath { get; private set; }
     public bool CheckLevels { get; private set; }
     public string? CheckLevelsFolder { get; private set; }
+    public string? WriteIconsFolder { get; private set; }
 
     // In the order the usage lists them.
     private static readonly Option<bool> HeadlessOption = Flag("--headless", "run without a window (fixed 1/60 s frames) and print a summary");
@@ -112,6 +113,11 @@ internal sealed class HostOptions
         device, also with --headless)
         """);
 
+    private static readonly Option<string?> WriteIconsOption = Text("--write-icons", "DIR", """
+        write the game's icon into DIR in the sizes and forms desktops use
+        (hicolor PNGs, .ico, .icns; the release build packs them)
+        """);
+
     private static readonly Option<string?> CheckLevelsOption = new("--check-levels")
     {
         Arity = ArgumentArity.ZeroOrOne,
@@ -131,10 +137,8 @@ internal sealed class HostOptions
     /// <summary>The usage text, printed for <c>--help</c> and after a mistake.</summary>
     public static string Usage => _usage ??= Describe(Command);
 
-    /// <summary>The program's version, as <c>--version</c> prints it.</summary>
-    public static string VersionText =>
-        typeof(HostOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(HostOptions).Assembly.GetName().Version?.ToString() ?? "unknown";
+    /// <summary>The program's version and build, as <c>--version</c> prints it (see <see cref="BuildInfo"/>).</summary>
+    public static string VersionText => BuildInfo.Text;
 
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -172,6 +176,7 @@ internal sealed class HostOptions
             RecordAudioPath = result.GetValue(RecordAudioOption),
             CheckLevels = result.GetResult(CheckLevelsOption) != null,
             CheckLevelsFolder = result.GetValue(CheckLevelsOption),
+            WriteIconsFolder = result.GetValue(WriteIconsOption),
         };
         o.Sandbox = result.GetValue(SandboxOption) || o.SandboxDemo;
         if (result.GetValue(WindowOption) is var (width, height))
@@ -199,6 +204,7 @@ internal sealed class HostOptions
             HeadlessOption, FramesOption, ScreenshotOption, WindowOption, SceneResolutionOption, DataDirOption, ResetProgressOption,
             ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
             CarelessOption, KeepMoneyOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, CheckLevelsOption,
+            WriteIconsOption,
         };
         foreach (var option in options) command.Options.Add(option);
         return command;

@@ -32,6 +32,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -52,6 +53,7 @@ internal static class Program
         }
 
         if (options.CheckLevels) return LevelCheck.Run(options.CheckLevelsFolder);
+        if (options.WriteIconsFolder != null) return WriteIcons(options.WriteIconsFolder);
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
         LevelDescription? levelFile = null;
@@ -246,6 +248,23 @@ internal static class Program
         return result.Opened && result.Screenshot is not { Saved: false } ? 0 : 1;
     }
 
+    private const int WindowIconSize = 64;
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            Icons.IconFiles.WriteAll(folder, Icons.IconFiles.Name);
+            Console.WriteLine($"Icons written to {Path.GetFullPath(folder)}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The icons cannot be written to {folder}: {e.Message}");
+            return 1;
+        }
+    }
+
     private static int RunWindow(World world, HostOptions options, Pilfer.Game.Autoplay.AutoplayBot? bot)
     {
         var host = new RaylibHost();
@@ -266,6 +285,8 @@ internal static class Program
             QuitRequested = static () => _interrupted,
             Opened = static renderer => Log.WriteFirstLine(RunHeader.Describe(HostOptions.VersionText, renderer)),
             StartFailed = () => store.Flush(),
+            Icon = (WindowIconSize, Icons.GameIcon.Draw(WindowIconSize)),
+            FirstFrameShown = static () => Log.Info($"First frame shown {StartupTime.SinceProcessStart.TotalMilliseconds:0} ms after the program started."),
         });
         if (!result.Opened) return 1;
         if (result.Geometry is { } geometry) SavedWindow.Write(store, geometry);
