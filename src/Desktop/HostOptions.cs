@@ -45,6 +45,7 @@ internal sealed class HostOptions
     public bool CheckLevels { get; private set; }
     public string? CheckLevelsFolder { get; private set; }
     public string? WriteIconsFolder { get; private set; }
+    public string? ReplayFile { get; private set; }
 
     // In the order the usage lists them.
     private static readonly Option<bool> HeadlessOption = Flag("--headless", "run without a window (fixed 1/60 s frames) and print a summary");
@@ -113,6 +114,12 @@ internal sealed class HostOptions
         device, also with --headless)
         """);
 
+    private static readonly Option<string?> ReplayOption = Text("--replay", "FILE", """
+        play a run's recording (.pilferrun) in the window (Space pause,
+        Left/Right speed 0.5x-4x, . one frame) or with --headless to its end,
+        printing the outcome, the time and the end hash beside the recorded ones
+        """);
+
     private static readonly Option<string?> WriteIconsOption = Text("--write-icons", "DIR", """
         write the game's icon into DIR in the sizes and forms desktops use
         (hicolor PNGs, .ico, .icns; the release build packs them)
@@ -137,8 +144,8 @@ internal sealed class HostOptions
     /// <summary>The usage text, printed for <c>--help</c> and after a mistake.</summary>
     public static string Usage => _usage ??= Describe(Command);
 
-    /// <summary>The program's version and build, as <c>--version</c> prints it (see <see cref="BuildInfo"/>).</summary>
-    public static string VersionText => BuildInfo.Text;
+    /// <summary>The program's version with its commit (see <see cref="BuildInfo"/>).</summary>
+    public static string VersionText => BuildInfo.Build;
 
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -177,6 +184,7 @@ internal sealed class HostOptions
             CheckLevels = result.GetResult(CheckLevelsOption) != null,
             CheckLevelsFolder = result.GetValue(CheckLevelsOption),
             WriteIconsFolder = result.GetValue(WriteIconsOption),
+            ReplayFile = result.GetValue(ReplayOption),
         };
         o.Sandbox = result.GetValue(SandboxOption) || o.SandboxDemo;
         if (result.GetValue(WindowOption) is var (width, height))
@@ -191,6 +199,8 @@ internal sealed class HostOptions
             error = "--levels, --careless, --keep-money and --memory-every are about the bot; they need --autoplay.";
         else if (o.SceneResolution is int cap && cap != 0 && (cap < 200 || cap > 8192))
             error = $"--scene-resolution needs 0 (the window's size) or a number of pixels from 200 to 8192, not {cap}.";
+        else if (o.ReplayFile != null && (o.Autoplay || o.Sandbox || o.Showcase || o.BenchDraw || o.Level != null || o.LevelFile != null))
+            error = "--replay plays its recording's own level; it cannot be combined with --autoplay, --sandbox, --showcase, --bench-draw, --level or --level-file.";
         else if (o.Headless && o.ScreenshotPath != null)
             error = "--screenshot needs the window; it cannot be combined with --headless.";
         return error == null ? o : null;
@@ -203,7 +213,7 @@ internal sealed class HostOptions
         {
             HeadlessOption, FramesOption, ScreenshotOption, WindowOption, SceneResolutionOption, DataDirOption, ResetProgressOption,
             ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
-            CarelessOption, KeepMoneyOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, CheckLevelsOption,
+            CarelessOption, KeepMoneyOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, ReplayOption, CheckLevelsOption,
             WriteIconsOption,
         };
         foreach (var option in options) command.Options.Add(option);

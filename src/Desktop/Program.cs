@@ -9,6 +9,7 @@ using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.Replays;
 using Pilfer.Game.Sandbox;
 
 namespace Pilfer.Desktop;
@@ -48,12 +49,17 @@ internal static class Program
         }
         if (options.Version)
         {
-            Console.WriteLine($"pilfer {HostOptions.VersionText}");
+            Console.WriteLine($"pilfer {BuildInfo.Text}");
             return 0;
         }
 
         if (options.CheckLevels) return LevelCheck.Run(options.CheckLevelsFolder);
         if (options.WriteIconsFolder != null) return WriteIcons(options.WriteIconsFolder);
+        if (options.ReplayFile != null)
+        {
+            Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+            return ReplayRun.Run(options, static () => _interrupted);
+        }
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
         LevelDescription? levelFile = null;
@@ -106,6 +112,7 @@ internal static class Program
         var world = new World();
         world.SetService(store);
         WavWriter? recording = null;
+        BugReportRuns? reports = null;
         int code;
         try
         {
@@ -128,6 +135,7 @@ internal static class Program
                 Console.Error.WriteLine(LevelCatalog.NoUsableLevel(ContentFolder.PathOf(LevelCatalog.Folder), LevelCatalog.LastErrors));
                 return 1;
             }
+            if (!options.Sandbox) reports = RecordRuns(world, dataDir);
             var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
             if (bot != null && options.Headless) code = RunAutoplayHeadless(world, bot, options);
             else code = options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);
@@ -135,6 +143,7 @@ internal static class Program
         catch (Exception e)
         {
             Log.Error($"Pilfer stopped because of an unexpected error: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            reports?.WriteNow();
             code = 1;
         }
         finally
@@ -168,8 +177,17 @@ internal static class Program
             Log.Warning($"Cannot write the log file in {dataDir}: {e.Message}");
         }
         // A window names its renderer once it is open; until then the file's lines wait for the first line.
-        if (options.Headless) Log.WriteFirstLine(RunHeader.Describe(HostOptions.VersionText, renderer: "none (headless)"));
+        if (options.Headless) Log.WriteFirstLine(RunHeader.Describe(BuildInfo.LogText, renderer: "none (headless)"));
         else Log.HoldFileLines();
+    }
+
+    // Every run is recorded: the fastest win of each level is kept, and a run that logs an error leaves its
+    // recording beside the log.
+    private static BugReportRuns RecordRuns(World world, string dataDir)
+    {
+        var recorder = RunRecorder.Install(world, HostOptions.VersionText);
+        BestRuns.Install(world, recorder, dataDir);
+        return BugReportRuns.Install(world, recorder);
     }
 
     private static WavWriter? StartRecording(World world, string? path)
@@ -283,7 +301,7 @@ internal static class Program
             MaxFrames = frames,
             ScreenshotPath = options.ScreenshotPath,
             QuitRequested = static () => _interrupted,
-            Opened = static renderer => Log.WriteFirstLine(RunHeader.Describe(HostOptions.VersionText, renderer)),
+            Opened = static renderer => Log.WriteFirstLine(RunHeader.Describe(BuildInfo.LogText, renderer)),
             StartFailed = () => store.Flush(),
             Icon = (WindowIconSize, Icons.GameIcon.Draw(WindowIconSize)),
             FirstFrameShown = static () => Log.Info($"First frame shown {StartupTime.SinceProcessStart.TotalMilliseconds:0} ms after the program started."),

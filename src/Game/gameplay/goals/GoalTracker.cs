@@ -39,6 +39,9 @@ public sealed partial class GoalTracker : Component
     public int Bonus { get; private set; }
     public bool Committed { get; private set; }
 
+    /// <summary>After <see cref="Commit"/>: the run's play time, start to win, in seconds.</summary>
+    public float RunTime { get; private set; }
+
     protected override void OnCreate()
     {
         _heist = GetComponent<HeistContext>();
@@ -65,17 +68,17 @@ public sealed partial class GoalTracker : Component
     }
 
     /// <summary>
-    /// Records the win's goals (once): merges them into the level's saved record and saves the bonus for
-    /// the goals met for the first time ahead of its count-up on screen, so it reaches the disk with the win.
+    /// Records the win's goals (once): merges them into the level's saved record and decides the bonus for
+    /// the goals met for the first time, which the win's appraisal pays with the haul.
     /// </summary>
     public void Commit()
     {
         if (Committed) return;
         Committed = true;
+        RunTime = PlayTime;
         Met = Evaluate(_heist?.Haul.Count ?? 0);
         NewlyMet = LevelFile.Length > 0 ? LevelGoalRecords.Merge(LevelFile, Met) : LevelGoal.None;
         Bonus = (int)Math.Min(int.MaxValue, (long)LevelGoals.CountOf(NewlyMet) * Settings.Bonus);
-        Economy.ResourceHandler.SaveAhead(Common.Enums.ResourceType.Money, Bonus);
     }
 
     protected override void OnDestroy()
