@@ -16,6 +16,9 @@ public sealed class CameraZoom : Component
     /// <summary>Each notch of the wheel changes the factor by this share.</summary>
     public const float NotchStep = 0.1f;
 
+    /// <summary>The factor while the overview action is held: a look over the whole shop.</summary>
+    public const float OverviewFactor = 1.8f;
+
     private const float EaseRate = 12f;
 
     private float _factor = 1f;
@@ -37,9 +40,11 @@ public sealed class CameraZoom : Component
         float size = player.Lens.OrthographicSize;
         // Someone else set the lens (a level's framing, a lens tween): that is the new size to zoom from.
         if (float.IsNaN(_written) || MathF.Abs(size - _written) > 1e-4f) _base = size / _factor;
-        float k = 1f - MathF.Exp(-EaseRate * World.Clock.UnscaledDeltaTime);
-        _factor += (_target - _factor) * k;
-        if (MathF.Abs(_target - _factor) < 1e-4f) _factor = _target;
+        bool overview = !PausePanel.Blocking && Controls.GameControls.Of(World).Held(Controls.GameAction.Overview);
+        float target = overview ? OverviewFactor : _target;
+        float k = Infrastructure.Settings.ReducedMotion ? 1f : 1f - MathF.Exp(-EaseRate * World.Clock.UnscaledDeltaTime);
+        _factor += (target - _factor) * k;
+        if (MathF.Abs(target - _factor) < 1e-4f) _factor = target;
         _written = _base * _factor;
         player.Lens.OrthographicSize = _written;
     }
