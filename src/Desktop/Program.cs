@@ -119,6 +119,12 @@ internal static class Program
             ApplyRenderOptions(world, options);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
             else GameSetup.Install(world, new GameSetupOptions { Levels = levelFile != null ? new[] { levelFile } : null, StartLevelIndex = options.Level });
+            if (!options.Sandbox && options.Headless && !GameSetup.HasLevels(world))
+            {
+                // The window shows this on screen; headless, there is nothing to run.
+                Console.Error.WriteLine(LevelCatalog.NoUsableLevel(ContentFolder.PathOf(LevelCatalog.Folder), LevelCatalog.LastErrors));
+                return 1;
+            }
             var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
             if (bot != null && options.Headless) code = RunAutoplayHeadless(world, bot, options);
             else code = options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);

@@ -110,21 +110,23 @@ public sealed class AudioMixer
     public float MusicLayer(int layer) => (uint)layer < MusicPiece.MaxLayers ? _layers[layer] : 0f;
 
     /// <summary>
-    /// Asks for <paramref name="clip"/> to start at the end of this frame. <paramref name="gain"/> 0..1,
-    /// <paramref name="pan"/> -1 (left) .. 1 (right), <paramref name="rate"/> playback speed (pitch).
+    /// Asks for <paramref name="clip"/> to start at the end of this frame, or <paramref name="delaySeconds"/>
+    /// after it (sample-exact, so a run of sounds keeps its spacing whatever the frame rate).
+    /// <paramref name="gain"/> 0..1, <paramref name="pan"/> -1 (left) .. 1 (right), <paramref name="rate"/> playback speed (pitch).
     /// </summary>
-    public void Play(AudioClip clip, float gain = 1f, float pan = 0f, float rate = 1f)
+    public void Play(AudioClip clip, float gain = 1f, float pan = 0f, float rate = 1f, float delaySeconds = 0f)
     {
         if (gain <= 0.0001f) return;
+        int delay = Math.Max(0, (int)(delaySeconds * SampleRate));
         for (int i = 0; i < _pendingCount; i++)
         {
             ref var r = ref _pending[i];
-            if (!ReferenceEquals(r.Clip, clip)) continue;
-            if (gain > r.Gain) r = new Request(clip, gain, pan, rate);
+            if (!ReferenceEquals(r.Clip, clip) || r.Delay != delay) continue;
+            if (gain > r.Gain) r = new Request(clip, gain, pan, rate, delay);
             return;
         }
         if (_pendingCount == MaxPending) return;
-        _pending[_pendingCount++] = new Request(clip, gain, pan, rate);
+        _pending[_pendingCount++] = new Request(clip, gain, pan, rate, delay);
     }
 
     /// <summary>True when <paramref name="clip"/> is waiting to start this frame or has not yet played to its end.</summary>
@@ -175,9 +177,9 @@ public sealed class AudioMixer
         for (int i = 0; i < _pendingCount; i++)
         {
             ref var r = ref _pending[i];
-            Send(new MixCommand(MixCommandKind.Play, r.Clip, A: r.Gain, B: r.Pan, Rate: r.Rate));
+            Send(new MixCommand(MixCommandKind.Play, r.Clip, A: r.Gain, B: r.Pan, Rate: r.Rate, Frames: r.Delay));
             float rate = Math.Clamp(r.Rate, 0.25f, 4f);
-            _recent[_recentNext] = new Recent(r.Clip, now + (long)(r.Clip.Samples.Length / rate));
+            _recent[_recentNext] = new Recent(r.Clip, now + r.Delay + (long)(r.Clip.Samples.Length / rate));
             _recentNext = (_recentNext + 1) % _recent.Length;
             EffectsStarted++;
             OnStarted?.Invoke(r.Clip);
@@ -233,7 +235,7 @@ public sealed class AudioMixer
     // A change asked for "at once" still takes the few milliseconds that keep it from clicking.
     private static int Frames(float seconds) => Math.Max(RampFrames, (int)(seconds * SampleRate));
 
-    private readonly record struct Request(AudioClip Clip, float Gain, float Pan, float Rate);
+    private readonly record struct Request(AudioClip Clip, float Gain, float Pan, float Rate, int Delay);
 
     private readonly record struct Recent(AudioClip? Clip, long EndFrame);
 }

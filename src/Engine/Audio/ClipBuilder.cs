@@ -26,7 +26,7 @@ public sealed class ClipBuilder
     /// </summary>
     public ClipBuilder Tone(float start, float duration, float fromHz, float toHz, float gain,
         Waveform wave = Waveform.Sine, float attack = 0.005f, float decay = 4f, float vibratoHz = 0, float vibratoDepth = 0,
-        float ceiling = BandLimited.DefaultCeiling)
+        float ceiling = BandLimited.DefaultCeiling, bool sustain = false)
     {
         double phase = 0;
         Span(start, duration, out int first, out int count);
@@ -38,7 +38,7 @@ public sealed class ClipBuilder
             if (vibratoHz > 0) hz *= 1 + vibratoDepth * MathF.Sin(2 * MathF.PI * vibratoHz * t);
             phase += hz / AudioMixer.SampleRate;
             phase -= Math.Floor(phase);
-            _buffer[first + i] += Oscillate(wave, phase, hz, ceiling) * gain * Envelope(t, u, attack, decay);
+            _buffer[first + i] += Oscillate(wave, phase, hz, ceiling) * gain * (sustain ? Held(t, count - i, attack) : Envelope(t, u, attack, decay));
         }
         return this;
     }
@@ -63,7 +63,8 @@ public sealed class ClipBuilder
     /// Adds noise through a band-pass (a state-variable filter) round <paramref name="centreHz"/>; the
     /// larger <paramref name="q"/>, the narrower the band.
     /// </summary>
-    public ClipBuilder NoiseBand(float start, float duration, float gain, float centreHz, float q = 1f, float attack = 0.002f, float decay = 6f)
+    public ClipBuilder NoiseBand(float start, float duration, float gain, float centreHz, float q = 1f, float attack = 0.002f, float decay = 6f,
+        bool sustain = false)
     {
         Span(start, duration, out int first, out int count);
         float f = 2 * MathF.Sin(MathF.PI * Math.Min(centreHz, AudioMixer.SampleRate / 6f) / AudioMixer.SampleRate);
@@ -76,7 +77,7 @@ public sealed class ClipBuilder
             float high = NextNoise() - low - damping * band;
             band += f * high;
             low += f * band;
-            _buffer[first + i] += band * gain * Envelope(t, u, attack, decay);
+            _buffer[first + i] += band * gain * (sustain ? Held(t, count - i, attack) : Envelope(t, u, attack, decay));
         }
         return this;
     }
@@ -92,6 +93,38 @@ public sealed class ClipBuilder
             for (int i = 0; i < _buffer.Length; i++) _buffer[i] *= k;
         }
         return new AudioClip(name, (float[])_buffer.Clone());
+    }
+
+    /// <summary>
+    /// Builds a seamless loop: the last <paramref name="crossfadeSeconds"/> are blended into the start
+    /// (equal power, for noise) and cut off, so the end runs on into the beginning.
+    /// </summary>
+    public AudioClip BuildLoop(string name, float peak, float crossfadeSeconds)
+    {
+        int fade = Math.Clamp((int)(crossfadeSeconds * AudioMixer.SampleRate), 1, _buffer.Length / 2);
+        int length = _buffer.Length - fade;
+        var loop = new float[length];
+        Array.Copy(_buffer, loop, length);
+        for (int i = 0; i < fade; i++)
+        {
+            float t = (i + 0.5f) / fade;
+            loop[i] = _buffer[i] * MathF.Sqrt(t) + _buffer[length + i] * MathF.Sqrt(1 - t);
+        }
+        float max = 0;
+        foreach (float s in loop) max = Math.Max(max, Math.Abs(s));
+        if (max > 0)
+        {
+            float k = peak / max;
+            for (int i = 0; i < loop.Length; i++) loop[i] *= k;
+        }
+        return new AudioClip(name, loop);
+    }
+
+    // A held note: its attack, then full level until a 10 ms release at the end of its span.
+    private static float Held(float t, int framesLeft, float attack)
+    {
+        float rise = attack > 0 ? Math.Min(1f, t / attack) : 1f;
+        return rise * Math.Min(1f, framesLeft / (0.01f * AudioMixer.SampleRate));
     }
 
     private void Span(float start, float duration, out int first, out int count)

@@ -18,7 +18,7 @@ internal enum MixCommandKind : byte
 
 /// <summary>
 /// One command. A struct with a few shared fields rather than a class per kind, so handing one over
-/// allocates nothing. <see cref="Id"/> names a loop; <see cref="Frames"/> is a ramp's length.
+/// allocates nothing. <see cref="Id"/> names a loop; <see cref="Frames"/> is a ramp's length (or, for a play, its delay).
 /// </summary>
 internal readonly record struct MixCommand(
     MixCommandKind Kind,

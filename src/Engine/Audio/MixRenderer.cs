@@ -101,10 +101,22 @@ internal sealed class MixRenderer
 
     private static void MixVoice(ref Voice voice, Span<float> stereo, int frames)
     {
+        // A start scheduled later in this chunk or beyond waits its turn.
+        int from = 0;
+        if (voice.Delay > 0)
+        {
+            if (voice.Delay >= frames)
+            {
+                voice.Delay -= frames;
+                return;
+            }
+            from = voice.Delay;
+            voice.Delay = 0;
+        }
         var samples = voice.Clip!.Samples;
         int length = samples.Length;
         double pos = voice.Position;
-        for (int i = 0; i < frames; i++)
+        for (int i = from; i < frames; i++)
         {
             int index = (int)pos;
             if (index >= length - 1 && !voice.Loop)
@@ -209,6 +221,7 @@ internal sealed class MixRenderer
             Gain = gain,
             Loop = loop,
             Id = c.Id,
+            Delay = loop ? 0 : c.Frames,
         };
     }
 
@@ -262,6 +275,7 @@ internal sealed class MixRenderer
         public bool Loop;
         public bool Stopping;
         public int Id;
+        public int Delay;
     }
 
     /// <summary>One piece sounding: its place, its fade in or out, and each layer's gain.</summary>

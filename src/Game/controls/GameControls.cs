@@ -30,7 +30,7 @@ public sealed class GameControls
         Define(GameAction.Pause, "PAUSE (AND ESC)", Key.P, Key.None, Key.GamepadStart);
         Define(GameAction.Restart, "RESTART", Key.R, Key.None, Key.GamepadBack);
         Define(GameAction.Mute, "MUTE", Key.M, Key.None, Key.None);
-        Define(GameAction.Overview, "OVERVIEW (HOLD)", Key.Z, Key.None, Key.GamepadY);
+        Define(GameAction.Overview, "LOOK OVER (HOLD)", Key.LeftShift, Key.RightShift, Key.GamepadY);
         Define(GameAction.Fullscreen, "FULLSCREEN (AND ALT+ENTER)", Key.F11, Key.None, Key.None);
         Map.Reserve(Key.Escape, KeptForBack);
         Map.Reserve(Key.Tab, KeptForTab);

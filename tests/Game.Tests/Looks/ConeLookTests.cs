@@ -11,9 +11,16 @@ public class ConeLookTests
     private const int DepartmentStore = 3;
 
     // Vertex of ray r's first stretch: its fill quad's first corner, its rim quad's first corner.
-    private static Color Fill(VisionCone cone, int ray) => cone.VertexColors[ray * SightShape.MaxStretches * 8];
+    private static Color Fill(VisionCone cone, int ray) => cone.VertexColors[FirstVertex(cone, ray)];
 
-    private static Color Rim(VisionCone cone, int ray) => cone.VertexColors[ray * SightShape.MaxStretches * 8 + 4];
+    private static Color Rim(VisionCone cone, int ray) => cone.VertexColors[FirstVertex(cone, ray) + 4];
+
+    private static int FirstVertex(VisionCone cone, int ray)
+    {
+        int v = cone.FirstVertexOfRay(ray);
+        Assert.True(v >= 0, $"ray {ray} of {cone.GameObject.Name} shows nothing");
+        return v;
+    }
 
     [Fact]
     public void A_guards_cone_shows_its_state_in_fill_rim_and_owner_mark_and_takes_the_chosen_look()
@@ -68,7 +75,7 @@ public class ConeLookTests
         Assert.True(cone.ForCamera);
         var floor = level.Description.Floor.Color;
         Assert.NotEqual(ConeLook.For(floor, ColorVision.Default, camera: false).RestFill, cone.Look.RestFill);
-        var rims = Enumerable.Range(1, cone.Shape!.Rays - 2).Select(r => Rim(cone, r) == cone.Look.RestRim).ToList();
+        var rims = Enumerable.Range(1, cone.Shape!.Rays - 2).Where(r => cone.FirstVertexOfRay(r) >= 0).Select(r => Rim(cone, r) == cone.Look.RestRim).ToList();
         Assert.Contains(true, rims);
         Assert.Contains(false, rims);
     }

@@ -77,7 +77,9 @@ public static class ClipMeasure
     /// Energy that lies off the harmonics of the frame's pitch, against all energy, in dB, over the
     /// frames that sound (a tone made only of its harmonics gives a very low figure; aliasing raises it).
     /// A frame's pitch is found from its strongest peak as the fraction of it whose harmonics hold the
-    /// most energy; while the pitch glides, the band counted round each harmonic widens with it.
+    /// most energy; while the pitch glides, the band counted round each harmonic widens with it. Energy
+    /// within a quarter of the spacing of a harmonic counts as that harmonic's, so the figure shows the
+    /// part of the aliasing that lands between harmonics (about half of it).
     /// </summary>
     public static double NonHarmonicDb(ReadOnlySpan<float> mono, int rate = AudioMixer.SampleRate)
     {
@@ -157,7 +159,9 @@ public static class ClipMeasure
             total += power[k];
             int h = (int)Math.Round(f / f0);
             if (h < 1) continue;
-            double width = 3.5 * binHz + h * glide / 2;
+            // A quarter of the way to the next harmonic still belongs to this one: a short clip's decay
+            // widens every partial, while an alias lands anywhere, so half of it falls outside.
+            double width = Math.Max(3.5 * binHz, f0 / 4) + h * glide / 2;
             if (Math.Abs(f - h * f0) <= width) near += power[k];
         }
         return total > 0 ? near / total : 0;
