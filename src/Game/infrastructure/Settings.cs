@@ -12,6 +12,7 @@ public static class Settings
     public const string PauseOnFocusLossKey = "PauseOnFocusLoss";
     public const string FullscreenKey = "Fullscreen";
     public const string ColorVisionKey = "ColorVision";
+    public const string TipCardsKey = "TipCards";
     public const string VSyncKey = "VSync";
     public const string FrameCapKey = "FrameCap";
     public const string UIScaleKey = "UIScale";
@@ -77,6 +78,13 @@ public static class Settings
     {
         get => Flag(PauseOnFocusLossKey, true);
         set => SetFlag(PauseOnFocusLossKey, value);
+    }
+
+    /// <summary>The sample ad network's tip cards between levels (on unless turned off).</summary>
+    public static bool TipCards
+    {
+        get => Flag(TipCardsKey, true);
+        set => SetFlag(TipCardsKey, value);
     }
 
     /// <summary>Borderless fullscreen (off unless turned on).</summary>
