@@ -249,6 +249,7 @@ public sealed unsafe class UIRenderer : IDisposable
         if (text.Value.Length == 0) return false;
         var rect = item.Rect;
         size = text.ResolveFontSize(_fonts, rect.Width);
+        if (text.Shown.Length == 0) return false;
         float pixelScale = MatrixScale(item.Matrix) * _dpiScale;
         // A label drawn from its texture is rendered at a step of resolution; its atlas is chosen for that step.
         float pixels = OutlinedLabels.WantsTexture(text) ? size * OutlinedLabels.ResolutionFor(pixelScale) : size * pixelScale;
