@@ -104,7 +104,7 @@ public class DisplaySettingsTests
         try
         {
             var flash = world.FindFirst<AlarmFlash>()!;
-            Alarm.Raise(null, null);
+            Alarm.Raise(game.Level.Heist, null);
             var strengths = new List<float>();
             for (int i = 0; i < 90; i++)
             {
