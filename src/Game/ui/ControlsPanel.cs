@@ -12,7 +12,7 @@ namespace Pilfer.Game.UI;
 /// one, a key kept for the interface is refused, and the line under the list says which. Backspace or
 /// Delete while waiting empties the slot; Escape or a click cancels. Every change is saved at once.
 /// </summary>
-public sealed class ControlsPanel : Component
+public sealed partial class ControlsPanel : Component
 {
     private readonly List<Slot> _slots = new();
     private Slot? _waiting;

@@ -9,7 +9,7 @@ namespace Pilfer.Game.UI;
 /// The display page of the settings: vsync, the frame cap, the interface's size and reduced motion.
 /// Each change applies at once and is kept in the settings file.
 /// </summary>
-public sealed class DisplayPanel : Component
+public sealed partial class DisplayPanel : Component
 {
     private readonly List<SettingsPanel.ToggleRow> _toggles = new();
     private readonly List<StepRow> _steps = new();

@@ -5,9 +5,9 @@ using Pilfer.Game.UI;
 namespace Pilfer.Game.Tests.EndToEnd;
 
 /// <summary>The simulation runs on its fixed step whatever the frame cap: a level comes out the same at 30 and at 144 frames a second.</summary>
-public class FrameRateTests
+public partial class FrameRateTests
 {
-    private sealed class StepCounter : Component
+    private sealed partial class StepCounter : Component
     {
         public int Steps;
 
