@@ -108,7 +108,7 @@ public static class UpgradeCatalog
         {
             Enums.UpgradeType.StorageCapacity => new UpgradeData(type, "BAG SIZE", money, Levels((0, 3), (200, 4), (500, 5), (1000, 6), (1800, 7), (3000, 8), (5000, 9), (8000, 10)), "bag"),
             Enums.UpgradeType.TheftRate => new UpgradeData(type, "QUICK HANDS", money, Levels((0, 1f), (250, 0.9f), (800, 0.8f), (1600, 0.7f), (3000, 0.65f), (5500, 0.6f)), "hand"),
-            Enums.UpgradeType.Income => new UpgradeData(type, "FENCE PRICE", money, Levels((0, 1f), (250, 1.1f), (700, 1.2f), (1400, 1.3f), (2500, 1.4f), (4200, 1.5f), (6500, 1.65f), (9500, 1.8f)), "cash"),
+            Enums.UpgradeType.Income => new UpgradeData(type, "FENCE PRICE", money, Levels((0, 1f), (250, 1.1f), (700, 1.2f), (1400, 1.3f), (2500, 1.4f), (4200, 1.5f), (6500, 1.75f), (9500, 2f)), "cash"),
             _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No built-in record for this upgrade."),
         };
     }
