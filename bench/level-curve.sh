@@ -3,7 +3,8 @@
 # plays the whole list in order from a fresh save, one level per run, buying upgrades between levels as a
 # player would. Before each level the save is copied and the careless bot (it never waits for a watcher
 # to look away) plays that same level from the copy, so both bots meet it with the same bag and hands.
-#   bash bench/level-curve.sh [SEEDS] [JOBS]    (default 6 seeds, all at once; prints a Markdown table)
+#   bash bench/level-curve.sh [SEEDS] [JOBS]    (default 6 seeds, all at once; prints two Markdown tables)
+# After the last level the chain goes round again in the levels' harder forms; the second table is that round.
 # Per level: careful wins out of tries, the careful winning time (median over seeds, from the tap to the
 # end of the finish hold), the careless bot's share of arrests, the bag the level was met with, and (from
 # the first seed, whose chain is followed step by step) the money the level was met with, the upgrade
@@ -47,7 +48,7 @@ bought() {
 chain() {
     local seed=$1 save="$work/$1/save" try
     mkdir -p "$save"
-    for ((i = 0; i < ${#files[@]}; i++)); do
+    for ((i = 0; i < 2 * ${#files[@]}; i++)); do
         try="$work/$1/careless-$i"
         cp -r "$save" "$try"
         rm -f "$try/pilfer.lock"
@@ -80,10 +81,14 @@ for ((s = 1; s <= seeds; s++)); do
 done
 wait
 
-echo "| # | level | careful wins (tries) | careful median time (s) | careless caught | bag met with (median) | money met with | bought before it | bag/hands/fence steps |"
-echo "|---|---|---|---|---|---|---|---|---|"
-for ((i = 0; i < ${#files[@]}; i++)); do
-    name=$(grep -m1 -o '"name": *"[^"]*"' "content/levels/${files[$i]}" | sed 's/.*: *"\(.*\)"/\1/')
+n=${#files[@]}
+for ((i = 0; i < 2 * n; i++)); do
+    if ((i % n == 0)); then
+        ((i == 0)) || printf '\nHarder forms (the second round of the chain):\n\n'
+        echo "| # | level | careful wins (tries) | careful median time (s) | careless caught | bag met with (median) | money met with | bought before it | bag/hands/fence steps |"
+        echo "|---|---|---|---|---|---|---|---|---|"
+    fi
+    name=$(grep -m1 -o '"name": *"[^"]*"' "content/levels/${files[$((i % n))]}" | sed 's/.*: *"\(.*\)"/\1/')
     rows=$(cat "$work"/*.txt | awk -v i="$i" '$1 == i')
     wins=$(awk '{s += $2} END {print s}' <<<"$rows")
     tries=$(awk '{s += $3} END {print s}' <<<"$rows")
