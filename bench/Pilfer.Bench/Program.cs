@@ -20,6 +20,7 @@ internal static class Program
         ("heist", HeistBenchmark.Run),
         ("stress-level", StressLevel.Run),
         ("crowded-level", CrowdedLevelBench.Run),
+        ("audio", AudioBench.Run),
     };
 
     private static int Main(string[] args)

@@ -37,7 +37,7 @@ internal static class LevelCheck
         var errors = new List<string>();
         var files = File.Exists(Path.Combine(folder, LevelCatalog.IndexFile))
             ? LevelCatalog.ListedFiles(folder, errors)
-            : Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList();
+            : LevelCatalog.FilesInNameOrder(folder);
         foreach (var e in errors) Console.WriteLine($"{LevelCatalog.IndexFile}: FAILED: {e}");
         var items = StealableItemCatalog.Load();
         int failed = errors.Count;

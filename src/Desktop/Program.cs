@@ -21,6 +21,11 @@ internal static class Program
     /// <summary>Exit code when the data folder cannot be used or another copy holds it.</summary>
     public const int DataFolderUnusable = 3;
 
+    /// <summary>Exit code when the game stopped (as asked, or at its end) but its progress could not be written.</summary>
+    public const int ProgressNotSaved = 4;
+
+    private static bool _progressNotSaved;
+
     // First frames load the level and fill lazily built caches; the steady state is counted after them.
     private const int AllocationWarmupFrames = 300;
 
@@ -82,17 +87,23 @@ internal static class Program
             Console.Error.WriteLine($"The data folder '{options.DataDir}' is not a usable path: {e.Message}");
             return DataFolderUnusable;
         }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"No data folder for the progress: {e.Message}.");
+            return DataFolderUnusable;
+        }
         using var folderLock = DataFolderLock.TryAcquire(dataDir, out var folderProblem);
         if (folderLock == null)
         {
             Console.Error.WriteLine(folderProblem);
             return DataFolderUnusable;
         }
-        OpenLogFile(dataDir);
+        OpenLogFile(dataDir, options);
         var store = SettingsStore.Open(dataDir);
         var world = new World();
         world.SetService(store);
         WavWriter? recording = null;
+        int code;
         try
         {
             if (options.ResetProgress)
@@ -108,20 +119,28 @@ internal static class Program
             ApplyRenderOptions(world, options);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
             else GameSetup.Install(world, new GameSetupOptions { Levels = levelFile != null ? new[] { levelFile } : null, StartLevelIndex = options.Level });
+            if (!options.Sandbox && options.Headless && !GameSetup.HasLevels(world))
+            {
+                // The window shows this on screen; headless, there is nothing to run.
+                Console.Error.WriteLine(LevelCatalog.NoUsableLevel(ContentFolder.PathOf(LevelCatalog.Folder), LevelCatalog.LastErrors));
+                return 1;
+            }
             var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
-            if (bot != null && options.Headless) return RunAutoplayHeadless(world, bot, options);
-            return options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);
+            if (bot != null && options.Headless) code = RunAutoplayHeadless(world, bot, options);
+            else code = options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);
         }
         catch (Exception e)
         {
             Log.Error($"Pilfer stopped because of an unexpected error: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            return 1;
+            code = 1;
         }
         finally
         {
             // Quitting in any way keeps progress.
             bool saved = store.Flush();
             if (_stopSignal != null) Console.WriteLine($"Stopped by {_stopSignal}; progress {(saved ? "saved" : "NOT saved")}.");
+            _progressNotSaved = !saved;
+            if (!saved) Log.Error($"The progress could not be saved in {dataDir}: the folder cannot be written (is the disk full, or the folder read-only?).");
             if (recording != null)
             {
                 WorldAudio.Of(world).Recorder = null;
@@ -130,19 +149,24 @@ internal static class Program
             }
             Log.CloseFile();
         }
+        // An ending that lost progress says so in its code, whatever else went right.
+        return _progressNotSaved && code == 0 ? ProgressNotSaved : code;
     }
 
     public const string LogFileName = "pilfer.log";
 
     private static readonly EffectTally EffectsStarted = new();
 
-    private static void OpenLogFile(string dataDir)
+    private static void OpenLogFile(string dataDir, HostOptions options)
     {
         try { Log.OpenFile(Path.Combine(dataDir, LogFileName)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Cannot write the log file in {dataDir}: {e.Message}");
         }
+        // A window names its renderer once it is open; until then the file's lines wait for the first line.
+        if (options.Headless) Log.WriteFirstLine(RunHeader.Describe(HostOptions.VersionText, renderer: "none (headless)"));
+        else Log.HoldFileLines();
     }
 
     private static WavWriter? StartRecording(World world, string? path)
@@ -198,7 +222,7 @@ internal static class Program
         }
         meter.Tick();
         Console.WriteLine($"Headless run: {ran} frames, {world.Clock.Time:F2} s of game time, {Summary.OfLevel(world)}, {_errors} errors logged.");
-        Console.WriteLine(meter.Report());
+        Log.Info(meter.Report());
         return 0;
     }
 
@@ -238,6 +262,7 @@ internal static class Program
             MaxFrames = frames,
             ScreenshotPath = options.ScreenshotPath,
             QuitRequested = static () => _interrupted,
+            Opened = static renderer => Log.WriteFirstLine(RunHeader.Describe(HostOptions.VersionText, renderer)),
         });
         if (!result.Opened) return 1;
         if (result.Geometry is { } geometry) SavedWindow.Write(store, geometry);
@@ -246,7 +271,7 @@ internal static class Program
         if (result.Screenshot is { } s)
             shot = s.Saved ? $"; screenshot {s.Path} ({s.Width}x{s.Height}, {s.DistinctColors} colours)" : "; screenshot failed";
         Console.WriteLine($"Window run: {result.Frames} frames, ended by {result.QuitReason}, {Summary.OfLevel(world)}{shot}.");
-        Console.WriteLine(meter.Report());
+        Log.Info(meter.Report());
         if (bot != null) Console.WriteLine(AutoplayRun.Summary(bot));
         return result.Screenshot is { Saved: false } ? 1 : 0;
     }

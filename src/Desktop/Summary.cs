@@ -10,6 +10,7 @@ internal static class Summary
         var manager = world.FindFirst<LevelManagerController>()?.Current;
         string name = manager?.CurrentLevelName ?? "";
         if (name.Length == 0) name = "no level loaded";
-        return $"level {Statistics.PlayerLevel} \"{name}\" (list index {Statistics.CurrentLevelIndex})";
+        if (manager == null) return $"level {Statistics.PlayerLevel} \"{name}\" (list index {Statistics.CurrentLevelIndex})";
+        return $"level {manager.ShownLevelNumber} \"{name}\" (list index {manager.CurrentLevelIndex})";
     }
 }

@@ -25,6 +25,8 @@ public class LevelCheckTests
         File.WriteAllText(dir.File("a-good.json"), Good);
         File.WriteAllText(dir.File("b-walled.json"), WalledIn);
         File.WriteAllText(dir.File("c-broken.json"), """{ "name": "Broken", "floor": { "size": [10, 8] }, "player": { "start": [5, 2] } """);
+        File.WriteAllText(dir.File("d-surrogate.json"), Good.Replace("Open Shop", "Open \\ud800 Shop"));
+        if (OperatingSystem.IsLinux()) System.Diagnostics.Process.Start("mkfifo", dir.File("e-pipe.json")).WaitForExit();
 
         var (code, output) = ProgramRun.Run(new[] { "--check-levels", dir.Path });
 
@@ -33,9 +35,11 @@ public class LevelCheckTests
         Assert.Contains("b-walled.json: FAILED: b-walled.json: the Vase at (7.5, 5.75) cannot be reached from the thief's start", output);
         Assert.Contains("a-good.json (harder): ok (Open Shop; 1 items and the finish reachable; the bot won in", output);
         Assert.Contains("c-broken.json: FAILED: c-broken.json", output);
+        Assert.Contains("d-surrogate.json: FAILED: d-surrogate.json: name: holds a lone surrogate escape", output);
+        if (OperatingSystem.IsLinux()) Assert.Contains("e-pipe.json: FAILED: e-pipe.json: is a pipe (FIFO), not an ordinary file", output);
         // A file that does not read has no harder form to check.
         Assert.DoesNotContain("c-broken.json (harder)", output);
-        Assert.Contains("2 of 5 level checks passed (3 files, each in both forms)", output);
+        Assert.Matches(@"2 of [67] level checks passed \([45] files, each in both forms\)", output);
         Assert.DoesNotContain("   at ", output);
     }
 }

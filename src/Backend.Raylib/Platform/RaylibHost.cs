@@ -25,6 +25,7 @@ public sealed class RaylibHost
     {
         if (DisplayCheck.Problem() is string problem)
         {
+            options.Opened?.Invoke("none (no window could be opened)");
             Log.Error($"No window could be opened: {problem}. Try --headless.");
             return new WindowRunResult(false, 0, "no window", null);
         }
@@ -33,9 +34,11 @@ public sealed class RaylibHost
         R.InitWindow(options.Width, options.Height, options.Title);
         if (!R.IsWindowReady())
         {
+            options.Opened?.Invoke("none (no window could be opened)");
             Log.Error("No window could be opened (the graphics driver refused it). Try --headless.");
             return new WindowRunResult(false, 0, "no window", null);
         }
+        options.Opened?.Invoke(RaylibLog.Renderer ?? "not reported");
         Log.Notice($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
         R.SetExitKey(KeyboardKey.Null);
         int appliedFps = int.MinValue;

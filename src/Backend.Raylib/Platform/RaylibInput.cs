@@ -7,9 +7,8 @@ namespace Pilfer.Backend.Raylib.Platform;
 /// <summary>
 /// Moves the devices' events of the last frame into the engine's input queue. Key presses come from
 /// Raylib's key queue, so a press and release inside one frame still arrive as a press followed by a
-/// release. Mouse buttons come from their press and release edges: Raylib keeps only the button's
-/// state, so a click whose press and release both land between two frames (a very short touchpad
-/// tap) is not seen; keys have no such gap.
+/// release. Raylib keeps only the mouse button's state; <see cref="PointerButtonTracker"/> turns it into
+/// presses and releases (a release and a new press between two frames become both).
 /// </summary>
 public sealed class RaylibInput
 {
@@ -17,6 +16,7 @@ public sealed class RaylibInput
     private static readonly Key[] ByDeviceCode = BuildLookup();
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly KeyboardKey[] _deviceOf = new KeyboardKey[(int)Key.Count];
+    private readonly PointerButtonTracker _mouse = new();
 
     public RaylibInput()
     {
@@ -45,8 +45,7 @@ public sealed class RaylibInput
 
         var mouse = R.GetMousePosition();
         input.QueuePointerMove(mouse);
-        if (R.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerButton(mouse, true);
-        if (R.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerButton(mouse, false);
+        _mouse.Report(input, mouse, R.IsMouseButtonDown(MouseButton.Left), R.IsMouseButtonPressed(MouseButton.Left));
 
         float wheel = R.GetMouseWheelMove();
         if (wheel != 0) input.QueueScroll(wheel);
@@ -62,6 +61,10 @@ public sealed class RaylibInput
     private static readonly (GamepadButton Button, Key Key)[] PadMap =
     {
         (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.RightFaceRight, Key.GamepadB), (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.RightFaceLeft, Key.GamepadX), (GamepadButton.RightFaceUp, Key.GamepadY), (GamepadButton.MiddleLeft, Key.GamepadBack),
+        (GamepadButton.LeftTrigger1, Key.GamepadLeftShoulder), (GamepadButton.RightTrigger1, Key.GamepadRightShoulder),
+        (GamepadButton.LeftFaceUp, Key.GamepadDpadUp), (GamepadButton.LeftFaceDown, Key.GamepadDpadDown),
+        (GamepadButton.LeftFaceLeft, Key.GamepadDpadLeft), (GamepadButton.LeftFaceRight, Key.GamepadDpadRight),
     };
 
     private void PollGamepadButtons(InputState input)
@@ -96,6 +99,11 @@ public sealed class RaylibInput
             (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
             (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
             (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Equal),
+            (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+            (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Insert, Key.Insert), (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Period, Key.Period),
+            (KeyboardKey.Slash, Key.Slash), (KeyboardKey.Semicolon, Key.Semicolon), (KeyboardKey.Apostrophe, Key.Apostrophe),
+            (KeyboardKey.LeftBracket, Key.LeftBracket), (KeyboardKey.RightBracket, Key.RightBracket), (KeyboardKey.Backslash, Key.Backslash),
+            (KeyboardKey.Grave, Key.Grave),
         };
         for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
         for (int i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));

@@ -17,6 +17,12 @@ public static unsafe class RaylibLog
 
     public static bool Quiet { get; set; }
 
+    // Among the lines the library writes as the graphics context starts: "    > Renderer: llvmpipe (…)".
+    private const string RendererMark = "> Renderer:";
+
+    /// <summary>The OpenGL renderer the window got, as the library reported it while opening; null before.</summary>
+    public static string? Renderer { get; private set; }
+
     public static void Install()
     {
         if (_installed) return;
@@ -33,7 +39,9 @@ public static unsafe class RaylibLog
             string message = "[Raylib] " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
             var ours = Quiet || level < (int)TraceLogLevel.Warning ? LogLevel.Info
                 : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Error;
-            Log.Write(ours, message);
+            int renderer = message.IndexOf(RendererMark, StringComparison.Ordinal);
+            if (renderer >= 0) Renderer = message[(renderer + RendererMark.Length)..].Trim();
+            Log.WriteLibrary(ours, message);
         }
         catch (Exception)
         {

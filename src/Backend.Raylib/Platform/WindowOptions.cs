@@ -19,6 +19,9 @@ public sealed class WindowOptions
 
     /// <summary>Asked once per frame; true ends the loop as the close button does (e.g. Ctrl+C in the terminal).</summary>
     public Func<bool>? QuitRequested { get; init; }
+
+    /// <summary>Called once the window is open (or could not be), with the OpenGL renderer it got, or why there is none.</summary>
+    public Action<string>? Opened { get; init; }
 }
 
 /// <summary>Why the window loop ended and what it saw.</summary>

@@ -10,8 +10,13 @@ namespace Pilfer.Backend.Raylib.Platform;
 /// </summary>
 internal sealed class WindowPlacement
 {
+    // The window manager takes a moment to carry out a switch; a second one inside it left the window
+    // fullscreen with the game believing otherwise.
+    private const float SwitchSettleSeconds = 0.35f;
+
     private WindowGeometry _windowed;
     private bool _fullscreen;
+    private readonly SettledToggle _switch = new(SwitchSettleSeconds);
 
     public WindowPlacement(WindowOptions options)
     {
@@ -31,8 +36,8 @@ internal sealed class WindowPlacement
         host.HasWindow = true;
         host.Focused = R.IsWindowFocused();
         if (!_fullscreen) Remember();
-        if (host.Fullscreen == _fullscreen) return;
-        _fullscreen = host.Fullscreen;
+        if (!_switch.Update(host.Fullscreen, R.GetTime())) return;
+        _fullscreen = _switch.Applied;
         R.ToggleBorderlessWindowed();
         if (_fullscreen) return;
         R.SetWindowSize(_windowed.Width, _windowed.Height);

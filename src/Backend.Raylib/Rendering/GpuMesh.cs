@@ -68,8 +68,14 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private static byte ToByte(float v) => (byte)(v <= 0 ? 0 : v >= 1 ? 255 : v * 255f + 0.5f);
 
-    /// <summary>Sends the written vertices to the GPU (the first call creates the buffers).</summary>
-    public void Upload(bool dynamic)
+    /// <summary>Sends the written vertices to the GPU (the first call creates the buffers); returns the bytes sent.</summary>
+    public long Upload(bool dynamic) => Upload(dynamic, positions: true, normals: true, colors: true);
+
+    /// <summary>
+    /// Sends the chosen parts of the written vertices to the GPU, in place in its buffers (the first call
+    /// creates the buffers and sends everything); returns the bytes sent.
+    /// </summary>
+    public long Upload(bool dynamic, bool positions, bool normals, bool colors)
     {
         if (!_uploaded)
         {
@@ -77,12 +83,46 @@ internal sealed unsafe class GpuMesh : IDisposable
             _mesh.TriangleCount = _capacity / 3;
             Raylib_cs.Raylib.UploadMesh(ref _mesh, dynamic);
             _uploaded = true;
-            return;
+            return _capacity * 28L;
         }
-        if (_count == 0) return;
-        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _count * 3 * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _count * 3 * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _count * 4, 0);
+        if (_count == 0) return 0;
+        long sent = 0;
+        if (positions) sent += Send(0, _mesh.Vertices, _count * 3 * sizeof(float));
+        if (normals) sent += Send(2, _mesh.Normals, _count * 3 * sizeof(float));
+        if (colors) sent += Send(3, _mesh.Colors, _count * 4);
+        return sent;
+    }
+
+    private long Send(int buffer, void* data, int bytes)
+    {
+        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, buffer, data, bytes, 0);
+        return bytes;
+    }
+
+    /// <summary>Sets how many written vertices are drawn (for a refresh that rewrites only some parts).</summary>
+    public void SetCount(int vertices) => _count = Math.Clamp(vertices - vertices % 3, 0, _capacity);
+
+    /// <summary>Overwrites one triangle's positions (engine order, as <see cref="AddTriangle(Vector3, Vector3, Vector3, Vector3, EngineColor, EngineColor, EngineColor)"/>).</summary>
+    public void PutPositions(int triangle, Vector3 a, Vector3 b, Vector3 c)
+    {
+        float* v = _mesh.Vertices + triangle * 9;
+        v[0] = a.X; v[1] = a.Y; v[2] = a.Z;
+        v[3] = c.X; v[4] = c.Y; v[5] = c.Z;
+        v[6] = b.X; v[7] = b.Y; v[8] = b.Z;
+    }
+
+    /// <summary>Overwrites one triangle's colours.</summary>
+    public void PutColors(int triangle, EngineColor a, EngineColor b, EngineColor c)
+    {
+        byte* col = _mesh.Colors + triangle * 12;
+        PutColor(col, a);
+        PutColor(col + 4, c);
+        PutColor(col + 8, b);
+    }
+
+    private static void PutColor(byte* col, EngineColor c)
+    {
+        col[0] = ToByte(c.R); col[1] = ToByte(c.G); col[2] = ToByte(c.B); col[3] = ToByte(c.A);
     }
 
     /// <summary>Draws the written vertices; false (and nothing drawn) while there are none on the GPU.</summary>

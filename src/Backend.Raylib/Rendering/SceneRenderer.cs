@@ -49,6 +49,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Tiles of static level geometry skipped by the last <see cref="Draw"/> because they were off screen.</summary>
     public int CulledChunks { get; private set; }
 
+    /// <summary>Meshes sent to the GPU again since the start (for benchmarks).</summary>
+    public long MeshRefreshes => _meshes.Refreshes;
+
+    /// <summary>Bytes of mesh vertex data sent to the GPU since the start (for benchmarks).</summary>
+    public long BytesUploaded => _meshes.BytesUploaded;
+
     /// <summary>Tiles of static level geometry in all (for benchmarks and tests).</summary>
     public int StaticChunks => _static.ChunkCount;
 

@@ -92,8 +92,21 @@ public sealed unsafe class UIRenderer : IDisposable
         if (clip != RectTransform.NoClip) EndScissor();
         SetPremultiplied(false);
         DrawRecording.Active?.SetMatrix(Matrix4x4.Identity);
+        if (ui.Focus.TryGetRing(out var ring)) DrawFocusRing(ring);
         _labels.Sweep();
         _outlined.Sweep();
+    }
+
+    // A dark band under a bright one, a little outside the button: it reads on light and dark faces alike.
+    private static void DrawFocusRing(RectF bounds)
+    {
+        float scale = MathF.Max(1f, MathF.Min(bounds.Width, bounds.Height) / 60f);
+        float thick = MathF.Min(3f * scale, 8f);
+        float grow = thick * 1.5f;
+        var outer = new Rectangle(bounds.X - grow - thick, bounds.Y - grow - thick, bounds.Width + 2 * (grow + thick), bounds.Height + 2 * (grow + thick));
+        var inner = new Rectangle(bounds.X - grow, bounds.Y - grow, bounds.Width + 2 * grow, bounds.Height + 2 * grow);
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(outer, 0.35f, 8, thick, new RColor(20, 22, 30, 230));
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(inner, 0.35f, 8, thick, new RColor(255, 214, 64, 255));
     }
 
     private static void Scissor(int x, int y, int width, int height)

@@ -17,17 +17,18 @@ namespace Pilfer.Desktop.Bench;
 /// Times the game's window frame against a replay of its own draw calls. The frame is the window's:
 /// read the devices, step the world, clear, draw every layer, present. Every tenth frame of a round is
 /// recorded (not timed): its clears, meshes with their materials, shader switches and transforms, and the
-/// interface's quads and texts. Then a bare Raylib loop replays the recorded frames for as many frames,
-/// and an empty loop (clear and present) gives the floor. Rounds alternate the three, so a drift of the
-/// machine's speed touches them alike. A level is played by the bot with its finish held off, so the
+/// interface's quads and texts. A bare Raylib loop replays the recorded frames, and an empty loop (clear
+/// and present) gives the floor. The three kinds of frame are interleaved one by one in rotating order,
+/// so a change of the machine's load touches them alike and the ratios hold on a shared machine. A level is played by the bot with its finish held off, so the
 /// interface stays the game window in play for the whole run. Prints medians, p99s, the game/replay
 /// ratio and what the frames allocated. Run it under the same conditions each time (see the engineering
 /// notes on Xvfb and malloc).
 /// </summary>
 internal static class DrawBenchmark
 {
-    private const int Rounds = 5;
     private const int RecordEvery = 10;
+    private const int KeptRecordings = 4;
+    private const double GameToReplayTarget = 1.10, ReplayToEmptyTarget = 2.5, P99Target = 1.25;
     private const int MinWarmupFrames = 300;
     private const float PlayedBeforeTiming = 3f;
     private const int MaxWarmupFrames = 60 * 60;
@@ -87,6 +88,8 @@ internal static class DrawBenchmark
         public int CulledChunks => _scene?.Renderer?.CulledChunks ?? 0;
         public int StaticChunks => _scene?.Renderer?.StaticChunks ?? 0;
         public int LabelRenders => _ui?.Renderer.LabelTextureRenders ?? 0;
+        public long MeshRefreshes => _scene?.Renderer?.MeshRefreshes ?? 0;
+        public long BytesUploaded => _scene?.Renderer?.BytesUploaded ?? 0;
         private readonly UIDrawLayer? _ui = layers.OfType<UIDrawLayer>().FirstOrDefault();
 
         public void Run()
@@ -161,93 +164,127 @@ internal static class DrawBenchmark
 
     private static void Measure(Request request, GameFrame frame, Warmup warm)
     {
-        int perRound = Math.Max(RecordEvery, request.Frames / Rounds);
-        var game = new List<double>();
-        var step = new List<double>();
-        var scene = new List<double>();
-        var ui = new List<double>();
-        var replay = new List<double>();
-        var empty = new List<double>();
-        var recording = new DrawRecording();
+        int timed = Math.Max(RecordEvery, request.Frames);
+        var game = new List<double>(timed);
+        var step = new List<double>(timed);
+        var scene = new List<double>(timed);
+        var ui = new List<double>(timed);
+        var replay = new List<double>(timed);
+        var empty = new List<double>(timed);
+        // The replay plays the frames recorded most recently; the next few are recorded meanwhile.
+        var playing = new DrawRecording();
+        var filling = new DrawRecording();
         var sw = new Stopwatch();
         long allocated = 0, allocatingFrames = 0, largest = 0, drawCalls = 0, culledChunks = 0, stepBytes = 0, sceneBytes = 0, uiBytes = 0;
-        int outOfPlay = 0;
+        long refreshes = 0, uploaded = 0;
+        int outOfPlay = 0, recorded = 0;
         double ops = 0;
         int rendersBefore = frame.LabelRenders;
-        for (int round = 0; round < Rounds; round++)
+
+        void Record()
         {
-            recording.Clear();
-            for (int i = 0; i < perRound; i++)
+            DrawRecording.Active = filling;
+            filling.BeginFrame();
+            frame.Run();
+            DrawRecording.Active = null;
+            if (request.IsLevel && !InPlay(frame.World)) outOfPlay++;
+            if (filling.FrameCount < KeptRecordings) return;
+            ops += filling.OpsPerFrame;
+            recorded++;
+            (playing, filling) = (filling, playing);
+            filling.Clear();
+        }
+
+        void TimeGame()
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long refreshed = frame.MeshRefreshes, bytesSent = frame.BytesUploaded;
+            sw.Restart();
+            frame.Run();
+            game.Add(sw.Elapsed.TotalMilliseconds);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (request.IsLevel && !InPlay(frame.World)) outOfPlay++;
+            step.Add(frame.Step);
+            scene.Add(frame.Scene);
+            ui.Add(frame.Interface);
+            drawCalls += frame.DrawCalls;
+            culledChunks += frame.CulledChunks;
+            refreshes += frame.MeshRefreshes - refreshed;
+            uploaded += frame.BytesUploaded - bytesSent;
+            if (bytes > 0) { allocated += bytes; allocatingFrames++; largest = Math.Max(largest, bytes); }
+            stepBytes += frame.StepBytes;
+            sceneBytes += frame.SceneBytes;
+            uiBytes += frame.InterfaceBytes;
+        }
+
+        void TimeReplay(int i)
+        {
+            sw.Restart();
+            R.BeginDrawing();
+            playing.Replay(i % playing.FrameCount);
+            R.EndDrawing();
+            replay.Add(sw.Elapsed.TotalMilliseconds);
+        }
+
+        void TimeEmpty()
+        {
+            sw.Restart();
+            R.BeginDrawing();
+            R.ClearBackground(Color.Black);
+            R.EndDrawing();
+            empty.Add(sw.Elapsed.TotalMilliseconds);
+        }
+
+        while (recorded == 0) Record();
+        for (int i = 0; i < timed; i++)
+        {
+            if (i % RecordEvery == 0) Record();
+            // One frame of each kind in turn, the order rotating, so neither load nor the frame before
+            // favours one kind.
+            for (int k = 0; k < 3; k++)
             {
-                bool record = i % RecordEvery == 0;
-                DrawRecording.Active = record ? recording : null;
-                if (record) recording.BeginFrame();
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
-                frame.Run();
-                double ms = sw.Elapsed.TotalMilliseconds;
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-                DrawRecording.Active = null;
-                if (request.IsLevel && !InPlay(frame.World)) outOfPlay++;
-                if (record) continue;
-                game.Add(ms);
-                step.Add(frame.Step);
-                scene.Add(frame.Scene);
-                ui.Add(frame.Interface);
-                drawCalls += frame.DrawCalls;
-                culledChunks += frame.CulledChunks;
-                if (bytes > 0) { allocated += bytes; allocatingFrames++; largest = Math.Max(largest, bytes); }
-                stepBytes += frame.StepBytes;
-                sceneBytes += frame.SceneBytes;
-                uiBytes += frame.InterfaceBytes;
-            }
-            ops += recording.OpsPerFrame;
-            for (int i = 0; i < perRound; i++)
-            {
-                sw.Restart();
-                R.BeginDrawing();
-                recording.Replay(i % recording.FrameCount);
-                R.EndDrawing();
-                replay.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            for (int i = 0; i < perRound; i++)
-            {
-                sw.Restart();
-                R.BeginDrawing();
-                R.ClearBackground(Color.Black);
-                R.EndDrawing();
-                empty.Add(sw.Elapsed.TotalMilliseconds);
+                switch ((i + k) % 3)
+                {
+                    case 0: TimeGame(); break;
+                    case 1: TimeReplay(i); break;
+                    default: TimeEmpty(); break;
+                }
             }
         }
 
-        // Figures with a decimal point whatever the machine's locale.
         int labelRenders = frame.LabelRenders - rendersBefore;
         // The same world stepped without drawing, in this process: what the step costs away from the window's work.
         var bare = new List<double>();
-        for (int i = 0; i < perRound; i++)
+        for (int i = 0; i < Math.Min(timed, 200); i++)
         {
             sw.Restart();
             frame.World.Step(1f / 60f);
             bare.Add(sw.Elapsed.TotalMilliseconds);
         }
 
+        // Figures with a decimal point whatever the machine's locale.
         var inv = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = inv;
         double gm = Percentile(game, 0.5), rm = Percentile(replay, 0.5), em = Percentile(empty, 0.5);
+        double gp = Percentile(game, 0.99), rp = Percentile(replay, 0.99), ep = Percentile(empty, 0.99);
+        int n = Math.Max(1, game.Count);
         Console.WriteLine($"{request.Name} at {request.Width}x{request.Height}: warm-up {warm.Frames} frames ({warm.Seconds:F1} s" +
-            (warm.PlayFrom >= 0 ? $", play from frame {warm.PlayFrom}" : "") + $"), {Rounds} rounds of {perRound} frames each (every {RecordEvery}th recorded, not timed)");
-        Console.WriteLine($"  game    median {gm:F2} ms, p99 {Percentile(game, 0.99):F2} ms  (world step {Percentile(step, 0.5):F2}, 3D {Percentile(scene, 0.5):F2}, interface {Percentile(ui, 0.5):F2} ms; {drawCalls / Math.Max(1, game.Count)} mesh draws, {culledChunks / Math.Max(1, game.Count)} of {frame.StaticChunks} level tiles culled, {ops / Rounds:F0} recorded calls)");
+            (warm.PlayFrom >= 0 ? $", play from frame {warm.PlayFrom}" : "") + $"), {timed} frames each of game, replay and empty loop, interleaved one by one " +
+            $"(every {RecordEvery}th game frame recorded, not timed; the replay plays the last {KeptRecordings} recorded)");
+        Console.WriteLine($"  game    median {gm:F2} ms, p99 {gp:F2} ms  (world step {Percentile(step, 0.5):F2}, 3D {Percentile(scene, 0.5):F2}, interface {Percentile(ui, 0.5):F2} ms; {drawCalls / n} mesh draws, {culledChunks / n} of {frame.StaticChunks} level tiles culled, {ops / Math.Max(1, recorded):F0} recorded calls)");
         Console.WriteLine($"  world step alone (no drawing between steps) median {Percentile(bare, 0.5):F3} ms, in the game frames {Percentile(step, 0.5):F3} ms");
-        Console.WriteLine($"  replay  median {rm:F2} ms, p99 {Percentile(replay, 0.99):F2} ms  (the same draw calls in a bare Raylib loop)");
-        Console.WriteLine($"  empty   median {em:F2} ms, p99 {Percentile(empty, 0.99):F2} ms  (clear and present only)");
-        Console.WriteLine($"  game / replay {gm / rm:F2}  (target at most 1.20)");
+        Console.WriteLine($"  mesh refreshes {refreshes / (double)n:F2} per frame, {uploaded / (double)n / 1024:F1} KB uploaded per frame");
+        Console.WriteLine($"  replay  median {rm:F2} ms, p99 {rp:F2} ms  (the same draw calls in a bare Raylib loop)");
+        Console.WriteLine($"  empty   median {em:F2} ms, p99 {ep:F2} ms  (clear and present only)");
+        Console.WriteLine($"  game / replay {gm / rm:F2} (target at most {GameToReplayTarget:F2}), replay / empty {rm / em:F2} (target at most {ReplayToEmptyTarget:F2} at 1080x1920), game p99 / replay p99 {gp / rp:F2} (target at most {P99Target:F2})");
         if (request.IsLevel)
-            Console.WriteLine(outOfPlay == 0 ? $"  interface: the game window in play for all {Rounds * perRound} frames"
-                : $"  interface: NOT in play for {outOfPlay} of {Rounds * perRound} frames (the figures mix states)");
+            Console.WriteLine(outOfPlay == 0 ? $"  interface: the game window in play for all {timed} game frames"
+                : $"  interface: NOT in play for {outOfPlay} game frames (the figures mix states)");
         Console.WriteLine($"  outlined labels rendered into their textures during the run: {labelRenders}");
-        Console.WriteLine($"  allocated: {(game.Count == 0 ? 0 : allocated / (double)game.Count).ToString("F1", inv)} B/frame ({allocatingFrames} of {game.Count} timed frames allocated" +
+        Console.WriteLine($"  allocated: {(allocated / (double)n).ToString("F1", inv)} B/frame ({allocatingFrames} of {game.Count} timed frames allocated" +
             (largest > 0 ? $", largest {largest} B; in all: world step {stepBytes} B, 3D {sceneBytes} B, interface {uiBytes} B)" : ")"));
-        Console.WriteLine($"RESULT {request.Name.Replace(' ', '_')} {request.Width}x{request.Height} game {gm:F2} replay {rm:F2} empty {em:F2} ratio {gm / rm:F2} p99 {Percentile(game, 0.99):F2}");
+        Console.WriteLine($"RESULT {request.Name.Replace(' ', '_')} {request.Width}x{request.Height} game {gm:F2} replay {rm:F2} empty {em:F2} ratio {gm / rm:F2} " +
+            $"replay/empty {rm / em:F2} p99 {gp:F2} replay-p99 {rp:F2} empty-p99 {ep:F2} p99-ratio {gp / rp:F2}");
     }
 
     private static double Percentile(List<double> values, double p)

@@ -38,13 +38,7 @@ public readonly struct JsonRecord
     public static JsonRecord Load(string path, string? displayName = null)
     {
         string name = displayName ?? path;
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(name, "", $"cannot be read: {e.Message}", e);
-        }
-        return Parse(text, name);
+        return Parse(ContentFile.ReadText(path, name), name);
     }
 
     public static JsonRecord Parse(string text, string fileName)
@@ -53,6 +47,8 @@ public readonly struct JsonRecord
         try
         {
             using var doc = JsonDocument.Parse(text, Options);
+            // Every text is checked once here, so no accessor meets one it cannot turn into a string.
+            CheckTexts(doc.RootElement, fileName, "");
             // Clone: the record outlives the document.
             return new JsonRecord(fileName, "", doc.RootElement.Clone());
         }
@@ -62,6 +58,47 @@ public readonly struct JsonRecord
             throw new ContentException(fileName, at, "not valid JSON: " + FirstSentence(e.Message), e);
         }
     }
+
+    // JSON may escape half of a UTF-16 pair ("\ud800") on its own; that is no character, and reading it as
+    // a string fails, so the file is refused naming the place.
+    private static void CheckTexts(JsonElement element, string fileName, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                if (!IsWholeText(element)) throw LoneSurrogate(fileName, path);
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in element.EnumerateArray()) CheckTexts(item, fileName, $"{path}[{i++}]");
+                break;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    string name;
+                    try { name = property.Name; }
+                    catch (InvalidOperationException) { throw LoneSurrogate(fileName, string.IsNullOrEmpty(path) ? "a field name" : path + ": a field name"); }
+                    CheckTexts(property.Value, fileName, string.IsNullOrEmpty(path) ? name : path + "." + name);
+                }
+                break;
+        }
+    }
+
+    private static bool IsWholeText(JsonElement element)
+    {
+        try
+        {
+            _ = element.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static ContentException LoneSurrogate(string fileName, string path) =>
+        new(fileName, path, "holds a lone surrogate escape (such as \\ud800), which is not a character: write the character itself, or both halves of its pair");
 
     private static string FirstSentence(string message)
     {

@@ -112,6 +112,9 @@ public sealed class InputState
         }
         while (_pointerEvents.Count > 0)
         {
+            // One press per frame: a second press (after a release this frame) waits for the next, or the
+            // interface would see the first press's release as the second's and lose one click.
+            if (_pointerEvents.Peek().Button == 1 && PointerUp) break;
             var (pos, button) = _pointerEvents.Dequeue();
             PointerPosition = pos;
             if (button == 1)

@@ -11,7 +11,13 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Minus, Equal,
-    // A gamepad's buttons arrive as keys: A (bottom face), B (right face), Start.
+    // A gamepad's buttons arrive as keys: A (bottom face), B (right face), X (left face), Y (top face),
+    // Start, Back (select), the shoulder buttons and the d-pad.
     GamepadA, GamepadB, GamepadStart,
+    GamepadX, GamepadY, GamepadBack, GamepadLeftShoulder, GamepadRightShoulder,
+    GamepadDpadUp, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
+    // Keys added after the gamepad's: the numbering of the older ones stays as it was.
+    Home, End, PageUp, PageDown, Delete, Insert, Comma, Period, Slash, Semicolon, Apostrophe,
+    LeftBracket, RightBracket, Backslash, Grave,
     Count,
 }

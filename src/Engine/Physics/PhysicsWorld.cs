@@ -92,10 +92,13 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         if (s.Slot >= 0) return;
         s.Id = ++_nextShapeId;
-        s.Slot = _shapes.Count;
-        _shapes.Add(s);
+        // Synced before it counts as registered, so the move from wherever it last was is not logged:
+        // its arrival is, below.
         s.ParamsDirty = true;
         s.Sync();
+        s.Slot = _shapes.Count;
+        _shapes.Add(s);
+        NoteChange(s, s.WorldBounds);
         _grid.Insert(s);
         ResolveOwner(s);
         _ownersDirty = true;
@@ -114,6 +117,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
         _shapes.RemoveAt(last);
         _grid.Remove(s);
+        NoteChange(s, s.WorldBounds);
         s.Slot = -1;
         if (s.Body != null && s.Body.Mover == s) _ownersDirty = true;
     }

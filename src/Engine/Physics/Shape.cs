@@ -44,7 +44,9 @@ public abstract class Shape : Component
         set
         {
             if (_isTrigger == value) return;
+            if (Slot >= 0) Physics?.NoteChange(this, WorldBounds);
             _isTrigger = value;
+            if (Slot >= 0) Physics?.NoteChange(this, WorldBounds);
             Physics?.MarkOwnersDirty(); // a body collides with its first solid shape: that may change
         }
     }
@@ -88,9 +90,13 @@ public abstract class Shape : Component
     {
         var t = GameObject.Transform;
         if (!ParamsDirty && SyncedVersion == t.Version) return false;
+        var before = WorldBounds;
         ComputeWorldGeometry(t);
         SyncedVersion = t.Version;
         ParamsDirty = false;
+        // A transform touched without a move (the same pose written again) is no change to what it hides.
+        if (Slot >= 0 && Physics != null && (before.Min != WorldBounds.Min || before.Max != WorldBounds.Max))
+            Physics.NoteChange(this, before.Union(WorldBounds));
         return true;
     }
 

@@ -16,10 +16,22 @@ public sealed class Mesh
     private Color[] _colors = Array.Empty<Color>();
     private int[] _indices = Array.Empty<int>();
     private (int Start, int Count)[] _submeshes = Array.Empty<(int, int)>();
+    private int[] _submeshCapacity = Array.Empty<int>();
     private readonly List<(string Name, Vector3[] Deltas)> _blendShapes = new();
 
     public string Name { get; set; }
+
+    /// <summary>Goes up on every change of any kind.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Goes up when the whole geometry is replaced (<see cref="SetData"/>): vertex and index layout, normals.</summary>
+    public int LayoutVersion { get; private set; }
+
+    /// <summary>Goes up when positions change; the layout stays.</summary>
+    public int PositionsVersion { get; private set; }
+
+    /// <summary>Goes up when vertex colours change; the layout stays.</summary>
+    public int ColorsVersion { get; private set; }
 
     /// <summary>How many static-geometry bakers hold this mesh (see <see cref="StaticGeometryWatch"/>).</summary>
     internal int StaticWatchers;
@@ -39,8 +51,48 @@ public sealed class Mesh
     public int VertexCount => _positions.Length;
     public int SubmeshCount => _submeshes.Length;
 
-    /// <summary>Index range (start, count) of a submesh in <see cref="Indices"/>.</summary>
+    /// <summary>Index range (start, count) of a submesh in <see cref="Indices"/>: the indices drawn.</summary>
     public (int Start, int Count) GetSubmesh(int index) => _submeshes[index];
+
+    /// <summary>How many indices a submesh may draw at most: its range as <see cref="SetData"/> gave it.</summary>
+    public int GetSubmeshCapacity(int index) => _submeshCapacity[index];
+
+    /// <summary>
+    /// Draws only the first <paramref name="count"/> indices of a submesh (at most its capacity, a multiple
+    /// of 3): a shape that uses a varying part of a fixed buffer sends and draws only that part.
+    /// </summary>
+    public void SetSubmeshCount(int index, int count)
+    {
+        if (count < 0 || count > _submeshCapacity[index] || count % 3 != 0)
+            throw new ArgumentException($"Mesh '{Name}': submesh {index} cannot draw {count} indices (capacity {_submeshCapacity[index]}, whole triangles).");
+        if (_submeshes[index].Count == count) return;
+        _submeshes[index] = (_submeshes[index].Start, count);
+        Version++;
+        if (StaticWatchers > 0) StaticGeometryWatch.Edited();
+    }
+
+    /// <summary>The positions to overwrite in place; call <see cref="PositionsEdited"/> after.</summary>
+    public Span<Vector3> EditPositions() => _positions;
+
+    /// <summary>
+    /// Marks an in-place edit of the positions. The bounds are taken over the first
+    /// <paramref name="usedVertices"/> (the rest are not drawn), or over all when it is negative.
+    /// </summary>
+    public void PositionsEdited(int usedVertices = -1)
+    {
+        RecalculateBounds(usedVertices < 0 ? _positions.Length : Math.Min(usedVertices, _positions.Length));
+        PositionsVersion++;
+        Changed();
+    }
+
+    /// <summary>The vertex colours to overwrite in place; call <see cref="ColorsEdited"/> after.</summary>
+    public Span<Color> EditColors() => _colors;
+
+    public void ColorsEdited()
+    {
+        ColorsVersion++;
+        Changed();
+    }
 
     public Bounds Bounds { get; private set; }
 
@@ -59,8 +111,11 @@ public sealed class Mesh
         _colors = colors;
         _indices = indices;
         _submeshes = submeshes ?? new[] { (0, indices.Length) };
+        _submeshCapacity = new int[_submeshes.Length];
+        for (int i = 0; i < _submeshes.Length; i++) _submeshCapacity[i] = _submeshes[i].Count;
         _blendShapes.Clear();
-        RecalculateBounds();
+        RecalculateBounds(_positions.Length);
+        LayoutVersion++;
         Changed();
     }
 
@@ -70,7 +125,8 @@ public sealed class Mesh
         if (positions.Length != _positions.Length)
             throw new ArgumentException($"Mesh '{Name}': expected {_positions.Length} positions, got {positions.Length}.");
         positions.CopyTo(_positions);
-        RecalculateBounds();
+        RecalculateBounds(_positions.Length);
+        PositionsVersion++;
         Changed();
     }
 
@@ -80,6 +136,7 @@ public sealed class Mesh
         if (colors.Length != _colors.Length)
             throw new ArgumentException($"Mesh '{Name}': expected {_colors.Length} colours, got {colors.Length}.");
         colors.CopyTo(_colors);
+        ColorsVersion++;
         Changed();
     }
 
@@ -102,18 +159,21 @@ public sealed class Mesh
     public Mesh Clone(string? name = null)
     {
         var copy = new Mesh(name ?? Name);
+        var ranges = new (int Start, int Count)[_submeshes.Length];
+        for (int i = 0; i < ranges.Length; i++) ranges[i] = (_submeshes[i].Start, _submeshCapacity[i]);
         copy.SetData((Vector3[])_positions.Clone(), (Vector3[])_normals.Clone(), (Color[])_colors.Clone(),
-            (int[])_indices.Clone(), ((int, int)[])_submeshes.Clone());
+            (int[])_indices.Clone(), ranges);
+        for (int i = 0; i < ranges.Length; i++) copy.SetSubmeshCount(i, _submeshes[i].Count);
         foreach (var (n, d) in _blendShapes) copy._blendShapes.Add((n, (Vector3[])d.Clone()));
         return copy;
     }
 
-    private void RecalculateBounds()
+    private void RecalculateBounds(int vertices)
     {
-        if (_positions.Length == 0) { Bounds = default; return; }
+        if (vertices == 0) { Bounds = default; return; }
         var min = _positions[0];
         var max = _positions[0];
-        for (int i = 1; i < _positions.Length; i++)
+        for (int i = 1; i < vertices; i++)
         {
             min = Vector3.Min(min, _positions[i]);
             max = Vector3.Max(max, _positions[i]);

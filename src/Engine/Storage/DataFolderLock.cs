@@ -52,8 +52,9 @@ public sealed class DataFolderLock : IDisposable
         FileStream stream;
         try
         {
-            // FileShare.None is an exclusive lock: a second copy's open fails while this one lives.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // FileShare.None is an exclusive lock: a second copy's open fails while this one lives. No buffer:
+            // a write that fails on a full disk must fail here, not again when the stream is closed.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (UnauthorizedAccessException e)
         {
@@ -77,7 +78,8 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stream.Dispose();
+            try { stream.Dispose(); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             problem = $"The data folder '{full}' cannot be written: {e.Message}";
             return null;
         }

@@ -11,6 +11,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Keyboard and gamepad focus may rest here (off for full-screen backdrops that only catch taps).</summary>
+    public bool Focusable { get; set; } = true;
+
+    private RectTransform? _rect;
+
+    public RectTransform RectTransform => _rect ??= RectTransform.Require(GameObject);
+
     /// <summary>Brightness multiplier of the graphic while pressed.</summary>
     public float PressedTint { get; set; } = 0.85f;
 

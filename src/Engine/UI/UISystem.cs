@@ -27,11 +27,15 @@ public sealed class UISystem : IWorldSystem
     private UISystem(World world)
     {
         _world = world;
+        Focus = new Focus.FocusManager(world);
         world.AddSystem(this, FramePhase.Input);
     }
 
     /// <summary>The world's UI system, made (and added to the frame) on first use.</summary>
     public static UISystem Get(World world) => world.GetService(static w => new UISystem(w));
+
+    /// <summary>Keyboard and gamepad focus over the open panels.</summary>
+    public Focus.FocusManager Focus { get; }
 
     /// <summary>Text measurement for auto-fit; the backend replaces the estimate.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
@@ -66,6 +70,7 @@ public sealed class UISystem : IWorldSystem
         if (phase != FramePhase.Input) return;
         Layout();
         DispatchPointer(_world.Input);
+        Focus.Tick(_world.Input);
     }
 
     /// <summary>Lays out every enabled canvas now (the pointer and the draw list use the result).</summary>
@@ -176,6 +181,7 @@ public sealed class UISystem : IWorldSystem
         {
             _pressTarget = null;
             var hit = Raycast(pos);
+            Focus.NotePointerPress(hit != null ? FindHandlerObject(hit.RectTransform) : null);
             if (hit != null)
             {
                 input.PointerCapturedByUI = true;

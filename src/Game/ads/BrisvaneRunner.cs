@@ -133,7 +133,9 @@ public sealed class BrisvaneRunner : Component
         _adCanvas.SortOrder = AdSortOrder;
         var back = root.GameObject.AddComponent<Image>();
         back.Color = Hex("#14161F");
-        root.GameObject.AddComponent<Button>().OnClick += HandleBackdropClick;
+        var backdrop = root.GameObject.AddComponent<Button>();
+        backdrop.OnClick += HandleBackdropClick;
+        backdrop.Focusable = false;
 
         var title = RectTransform.Create("Title", root.Transform).Place(new Vector2(0.5f, 0), new Vector2(900, 120), new Vector2(0, 140));
         var t = title.GameObject.AddComponent<Text>();
@@ -145,7 +147,9 @@ public sealed class BrisvaneRunner : Component
         var cardImage = card.GameObject.AddComponent<Image>();
         cardImage.Color = Hex("#6C4CF5");
         cardImage.CornerRadius = 60;
-        card.GameObject.AddComponent<Button>().OnClick += HandleClick;
+        var cardButton = card.GameObject.AddComponent<Button>();
+        cardButton.OnClick += HandleClick;
+        cardButton.Focusable = false;
 
         var header = RectTransform.Create("Header", card.Transform).Place(new Vector2(0.5f, 0), new Vector2(800, 70), new Vector2(0, 60));
         var ht = header.GameObject.AddComponent<Text>();
@@ -192,6 +196,9 @@ public sealed class BrisvaneRunner : Component
         _closeImage.Sprite = GameIcons.Get(GameIcons.Circle);
         _closeButton = close.GameObject.AddComponent<Button>();
         _closeButton.OnClick += HandleClose;
+        var focus = root.GameObject.AddComponent<Engine.UI.Focus.FocusScope>();
+        focus.DefaultFocus = _closeButton;
+        focus.OnBack += HandleBackdropClick;
         var icon = RectTransform.Create("X", close.Transform).Stretch(22, 22, 22, 22);
         _closeIcon = icon.GameObject.AddComponent<Image>();
         _closeIcon.Sprite = GameIcons.Get(GameIcons.Close);

@@ -49,7 +49,9 @@ public static class TipCatalog
         foreach (var line in lines)
         {
             string s = line.AsString();
-            if (s.Length > MaxLineLength) throw line.Error($"is {s.Length} characters long; at most {MaxLineLength} fit on the card");
+            // Characters as the reader sees them: an emoji of several code points, or a letter with its accent, is one.
+            int length = new System.Globalization.StringInfo(s).LengthInTextElements;
+            if (length > MaxLineLength) throw line.Error($"is {length} characters long; at most {MaxLineLength} fit on the card");
             text.Add(s);
         }
         return new Tip(r.GetString("icon", "check"), title, text);

@@ -29,7 +29,7 @@ public static class GameAudio
     {
         if (!World.HasCurrent) return;
         var (g, pan) = Spatial(at, Listener);
-        WorldAudio.Of(World.Current).Play(SoundCatalog.Effect(effect), gain * g, pan, rate);
+        GameSounds.Of(World.Current).Play(effect, gain * g, pan, rate);
     }
 
     /// <summary>Plays an effect by its name (case does not matter, e.g. "siren"); false when there is no such effect.</summary>
@@ -40,7 +40,7 @@ public static class GameAudio
         return true;
     }
 
-    public static void PlayMusic(MusicLoop loop, float fadeSeconds = 1.2f)
+    public static void PlayMusic(MusicLoop loop, float fadeSeconds = 0.5f)
     {
         if (!World.HasCurrent) return;
         WorldAudio.Of(World.Current).PlayMusic(SoundCatalog.Music(loop), fadeSeconds);

@@ -12,7 +12,8 @@ namespace Pilfer.Game.Audio;
 
 /// <summary>
 /// The main scene's sound: makes the clips at start, applies the stored volumes, follows the thief of the
-/// level in play as the listener, steps its footsteps by distance walked, answers that level's bag, the
+/// level in play as the listener, steps its footsteps by distance walked, hands the heist's music,
+/// siren, room tone and guards' steps to <see cref="HeistSounds"/>, and answers that level's bag, the
 /// rank's events and the mute key (M).
 /// </summary>
 public sealed class SoundDirector : Component
@@ -22,6 +23,12 @@ public sealed class SoundDirector : Component
 
     /// <summary>Stick deflection from which the thief counts as running.</summary>
     public const float RunDeflection = 0.7f;
+
+    /// <summary>
+    /// Brings a played level to about -18 LUFS integrated at the default volumes (what casual games
+    /// ship at); the limiter keeps the peaks under -1 dBFS.
+    /// </summary>
+    public const float MixGain = 2f;
 
     private const int SearchInterval = 20;
 
@@ -36,16 +43,22 @@ public sealed class SoundDirector : Component
     private float _walked;
     private int _searchCountdown;
     private bool _bagWasFull;
-    private int _steps;
+    private HeistSounds? _heistSounds;
 
     protected override void OnCreate()
     {
         SoundCatalog.Ensure();
-        AudioSettings.Apply(World.Storage, WorldAudio.Of(World));
+        var mixer = WorldAudio.Of(World);
+        mixer.OutputGain = MixGain;
+        AudioSettings.Apply(World.Storage, mixer);
+        _heistSounds = new HeistSounds(World);
         _bagUpdated = HandleBagUpdated;
         _noSpace = HandleNoSpace;
         PlayerLevelController.OnLevelUp += HandleRankUp;
     }
+
+    /// <summary>The heist's own sounds (music mood, siren, guards' steps), for tests and tools.</summary>
+    public HeistSounds? Heist => _heistSounds;
 
     protected override void OnDestroy()
     {
@@ -68,6 +81,7 @@ public sealed class SoundDirector : Component
         if (!TrackPlayer()) return;
         var position = _player!.Transform.Position;
         GameAudio.Listener = position;
+        _heistSounds!.Update(_player);
         var step = position - _lastPosition;
         _lastPosition = position;
         float moved = MathF.Sqrt(step.X * step.X + step.Z * step.Z);
@@ -78,10 +92,8 @@ public sealed class SoundDirector : Component
         float stride = running ? RunStride : WalkStride;
         if (_walked < stride) return;
         _walked = 0;
-        // A little pitch variety without touching the game's random numbers (seeded runs must stay the same).
-        _steps++;
-        float rate = 0.93f + 0.035f * (_steps * 3 % 5);
-        GameAudio.Play(running ? SoundEffect.FootstepRun : SoundEffect.FootstepWalk, position, 1f, rate);
+        // Each step is another variant at its own small pitch and gain (the sound's random numbers, not the game's).
+        GameAudio.Play(running ? SoundEffect.FootstepRun : SoundEffect.FootstepWalk, position);
     }
 
     private bool TrackPlayer()
@@ -107,6 +119,7 @@ public sealed class SoundDirector : Component
     // Only the bag of the level in play is heard: a level being replaced stays silent.
     private void Follow(HeistContext? heist)
     {
+        _heistSounds?.Follow(heist);
         if (heist == _heist) return;
         if (_heist != null)
         {

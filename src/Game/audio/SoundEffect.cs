@@ -23,7 +23,15 @@ public enum SoundEffect
     Arrest,
     Win,
     RankUp,
+    Lose,
+    GuardStep,
+
+    /// <summary>A loop: the siren's wail for as long as a chase lasts.</summary>
+    SirenLoop,
+
+    /// <summary>A loop: the quiet air of a shop.</summary>
+    RoomTone,
 }
 
-/// <summary>The two music loops.</summary>
-public enum MusicLoop { None, Play, Results }
+/// <summary>The music: the heist piece (in layers) and the loops of a won and a lost level.</summary>
+public enum MusicLoop { None, Play, Won, Lost }

@@ -144,8 +144,15 @@ public sealed partial class BotBrain
     {
         var items = _view.Items;
         for (int i = 0; i < items.Count; i++)
-            if (items[i].IsAvailable && Vector2.Distance(p, Flat(items[i].Position)) < _view.Reach + margin) return true;
+            if (items[i].IsAvailable && ReachGap(items[i], p) < _view.Reach + margin) return true;
         return false;
+    }
+
+    /// <summary>How far the thief's centre at <paramref name="p"/> is from what puts the item in reach: its spot, or its whole stand.</summary>
+    private static float ReachGap(IBotItem item, Vector2 p)
+    {
+        float gap = Vector2.Distance(p, Flat(item.Position));
+        return item.ReachArea is { } stand ? MathF.Min(gap, stand.Distance(p)) : gap;
     }
 
     private void BeginStealing(float now)
@@ -183,7 +190,7 @@ public sealed partial class BotBrain
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (!item.IsAvailable || Vector2.Distance(p, Flat(item.Position)) > _view.Reach + 0.3f) continue;
+            if (!item.IsAvailable || ReachGap(item, p) > _view.Reach + 0.3f) continue;
             // A chained theft skips the looking around; when it may be one, both endings must be safe.
             float quick = _stealStart + StealLength(item), slow = quick + LookAround;
             NearbyWatchers(p, 0.1f, slow + SafetyWindow + 0.01f);

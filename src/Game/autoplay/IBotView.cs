@@ -10,6 +10,9 @@ public interface IBotItem
     Vector3 Position { get; }
     float StealTime { get; }
     int Cost { get; }
+
+    /// <summary>The whole stand, where the item shares one: touching it anywhere puts the item in reach.</summary>
+    BotZone? ReachArea => null;
 }
 
 /// <summary>A rectangle on the floor: centre, size along its own x and z, yaw in degrees.</summary>
@@ -21,6 +24,16 @@ public readonly record struct BotZone(Vector2 Center, Vector2 Size, float Yaw)
         var d = p - Center;
         float lx = d.X * MathF.Cos(r) + d.Y * MathF.Sin(r), lz = -d.X * MathF.Sin(r) + d.Y * MathF.Cos(r);
         return MathF.Abs(lx) <= Size.X / 2 + margin && MathF.Abs(lz) <= Size.Y / 2 + margin;
+    }
+
+    /// <summary>How far a floor point lies outside the rectangle (0 inside).</summary>
+    public float Distance(Vector2 p)
+    {
+        float r = -Yaw * MathF.PI / 180f;
+        var d = p - Center;
+        float lx = d.X * MathF.Cos(r) + d.Y * MathF.Sin(r), lz = -d.X * MathF.Sin(r) + d.Y * MathF.Cos(r);
+        float ox = MathF.Max(0f, MathF.Abs(lx) - Size.X / 2), oz = MathF.Max(0f, MathF.Abs(lz) - Size.Y / 2);
+        return MathF.Sqrt(ox * ox + oz * oz);
     }
 }
 

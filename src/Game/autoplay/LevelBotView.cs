@@ -148,5 +148,17 @@ public sealed class LevelBotView : IBotView
         public Vector3 Position => _item.MyTransform.Position;
         public float StealTime => _item.GetStealTime();
         public int Cost => _item.GetCost();
+
+        public BotZone? ReachArea
+        {
+            get
+            {
+                if (_item.ReachArea is not BoxShape box) return null;
+                var t = _item.Transform;
+                var centre = t.TransformPoint(box.Center);
+                var scale = t.LossyScale;
+                return new BotZone(new Vector2(centre.X, centre.Z), new Vector2(box.Size.X * MathF.Abs(scale.X), box.Size.Z * MathF.Abs(scale.Z)), t.EulerAngles.Y);
+            }
+        }
     }
 }

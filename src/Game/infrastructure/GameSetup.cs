@@ -1,3 +1,4 @@
+using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Scenes;
 using Pilfer.Engine.Storage;
@@ -39,6 +40,9 @@ public static class GameSetup
     public const int MainSceneIndex = 1;
     public const int FirstLevelSceneIndex = 2;
 
+    /// <summary>Whether the installed game has a level to play (false: it shows <see cref="NoLevelScreen"/>).</summary>
+    public static bool HasLevels(World world) => world.Scenes.BuildList.Count > FirstLevelSceneIndex;
+
     public static void Install(World world, GameSetupOptions? options = null)
     {
         options ??= new GameSetupOptions();
@@ -54,6 +58,14 @@ public static class GameSetup
         var build = world.Scenes.BuildList;
         build.Clear();
         build.Add(new SceneDefinition("Boot", static _ => new GameObject("Loader").AddComponent<Loader>()));
+        if (levels.Count == 0)
+        {
+            // Nothing to play: the main scene says what is wrong and where, and offers only a way out.
+            string folder = ContentFolder.PathOf(LevelCatalog.Folder);
+            build.Add(new SceneDefinition("No level", _ => NoLevelScreen.Show(folder, levelErrors)));
+            world.Scenes.LoadScene(BootSceneIndex);
+            return;
+        }
         build.Add(new SceneDefinition("Main", _ =>
         {
             BuildMainScene(options, scenes, prefabs, levels, harder);

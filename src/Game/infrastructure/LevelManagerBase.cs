@@ -79,6 +79,15 @@ public abstract class LevelManagerBase : Component
     /// <summary>Index into the level list of the level being played.</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
 
+    /// <summary>
+    /// The number a window gives the loaded level: the player's place when it is the player's next level,
+    /// else its own place in the list (a replay from the level list, a start chosen on the command line).
+    /// </summary>
+    public int ShownLevelNumber => ShowsOwnPlace ? _currentLevelIndex + 1 : Statistics.PlayerLevel;
+
+    /// <summary>True when the loaded level was chosen instead of the player's next level, so windows show its own place.</summary>
+    public bool ShowsOwnPlace => _startLevelIndex is int chosen && chosen == _currentLevelIndex && chosen != Statistics.CurrentLevelIndex;
+
     /// <summary>Number of levels in the list.</summary>
     public abstract int LevelCount { get; }
 

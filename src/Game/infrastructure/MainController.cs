@@ -141,7 +141,7 @@ public sealed class MainController : Component
             if (!_fireworksParticleSystem.IsPlaying) _fireworksParticleSystem.Play();
         }
         GameAudio.Play(SoundEffect.Win);
-        GameAudio.PlayMusic(MusicLoop.Results);
+        GameAudio.PlayMusic(MusicLoop.Won);
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
         MyAnalyticsManager.LevelWin(0);
@@ -149,7 +149,8 @@ public sealed class MainController : Component
 
     public void LevelManager_OnLevelNotPassed()
     {
-        GameAudio.PlayMusic(MusicLoop.Results);
+        GameAudio.Play(SoundEffect.Lose);
+        GameAudio.PlayMusic(MusicLoop.Lost);
         MyVibration.Haptic(MyHapticTypes.Selection);
         MyAnalyticsManager.LevelFailed(0, 0);
     }

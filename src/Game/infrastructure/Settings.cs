@@ -1,5 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Storage;
+using Pilfer.Game.Gameplay.Security;
 
 namespace Pilfer.Game.Infrastructure;
 
@@ -10,6 +11,7 @@ public static class Settings
     public const string ScreenShakeKey = "ScreenShake";
     public const string PauseOnFocusLossKey = "PauseOnFocusLoss";
     public const string FullscreenKey = "Fullscreen";
+    public const string ColorVisionKey = "ColorVision";
 
     /// <summary>On unless the player turned it off (a missing key reads as on).</summary>
     public static bool VibrationEnabled
@@ -37,6 +39,19 @@ public static class Settings
     {
         get => Flag(FullscreenKey, false);
         set => SetFlag(FullscreenKey, value);
+    }
+
+    /// <summary>How vision cones are coloured; an unknown stored value reads as the default look.</summary>
+    public static ColorVision ColorVision
+    {
+        get => ColorVisionIn(World.Current.Storage);
+        set => World.Current.Storage.SetInt(ColorVisionKey, (int)value);
+    }
+
+    public static ColorVision ColorVisionIn(SettingsStore store)
+    {
+        int v = store.GetInt(ColorVisionKey, 0);
+        return v is >= 0 and <= 2 ? (ColorVision)v : ColorVision.Default;
     }
 
     // A switch is stored as 1 (on) or 0 (off); a missing key reads as its default.

@@ -79,6 +79,7 @@ public static class DesktopPanelsBuilder
         pause.SettingsButton = settingsButton;
         pause.QuitButton = quit;
         pause.Settings = settings;
+        pause.Focus = FocusScopes.Attach(root.GameObject, resume, pause.Resume);
         return pause;
     }
 
@@ -86,7 +87,7 @@ public static class DesktopPanelsBuilder
     {
         var (root, canvas) = Layer("SettingsPanel", parent, SettingsOrder);
         canvas.Enabled = false;
-        var card = Card(root.Transform, new Vector2(900, 1560), "SETTINGS");
+        var card = Card(root.Transform, new Vector2(900, 1700), "SETTINGS");
         var t = card.Transform;
         var panel = root.GameObject.AddComponent<SettingsPanel>();
         panel.Canvas = canvas;
@@ -106,7 +107,10 @@ public static class DesktopPanelsBuilder
         panel.AddToggle(ToggleRow(t, y, "SCREEN SHAKE", _ => Settings.ScreenShake, _ => Settings.ScreenShake = !Settings.ScreenShake));
         y += RowHeight + RowSpacing;
         panel.AddToggle(ToggleRow(t, y, "VIBRATION", _ => Settings.VibrationEnabled, _ => Settings.VibrationEnabled = !Settings.VibrationEnabled), vibration: true);
+        y += RowHeight + RowSpacing;
+        panel.AddToggle(ColorVisionRow.Build(ToggleRow, t, y));
 
+        FocusScopes.Attach(root.GameObject, panel.Volumes[0].Minus, panel.Close);
         panel.CloseButton = Unpopped(TextButton<MyButton>("CloseButton", t, new Vector2(0.5f, 1), new Vector2(520, 140), new Vector2(0, -50), "DONE", Green, GreenShadow));
         return panel;
     }
@@ -131,7 +135,10 @@ public static class DesktopPanelsBuilder
         return new SettingsPanel.VolumeRow { Key = key, Minus = minus, Plus = plus, Fill = fill, Value = value };
     }
 
-    private static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip)
+    private static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip) =>
+        ToggleRow(parent, y, name, read, flip, null);
+
+    private static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip, Func<World, string>? describe)
     {
         var row = Rect(name, parent, Top, new Vector2(800, RowHeight), new Vector2(0, y));
         var nameRt = Rect("Name", row.Transform, new Vector2(0, 0.5f), new Vector2(570, RowHeight), Vector2.Zero);
@@ -141,6 +148,7 @@ public static class DesktopPanelsBuilder
         return new SettingsPanel.ToggleRow
         {
             Name = name, Read = read, Flip = flip, Root = row.GameObject, Button = button, State = state, Face = button.GetComponent<Image>(),
+            Describe = describe,
         };
     }
 

@@ -34,6 +34,9 @@ public sealed class GameWindow : CanvasBasedWindow
     public ActionToPlay? ActionToPlay { get => _actionToPlay; set => _actionToPlay = value; }
     public UpgradeView? UpgradeView { get => _upgradeView; set => _upgradeView = value; }
 
+    /// <summary>The window's keyboard and gamepad focus: walkable until play starts, then the keys steer the thief.</summary>
+    public Engine.UI.Focus.FocusScope? Focus { get; set; }
+
     /// <summary>The bag counter; it shows the bag of the level in play.</summary>
     public StolenItemStorageView? BagView { get; set; }
 

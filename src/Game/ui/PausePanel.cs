@@ -41,6 +41,9 @@ public sealed class PausePanel : Component
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Keys and gamepad: the focus starts on resume, and comes back to settings when that panel closes.</summary>
+    public Engine.UI.Focus.FocusScope? Focus { get; set; }
+
     /// <summary>Off while a bot plays (autoplay): it plays on behind other windows, and nothing would resume it.</summary>
     public static bool FocusLossPauses { get; set; } = true;
 
@@ -70,17 +73,14 @@ public sealed class PausePanel : Component
         bool lostFocus = _wasFocused && !host.Focused && host.HasWindow;
         _wasFocused = host.Focused;
 
-        if (Settings != null && Settings.IsOpen)
-        {
-            if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadB)) Settings.Close();
-            return;
-        }
+        // Escape and B on the panels are their focus scopes' Back (one press closes one panel).
+        if (Settings != null && Settings.IsOpen) return;
         // An ad covers everything and runs on its own clock; the rank reward panel has keys of its own.
         if (MyAdsManager.IsShowingAds || RankRewardPrompt.Blocking || Goals.LevelListWindow.Blocking) return;
         bool pauseKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart);
         if (IsPaused)
         {
-            if (pauseKey || input.GetKeyDown(Key.GamepadB)) Resume();
+            if (pauseKey) Resume();
             return;
         }
         bool pauseOnFocus = Infrastructure.Settings.PauseOnFocusLoss && FocusLossPauses;
@@ -100,10 +100,12 @@ public sealed class PausePanel : Component
         _savedStickOpacity = stick?.Opacity ?? 1f;
         TouchInput.ShowJoystick(false);
         var mixer = WorldAudio.Of(World);
-        mixer.StopEffects();
+        // Effects fade out and wait where they are; resuming plays their rest.
+        mixer.EffectsPaused = true;
         // The music goes on, softer, so the game is plainly waiting rather than gone.
         mixer.MusicVolume = AudioSettings.Music(World.Storage) * PausedMusicShare;
         RestartButton?.SetInteractable(CanRestart());
+        if (Focus != null) Focus.DefaultFocus = FocusScopes.ButtonOf(ResumeButton);
         if (Canvas != null) Canvas.Enabled = true;
     }
 
@@ -113,7 +115,9 @@ public sealed class PausePanel : Component
         IsPaused = false;
         Blocking = Settings != null && Settings.IsOpen;
         World.Clock.TimeScale = _savedTimeScale;
-        AudioSettings.Apply(World.Storage, WorldAudio.Of(World));
+        var mixer = WorldAudio.Of(World);
+        AudioSettings.Apply(World.Storage, mixer);
+        mixer.EffectsPaused = false;
         TouchInput.Active = _savedTouchActive;
         var stick = TouchInput.Instance?.Joystick;
         if (stick != null) stick.Opacity = _savedStickOpacity;
@@ -140,6 +144,7 @@ public sealed class PausePanel : Component
     {
         if (_settingsFromPause && IsPaused)
         {
+            if (Focus != null) Focus.DefaultFocus = FocusScopes.ButtonOf(SettingsButton);
             if (Canvas != null) Canvas.Enabled = true;
             return;
         }

@@ -91,6 +91,7 @@ public static class RankUIBuilder
         Enums.UpgradeType[] types = { Enums.UpgradeType.StorageCapacity, Enums.UpgradeType.TheftRate, Enums.UpgradeType.Income };
         string[] icons = { GameIcons.Bag, GameIcons.Stopwatch, GameIcons.Cash };
         for (int i = 0; i < types.Length; i++) view.UpgradeElements.Add(Card(content, i, types[i], icons[i]));
+        FocusScopes.Attach(root.GameObject, view.UpgradeElements[0].Button);
         return view;
     }
 

@@ -86,6 +86,7 @@ public class SceneUI : Component
         _gameWindow?.ActionToPlay?.HideView();
         _gameWindow?.StartButton?.GameObject.SetActive(false);
         _gameWindow?.HideLevelTextAfterDelay();
+        if (_gameWindow?.Focus != null) _gameWindow.Focus.Navigable = false;
         OnTapToPlayClicked?.Invoke();
     }
 
@@ -98,6 +99,7 @@ public class SceneUI : Component
         _losingWindow?.Enable(false, -1, -1);
         _victoryWindow?.Enable(false, -1, -1);
         _gameWindow?.Enable(true, -1, -1);
+        if (_gameWindow?.Focus != null) _gameWindow.Focus.Navigable = true;
         ShownWindow = Window.Game;
         if (Statistics.PlayerLevel == 1)
         {

@@ -51,6 +51,7 @@ public static class SceneUIBuilder
             BuildCounters(root.Transform);
             AlarmFlash.Build(root.Transform);
             FinishPointer.Build(root.Transform);
+            MuteIndicator.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;
         return ui;
@@ -110,6 +111,8 @@ public static class SceneUIBuilder
         window.StartButton = start;
         window.ActionToPlay = hint;
         window.UpgradeView = upgrades;
+        window.Focus = FocusScopes.Attach(root.GameObject, start);
+        FocusScopes.NotAStop(hint.GameObject);
         return window;
     }
 
@@ -285,6 +288,7 @@ public static class SceneUIBuilder
         window.ContinueButton = cont;
         window.CompletedLevelNumberText = title;
         window.ItemsAppraisalView = appraisal;
+        FocusScopes.Attach(root.GameObject, cont);
         return window;
     }
 
@@ -319,6 +323,7 @@ public static class SceneUIBuilder
         window.FadeOutDuration = 0.2f;
         window.RestartButton = restart;
         window.Cause = cause;
+        FocusScopes.Attach(root.GameObject, restart);
         return window;
     }
 

@@ -87,7 +87,7 @@ public sealed class SettingsPanel : Component
     {
         var store = World.Storage;
         foreach (var row in _volumes) row.Show(row.Read(store));
-        foreach (var row in _toggles) row.Show(row.Read(World));
+        foreach (var row in _toggles) row.Show(row.Read(World), row.Describe?.Invoke(World));
         bool rumble = HostWindow.Of(World).RumbleAvailable;
         if (_vibration?.Root != null && _vibration.Root.ActiveSelf != rumble) _vibration.Root.SetActive(rumble);
     }
@@ -133,12 +133,18 @@ public sealed class SettingsPanel : Component
         public Text? State { get; init; }
         public Image? Face { get; init; }
 
-        public void Show(bool on)
+        /// <summary>For a switch of more than two values: the name of the current one, shown instead of ON/OFF.</summary>
+        public Func<World, string>? Describe { get; init; }
+
+        private string? _described;
+
+        public void Show(bool on, string? described = null)
         {
             int v = on ? 1 : 0;
-            if (v == _shown) return;
+            if (v == _shown && ReferenceEquals(described, _described)) return;
             _shown = v;
-            if (State != null) State.Value = on ? "ON" : "OFF";
+            _described = described;
+            if (State != null) State.Value = described ?? (on ? "ON" : "OFF");
             if (Face != null) Face.ShapeColor = on ? UIStyle.Green : UIStyle.PanelLight;
         }
     }

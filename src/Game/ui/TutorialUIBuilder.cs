@@ -25,6 +25,8 @@ public static class TutorialUIBuilder
         var rt = RectTransform.Create("TutorialUI", parent);
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.SortOrder = Order;
+        // The hand and the panel fade their own groups, so the recording switch fades the canvas instead.
+        using (World.Current.DeferCreation()) rt.GameObject.AddComponent<HideUIElement>().CanvasRef = canvas;
 
         // The hand first, so the instruction panel draws over it: a hand pointing at the bag counter
         // above the panel keeps its fingertip in sight without hiding the words.

@@ -4,6 +4,9 @@ namespace Pilfer.Engine.Tests.Audio;
 
 public class AudioMixerTests
 {
+    // Past every ramp and the limiter's look-ahead, so a level read after it is the settled one.
+    private const int Settle = 1000;
+
     // A clip of constant level makes the mixed amplitude easy to predict.
     private static AudioClip Flat(string name, float level, int samples = 4000)
     {
@@ -34,11 +37,11 @@ public class AudioMixerTests
         mixer.CommitFrame();
 
         Assert.Equal(new[] { "step", "coin" }, started);
+        var mixed = MixFrames(mixer, Settle);
         Assert.Equal(2, mixer.ActiveVoices);
-        var mixed = MixFrames(mixer, 10);
         // Centred equal-power pan: each side carries the gain itself.
-        Assert.Equal(0.5f * 0.6f + 0.25f, mixed[4], 3);
-        Assert.Equal(mixed[4], mixed[5], 5);
+        Assert.Equal(0.5f * 0.6f + 0.25f, mixed[^2], 3);
+        Assert.Equal(mixed[^2], mixed[^1], 5);
 
         // The next frame may start it again.
         mixer.Play(step, 0.3f);
@@ -56,33 +59,35 @@ public class AudioMixerTests
     {
         var mixer = new AudioMixer { MasterVolume = master, EffectsVolume = effects, MusicVolume = music, Muted = muted };
         mixer.Play(Flat("fx", 0.5f));
-        mixer.PlayMusic(Flat("loop", 0.2f), fadeSeconds: 0);
+        mixer.PlayMusic(new MusicPiece("loop", Flat("loop", 0.2f)), fadeSeconds: 0);
         mixer.CommitFrame();
-        var mixed = MixFrames(mixer, 10);
-        Assert.Equal(expected, mixed[8], 3);
+        var mixed = MixFrames(mixer, Settle);
+        Assert.Equal(expected, mixed[^2], 3);
     }
 
     [Fact]
-    public void Music_loops_and_crossfades_to_the_next_track_while_asking_for_the_same_track_changes_nothing()
+    public void Music_loops_seamlessly_and_crossfades_while_asking_for_the_same_piece_changes_nothing()
     {
         var mixer = new AudioMixer();
-        var a = new AudioClip("a", new[] { 0.1f, 0.2f, 0.3f });
-        var b = Flat("b", 0.4f, 100);
+        var a = new MusicPiece("a", new AudioClip("a", new[] { 0.1f, 0.2f, 0.3f }));
+        var b = new MusicPiece("b", Flat("b", 0.4f, 100));
         mixer.PlayMusic(a, fadeSeconds: 0);
-        var first = MixFrames(mixer, 5);
-        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.1f, 0.2f }, Enumerable.Range(0, 5).Select(i => MathF.Round(first[2 * i], 3)));
+        var first = MixFrames(mixer, Settle);
+        var tail = Enumerable.Range(Settle - 6, 6).Select(i => MathF.Round(first[2 * i], 3)).ToArray();
+        Assert.Equal(tail[..3], tail[3..]);
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f }, tail.Order().Distinct());
 
         mixer.PlayMusic(a);
-        Assert.Equal(0.3f, MixFrames(mixer, 1)[0], 3);
+        Assert.Equal(first[^2], MixFrames(mixer, 3)[4], 3);
 
-        mixer.PlayMusic(b, fadeSeconds: 10f / AudioMixer.SampleRate);
-        var fading = MixFrames(mixer, 20);
+        mixer.PlayMusic(b, fadeSeconds: 0.1f);
         Assert.Same(b, mixer.Music);
-        Assert.True(fading[2] is > 0.05f and < 0.4f);
-        Assert.Equal(0.4f, fading[38], 3);
+        var fading = MixFrames(mixer, 2205);
+        Assert.InRange(fading[2 * 2204], 0.15f, 0.35f);
+        Assert.Equal(0.4f, MixFrames(mixer, 4410)[^2], 3);
         mixer.PlayMusic(null, fadeSeconds: 0);
         Assert.Null(mixer.Music);
-        Assert.Equal(0f, MixFrames(mixer, 2)[2], 3);
+        Assert.Equal(0f, MixFrames(mixer, Settle)[^2], 3);
     }
 
     [Fact]
@@ -99,18 +104,20 @@ public class AudioMixerTests
         {
             mixer.Play(c);
             mixer.CommitFrame();
+            MixFrames(mixer, 1);
         }
         Assert.Equal(AudioMixer.MaxVoices, mixer.ActiveVoices);
         var late = Flat("late", 0.01f);
         mixer.Play(late);
         mixer.CommitFrame();
+        MixFrames(mixer, 1);
+        Assert.Equal(AudioMixer.MaxVoices, mixer.ActiveVoices);
         Assert.True(mixer.IsPlaying(late));
-        Assert.False(mixer.IsPlaying(clips[0]));
         Assert.True(mixer.IsPlaying(clips[^1]));
     }
 
     [Fact]
-    public void Advancing_by_frame_times_mixes_exactly_the_elapsed_samples_and_loud_sums_stay_within_full_scale()
+    public void Advancing_by_frame_times_mixes_exactly_the_elapsed_samples_and_loud_sums_stay_under_the_ceiling()
     {
         var mixer = new AudioMixer();
         string path = Path.Combine(Path.GetTempPath(), "pilfer-mix-" + Guid.NewGuid().ToString("N") + ".wav");
@@ -130,8 +137,10 @@ public class AudioMixerTests
             Assert.Equal(2, BitConverter.ToInt16(bytes, 22));
             Assert.Equal(AudioMixer.SampleRate, BitConverter.ToInt32(bytes, 24));
             Assert.Equal(AudioMixer.SampleRate * 4, BitConverter.ToInt32(bytes, 40));
-            short first = BitConverter.ToInt16(bytes, 44);
-            Assert.InRange(first, 30000, short.MaxValue);
+            var samples = Enumerable.Range(0, (bytes.Length - 44) / 2).Select(i => BitConverter.ToInt16(bytes, 44 + 2 * i)).ToArray();
+            // Eight clips at 0.9 sum to 7.2: the limiter holds them at -1 dBFS rather than clipping.
+            Assert.InRange(samples.Max(), 28000, 29300);
+            Assert.InRange(samples[^2], 28000, 29300);
         }
         finally
         {

@@ -145,3 +145,56 @@ public class MeshTests
         Assert.DoesNotContain(r, registry.StaticRenderers);
     }
 }
+
+public class MeshEditTests
+{
+    private static Mesh Strip(int quads)
+    {
+        var positions = new Vector3[quads * 4];
+        var indices = new int[quads * 6];
+        for (int q = 0; q < quads; q++)
+        {
+            for (int j = 0; j < 4; j++) positions[q * 4 + j] = new Vector3(q + j % 2, 0f, j / 2);
+            int[] quad = { 0, 2, 3, 0, 3, 1 };
+            for (int j = 0; j < 6; j++) indices[q * 6 + j] = q * 4 + quad[j];
+        }
+        var normals = new Vector3[positions.Length];
+        Array.Fill(normals, Vector3.UnitY);
+        var mesh = new Mesh("strip");
+        mesh.SetData(positions, normals, new Color[positions.Length], indices);
+        return mesh;
+    }
+
+    [Fact]
+    public void A_mesh_can_draw_part_of_its_range_and_its_copies_keep_the_whole()
+    {
+        var mesh = Strip(4);
+        mesh.SetSubmeshCount(0, 12);
+        Assert.Equal((0, 12), mesh.GetSubmesh(0));
+        Assert.Equal(24, mesh.GetSubmeshCapacity(0));
+        var copy = mesh.Clone();
+        Assert.Equal((0, 12), copy.GetSubmesh(0));
+        Assert.Equal(24, copy.GetSubmeshCapacity(0));
+        copy.SetSubmeshCount(0, 24);
+        Assert.Throws<ArgumentException>(() => mesh.SetSubmeshCount(0, 30));
+        Assert.Throws<ArgumentException>(() => mesh.SetSubmeshCount(0, 10));
+    }
+
+    [Fact]
+    public void An_edit_in_place_says_what_changed_and_bounds_the_vertices_in_use()
+    {
+        var mesh = Strip(4);
+        int layout = mesh.LayoutVersion, positions = mesh.PositionsVersion, colors = mesh.ColorsVersion, version = mesh.Version;
+        var p = mesh.EditPositions();
+        p[0] = new Vector3(-3f, 0f, 0f);
+        mesh.PositionsEdited(usedVertices: 8);
+        Assert.Equal(-3f, mesh.Bounds.Min.X);
+        Assert.Equal(2f, mesh.Bounds.Max.X); // the first two quads only
+        Assert.Equal((layout, positions + 1, colors), (mesh.LayoutVersion, mesh.PositionsVersion, mesh.ColorsVersion));
+        mesh.EditColors()[0] = Color.White;
+        mesh.ColorsEdited();
+        Assert.Equal((layout, positions + 1, colors + 1), (mesh.LayoutVersion, mesh.PositionsVersion, mesh.ColorsVersion));
+        Assert.Equal(Color.White, mesh.Colors[0]);
+        Assert.True(mesh.Version > version + 1);
+    }
+}

@@ -44,6 +44,41 @@ public class TipCardTests
         }
     }
 
+    [Theory]
+    [InlineData("""{ "tips": [ { "title": "BAD \ud800", "lines": ["x"] } ] }""", "tips.json: tips[0].title: holds a lone surrogate escape")]
+    [InlineData("""{ "tips": [ { "title": "OK", "lines": ["\udfff"] } ] }""", "tips.json: tips[0].lines[0]: holds a lone surrogate escape")]
+    public void A_tip_file_with_a_lone_surrogate_is_named_and_the_built_in_tip_shows(string json, string expected)
+    {
+        var (tips, errors) = LoadTips(json);
+        Assert.Equal("THE CONE RULE", Assert.Single(tips).Title);
+        Assert.StartsWith(expected, Assert.Single(errors), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧", true)] // six family emoji: 48 UTF-16 units, six characters
+    [InlineData("éééééééééééééééééééééééééééééééééé", true)] // 34 accented letters
+    [InlineData("this line is far too long to fit on the card", false)]
+    public void A_tip_line_is_as_long_as_the_characters_a_reader_sees(string line, bool fits)
+    {
+        var (tips, errors) = LoadTips($$"""{ "tips": [ { "title": "T", "lines": ["{{line}}"] } ] }""");
+        Assert.Equal(fits, errors.Count == 0);
+        if (fits) Assert.Equal(line, tips[0].Lines[0]);
+    }
+
+    private static (List<Tip> Tips, List<string> Errors) LoadTips(string json)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "pilfer-tips-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = Path.Combine(dir, TipCatalog.FileName);
+            File.WriteAllText(path, json);
+            var errors = new List<string>();
+            return (TipCatalog.Load(path, errors.Add), errors);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void The_shipped_tips_all_load()
     {

@@ -56,12 +56,17 @@ public class GameAudioTests
     {
         foreach (var e in Enum.GetValues<SoundEffect>())
         {
-            var clip = SoundCatalog.Effect(e);
-            Assert.True(clip.Samples.Max(Math.Abs) > 0.1f, $"{e} is silent");
-            Assert.InRange(clip.Duration, 0.02f, 1.5f);
+            foreach (var clip in SoundCatalog.Variants(e))
+            {
+                bool loop = e is SoundEffect.SirenLoop or SoundEffect.RoomTone;
+                Assert.True(clip.Samples.Max(Math.Abs) > (loop ? 0.05f : 0.1f), $"{clip.Name} is silent");
+                Assert.InRange(clip.Duration, loop ? 2f : 0.02f, loop ? 10f : 2f);
+            }
         }
-        Assert.InRange(SoundCatalog.Music(MusicLoop.Play)!.Duration, 4f, 20f);
-        Assert.InRange(SoundCatalog.Music(MusicLoop.Results)!.Duration, 4f, 20f);
+        // The heist music goes on for half a minute before its bars come back.
+        Assert.InRange(SoundCatalog.Music(MusicLoop.Play)!.Duration, 30f, 40f);
+        Assert.InRange(SoundCatalog.Music(MusicLoop.Won)!.Duration, 4f, 20f);
+        Assert.InRange(SoundCatalog.Music(MusicLoop.Lost)!.Duration, 4f, 20f);
 
         var world = new World();
         var started = new List<string>();
@@ -81,7 +86,7 @@ public class GameAudioTests
         mixer.OnStarted += c => heard.Add(c.Name);
         run.StepUntil(() => mixer.Music == SoundCatalog.Music(MusicLoop.Play), 5, "the play music starts");
         run.StepUntil(() => run.Bot.Won > 0, 240, "the first level is won");
-        Assert.Same(SoundCatalog.Music(MusicLoop.Results), mixer.Music);
+        Assert.Same(SoundCatalog.Music(MusicLoop.Won), mixer.Music);
         run.StepUntil(() => run.Money > 0, 20, "the appraisal pays");
         run.Step(2f);
         string[] expected =

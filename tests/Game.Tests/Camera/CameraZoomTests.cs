@@ -12,6 +12,9 @@ public class CameraZoomTests
         using var run = new GameRun(steer: false);
         run.Bot.Uninstall();
         run.Step(1f);
+        run.World.FindFirst<Level>()!.StartGameProcess();
+        run.Step(CameraFraming.OverviewEase + 0.5f);
+        var framing = CameraProvider.Player!.Follow!.GetComponent<CameraFraming>()!;
         var lens = () => CameraProvider.Player!.Lens.OrthographicSize;
         // The window's own lens (the framing's choice for its shape) is what the wheel zooms from.
         float start = lens();
@@ -24,13 +27,15 @@ public class CameraZoomTests
         run.World.Input.QueueScroll(40);
         run.Step(1f);
         Assert.Equal(start * CameraZoom.MinFactor, lens(), 2);
+        // Out as far as the whole level, and no further.
         run.World.Input.QueueScroll(-80);
         run.Step(1f);
-        Assert.Equal(start * CameraZoom.MaxFactor, lens(), 2);
+        Assert.True(framing.WholeSize > start, "the first level is larger than the play view");
+        Assert.Equal(framing.WholeSize, lens(), 2);
 
         run.World.FindFirst<Pilfer.Game.UI.PausePanel>()!.Pause();
         run.World.Input.QueueScroll(3);
         run.Step(1f);
-        Assert.Equal(start * CameraZoom.MaxFactor, lens(), 2);
+        Assert.Equal(framing.WholeSize, lens(), 2);
     }
 }

@@ -68,6 +68,9 @@ public class FramingTests
         using var run = new Pilfer.Game.Tests.EndToEnd.GameRun(startIndex: 1, steer: false);
         run.World.Input.SetScreenSize(width, height);
         run.Step(1f);
+        // Before play the view frames the whole level; the window's lens is the one play eases to.
+        run.World.FindFirst<Pilfer.Game.Infrastructure.Level>()!.StartGameProcess();
+        run.Step(CameraFraming.OverviewEase + 0.5f);
         Assert.Equal(expected, CameraProvider.Player!.Lens.OrthographicSize, 2);
         Assert.Equal("Camera Focus", CameraProvider.Player.Follow!.GameObject.Name);
     }

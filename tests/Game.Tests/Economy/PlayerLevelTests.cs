@@ -133,6 +133,11 @@ public sealed class PlayerLevelTests : IDisposable
         view.ShowAtLevelUp(1);
         Assert.True(view.IsShown);
         int before = UpgradeProvider.GetUpgradeLevel(UpgradeType.Income);
+        // The card names the step it gives: from the level had to the one it goes to.
+        var levelText = new GameObject("Level").AddComponent<Pilfer.Engine.UI.Text>();
+        element.Level = levelText;
+        element.CheckButton();
+        Assert.Equal($"LEVEL {before} → {before + 1}", levelText.Value);
         element.TryUpgrade();
         Assert.Equal(before + 1, UpgradeProvider.GetUpgradeLevel(UpgradeType.Income));
         Assert.Equal(0, ResourceHandler.GetResourceCount(ResourceType.Money));

@@ -126,6 +126,17 @@ public sealed class LevelGoalsTests : IDisposable
         Assert.Equal("LEVEL 3", game.UI.GameWindow.CurrentLevelText.Value);
     }
 
+    [Fact]
+    public void A_level_started_out_of_order_is_titled_with_its_own_place_until_it_is_won()
+    {
+        var game = new GameHarness(LevelManagerBaseType.Scenes, store: SettingsStore.Open(_folder), startLevelIndex: 2,
+            levelList: new[] { Shop("levels/a.json"), Shop("levels/b.json"), Shop("levels/c.json") });
+        Assert.Equal("LEVEL 3", game.UI.GameWindow!.CurrentLevelText!.Value);
+        game.Tap();
+        game.Level.LevelWin();
+        Assert.Equal("LEVEL 3 COMPLETED", game.UI.VictoryWindow!.CompletedLevelNumberText!.Value);
+    }
+
     [Theory]
     [InlineData(5, LevelGoal.Unseen | LevelGoal.UnderPar)]
     [InlineData(8, LevelGoal.None)]

@@ -51,6 +51,8 @@ public class ContentTests
             var upgrades = UpgradeCatalog.Load(UpgradeCatalog.DefaultResource, dir.FullName, errors.Add);
             Assert.Contains("upgrades/income.json: levels: must hold at least one level", errors);
             Assert.Contains("upgrades/bag.json: levels[0].value: must be from 1 to 1000, found 0.5", errors);
+            Assert.Contains("upgrades: no usable record for Income (looked for in upgrades/income.json); using the built-in one", errors);
+            Assert.Contains("upgrades: no usable record for TheftRate (looked for in upgrades/theft_rate.json); using the built-in one", errors);
             Assert.Equal(3, upgrades.Count);
             Assert.Equal(3f, upgrades.Single(u => u.Type == Enums.UpgradeType.StorageCapacity).Levels[0].Value);
         }

@@ -188,7 +188,7 @@ public class EconomyTests
 
         ResourceHandler.AddResource(Enums.ResourceType.Money, 101, true, Vector3.Zero, false);
         row.Button.ClickButton();
-        Assert.Equal("MAX · 0s", row.Level!.Value);
+        Assert.Equal("MAX · THEFT TIME −0s", row.Level!.Value);
         Assert.Equal("100", other.Button!.Price!.Value);
         row.Button.ClickButton();
         f.Step(0.1f);

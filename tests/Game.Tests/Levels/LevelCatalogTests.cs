@@ -61,19 +61,56 @@ public class LevelCatalogTests
     }
 
     [Theory]
-    [InlineData(null, "index.json: cannot be read")]
+    [InlineData(null, "index.json: cannot be read: the file is missing")]
     [InlineData("{ \"levels\": [\"../../settings.json\"] }", "index.json: levels[0]: \"../../settings.json\" is not a file name in the levels folder")]
-    [InlineData("{ \"levels\": [\"missing.json\"] }", "missing.json: cannot be read")]
+    [InlineData("{ \"levels\": [\"missing.json\"] }", "missing.json: cannot be read: the file is missing")]
     [InlineData("{ \"level\": [] }", "index.json: level: unknown field")]
-    public void Without_any_usable_level_an_empty_room_keeps_the_game_running(string? index, string expected)
+    public void Without_any_usable_level_the_list_is_empty_and_the_first_problem_is_told(string? index, string expected)
     {
         using var folder = new LevelFolder();
         if (index != null) folder.Write("index.json", index);
         Log.ClearRecent();
         var levels = LevelCatalog.LoadAll(folder.Path, Kinds());
-        Assert.Same(LevelCatalog.EmptyRoom, Assert.Single(levels));
+        Assert.Empty(levels);
         Assert.StartsWith(expected, LevelCatalog.LastErrors[0], StringComparison.Ordinal);
-        Assert.Contains(Log.Recent(), l => l.Contains("empty room"));
+        Assert.Contains(Log.Recent(), l => l.Contains($"No usable level in '{folder.Path}'; the first problem: {expected}"));
+    }
+
+    [Theory]
+    [InlineData("{ \"levels\": \"level-01.json\" }", "index.json: levels: expected a list, found the text")]
+    [InlineData("{ \"levels\": [1, 2] }", "index.json: levels[0]: expected a text, found the number 1")]
+    [InlineData("{ \"levels\": [\"/etc/passwd\"] }", "index.json: levels[0]: \"/etc/passwd\" is not a file name")]
+    [InlineData("{ \"levels\": [\"\\ud800.json\"] }", "index.json: levels[0]: holds a lone surrogate escape")]
+    [InlineData(null, "index.json: cannot be read: the file is missing")]
+    public void A_broken_index_is_reported_and_the_folder_s_level_files_play_in_name_order(string? index, string expected)
+    {
+        using var folder = new LevelFolder();
+        if (index != null) folder.Write("index.json", index);
+        folder.Write("b-second.json", Good.Replace("Good", "Second"));
+        folder.Write("a-first.json", Good.Replace("Good", "First"));
+        folder.Write("notes.txt", "not a level");
+
+        var levels = LevelCatalog.LoadAll(folder.Path, Kinds());
+        Assert.Equal(new[] { "First", "Second" }, levels.Select(l => l.Name));
+        string error = Assert.Single(LevelCatalog.LastErrors);
+        Assert.StartsWith(expected, error, StringComparison.Ordinal);
+        Assert.EndsWith("playing the 2 level files of the folder in name order", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("\"name\": \"Bad \\ud800\"", "level-02.json: name: holds a lone surrogate escape")]
+    [InlineData("\"name\": \"Bad \\udc00 half\"", "level-02.json: name: holds a lone surrogate escape")]
+    [InlineData("\"na\\ud800me\": 1, \"name\": \"Bad\"", "level-02.json: a field name: holds a lone surrogate escape")]
+    public void A_lone_surrogate_escape_leaves_its_file_out_by_name(string member, string expected)
+    {
+        using var folder = new LevelFolder();
+        folder.Write("level-01.json", Good.Replace("Good", "First"));
+        folder.Write("level-02.json", Good.Replace("\"name\": \"Good\"", member));
+        folder.Write("index.json", "{ \"levels\": [\"level-01.json\", \"level-02.json\"] }");
+
+        var levels = LevelCatalog.LoadAll(folder.Path, Kinds());
+        Assert.Equal(new[] { "First" }, levels.Select(l => l.Name));
+        Assert.StartsWith(expected, Assert.Single(LevelCatalog.LastErrors), StringComparison.Ordinal);
     }
 
     private static Transform? ChildNamed(Transform t, string name)

@@ -22,8 +22,8 @@ public class CardTests
         var hands = view.Elements.Single(e => e.Type == Enums.UpgradeType.TheftRate);
         var income = view.Elements.Single(e => e.Type == Enums.UpgradeType.Income);
         Assert.Equal("LV 1 · 3 → 4", bag.Level!.Value);
-        Assert.Equal("LV 1 · 0s → −0.1s", hands.Level!.Value);
-        Assert.Equal("LV 1 · ×1.0 → ×1.1", income.Level!.Value);
+        Assert.Equal("LV 1 · THEFT TIME −0s → −0.1s", hands.Level!.Value);
+        Assert.Equal("LV 1 · PAYOUT ×1.0 → ×1.1", income.Level!.Value);
 
         var back = bag.Button!.ButtonBack!;
         Assert.Same(bag.Button.InactiveSprite, back.Sprite);

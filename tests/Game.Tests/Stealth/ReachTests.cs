@@ -36,6 +36,79 @@ public class ReachTests
         Assert.True(missed.Count == 0, string.Join("\n", missed));
     }
 
+    // Walked in with the stick, as a player does, until the thief is blocked: at the middle and both ends of
+    // every open side of every shared stand. The item checked is the one farthest from where the thief
+    // stops, so a stand whose nearest item is already taken still offers the rest.
+    [Fact]
+    public void Walking_into_any_open_side_of_a_shared_stand_until_blocked_puts_its_farthest_item_in_reach()
+    {
+        var missed = new List<string>();
+        int walks = 0;
+        for (int index = 0; index < ShippedLevel.Count; index++)
+        {
+            using var level = new ShippedLevel(index);
+            foreach (var guard in level.Guards) guard.GameObject.SetActive(false);
+            foreach (var shopper in level.World.FindAll<Pilfer.Game.Gameplay.Visitors.Visitor>()) shopper.GameObject.SetActive(false);
+            var highlight = level.Thief.GetComponent<ReachHighlight>()!;
+            foreach (var stand in level.Description.All<Pilfer.Game.Gameplay.Location.Devices.Items.StandDescription>())
+            {
+                if (stand.Items.Count < 2) continue;
+                var onStand = level.Items.Where(i => stand.Items.Any(d => Vector2.Distance(d.Position, Flat(i.Transform.Position)) < 0.05f)).ToList();
+                foreach (var (from, toward) in Approaches(stand))
+                {
+                    var start = level.At(from.X, from.Y);
+                    if (!level.Description.Floor.IsWalkable(from) || Blocked(level, start)) continue;
+                    level.PlaceThief(start);
+                    level.World.StepFrames(2, ShippedLevel.Dt);
+                    var stop = WalkUntilBlocked(level, toward);
+                    // Stopped by something else on the way (a wall, another stand): not this stand's side.
+                    if (Gap(stand, Flat(stop)) > 0.45f) continue;
+                    walks++;
+                    var farthest = onStand.OrderByDescending(i => Vector2.Distance(Flat(i.Transform.Position), Flat(stop))).First();
+                    if (!highlight.Highlighted.Contains(farthest))
+                        missed.Add($"{level.Description.Name}: {farthest.GameObject.Name} not in reach, stopped at {stop} against the stand at {stand.Position}");
+                }
+            }
+        }
+        Assert.True(walks > 100, $"only {walks} walks ended against a stand");
+        Assert.True(missed.Count == 0, string.Join("\n", missed));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    // Start points 1.6 m out from each side of the stand, at its middle and near both ends, with the way in.
+    private static IEnumerable<(Vector2 From, Vector2 Toward)> Approaches(Pilfer.Game.Gameplay.Location.Devices.Items.StandDescription s)
+    {
+        float yaw = s.Rotation * MathF.PI / 180f;
+        var across = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw));
+        var along = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+        foreach (var (normal, half, tangent, length) in new[] { (along, s.Size.Y / 2, across, s.Size.X), (-along, s.Size.Y / 2, across, s.Size.X), (across, s.Size.X / 2, along, s.Size.Y), (-across, s.Size.X / 2, along, s.Size.Y) })
+            foreach (float t in new[] { -0.4f, 0f, 0.4f })
+                yield return (s.Position + normal * (half + 1.6f) + tangent * (t * length), -normal);
+    }
+
+    private static float Gap(Pilfer.Game.Gameplay.Location.Devices.Items.StandDescription s, Vector2 p) =>
+        new Pilfer.Game.Autoplay.BotZone(s.Position, s.Size, s.Rotation).Distance(p);
+
+    // The level's camera looks north, so the stick's axes are the floor's.
+    private static Vector3 WalkUntilBlocked(ShippedLevel level, Vector2 toward)
+    {
+        level.Steer(toward);
+        var last = level.Thief.Transform.Position;
+        int still = 0;
+        for (int frame = 0; frame < 240 && still < 6; frame++)
+        {
+            level.World.Step(ShippedLevel.Dt);
+            var now = level.Thief.Transform.Position;
+            still = Vector3.Distance(now, last) < 0.002f ? still + 1 : 0;
+            last = now;
+        }
+        // Let go of the stick: the ring shows what standing here would take.
+        level.Steer(Vector2.Zero);
+        level.World.StepFrames(2, ShippedLevel.Dt);
+        return level.Thief.Transform.Position;
+    }
+
     [Fact]
     public void The_ring_marks_items_in_reach_only_and_leaves_with_the_stolen_item()
     {

@@ -156,6 +156,26 @@ public class TargetTests
     }
 
     [Fact]
+    public void A_compass_started_twice_runs_one_pointing_routine_and_its_cleaning_stops_it()
+    {
+        var f = new TutorialFixture();
+        var thief = new GameObject("Thief");
+        var t = Target<GpsArrowTarget>(f);
+        t.Parent = thief.Transform;
+        t.UseNavMesh = false;
+        t.TargetTransform = new GameObject("Goal").Transform;
+        int before = f.World.Routines.RunningCount;
+        t.StartTarget();
+        t.StartTarget();
+        f.Step(2);
+        Assert.Equal(before + 1, f.World.Routines.RunningCount);
+        t.Clean();
+        f.Step();
+        Assert.Equal(before, f.World.Routines.RunningCount);
+        f.Dispose();
+    }
+
+    [Fact]
     public void Camera_fly_over_blocks_the_stick_until_back_and_gives_it_back_when_cut_short()
     {
         var f = new TutorialFixture();

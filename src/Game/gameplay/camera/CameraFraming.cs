@@ -11,7 +11,8 @@ namespace Pilfer.Game.Gameplay.Camera;
 /// above the bottom interface, the upgrade cards while they show). A level smaller than the view is
 /// centred in it. The lens is set for the window's shape: a narrow portrait window widens it so the
 /// watchers beside a theft stay on screen, landscape zooms in so the shop fills the width instead of a
-/// third of it.
+/// third of it. Before the level starts the view frames the whole level (<see cref="Overview"/> 1) and
+/// eases to the thief when play begins; holding the look-over key frames it again.
 /// </summary>
 public sealed class CameraFraming : Component
 {
@@ -21,6 +22,11 @@ public sealed class CameraFraming : Component
     private float _baseSize = 8.5f;
     private Func<float>? _bottomInset;
     private float _appliedSize = float.NaN;
+    private float _overview = 1f;
+    private Infrastructure.Level? _level;
+
+    /// <summary>Seconds the view takes to go between the whole level and the thief.</summary>
+    public const float OverviewEase = 0.9f;
 
     /// <summary>Followed body (the thief).</summary>
     public Transform? Target { get => _target; set => _target = value; }
@@ -51,6 +57,15 @@ public sealed class CameraFraming : Component
     /// <summary>The lens size chosen for the last frame.</summary>
     public float Size { get; private set; }
 
+    /// <summary>How far the view is drawn back to the whole level: 1 before play, 0 on the thief.</summary>
+    public float Overview => _overview;
+
+    /// <summary>Asks for the whole level while set (the look-over key is held).</summary>
+    public bool LookingOver { get; set; }
+
+    /// <summary>The lens size of the last frame's window with the level whole in the safe area (what the wheel may zoom out to).</summary>
+    public float WholeSize { get; private set; }
+
     /// <summary>Sets the level's floor rectangle (world x, z) and the camera's downward angle in degrees.</summary>
     public void SetBounds(Vector2 min, Vector2 max, float pitchDegrees)
     {
@@ -71,6 +86,20 @@ public sealed class CameraFraming : Component
         return Math.Clamp(width / (2f * aspect), LandscapeMinSize, _baseSize);
     }
 
+    /// <summary>
+    /// The lens half-height at which the whole floor, with its margin, fits the safe area of a window of
+    /// this shape (never less than the play lens: a small level is simply centred).
+    /// </summary>
+    public float FitSize(float aspect, float bottomInset)
+    {
+        float width = _max.X - _min.X + 2f * Margin;
+        float depth = _max.Y - _min.Y + 2f * Margin;
+        float band = MathF.Max(0.2f, 1f - TopInset - MathF.Max(BottomInset, bottomInset));
+        float byWidth = width / (2f * MathF.Max(aspect, 0.01f));
+        float byDepth = depth * MathF.Sin(_pitch * MathX.Deg2Rad) / (2f * band);
+        return MathF.Max(SizeFor(aspect), MathF.Max(byWidth, byDepth));
+    }
+
     /// <summary>The floor point to put under the screen's middle for a thief at <paramref name="at"/>.</summary>
     public Vector2 Focus(Vector2 at, float aspect, float size, float bottomInset)
     {
@@ -86,6 +115,20 @@ public sealed class CameraFraming : Component
         return new Vector2(x, z);
     }
 
+    private Vector3 _eyeOffset = Vector3.NaN;
+
+    // An orthographic view shows the same picture from anywhere along its line of sight, but it clips
+    // what lies behind the eye: a wide lens looks at floor behind the camera's usual place. Move the eye
+    // back along its line of sight (the aim point, and so the framing, stay) as the lens widens.
+    private void PullBack(Engine.Cameras.VirtualCamera player, float lens)
+    {
+        if (float.IsNaN(_eyeOffset.X)) _eyeOffset = player.FollowOffset;
+        float k = MathF.Max(1f, 1.5f * lens / MathF.Max(0.1f, _baseSize));
+        var aim = player.LookAtOffset;
+        var offset = aim + (_eyeOffset - aim) * k;
+        if (Vector3.DistanceSquared(offset, player.FollowOffset) > 1e-8f) player.FollowOffset = offset;
+    }
+
     // Keeps [c - half, c + half] inside [lo, hi]; when it cannot, centres it there.
     private static float Clamp1(float c, float lo, float hi, float half)
     {
@@ -98,7 +141,16 @@ public sealed class CameraFraming : Component
         if (_target == null || _target.IsDestroyed) return;
         var input = World.Input;
         float aspect = input.ScreenHeight > 0 ? (float)input.ScreenWidth / input.ScreenHeight : 0.5625f;
-        Size = SizeFor(aspect);
+        float bottomInset = _bottomInset?.Invoke() ?? 0f;
+        if (_level == null || _level.IsDestroyed) _level = GetComponentInParent<Infrastructure.Level>();
+        bool wide = LookingOver || (_level != null && !_level.LevelStarted);
+        float step = World.Clock.UnscaledDeltaTime / OverviewEase;
+        _overview = wide ? MathF.Min(1f, _overview + step) : MathF.Max(0f, _overview - step);
+        float play = SizeFor(aspect);
+        WholeSize = FitSize(aspect, bottomInset);
+        // Smoothstep: the view leaves the level and settles on the thief without a jolt.
+        float t = _overview * _overview * (3f - 2f * _overview);
+        Size = play + (WholeSize - play) * t;
         var p = _target.Position;
         var player = CameraProvider.Player;
         // The floor point under the screen's middle lies this far from the followed point.
@@ -128,7 +180,8 @@ public sealed class CameraFraming : Component
             }
         }
         float lens = player?.Lens.OrthographicSize ?? Size;
-        var f = Focus(new Vector2(p.X, p.Z) + centre, aspect, lens, _bottomInset?.Invoke() ?? 0f) - centre;
+        if (player != null) PullBack(player, lens);
+        var f = Focus(new Vector2(p.X, p.Z) + centre, aspect, lens, bottomInset) - centre;
         Transform.Position = new Vector3(f.X, p.Y, f.Y);
     }
 }

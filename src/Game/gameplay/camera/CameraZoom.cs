@@ -1,20 +1,26 @@
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Input;
 using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Gameplay.Camera;
 
 /// <summary>
-/// The mouse wheel zooms the player camera between limits that keep guards' cones and the shop's
-/// items readable. The zoom is a factor on whatever lens size the camera is given, so a level's own
-/// framing still applies; it eases to the asked factor in real time and stays while paused.
+/// The mouse wheel zooms the player camera from a limit that keeps guards' cones and the shop's items
+/// readable out to the whole level (the framing's <see cref="CameraFraming.WholeSize"/>, never beyond,
+/// so no more than the framing's margin of empty floor shows); holding Shift (or a gamepad's Y) looks
+/// over the whole level until released. The zoom is a factor on whatever lens size the camera is given,
+/// so a level's own framing still applies; it eases to the asked factor in real time and stays while paused.
 /// </summary>
 public sealed class CameraZoom : Component
 {
-    /// <summary>Smallest and largest factor on the lens size (smaller shows less, larger).</summary>
+    /// <summary>Smallest factor on the lens size (smaller shows less), and the largest where no level framing says more.</summary>
     public const float MinFactor = 0.7f, MaxFactor = 1.35f;
 
     /// <summary>Each notch of the wheel changes the factor by this share.</summary>
     public const float NotchStep = 0.1f;
+
+    /// <summary>Keys held to look over the whole level.</summary>
+    public static readonly Key[] LookOverKeys = { Key.LeftShift, Key.RightShift, Key.GamepadY };
 
     private const float EaseRate = 12f;
 
@@ -26,20 +32,34 @@ public sealed class CameraZoom : Component
     public float Factor => _factor;
     public float TargetFactor => _target;
 
+    /// <summary>True while a look-over key is held (and play is not paused).</summary>
+    public bool LookingOver { get; private set; }
+
     protected override void OnLateUpdate()
     {
-        float scroll = World.Input.Scroll;
-        if (scroll != 0 && !PausePanel.Blocking)
-            _target = Math.Clamp(_target * (1f - NotchStep * scroll), MinFactor, MaxFactor);
-
         var player = CameraProvider.Player;
-        if (player == null) return;
-        float size = player.Lens.OrthographicSize;
+        var framing = player?.Follow?.GetComponent<CameraFraming>();
+        float size = player?.Lens.OrthographicSize ?? 0f;
         // Someone else set the lens (a level's framing, a lens tween): that is the new size to zoom from.
         if (float.IsNaN(_written) || MathF.Abs(size - _written) > 1e-4f) _base = size / _factor;
+        float most = framing != null && framing.Size > 0f ? MathF.Max(1f, framing.WholeSize / framing.Size) : MaxFactor;
+
+        var input = World.Input;
+        bool paused = PausePanel.Blocking;
+        float scroll = input.Scroll;
+        if (scroll != 0 && !paused)
+            _target = Math.Clamp(_target * (1f - NotchStep * scroll), MinFactor, most);
+        bool held = false;
+        for (int i = 0; i < LookOverKeys.Length; i++) held |= input.GetKey(LookOverKeys[i]);
+        LookingOver = held && !paused;
+        // The framing draws the view back to the whole level itself; the wheel's zoom gives way meanwhile.
+        if (framing != null) framing.LookingOver = LookingOver;
+
+        if (player == null) return;
+        float goal = Math.Clamp(LookingOver ? 1f : _target, MinFactor, most);
         float k = 1f - MathF.Exp(-EaseRate * World.Clock.UnscaledDeltaTime);
-        _factor += (_target - _factor) * k;
-        if (MathF.Abs(_target - _factor) < 1e-4f) _factor = _target;
+        _factor += (goal - _factor) * k;
+        if (MathF.Abs(goal - _factor) < 1e-4f) _factor = goal;
         _written = _base * _factor;
         player.Lens.OrthographicSize = _written;
     }

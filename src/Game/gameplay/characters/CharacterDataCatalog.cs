@@ -38,14 +38,7 @@ public static class CharacterDataCatalog
     public static CharacterData Load(string path, string kind)
     {
         string display = $"{Folder}/{Path.GetFileName(path)}";
-        if (!File.Exists(path)) throw new ContentException(display, "", "the file is missing");
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(display, "", $"cannot be read: {e.Message}", e);
-        }
-        return CharacterData.Parse(text, display, kind);
+        return CharacterData.Parse(ContentFile.ReadText(path, display), display, kind);
     }
 
     /// <summary>Forgets loaded records (tests, content reload).</summary>

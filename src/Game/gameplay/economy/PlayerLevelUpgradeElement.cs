@@ -77,8 +77,15 @@ public sealed class PlayerLevelUpgradeElement : Component
     {
         if (_data == null) return;
         if (_label != null) _label.Value = "+ 1 " + _data.Text;
-        if (_level != null) _level.Value = string.Format(LevelFormat, max ? MaxText : UpgradeProvider.GetUpgradeLevel(_type).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (_level != null) _level.Value = string.Format(LevelFormat, max ? MaxText : StepText(UpgradeProvider.GetUpgradeLevel(_type)));
         if (_icon != null && _data.Image != null) _icon.Sprite = _data.Image;
+    }
+
+    // The card gives a step, so it says where the step goes from and to: "LEVEL 2 → 3", not the level already had.
+    private static string StepText(int level)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return level.ToString(inv) + " → " + (level + 1).ToString(inv);
     }
 
     public void TryUpgrade()

@@ -68,12 +68,16 @@ public static class UpgradeCatalog
         foreach (var type in RequiredTypes)
         {
             if (result.Exists(d => d.Type == type)) continue;
-            if (Directory.Exists(directory)) errors.Add($"{Folder}: no usable record for {type}; using the built-in one");
+            if (Directory.Exists(directory)) errors.Add($"{Folder}: no usable record for {type} (looked for in {Folder}/{ExpectedFile(type)}); using the built-in one");
             result.Add(BuiltIn(type, resources));
         }
         foreach (var e in errors) (report ?? Log.Error)(e);
         return result;
     }
+
+    // The shipped files are named after their type: StorageCapacity in storage_capacity.json.
+    private static string ExpectedFile(Enums.UpgradeType type) =>
+        string.Concat(type.ToString().Select((c, i) => char.IsUpper(c) ? (i > 0 ? "_" : "") + char.ToLowerInvariant(c) : c.ToString())) + ".json";
 
     public static UpgradeData FromRecord(JsonRecord r, Func<Enums.ResourceType, ResourceData> resources)
     {

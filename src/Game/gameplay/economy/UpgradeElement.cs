@@ -140,8 +140,8 @@ public sealed class UpgradeElement : Component
 
     /// <summary>
     /// The level and what the next step buys, in the upgrade's own terms: "LV 1 · 3 → 4" (bag
-    /// capacity), "LV 1 · 0s → −0.1s" (time off each theft), "LV 1 · ×1.0 → ×1.1" (income); at the
-    /// top only the value: "MAX · 10".
+    /// capacity), "LV 1 · THEFT TIME −0s → −0.1s" (seconds off each theft), "LV 1 · PAYOUT ×1.0 → ×1.1"
+    /// (income); at the top only the value: "MAX · 10".
     /// </summary>
     public string LevelLine(bool max)
     {
@@ -149,9 +149,17 @@ public sealed class UpgradeElement : Component
         var levels = _data.Levels;
         int index = Math.Clamp(UpgradeProvider.GetUpgradeLevel(_type) - 1, 0, levels.Count - 1);
         string now = Value(levels[index].Value);
-        if (max || index + 1 >= levels.Count) return MaxText + " · " + now;
-        return "LV " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " · " + now + " → " + Value(levels[index + 1].Value);
+        if (max || index + 1 >= levels.Count) return MaxText + " · " + Measure + now;
+        return "LV " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " · " + Measure + now + " → " + Value(levels[index + 1].Value);
     }
+
+    // What the figures measure, where the card's name alone does not say it.
+    private string Measure => _type switch
+    {
+        Enums.UpgradeType.TheftRate => "THEFT TIME ",
+        Enums.UpgradeType.Income => "PAYOUT ",
+        _ => "",
+    };
 
     private string Value(float v)
     {
@@ -161,8 +169,9 @@ public sealed class UpgradeElement : Component
             case Enums.UpgradeType.StorageCapacity:
                 return ((int)v).ToString(inv);
             case Enums.UpgradeType.TheftRate:
+                // Seconds taken off each theft's duration.
                 float off = MathF.Abs(1f - v);
-                return off < 0.005f ? "0s" : "−" + off.ToString("0.0#", inv) + "s";
+                return off < 0.005f ? "−0s" : "−" + off.ToString("0.0#", inv) + "s";
             default:
                 return "×" + v.ToString("0.0#", inv);
         }

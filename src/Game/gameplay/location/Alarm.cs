@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Security;
 
@@ -9,8 +8,9 @@ namespace Pilfer.Game.Gameplay.Location;
 public enum AlarmCause { None, Guard, Camera, Scanner }
 
 /// <summary>
-/// The moment a heist's alarm goes up: the siren, a short camera shake, and the named hook
-/// <see cref="OnRaised"/> that the screen's red flash (and anything else) listens to. It remembers what
+/// The moment a heist's alarm goes up: a short camera shake, and the named hook <see cref="OnRaised"/>
+/// that the screen's red flash (and anything else) listens to; the sound follows the heist's detection
+/// itself (a siren for as long as the chase lasts). It remembers what
 /// raised the alarm, so the losing window can say what gave the thief away.
 /// </summary>
 public static class Alarm
@@ -37,7 +37,6 @@ public static class Alarm
     {
         LastCause = CauseOf(source);
         var where = source?.Transform.Position ?? Vector3.Zero;
-        GameAudio.Play(SoundEffect.Siren, where);
         CameraProvider.Shake(0.35f, 2.5f, 0.45f);
         OnRaised?.Invoke(LastCause, where);
     }

@@ -159,6 +159,7 @@ public sealed partial class StealableController : Component
         _storage.Add(item);
         var shape = item.Collider;
         if (shape != null) _trigger.ForceExclude(shape);
+        if (item.ReachArea != null) _trigger.ForceExclude(item.ReachArea);
         _currentStealableItem = null;
         EnableStealAnimation(true);
         _processProgressbarWindow?.Enable(false, -1f, -1f);
@@ -183,7 +184,12 @@ public sealed partial class StealableController : Component
     private void HandleTriggerExit(Shape shape)
     {
         if (_currentStealableItem == null) return;
-        if (shape.GameObject.GetComponent<StealableItem>() == _currentStealableItem) CancelTheft();
+        if (shape.GameObject.GetComponent<StealableItem>() != _currentStealableItem) return;
+        // An item on a shared stand has two reach shapes: leaving one while inside the other keeps it in reach.
+        var entered = _trigger.GetEnteredColliders();
+        for (int i = 0; i < entered.Count; i++)
+            if (entered[i] != shape && entered[i].GameObject == shape.GameObject) return;
+        CancelTheft();
     }
 
     private void HandleStealCompleted()

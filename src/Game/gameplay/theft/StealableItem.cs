@@ -35,6 +35,12 @@ public class StealableItem : Component, IStealable
         set => _collider = value;
     }
 
+    /// <summary>
+    /// A second reach shape over the whole stand the item shares with others: touching the stand anywhere,
+    /// even at the end of an item already taken, puts its free items in reach. Null for an item on its own.
+    /// </summary>
+    public Shape? ReachArea { get; set; }
+
     protected override void OnCreate() => _originScale = Transform.LocalScale;
 
     public int GetCost() => _data.Cost;
@@ -51,6 +57,7 @@ public class StealableItem : Component, IStealable
         // A stolen item must stop counting for every zone (the thief's reach, visitors).
         var shape = Collider;
         if (shape != null) shape.Enabled = false;
+        if (ReachArea != null) ReachArea.Enabled = false;
     }
 
     /// <summary>A short swell that marks the item the thief goes for next.</summary>

@@ -7,7 +7,7 @@ namespace Pilfer.Game.Infrastructure.Levels;
 /// <summary>
 /// The levels in play order, as listed by <c>content/levels/index.json</c> (<c>{ "levels": ["level-01.json", ...] }</c>).
 /// A level file that cannot be used is reported (file, object, problem) and left out, so play goes on with
-/// the next valid level; when no level is usable, an empty room keeps the game running.
+/// the next valid level; when no level is usable the list is empty, and the game shows what is wrong instead of a level.
 /// </summary>
 public static class LevelCatalog
 {
@@ -37,18 +37,19 @@ public static class LevelCatalog
                 Log.Error($"Level left out: {e.Message}");
             }
         }
-        if (levels.Count == 0)
-        {
-            Log.Error($"No usable level in '{folder}': playing an empty room.");
-            levels.Add(EmptyRoom);
-        }
+        if (levels.Count == 0) Log.Error(NoUsableLevel(folder, errors));
         LastErrors = errors;
         return levels;
     }
 
-    public static readonly LevelDescription EmptyRoom = LevelDescription.Empty("(built in)", "Empty room", new System.Numerics.Vector2(10, 10));
+    /// <summary>What the screen and the log say when not one level can be played.</summary>
+    public static string NoUsableLevel(string folder, IReadOnlyList<string> errors) =>
+        errors.Count == 0 ? $"No usable level in '{folder}': it holds no level file." : $"No usable level in '{folder}'; the first problem: {errors[0]}";
 
-    /// <summary>The files that <paramref name="folder"/>'s index lists, in play order; an unusable index adds its fault to <paramref name="errors"/>.</summary>
+    /// <summary>
+    /// The files that <paramref name="folder"/>'s index lists, in play order. An unusable index adds its fault
+    /// to <paramref name="errors"/>, and then every other <c>.json</c> file of the folder is played in name order.
+    /// </summary>
     public static List<string> ListedFiles(string folder, List<string> errors)
     {
         var files = new List<string>();
@@ -66,9 +67,19 @@ public static class LevelCatalog
         }
         catch (ContentException e)
         {
-            errors.Add(e.Message);
-            Log.Error($"Level list unusable: {e.Message}");
+            files = FilesInNameOrder(folder);
+            string fallback = files.Count > 0 ? $"; playing the {files.Count} level files of the folder in name order" : "";
+            errors.Add(e.Message + fallback);
+            Log.Error($"Level list unusable: {e.Message}{fallback}");
         }
         return files;
+    }
+
+    /// <summary>The folder's <c>.json</c> files but the index, in ordinal name order (nothing for a folder that is not there).</summary>
+    public static List<string> FilesInNameOrder(string folder)
+    {
+        if (!Directory.Exists(folder)) return new List<string>();
+        return Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).OfType<string>()
+            .Where(n => n != IndexFile).Order(StringComparer.Ordinal).ToList();
     }
 }

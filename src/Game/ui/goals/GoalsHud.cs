@@ -75,11 +75,15 @@ public sealed class GoalsHud : Component
     {
         UpdateTotal();
         _refreshed = _manager?.CurrentLevel;
-        // A replayed level shows its own number, not the player's place.
+        // A level other than the player's next one (a replay, a chosen start) shows its own number.
         if (GameWindow != null)
         {
+<<<<<<< HEAD
             GameWindow.LevelNumberOverride = _manager is { IsReplay: true } m ? m.CurrentLevelIndex + 1 : null;
             GameWindow.HarderForm = _manager is { HarderForm: true };
+=======
+            GameWindow.LevelNumberOverride = _manager is { ShowsOwnPlace: true } m ? m.ShownLevelNumber : null;
+>>>>>>> main
             GameWindow.UpdateLevelText();
         }
         if (Current() is not { } info)

@@ -146,6 +146,7 @@ public static class GoalsUIBuilder
         window.FormLabel = form.Transform.GetChild(0).GetChild(1).GameObject.GetComponent<Text>();
         window.Levels = levels;
         window.Info = info;
+        window.Focus = FocusScopes.Attach(rt.GameObject, close, window.Close);
         int made = 0;
         window.MakeRow = () => Row(rows.Transform, made++, Math.Max(1, info.Length));
         return window;

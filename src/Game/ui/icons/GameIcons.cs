@@ -22,6 +22,8 @@ public static class GameIcons
     public const string Restart = "restart";
     public const string Circle = "circle";
     public const string Close = "close";
+    public const string SoundOn = "sound_on";
+    public const string SoundOff = "sound_off";
 
     static GameIcons()
     {
@@ -39,6 +41,8 @@ public static class GameIcons
         Sprites.Register(new Sprite(Restart, IconShapes.Restart()));
         Sprites.Register(new Sprite(Circle, IconShapes.Circle()));
         Sprites.Register(new Sprite(Close, IconShapes.Close()));
+        Sprites.Register(new Sprite(SoundOn, IconShapes.Speaker(true)));
+        Sprites.Register(new Sprite(SoundOff, IconShapes.Speaker(false)));
     }
 
     /// <summary>The sprite of that name (a game icon or any other registered one); null, logged once, when unknown.</summary>

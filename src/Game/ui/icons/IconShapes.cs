@@ -10,6 +10,18 @@ internal static class IconShapes
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
     private static Vector2 V(float x, float y) => new(x, y);
 
+    /// <summary>A loudspeaker, with sound waves or struck out.</summary>
+    internal static VectorShape Speaker(bool on)
+    {
+        var ink = Color.White;
+        var s = new VectorShape()
+            .Box(V(0.24f, 0.5f), V(0.1f, 0.13f), 0.03f, ink)
+            .Polygon(new[] { V(0.24f, 0.37f), V(0.5f, 0.16f), V(0.5f, 0.84f), V(0.24f, 0.63f) }, ink);
+        if (on) return s.Arc(V(0.5f, 0.5f), 0.18f, 0.07f, -50, 100, ink).Arc(V(0.5f, 0.5f), 0.34f, 0.07f, -50, 100, ink);
+        var red = Hex("#F2545B");
+        return s.Segment(V(0.62f, 0.34f), V(0.9f, 0.66f), 0.09f, red).Segment(V(0.62f, 0.66f), V(0.9f, 0.34f), 0.09f, red);
+    }
+
     internal static VectorShape Coin()
     {
         var dark = Hex("#C9710E");

@@ -30,6 +30,12 @@ public interface IDeviceKind
 
     /// <summary>Tells the bot what it must know of one placed piece, read from the piece's own settings.</summary>
     void Brief(Component piece, BotBriefing bot);
+
+    /// <summary>
+    /// The object a lesson points at or presents for a placed piece: the piece itself, or what stands for it
+    /// on screen when the placed piece only holds it (a shopper's start holds the walking shopper).
+    /// </summary>
+    Transform Presented(Component piece);
 }
 
 /// <summary>A kind whose entries read into <typeparamref name="TDescription"/> and place <typeparamref name="TPiece"/>s.</summary>
@@ -49,6 +55,8 @@ public abstract class DeviceKind<TDescription, TPiece> : IDeviceKind
 
     public virtual void Brief(TPiece piece, BotBriefing bot) { }
 
+    public virtual Transform Presented(TPiece piece) => piece.Transform;
+
     object IDeviceKind.Read(JsonRecord entry, LevelReading reading) => Read(entry, reading);
 
     void IDeviceKind.BuildScenery(object description, LevelScenery scenery) => BuildScenery((TDescription)description, scenery);
@@ -56,6 +64,8 @@ public abstract class DeviceKind<TDescription, TPiece> : IDeviceKind
     void IDeviceKind.Place(object description, LevelPlacement placement) => Place((TDescription)description, placement);
 
     void IDeviceKind.Brief(Component piece, BotBriefing bot) => Brief((TPiece)piece, bot);
+
+    Transform IDeviceKind.Presented(Component piece) => Presented((TPiece)piece);
 
     /// <summary>
     /// Copies <paramref name="template"/> at a floor position and heading (yaw in degrees, 0 faces +z) and

@@ -20,14 +20,16 @@ public sealed class TutorialPieces
     public TutorialPieceCounts? Counts { get; init; }
 
     /// <summary>The placed piece a device reference names, or null (an item left out for want of its record).</summary>
-    public Component? Piece(TutorialRef r)
+    public Component? Piece(TutorialRef r) => Find(r) is { } found ? found.Piece : null;
+
+    private (IDeviceKind Kind, Component Piece)? Find(TutorialRef r)
     {
         if (r.Kind != TutorialRefKind.Device || Counts == null) return null;
         int wanted = Counts.FlatIndex(r);
         for (int i = 0, n = 0; i < Placed.Count; i++)
         {
             if (Placed[i].Kind.Member != r.Member) continue;
-            if (n++ == wanted) return Placed[i].Piece;
+            if (n++ == wanted) return Placed[i];
         }
         return null;
     }
@@ -40,7 +42,7 @@ public sealed class TutorialPieces
         switch (r.Kind)
         {
             case TutorialRefKind.Thief: return Thief?.Transform;
-            case TutorialRefKind.Device: return Piece(r)?.Transform;
+            case TutorialRefKind.Device: return Find(r) is { } found ? found.Kind.Presented(found.Piece) : null;
             case TutorialRefKind.Point:
                 var point = new GameObject("Tutorial point", Root);
                 point.Transform.Position = Root.Position + new Vector3(r.Point.X, 0f, r.Point.Y);

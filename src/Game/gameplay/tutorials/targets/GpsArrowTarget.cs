@@ -45,6 +45,9 @@ public sealed class GpsArrowTarget : TargetBase
     public override void StartTarget()
     {
         base.StartTarget();
+        // A second start replaces the arrow, and with it the routine that points it.
+        StopRoutine(_arrowCor);
+        _arrowCor = default;
         RemoveArrow();
         if (_parent != null && !_parent.IsDestroyed)
         {

@@ -50,7 +50,7 @@ internal static class SecurityCameraTemplate
         flasher.FlashColor = new Color(1f, 0.15f, 0.15f, 1f);
         flasher.FlashDuration = 0.18f;
 
-        var sensor = GuardTemplate.Eyes(head.Transform, Vector3.Zero, distance: 7f, angle: 24f);
+        var sensor = GuardTemplate.Eyes(head.Transform, Vector3.Zero, distance: 7f, angle: 24f, camera: true);
         var camera = root.AddComponent<SecurityCamera>();
         camera.Setup(head.Transform, sensor, flasher, turnTime: 1.5f, turnDelay: 1f, turnAngle: 60f);
         return root;

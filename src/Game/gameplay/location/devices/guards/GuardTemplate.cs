@@ -51,8 +51,13 @@ internal static class GuardTemplate
         return panel.Transform;
     }
 
-    /// <summary>A sensor looking along its parent's forward, with the cone drawn on the floor below it.</summary>
-    public static AISensor Eyes(Transform parent, Vector3 localPosition, float distance, float angle)
+    private static Pilfer.Engine.Rendering.Mesh? _guardMark, _cameraMark;
+
+    /// <summary>
+    /// A sensor looking along its parent's forward, with the cone drawn on the floor below it and a ring
+    /// round the owner's foot in the cone's colours (<paramref name="camera"/>: a camera's look).
+    /// </summary>
+    public static AISensor Eyes(Transform parent, Vector3 localPosition, float distance, float angle, bool camera = false)
     {
         var eyes = Child(parent, "Sensor", localPosition);
         var sensor = eyes.AddComponent<AISensor>();
@@ -67,6 +72,12 @@ internal static class GuardTemplate
         var cone = coneObject.AddComponent<VisionCone>();
         cone.Sensor = sensor;
         cone.Renderer = renderer;
+        cone.ForCamera = camera;
+        var markObject = Child(coneObject.Transform, "Owner Mark", new Vector3(0, 0.004f, 0));
+        var mark = camera
+            ? _cameraMark ??= new Pilfer.Engine.Rendering.MeshBuilder().Ring(Vector3.Zero, 0.26f, 0.36f, 16, Color.White).Build("Camera mark")
+            : _guardMark ??= new Pilfer.Engine.Rendering.MeshBuilder().Ring(Vector3.Zero, 0.42f, 0.55f, 20, Color.White).Build("Guard mark");
+        cone.OwnerMark = Mesh(markObject, mark, Glow("Owner mark", new Color(1, 1, 1, 0.9f)));
         sensor.RayImage = cone;
         return sensor;
     }

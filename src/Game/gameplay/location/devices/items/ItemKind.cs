@@ -38,13 +38,15 @@ public abstract class ItemKind<TDescription> : DeviceKind<TDescription, Stealabl
         return kind;
     }
 
-    protected static void PlaceItem(ItemDescription item, LevelPlacement placement)
+    protected static StealableItem? PlaceItem(ItemDescription item, LevelPlacement placement)
     {
         if (!placement.Items.TryGet(item.Kind, out var data))
         {
             Log.Error($"{placement.File}: item kind \"{item.Kind}\" has no record; the item is left out.");
-            return;
+            return null;
         }
-        placement.Placed(LooseItemKind.Place(data, placement.At(item.Position), item.Rotation, placement.Group("Items")));
+        var placed = LooseItemKind.Place(data, placement.At(item.Position), item.Rotation, placement.Group("Items"));
+        placement.Placed(placed);
+        return placed;
     }
 }

@@ -48,6 +48,8 @@ public sealed class StandKind : ItemKind<StandDescription>
 
     public override void Place(StandDescription s, LevelPlacement placement)
     {
-        for (int i = 0; i < s.Items.Count; i++) PlaceItem(s.Items[i], placement);
+        var centre = placement.At(s.Position);
+        for (int i = 0; i < s.Items.Count; i++)
+            if (PlaceItem(s.Items[i], placement) is { } item && s.Items.Count > 1) StandReach.Cover(item, centre, s.Size);
     }
 }

@@ -41,6 +41,12 @@ public sealed class VisitorKind : DeviceKind<VisitorDescription, VisitorPlaceHol
         return holder;
     }
 
+    /// <summary>
+    /// The shopper, not its start: a show shrinks what it presents, and shrinking the start would turn the
+    /// walking shopper's world positions into offsets a hundred times too large.
+    /// </summary>
+    public override Transform Presented(VisitorPlaceHolder holder) => holder.Visitor?.Transform ?? holder.Transform;
+
     /// <summary>The bot walks round visitors: a bump costs it time.</summary>
     public override void Brief(VisitorPlaceHolder holder, BotBriefing bot)
     {
