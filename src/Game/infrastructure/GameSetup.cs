@@ -88,10 +88,10 @@ public static class GameSetup
         world.Scenes.LoadScene(BootSceneIndex);
     }
 
-    /// <summary>The harder form of every level, after the rules in the content folder (none for the empty room).</summary>
+    /// <summary>The harder form of every level, after the rules in the content folder (none for an empty list).</summary>
     public static IReadOnlyList<LevelDescription> HarderForms(IReadOnlyList<LevelDescription> levels)
     {
-        if (levels.Count == 1 && ReferenceEquals(levels[0], LevelCatalog.EmptyRoom)) return Array.Empty<LevelDescription>();
+        if (levels.Count == 0) return Array.Empty<LevelDescription>();
         var form = HarderForm.Load();
         var harder = new LevelDescription[levels.Count];
         for (int i = 0; i < harder.Length; i++) harder[i] = form.Apply(levels[i]);

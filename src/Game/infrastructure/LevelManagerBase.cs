@@ -86,7 +86,8 @@ public abstract class LevelManagerBase : Component
     public int ShownLevelNumber => ShowsOwnPlace ? _currentLevelIndex + 1 : Statistics.PlayerLevel;
 
     /// <summary>True when the loaded level was chosen instead of the player's next level, so windows show its own place.</summary>
-    public bool ShowsOwnPlace => _startLevelIndex is int chosen && chosen == _currentLevelIndex && chosen != Statistics.CurrentLevelIndex;
+    public bool ShowsOwnPlace => _startLevelIndex is int chosen && chosen == _currentLevelIndex &&
+        (chosen != Statistics.CurrentLevelIndex || HarderForm != (HasHarderForms && Statistics.AllLevelsCompleted));
 
     /// <summary>Number of levels in the list.</summary>
     public abstract int LevelCount { get; }

@@ -78,12 +78,8 @@ public sealed class GoalsHud : Component
         // A level other than the player's next one (a replay, a chosen start) shows its own number.
         if (GameWindow != null)
         {
-<<<<<<< HEAD
-            GameWindow.LevelNumberOverride = _manager is { IsReplay: true } m ? m.CurrentLevelIndex + 1 : null;
-            GameWindow.HarderForm = _manager is { HarderForm: true };
-=======
             GameWindow.LevelNumberOverride = _manager is { ShowsOwnPlace: true } m ? m.ShownLevelNumber : null;
->>>>>>> main
+            GameWindow.HarderForm = _manager is { HarderForm: true };
             GameWindow.UpdateLevelText();
         }
         if (Current() is not { } info)

@@ -27,7 +27,6 @@ public sealed class LevelListWindow : Component
     public LevelManagerController? Levels { get; set; }
     public IReadOnlyList<GoalLevelInfo> Info { get; set; } = Array.Empty<GoalLevelInfo>();
 
-<<<<<<< HEAD
     /// <summary>The harder form of each level, in the same order (empty when there are none).</summary>
     public IReadOnlyList<GoalLevelInfo> HarderInfo { get; set; } = Array.Empty<GoalLevelInfo>();
 
@@ -35,10 +34,9 @@ public sealed class LevelListWindow : Component
     public MyButton? FormButton { get; set; }
     public Text? FormLabel { get; set; }
     public Text? Title { get; set; }
-=======
+
     /// <summary>Keys and gamepad: the focus starts on the player's level; Back closes the list.</summary>
     public Engine.UI.Focus.FocusScope? Focus { get; set; }
->>>>>>> main
 
     public bool IsOpen { get; private set; }
 
@@ -91,16 +89,12 @@ public sealed class LevelListWindow : Component
             }
             var info = list[i];
             var goals = LevelGoalRecords.Get(info.File);
-<<<<<<< HEAD
             // The player's place: the level to play next, in the form the chain plays it now.
             bool current = ShowsHarder == placeHarder && i == Statistics.CurrentLevelIndex && (ShowsHarder || !Statistics.AllLevelsCompleted);
             bool loaded = manager != null && i == manager.CurrentLevelIndex && manager.HarderForm == ShowsHarder;
             _rows[i].Show(i, info.Name, goals, current, loaded, ShowsHarder);
-=======
-            bool current = !Statistics.AllLevelsCompleted && i == Statistics.CurrentLevelIndex;
-            _rows[i].Show(i, info.Name, goals, current, manager != null && i == manager.CurrentLevelIndex);
-            if (Focus != null && (current || (Statistics.AllLevelsCompleted && i == 0))) Focus.DefaultFocus = FocusScopes.ButtonOf(_rows[i].Button);
->>>>>>> main
+            // The focus starts on the player's place, or on the first row of a list without it.
+            if (Focus != null && (current || i == 0)) Focus.DefaultFocus = FocusScopes.ButtonOf(_rows[i].Button);
         }
         for (int i = reached; i < _rows.Count; i++) _rows[i].GameObject.SetActive(false);
     }
