@@ -30,6 +30,9 @@ public sealed class GameSetupOptions
     public IReadOnlyList<LevelDescription>? Levels { get; init; }
 }
 
+/// <summary>The levels a world's game was installed with, in play order, and their harder forms in the same order.</summary>
+public sealed record InstalledLevels(IReadOnlyList<LevelDescription> Levels, IReadOnlyList<LevelDescription> Harder);
+
 /// <summary>
 /// Puts the game into a world: the build list (boot scene, main scene, one scene per level) and, for the
 /// template-based manager, one template per level; then loads the boot scene, which hands over to the main scene.
@@ -50,6 +53,7 @@ public static class GameSetup
         SaveMigration.Apply(world.Storage);
         var levels = options.Levels ?? LevelCatalog.LoadAll();
         var harder = HarderForms(levels);
+        world.SetService(new InstalledLevels(levels, harder));
         // Files left out are told on screen too, not only in the log.
         var levelErrors = options.Levels == null ? LevelCatalog.LastErrors : Array.Empty<string>();
         var scenes = new ScenesContainer();
