@@ -48,7 +48,9 @@ internal static class DrawLayers
     {
         public void Load() { }
 
-        public void Draw(World world) => meter.Tick();
+        private readonly PlayState _play = new();
+
+        public void Draw(World world) => meter.Tick(_play.Of(world));
 
         public void Unload() { }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilfer.Engine.Content;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.UI;
 using Raylib_cs;
@@ -9,7 +10,9 @@ namespace Pilfer.Backend.Raylib.UI;
 /// <summary>
 /// TTF fonts from the fonts folder, each loaded at two sizes (small texts use the small atlas, large
 /// ones the large atlas) with mipmaps and trilinear filtering, so labels stay crisp from 540×960 to
-/// 1080×1920. A missing or unreadable file is logged once, naming it, and raylib's built-in font is used.
+/// 1080×1920. A font file is checked before the native rasteriser reads it (a file cut short would take
+/// the rasteriser past its end); a missing, unreadable or damaged file is logged once, naming it, and
+/// raylib's built-in font is used.
 /// </summary>
 internal sealed class FontCache : ITextMeasurer
 {
@@ -18,7 +21,7 @@ internal sealed class FontCache : ITextMeasurer
     private const float SpacingEm = 0.01f;
 
     private readonly string _folder;
-    private readonly Dictionary<string, (Font Small, Font Large)> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoadedFont> _fonts = new(StringComparer.Ordinal);
     private byte[] _measureUtf8 = new byte[128];
     private bool _loaded;
 
@@ -30,7 +33,7 @@ internal sealed class FontCache : ITextMeasurer
 
     public void Unload()
     {
-        foreach (var (small, large) in _fonts.Values)
+        foreach (var (small, large, _) in _fonts.Values)
         {
             if (small.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(small);
             if (large.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(large);
@@ -60,39 +63,57 @@ internal sealed class FontCache : ITextMeasurer
         fixed (byte* p = _measureUtf8) return Raylib_cs.Raylib.MeasureTextEx(f, (sbyte*)p, size, Spacing(size)).X;
     }
 
-    private (Font Small, Font Large) Get(string name)
+    /// <summary>Whether the font's atlas holds the character (what it lacks is drawn as a fallback mark).</summary>
+    public bool CanDraw(string? font, int codepoint) => !_loaded || Get(font ?? DefaultFont).Drawable.Contains(codepoint);
+
+    private LoadedFont Get(string name)
     {
-        if (_fonts.TryGetValue(name, out var pair)) return pair;
+        if (_fonts.TryGetValue(name, out var loaded)) return loaded;
         string path = Path.Combine(_folder, name + ".ttf");
-        if (!File.Exists(path))
+        FontFile? file = null;
+        try { file = FontFile.Load(path, path); }
+        catch (ContentException e) { Log.Warning($"Font {e.Message}; using the built-in font instead."); }
+        if (file == null)
         {
-            Log.Warning($"Font file '{path}' not found; using the built-in font instead.");
             var def = Raylib_cs.Raylib.GetFontDefault();
-            pair = (def, def);
+            loaded = new LoadedFont(def, def, BuiltInCharacters);
         }
         else
         {
-            pair = (LoadAt(path, SmallSize), LoadAt(path, LargeSize));
+            // Only what the file maps: a character asked of the rasteriser that the font lacks would draw a stray glyph.
+            int[] codepoints = Array.FindAll(Codepoints, file.Has);
+            var small = LoadAt(file, path, SmallSize, codepoints);
+            var large = LoadAt(file, path, LargeSize, codepoints);
+            bool builtIn = small.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+            loaded = new LoadedFont(small, large, builtIn ? BuiltInCharacters : new HashSet<int>(codepoints));
         }
-        _fonts[name] = pair;
-        return pair;
+        _fonts[name] = loaded;
+        return loaded;
     }
 
-    // The printable ASCII range and the few signs the interface writes beyond it (an upgrade's step
-    // "3 → 4", a multiplier "×1.2", a minus "−0.2 s", a separator "·").
+    private sealed record LoadedFont(Font Small, Font Large, HashSet<int> Drawable);
+
+    // What raylib's built-in font draws: printable ASCII.
+    private static readonly HashSet<int> BuiltInCharacters = new(Enumerable.Range(32, 95));
+
+    // Printable ASCII and Latin-1 (accented letters of the western European languages), the signs the
+    // interface writes (an upgrade's step "3 → 4", a multiplier "×1.2", a minus "−0.2 s", a separator "·"),
+    // typographic quotes and dashes, the ellipsis that ends a cut label and the mark for a missing character.
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        list.AddRange(new[] { 0x2192, 0x00D7, 0x2212, 0x00B7 });
-        return list.ToArray();
+        for (int c = 0xA1; c <= 0xFF; c++) list.Add(c);
+        for (int c = 0x100; c <= 0x17F; c++) list.Add(c);
+        list.AddRange(new[] { 0x2192, 0x2212, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, TextFallback.Missing });
+        return list.Distinct().ToArray();
     }
 
-    private static Font LoadAt(string path, int size)
+    private static Font LoadAt(FontFile file, string path, int size, int[] codepoints)
     {
-        var font = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        var font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", file.Data, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             Log.Warning($"Font file '{path}' could not be read; using the built-in font instead.");
@@ -147,14 +168,16 @@ internal sealed class LabelCache
             _entries[text] = e;
         }
         e.Used = true;
-        if (e.Version != text.Version)
+        if (e.Version != text.ShownVersion)
         {
-            int count = System.Text.Encoding.UTF8.GetByteCount(text.Value);
+            // What is drawn: the value as the font can draw it, fitted to its box.
+            string shown = text.Shown;
+            int count = System.Text.Encoding.UTF8.GetByteCount(shown);
             // Room to spare: a counter growing by a digit, or the next label reusing this entry, keeps the buffer.
             if (e.Utf8.Length < count + 1) e.Utf8 = new byte[Math.Max(32, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(count + 1)))];
-            System.Text.Encoding.UTF8.GetBytes(text.Value, 0, text.Value.Length, e.Utf8, 0);
+            System.Text.Encoding.UTF8.GetBytes(shown, 0, shown.Length, e.Utf8, 0);
             e.Utf8[count] = 0;
-            e.Version = text.Version;
+            e.Version = text.ShownVersion;
             e.Reset();
         }
         return e;

@@ -23,6 +23,8 @@ public sealed unsafe class UIRenderer : IDisposable
     private Texture2D _disc;
     private bool _loaded;
 
+    private bool _spritesPrepared;
+
     public UIRenderer(string contentRoot)
     {
         _fonts = new FontCache(Path.Combine(contentRoot, "fonts"));
@@ -50,6 +52,7 @@ public sealed unsafe class UIRenderer : IDisposable
         _outlined.Dispose();
         _fonts.Unload();
         _sprites.Unload();
+        _spritesPrepared = false;
         Raylib_cs.Raylib.UnloadTexture(_disc);
     }
 
@@ -59,6 +62,12 @@ public sealed unsafe class UIRenderer : IDisposable
     public void Draw(UISystem ui)
     {
         if (!_loaded) Load();
+        // At the first frame drawn, when the game has registered its sprites: none is made mid-play.
+        if (!_spritesPrepared)
+        {
+            _spritesPrepared = true;
+            _sprites.Prepare();
+        }
         _fonts.DefaultFont = ui.DefaultFont;
         var list = ui.BuildDrawList();
         PrepareOutlinedLabels(list);
@@ -164,8 +173,7 @@ public sealed unsafe class UIRenderer : IDisposable
         }
 
         var sprite = image.Sprite;
-        float pixelSize = MathF.Max(rect.Width, rect.Height) * MatrixScale(item.Matrix);
-        var tex = _sprites.Get(sprite, pixelSize);
+        var tex = _sprites.Get(sprite);
         if (image.PreserveAspect) rect = Fit(rect, sprite.Aspect);
         if (tex.Id == 0)
         {
@@ -244,6 +252,7 @@ public sealed unsafe class UIRenderer : IDisposable
         if (text.Value.Length == 0) return false;
         var rect = item.Rect;
         size = text.ResolveFontSize(_fonts, rect.Width);
+        if (text.Shown.Length == 0) return false;
         float pixelScale = MatrixScale(item.Matrix);
         // A label drawn from its texture is rendered at a step of resolution; its atlas is chosen for that step.
         float pixels = OutlinedLabels.WantsTexture(text) ? size * OutlinedLabels.ResolutionFor(pixelScale) : size * pixelScale;

@@ -155,12 +155,7 @@ internal static class DrawBenchmark
         if (finish != null && finish.FinishDuration < 1e6f) finish.FinishDuration = 1e9f;
     }
 
-    private static bool InPlay(World world)
-    {
-        var ui = world.FindFirst<SceneUI>();
-        var level = world.FindFirst<LevelManagerController>()?.Current?.CurrentLevel;
-        return ui != null && ui.ShownWindow == SceneUI.Window.Game && level != null && !level.IsDestroyed && level.LevelStarted;
-    }
+    private static bool InPlay(World world) => PlayState.InPlay(world);
 
     private static void Measure(Request request, GameFrame frame, Warmup warm)
     {

@@ -12,17 +12,36 @@ public static class SpriteRasterizer
     /// <summary>Returns width × height × 4 bytes, rows top to bottom, straight (not premultiplied) alpha.</summary>
     public static byte[] Rasterize(VectorShape shape, int width, int height)
     {
-        var acc = new float[width * height * 4];
+        var bytes = new byte[width * height * 4];
+        Rasterize(shape, width, height, new float[width * height * 4], bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// The same into <paramref name="output"/> (width × height × 4 bytes at least), working in
+    /// <paramref name="scratch"/> (as many floats): reused buffers allocate nothing.
+    /// </summary>
+    public static void Rasterize(VectorShape shape, int width, int height, Span<float> scratch, Span<byte> output)
+    {
+        int length = width * height * 4;
+        if (scratch.Length < length || output.Length < length)
+            throw new ArgumentException($"Rasterising {width}x{height} needs {length} floats and bytes; got {scratch.Length} and {output.Length}.");
+        var acc = scratch[..length];
+        acc.Clear();
         // One unit is the bitmap's height; x spans width / height units (1 for square sprites).
         float pixel = 1f / height;
         var items = shape.Items;
         for (int k = 0; k < items.Count; k++)
         {
             var p = items[k];
-            for (int y = 0; y < height; y++)
+            // Only pixels within a pixel of the primitive's reach can be covered.
+            var (lo, hi) = Reach(p);
+            int x0 = Math.Max(0, (int)MathF.Floor(lo.X / pixel) - 1), x1 = Math.Min(width - 1, (int)MathF.Ceiling(hi.X / pixel) + 1);
+            int y0 = Math.Max(0, (int)MathF.Floor(lo.Y / pixel) - 1), y1 = Math.Min(height - 1, (int)MathF.Ceiling(hi.Y / pixel) + 1);
+            for (int y = y0; y <= y1; y++)
             {
                 float py = (y + 0.5f) * pixel;
-                for (int x = 0; x < width; x++)
+                for (int x = x0; x <= x1; x++)
                 {
                     float px = (x + 0.5f) * pixel;
                     float d = Distance(p, new Vector2(px, py)) - p.Inflate;
@@ -45,9 +64,45 @@ public static class SpriteRasterizer
                 }
             }
         }
-        var bytes = new byte[acc.Length];
-        for (int i = 0; i < acc.Length; i++) bytes[i] = (byte)MathF.Round(MathX.Clamp01(acc[i]) * 255f);
-        return bytes;
+        for (int i = 0; i < length; i++) output[i] = (byte)MathF.Round(MathX.Clamp01(acc[i]) * 255f);
+    }
+
+    /// <summary>A box (in shape units) holding every point where the primitive's distance is at most zero.</summary>
+    private static (Vector2 Min, Vector2 Max) Reach(in ShapePrimitive s)
+    {
+        Vector2 min, max;
+        switch (s.Kind)
+        {
+            case ShapeKind.Circle:
+                min = s.A - new Vector2(s.Radius);
+                max = s.A + new Vector2(s.Radius);
+                break;
+            case ShapeKind.Arc:
+                float r = s.Radius + s.Thickness * 0.5f;
+                min = s.A - new Vector2(r);
+                max = s.A + new Vector2(r);
+                break;
+            case ShapeKind.Box:
+                float half = s.B.Length();
+                min = s.A - new Vector2(half);
+                max = s.A + new Vector2(half);
+                break;
+            case ShapeKind.Segment:
+                min = Vector2.Min(s.A, s.B) - new Vector2(s.Thickness * 0.5f);
+                max = Vector2.Max(s.A, s.B) + new Vector2(s.Thickness * 0.5f);
+                break;
+            default:
+                var points = s.Points!;
+                min = max = points.Length > 0 ? points[0] : Vector2.Zero;
+                for (int i = 1; i < points.Length; i++)
+                {
+                    min = Vector2.Min(min, points[i]);
+                    max = Vector2.Max(max, points[i]);
+                }
+                break;
+        }
+        var grow = new Vector2(MathF.Max(0f, s.Inflate));
+        return (min - grow, max + grow);
     }
 
     /// <summary>Signed distance from a point to a primitive (negative inside).</summary>

@@ -47,18 +47,38 @@ public sealed class Text : Graphic
     public Color ShadowColor { get; set; } = Color.Clear;
     public Vector2 ShadowOffset { get; set; } = new(0, 4);
 
-    /// <summary>Shrink the font (down to <see cref="MinFontSize"/>) so the line fits the rectangle's width.</summary>
+    /// <summary>
+    /// Fit the line to the rectangle's width: shrink the font (down to <see cref="MinFontSize"/>), then cut
+    /// what still does not fit, ending it with an ellipsis.
+    /// </summary>
     public bool AutoFit { get; set; }
     public float MinFontSize { get; set; } = 16;
 
-    /// <summary>The font size to draw at: <see cref="FontSize"/>, or less when auto-fit needs it. Cached per text and width.</summary>
+    /// <summary>
+    /// What is drawn: <see cref="Value"/> as the font can draw it (<see cref="TextFallback"/>), cut to fit when
+    /// auto-fit needs it. Set by <see cref="ResolveFontSize"/>; the value itself until then.
+    /// </summary>
+    public string Shown => _shown ?? _value;
+
+    /// <summary>Bumped whenever <see cref="Shown"/> changes.</summary>
+    public int ShownVersion { get; private set; }
+
+    private string? _shown;
+
+    /// <summary>The font size to draw at: <see cref="FontSize"/>, or less when auto-fit needs it; also settles <see cref="Shown"/>. Cached per text and width.</summary>
     public float ResolveFontSize(ITextMeasurer measurer, float width)
     {
-        if (!AutoFit || _value.Length == 0) return FontSize;
         if (_fitVersion == Version && _fitWidth == width) return _fitSize;
-        float measured = measurer.MeasureWidth(Font, _value, FontSize);
+        string shown = _value.Length == 0 ? _value : TextFallback.Prepare(_value, measurer, Font);
         float size = FontSize;
-        if (measured > width && measured > 0) size = MathF.Max(MinFontSize, FontSize * width / measured);
+        if (AutoFit && shown.Length > 0)
+        {
+            float measured = measurer.MeasureWidth(Font, shown, FontSize);
+            if (measured > width && measured > 0) size = MathF.Max(MinFontSize, FontSize * width / measured);
+            if (measured * size / FontSize > width * TextFit.Slack) shown = TextFit.Cut(shown, measurer, Font, size, width);
+        }
+        if (_fitVersion != Version || !string.Equals(shown, _shown, StringComparison.Ordinal)) ShownVersion++;
+        _shown = shown;
         _fitVersion = Version;
         _fitWidth = width;
         _fitSize = size;
@@ -70,6 +90,9 @@ public sealed class Text : Graphic
 public interface ITextMeasurer
 {
     float MeasureWidth(string? font, string text, float size);
+
+    /// <summary>Whether the font has a glyph for the character; what it lacks is drawn by <see cref="TextFallback"/>.</summary>
+    bool CanDraw(string? font, int codepoint) => true;
 }
 
 /// <summary>Width estimate for headless runs: an average glyph of 0.56 em.</summary>

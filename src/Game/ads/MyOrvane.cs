@@ -81,6 +81,14 @@ public sealed class MyOrvane : Component
     public void InterstitialShow(string placement)
     {
         var sdk = Brisvane.Instance;
+        if (!Infrastructure.Settings.TipCards)
+        {
+            // Tip cards turned off in the settings: the network answers that it cannot show one, so the gate goes
+            // on at once; its card is still loaded, ready for when the player turns them back on.
+            MyAdsManager.InterstitialShowFeedback(false, _mediationName);
+            if (sdk.IsInterstitialAvailable(null)) MyAdsManager.InterstitialLoaded();
+            return;
+        }
         bool result = false;
         if (sdk.IsInterstitialAvailable(null))
         {

@@ -5,10 +5,11 @@ namespace Pilfer.Game.Autoplay;
 public sealed partial class BotBrain
 {
     /// <summary>
-    /// Work a choice may do in one frame, in sight checks and searched cells. A choice over a big level
-    /// takes several frames instead of freezing one; counted work, not a clock, keeps a run repeatable.
+    /// Work a choice may do in one frame, in searched cells and sight checks (about 2 ms here). A choice
+    /// over a big level takes several frames instead of freezing one, and it stops within an item's search
+    /// as well as between items; counted work, not a clock, keeps a run repeatable.
     /// </summary>
-    public const int PlanBudgetPerFrame = 2_500;
+    public const int PlanBudgetPerFrame = 8_000;
 
     private readonly ItemChoice _choice = new();
 

@@ -27,15 +27,18 @@ public sealed partial class BotBrain
             _pointedOnly[0] = _view.Pointed!;
             _pointedSearch = _view.Pointed is { IsAvailable: true } item && !_skipped.Contains(item);
             _choice.Begin(now, p, _pointedSearch ? _pointedOnly : _view.Items, _skipped);
+            _stand = default;
         }
         int budget = PlanBudgetPerFrame;
-        while (budget > 0 && _choice.TryNext(out var item))
+        while (budget > 0 && (_stand.Item != null || _choice.TryNext(out _stand.Item)))
         {
-            if (!TryStandPoint(_choice.Now, _choice.From, item, out var spot, out float cost, ref budget)) continue;
-            _choice.Offer(item, spot, (item.Cost + 50f) / (cost + 6f));
+            if (!StandPointStep(_choice.Now, _choice.From, ref budget)) break;
+            var item = _stand.Item!;
+            _stand.Item = null;
+            if (_stand.Cost < float.MaxValue) _choice.Offer(item, _stand.Spot, (item.Cost + 50f) / (_stand.Cost + 6f));
         }
         // The thief stands still while the choice takes its frames.
-        if (!_choice.Done) return;
+        if (_stand.Item != null || !_choice.Done) return;
         var best = _choice.Best;
         _choice.Searching = false;
         if (best == null && _pointedSearch)
@@ -58,46 +61,78 @@ public sealed partial class BotBrain
         Enter(Phase.ToWaitingSpot, now);
     }
 
-    /// <summary>
-    /// The best open spot from which the item is in reach: short to walk to and, over the next seconds,
-    /// often safe to complete a theft at. Candidates are ranked by a straight-line estimate, and only the
-    /// promising ones are searched for a way (a way is never shorter than the straight line).
-    /// </summary>
-    private bool TryStandPoint(float now, Vector2 from, IBotItem item, out Vector2 spot, out float cost, ref int budget)
+    // Units of planning work: a searched cell is one; a forecast of whether a watcher might see a spot
+    // costs about as much as five.
+    private const int SightCheckWork = 5;
+
+    /// <summary>Where the search for one item's stand point stands between frames.</summary>
+    private struct StandSearch
     {
+        public IBotItem? Item;
+        public bool Ranked;
+        public int Ring, Angle, Count, Next;
+        public Vector2 Spot;
+        public float Cost;
+    }
+
+    private StandSearch _stand;
+
+    /// <summary>
+    /// Works on the best open spot from which <see cref="StandSearch.Item"/> is in reach: short to walk to
+    /// and, over the next seconds, often safe to complete a theft at. Candidates are ranked by a
+    /// straight-line estimate, and only the promising ones are searched for a way (a way is never shorter
+    /// than the straight line). Stops when the budget runs out, to go on next frame from where it stood;
+    /// true once the item is done (<see cref="StandSearch.Cost"/> is float.MaxValue when no spot serves).
+    /// </summary>
+    private bool StandPointStep(float now, Vector2 from, ref int budget)
+    {
+        ref var s = ref _stand;
+        var item = s.Item!;
         var grid = _view.Grid;
         var q = Flat(item.Position);
-        // Only the watchers that could see this far within the forecast are asked, spot after spot.
-        NearbyWatchers(q, _view.Reach + 0.1f, now + Forecast + SafetyWindow + 0.01f);
-        int count = 0;
-        for (float r = 0.5f; r <= _view.Reach + 0.051f; r += 0.15f)
+        if (!s.Ranked)
         {
-            for (int a = 0; a < 12 && count < _candidates.Length; a++)
+            if (s.Ring == 0 && s.Angle == 0)
             {
-                float angle = a * MathF.PI / 6f;
-                var c = q + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * r;
-                if (!grid.IsOpen(c)) continue;
-                float unsafeShare = 0;
-                for (float t = 1.5f; t <= Forecast; t += 1.25f)
-                    if (!SafeAt(c, now + t, _nearby)) unsafeShare += 1f / 6f;
-                budget -= 1 + 48 * _nearby.Count;
-                float penalty = r * 2f + unsafeShare * 12f;
-                _candidates[count++] = (c, Vector2.Distance(from, c) + penalty, penalty);
+                s.Count = s.Next = 0;
+                s.Spot = default;
+                s.Cost = float.MaxValue;
             }
+            // Only the watchers that could see this far within the forecast are asked, spot after spot.
+            NearbyWatchers(q, _view.Reach + 0.1f, now + Forecast + SafetyWindow + 0.01f);
+            for (; 0.5f + s.Ring * 0.15f <= _view.Reach + 0.051f; s.Ring++, s.Angle = 0)
+            {
+                float r = 0.5f + s.Ring * 0.15f;
+                for (; s.Angle < 12 && s.Count < _candidates.Length; s.Angle++)
+                {
+                    if (budget <= 0) return false;
+                    float angle = s.Angle * MathF.PI / 6f;
+                    var c = q + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * r;
+                    if (!grid.IsOpen(c)) continue;
+                    float unsafeShare = 0;
+                    for (float t = 1.5f; t <= Forecast; t += 1.25f)
+                        if (!SafeAt(c, now + t, _nearby)) unsafeShare += 1f / 6f;
+                    budget -= 1 + 48 * SightCheckWork * _nearby.Count;
+                    float penalty = r * 2f + unsafeShare * 12f;
+                    _candidates[s.Count++] = (c, Vector2.Distance(from, c) + penalty, penalty);
+                }
+            }
+            Array.Sort(_candidates, 0, s.Count, CandidateOrder.Instance);
+            s.Ranked = true;
         }
-        Array.Sort(_candidates, 0, count, CandidateOrder.Instance);
-        spot = default;
-        cost = float.MaxValue;
-        for (int i = 0; i < count && _candidates[i].Estimate < cost; i++)
+        for (; s.Next < s.Count && _candidates[s.Next].Estimate < s.Cost; s.Next++)
         {
-            int n = _view.Grid.FindPath(from, _candidates[i].Point, _corners, out float length);
+            if (budget <= 0) return false;
+            int n = _view.Grid.FindPath(from, _candidates[s.Next].Point, _corners, out float length);
             budget -= _view.Grid.LastSearchCells;
             if (n < 0) continue;
-            float total = length + _candidates[i].Penalty;
-            if (total < cost) { cost = total; spot = _candidates[i].Point; }
+            float total = length + _candidates[s.Next].Penalty;
+            if (total < s.Cost) { s.Cost = total; s.Spot = _candidates[s.Next].Point; }
         }
         _cornerCount = 0;
-        return cost < float.MaxValue;
+        s.Ranked = false;
+        s.Ring = s.Angle = 0;
+        return true;
     }
 
     private readonly List<IWatcherForecast> _nearby = new(32);

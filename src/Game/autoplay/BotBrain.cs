@@ -148,6 +148,7 @@ public sealed partial class BotBrain
         Current = phase;
         _phaseStart = now;
         _choice.Searching = false;
+        _stand = default;
         _cornerCount = 0;
         _pathTime = float.NegativeInfinity;
     }

@@ -133,7 +133,7 @@ public static class GameSetup
 
         var ads = new GameObject("Ads");
         ads.AddComponent<BrisvaneRunner>();
-        ads.AddComponent<MyAdsManager>();
+        AdTimings.Load().ApplyTo(ads.AddComponent<MyAdsManager>());
         using (World.Current.DeferCreation())
         {
             // The banner shows as soon as the SDK has one, at the bottom of the screen below the stick and the cards.

@@ -12,6 +12,7 @@ public static class Settings
     public const string PauseOnFocusLossKey = "PauseOnFocusLoss";
     public const string FullscreenKey = "Fullscreen";
     public const string ColorVisionKey = "ColorVision";
+    public const string TipCardsKey = "TipCards";
 
     /// <summary>On unless the player turned it off (a missing key reads as on).</summary>
     public static bool VibrationEnabled
@@ -32,6 +33,13 @@ public static class Settings
     {
         get => Flag(PauseOnFocusLossKey, true);
         set => SetFlag(PauseOnFocusLossKey, value);
+    }
+
+    /// <summary>The sample ad network's tip cards between levels (on unless turned off).</summary>
+    public static bool TipCards
+    {
+        get => Flag(TipCardsKey, true);
+        set => SetFlag(TipCardsKey, value);
     }
 
     /// <summary>Borderless fullscreen (off unless turned on).</summary>

@@ -87,7 +87,7 @@ public static class DesktopPanelsBuilder
     {
         var (root, canvas) = Layer("SettingsPanel", parent, SettingsOrder);
         canvas.Enabled = false;
-        var card = Card(root.Transform, new Vector2(900, 1700), "SETTINGS");
+        var card = Card(root.Transform, new Vector2(900, 1840), "SETTINGS");
         var t = card.Transform;
         var panel = root.GameObject.AddComponent<SettingsPanel>();
         panel.Canvas = canvas;
@@ -109,6 +109,8 @@ public static class DesktopPanelsBuilder
         panel.AddToggle(ToggleRow(t, y, "VIBRATION", _ => Settings.VibrationEnabled, _ => Settings.VibrationEnabled = !Settings.VibrationEnabled), vibration: true);
         y += RowHeight + RowSpacing;
         panel.AddToggle(ColorVisionRow.Build(ToggleRow, t, y));
+        y += RowHeight + RowSpacing;
+        panel.AddToggle(ToggleRow(t, y, "TIP CARDS", _ => Settings.TipCards, _ => Settings.TipCards = !Settings.TipCards));
 
         FocusScopes.Attach(root.GameObject, panel.Volumes[0].Minus, panel.Close);
         panel.CloseButton = Unpopped(TextButton<MyButton>("CloseButton", t, new Vector2(0.5f, 1), new Vector2(520, 140), new Vector2(0, -50), "DONE", Green, GreenShadow));

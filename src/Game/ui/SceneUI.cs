@@ -34,6 +34,9 @@ public class SceneUI : Component
     public VictoryWindow? VictoryWindow { get => _victoryWindow; set => _victoryWindow = value; }
     public LosingWindow? LosingWindow { get => _losingWindow; set => _losingWindow = value; }
 
+    /// <summary>The red edge flash, which follows the alarm of the level in play.</summary>
+    public AlarmFlash? AlarmFlash { get; set; }
+
     /// <summary>The window last asked to show.</summary>
     public Window ShownWindow { get; private set; }
 
@@ -120,6 +123,8 @@ public class SceneUI : Component
     {
         _gameWindow?.BagView?.Follow(heist);
         if (_victoryWindow?.ItemsAppraisalView is { } appraisal) appraisal.Heist = heist;
+        if (_losingWindow != null) _losingWindow.Heist = heist;
+        AlarmFlash?.Follow(heist);
     }
 
     public void ProcessLevelCompleted()

@@ -49,7 +49,7 @@ public static class SceneUIBuilder
             ui.VictoryWindow = BuildVictoryWindow(root.Transform);
             ui.LosingWindow = BuildLosingWindow(root.Transform);
             BuildCounters(root.Transform);
-            AlarmFlash.Build(root.Transform);
+            ui.AlarmFlash = AlarmFlash.Build(root.Transform);
             FinishPointer.Build(root.Transform);
             MuteIndicator.Build(root.Transform);
         }

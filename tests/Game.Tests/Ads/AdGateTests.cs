@@ -86,4 +86,56 @@ public sealed class AdGateTests : IDisposable
         Assert.NotNull(_sdk.Showing);
         Assert.Equal(2, continued);
     }
+
+    [Fact]
+    public void With_tip_cards_turned_off_every_request_continues_at_once_and_no_card_shows()
+    {
+        Pilfer.Game.Infrastructure.Settings.TipCards = false;
+        int continued = 0;
+        _world.StepSeconds(61f);
+        MyAdsManager.InterstitialShow(() => continued++, "Next Level");
+        _world.Step(Dt);
+        Assert.Equal(1, continued);
+        Assert.Null(_sdk.Showing);
+        Assert.False(MyAdsManager.IsShowingAds);
+
+        Pilfer.Game.Infrastructure.Settings.TipCards = true;
+        _world.StepSeconds(41f);
+        MyAdsManager.InterstitialShow(() => continued++, "Next Level");
+        Assert.NotNull(_sdk.Showing);
+    }
+}
+
+public sealed class AdTimingsTests
+{
+    [Theory]
+    [InlineData("""{ "interstitialFirstTimer": 90, "interstitialLoopTimer": 300, "interstitialAfterRewardTimer": 60 }""", 90f, 300f, 60f, null)]
+    [InlineData("""{ "interstitialLoopTimer": 200 }""", 180f, 200f, 120f, null)]
+    [InlineData("""{ "interstitialLoopTimer": -5 }""", 180f, 240f, 120f, "interstitialLoopTimer")]
+    [InlineData("""{ "interstitialLoopTimer": 1e9 }""", 180f, 240f, 120f, "interstitialLoopTimer")]
+    [InlineData("""{ "loopTimer": 20 }""", 180f, 240f, 120f, "loopTimer")]
+    [InlineData("""{ "interstitialLoopTimer": """, 180f, 240f, 120f, "ads.json")]
+    public void The_desktop_cooldowns_are_read_from_content_and_a_bad_file_falls_back_naming_it(string json, float first, float loop, float reward, string? reported)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "pilfer-ads-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, json);
+        var messages = new List<string>();
+        try
+        {
+            var t = AdTimings.Load(path, messages.Add);
+            Assert.Equal((first, loop, reward), (t.FirstTimer, t.LoopTimer, t.AfterRewardTimer));
+            if (reported == null) Assert.Empty(messages);
+            else Assert.Contains(messages, m => m.Contains(reported, StringComparison.Ordinal) && m.Contains("ads.json", StringComparison.Ordinal));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void The_shipped_timings_keep_a_tip_card_to_once_every_few_minutes()
+    {
+        var messages = new List<string>();
+        var t = AdTimings.Load(report: messages.Add);
+        Assert.Empty(messages);
+        Assert.True(t.FirstTimer >= 120f && t.LoopTimer >= 180f, $"a card may come every {t.LoopTimer} s");
+    }
 }

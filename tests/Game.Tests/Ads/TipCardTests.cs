@@ -96,7 +96,7 @@ public class TipCardTests
     {
         using var run = new GameRun();
         run.StepUntil(() => run.Bot.Won > 0, 240, "the first level is won");
-        run.StepUntil(() => MyAdsManager.IsInterstitialLoaded && MyAdsManager.InterstitialTimerOver, 120, "an interstitial is due");
+        run.StepUntil(() => MyAdsManager.IsInterstitialLoaded && MyAdsManager.InterstitialTimerOver, AdTimings.Load().FirstTimer + 60f, "an interstitial is due");
         run.StepUntil(() => run.UI.VictoryWindow!.ContinueButton!.Interactable, 10, "the continue button");
         run.Tap(run.UI.VictoryWindow!.ContinueButton);
         var runner = run.World.FindFirst<BrisvaneRunner>()!;

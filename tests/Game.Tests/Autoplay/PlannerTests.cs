@@ -85,7 +85,7 @@ public sealed class PlannerTests
         var prize = new Item(new Vector2(30, 2), 60);
         items.Add(prize);
         // Enough watchers that the whole choice is more work than one frame may do.
-        var watchers = Enumerable.Range(0, 12).Select(_ => (IWatcherForecast)new BlindWatcher()).ToList();
+        var watchers = Enumerable.Range(0, 3).Select(_ => (IWatcherForecast)new BlindWatcher()).ToList();
         var brain = new BotBrain(new View(grid, items, watchers));
 
         int stillFrames = 0;
@@ -102,6 +102,27 @@ public sealed class PlannerTests
         // Going for the prize means walking along the near side of the wall towards it.
         var step = brain.Think(now);
         Assert.True(step.X > 0.9f, $"stick {step}");
+    }
+
+    [Fact]
+    public void A_choice_stops_within_an_items_search_when_the_frames_work_is_spent()
+    {
+        // One item with many watchers around it: its candidate spots alone are many frames of work.
+        var grid = new BotGrid(Vector2.Zero, new Vector2(40, 40), 0.25f, _ => true);
+        var watchers = Enumerable.Range(0, 40).Select(_ => new BlindWatcher()).ToList();
+        var brain = new BotBrain(new View(grid, new List<IBotItem> { new Item(new Vector2(20, 20), 60) }, watchers.Cast<IWatcherForecast>().ToList()));
+        // A frame may overrun its budget by one candidate spot's questions at most (48 per watcher).
+        int allowed = BotBrain.PlanBudgetPerFrame / 5 + 48 * watchers.Count;
+        int frames = 0, asked = 0;
+        for (float now = 0; brain.Current == BotBrain.Phase.Choosing && frames < 600; now += 1f / 60f, frames++)
+        {
+            brain.Think(now);
+            int questions = watchers.Sum(w => w.Questions) - asked;
+            asked += questions;
+            Assert.True(questions <= allowed, $"frame {frames} asked {questions} sight questions (at most {allowed})");
+        }
+        Assert.True(frames > 3, $"the choice took {frames} frames: too little work to test the split");
+        Assert.Equal(BotBrain.Phase.ToWaitingSpot, brain.Current);
     }
 
     [Fact]

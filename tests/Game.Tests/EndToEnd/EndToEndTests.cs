@@ -37,7 +37,7 @@ public class EndToEndTests
         Assert.Equal(1, Statistics.CurrentLevelIndex);
 
         // Continue once an interstitial is due: the gate is asked at "Next Level", and closing it loads level 2.
-        run.StepUntil(() => MyAdsManager.IsInterstitialLoaded && MyAdsManager.InterstitialTimerOver, 120, "an interstitial is due");
+        run.StepUntil(() => MyAdsManager.IsInterstitialLoaded && MyAdsManager.InterstitialTimerOver, AdTimings.Load().FirstTimer + 60f, "an interstitial is due");
         run.Tap(run.UI.VictoryWindow?.ContinueButton);
         Assert.Equal("Next Level", Brisvane.Instance.Showing?.Placement);
         run.Bot.StopAfter = 2;

@@ -28,6 +28,39 @@ public class BodyTests
         Assert.True(closest >= 0.55f, $"the guard came within {closest:F3} of the thief's centre; thief moved {Vector3.Distance(level.Thief.Transform.Position, spot):F2}, passed {passed}");
         Assert.True(passed, "the guard never got past the thief (it should walk round)");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(15)]
+    public void A_thief_steered_into_a_guard_stops_against_its_body(int levelIndex)
+    {
+        // Every guard of the level, walking its patrol, is run at from four sides, one second at a time.
+        using var level = new ShippedLevel(levelIndex);
+        var sides = new[] { new Vector2(1, 0), new Vector2(0, 1), new Vector2(-0.7f, 0.7f), new Vector2(0, -1) };
+        var worst = (Distance: float.MaxValue, What: "");
+        foreach (var guard in level.Guards)
+            foreach (var side in sides)
+                for (int frame = 0; frame < 60 * 3; frame++)
+                {
+                    var g = guard.Transform.Position;
+                    if (frame % 60 == 0)
+                    {
+                        var from = g + new Vector3(side.X, 0, side.Y) * 1.2f;
+                        if (ReachTests.Blocked(level, from)) break;
+                        level.PlaceThief(from);
+                        level.Steer(-side);
+                    }
+                    level.World.Step(ShippedLevel.Dt);
+                    g = guard.Transform.Position;
+                    var t = level.Thief.Transform.Position;
+                    float d = new Vector2(g.X - t.X, g.Z - t.Z).Length();
+                    if (d < worst.Distance) worst = (d, $"{guard.GameObject.Name} at {g}, thief from {side}");
+                }
+        // The two bodies (0.3 and 0.32 wide) may touch, not overlap; a guard walking into the thief may press
+        // a centimetre or two in before it pushes the thief away.
+        Assert.True(worst.Distance >= 0.6f, $"the thief came within {worst.Distance:F3} of {worst.What}");
+    }
 }
 
 /// <summary>Nothing of the level hides the thief: behind a wall it shows as a silhouette.</summary>

@@ -67,7 +67,7 @@ public class SceneUITests
         try
         {
             var game = new GameHarness(LevelManagerBaseType.Prefabs);
-            game.World.StepSeconds(61f); // past the first cooldown, with an interstitial loaded
+            game.World.StepSeconds(AdTimings.Load().FirstTimer + 1f); // past the first cooldown, with an interstitial loaded
             game.Tap();
             var won = game.Level;
             won.LevelWin();

@@ -151,7 +151,7 @@ public sealed class FinishHandler : Component
         Unsubscribe();
         var storage = _player?.StealableController?.Storage;
         var items = storage != null ? storage.Items : new List<StealableItem>();
-        LocationProvider.SetStealableItems(items);
+        LocationRecord.Of(World).KeepHaul(items);
         _heist?.KeepHaul(items);
         _waitingForFinish = false;
         OnTheftCompleted?.Invoke();

@@ -66,5 +66,6 @@ public sealed class LevelPieces : Component
 
         // The surface goes round everything that now stands on the floor (stands, counters, poles, posts).
         GetComponentInChildren<NavSurface>()?.Bake();
+        new GameObject("Patrol Preview", root).AddComponent<Gameplay.Security.PatrolPreview>();
     }
 }
