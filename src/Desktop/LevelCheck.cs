@@ -80,7 +80,7 @@ internal static class LevelCheck
         try
         {
             world.SetService(SettingsStore.Open(data));
-            world.Random.Seed(Seed);
+            world.Seed(Seed);
             // With the list won once, the game plays the level's harder form.
             if (harder) world.Storage.SetInt(Constants.PlayerPrefsKeyNames.ALL_LEVELS_COMPLETED, 1);
             GameSetup.Install(world, new GameSetupOptions { Levels = new[] { level } });

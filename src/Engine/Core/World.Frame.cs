@@ -29,9 +29,13 @@ public sealed partial class World
     /// </list>
     /// Drawing is the host's business after <see cref="Step"/> returns, so headless runs see the same frame.
     /// </summary>
+    /// <summary>The slot of the frame running now (hooks of components count as the slot they run before).</summary>
+    public FramePhase Phase { get; private set; }
+
     public void Step(float unscaledDelta)
     {
         _current = this;
+        Phase = FramePhase.Input;
         Clock.BeginFrame(unscaledDelta);
         Input.BeginFrame();
         Scenes.Tick();
@@ -46,6 +50,7 @@ public sealed partial class World
             _fixedAccumulator -= fixedStep;
             steps++;
             Clock.EnterFixedStep();
+            Phase = FramePhase.FixedStep;
             RunPendingStarts();
             RunHook(_fixedUpdaters, Hook.FixedUpdate);
             RunSystems(FramePhase.FixedStep);
@@ -53,6 +58,7 @@ public sealed partial class World
             Clock.ExitFixedStep();
         }
 
+        Phase = FramePhase.Update;
         RunPendingStarts();
         RunHook(_updaters, Hook.Update);
         RunSystems(FramePhase.Update);
@@ -63,6 +69,7 @@ public sealed partial class World
         RunSystems(FramePhase.Tweens);
         RunSystems(FramePhase.Animation);
 
+        Phase = FramePhase.LateUpdate;
         RunHook(_lateUpdaters, Hook.LateUpdate);
         RunSystems(FramePhase.LateUpdate);
 

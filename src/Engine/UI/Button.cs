@@ -37,7 +37,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Raises the click as if tapped (keyboard shortcuts, tests); ignored when not interactable.</summary>
     public void Press()
     {
-        if (IsInteractable()) OnClick?.Invoke();
+        if (IsInteractable()) Click();
+    }
+
+    private void Click()
+    {
+        World.TryGetService<ButtonClicks>()?.Raise(this);
+        OnClick?.Invoke();
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData data)
@@ -55,7 +61,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
-        if (IsInteractable()) OnClick?.Invoke();
+        if (IsInteractable()) Click();
     }
 
     void IPointerEnterHandler.OnPointerEnter(PointerEventData data)

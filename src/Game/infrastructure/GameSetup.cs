@@ -28,10 +28,10 @@ public sealed class GameSetupOptions
 
     /// <summary>The levels to play; null reads them from the content folder.</summary>
     public IReadOnlyList<LevelDescription>? Levels { get; init; }
-}
 
-/// <summary>The levels a world's game was installed with, in play order, and their harder forms in the same order.</summary>
-public sealed record InstalledLevels(IReadOnlyList<LevelDescription> Levels, IReadOnlyList<LevelDescription> Harder);
+    /// <summary>With <see cref="Levels"/>: the folder their files are in, so runs of them can name and check the files.</summary>
+    public string? LevelsFolder { get; init; }
+}
 
 /// <summary>
 /// Puts the game into a world: the build list (boot scene, main scene, one scene per level) and, for the
@@ -53,7 +53,10 @@ public static class GameSetup
         SaveMigration.Apply(world.Storage);
         var levels = options.Levels ?? LevelCatalog.LoadAll();
         var harder = HarderForms(levels);
-        world.SetService(new InstalledLevels(levels, harder));
+        world.SetService(new InstalledLevels(levels, options.Levels == null ? Pilfer.Engine.Content.ContentFolder.PathOf(LevelCatalog.Folder) : options.LevelsFolder)
+        {
+            Harder = harder,
+        });
         // Files left out are told on screen too, not only in the log.
         var levelErrors = options.Levels == null ? LevelCatalog.LastErrors : Array.Empty<string>();
         var scenes = new ScenesContainer();

@@ -16,6 +16,9 @@ public class Level : Component
     public event Action? OnLevelCompleted;
     public event Action? OnLevelLosing;
 
+    /// <summary>Raised when the player starts play (the run's recording marks the press).</summary>
+    public event Action? OnGameProcessStarted;
+
     /// <summary>Progress report for the game window's bar (raised by level content, not by the level itself).</summary>
     public event Action<LevelProgress>? OnProgressUpdated;
 
@@ -63,6 +66,7 @@ public class Level : Component
         LevelStarted = true;
         TouchInput.Active = true;
         TouchInput.ShowJoystick(true);
+        OnGameProcessStarted?.Invoke();
     }
 
     public void LevelWin()

@@ -106,8 +106,12 @@ public sealed class MainController : Component
 
     public void RestartGameFailedScreen() => RestartGame(false);
 
+    /// <summary>Raised when a restart is asked for, before the ad gate; true from the game screen (during play).</summary>
+    public event Action<bool>? OnRestarting;
+
     public void RestartGame(bool gameScreen)
     {
+        OnRestarting?.Invoke(gameScreen);
         ResourceHandler.SaveData();
         MyAnalyticsManager.LevelRestart(gameScreen);
         MyAdsManager.InterstitialShow(InterstitialClosed, "Restart");

@@ -149,7 +149,7 @@ public sealed class ResourceView : Component
         var tweens = World.Tweens;
         var master = tweens.Sequence().SetLink(GameObject);
         var flight = new List<Image>(n);
-        var random = World.Random;
+        var random = World.EffectsRandom;
         float scale = _resourceParent?.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
         var data = GetResourceData(viewElement.Type);
         for (int i = 0; i < n; i++)

@@ -178,7 +178,11 @@ public class SceneUI : Component
     // A keyboard press counts like a tap: only on a visible, interactable button.
     private static void Press(MyButton? button)
     {
-        if (button != null && button.IsActiveAndEnabled && button.Interactable) button.ClickButton();
+        if (button == null || !button.IsActiveAndEnabled || !button.Interactable) return;
+        // Through the button itself when there is one, so whoever waits for its click (a lesson, a run's
+        // recording) hears the key as they hear a tap.
+        if (button.GetComponent<Pilfer.Engine.UI.Button>() is { } own) own.Press();
+        else button.ClickButton();
     }
 
     protected override void OnDestroy()

@@ -32,7 +32,7 @@ public class TweenKindsTests
     public void Shake_swings_within_its_strength_and_ends_at_rest(bool position)
     {
         using var w = new TweenWorld(1f / 60f);
-        w.World.Random.Seed(7);
+        w.World.Seed(7);
         var t = w.NewTransform();
         t.LocalPosition = new Vector3(1, 1, 1);
         t.LocalEulerAngles = new Vector3(0, 30, 0);
