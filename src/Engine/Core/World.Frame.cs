@@ -52,7 +52,7 @@ public sealed partial class World
             Clock.EnterFixedStep();
             Phase = FramePhase.FixedStep;
             RunPendingStarts();
-            RunHook(_fixedUpdaters, Hook.FixedUpdate);
+            RunHook(_fixedUpdaters, ComponentHooks.FixedUpdate);
             RunSystems(FramePhase.FixedStep);
             Clock.FixedTime += fixedStep;
             Clock.ExitFixedStep();
@@ -60,7 +60,7 @@ public sealed partial class World
 
         Phase = FramePhase.Update;
         RunPendingStarts();
-        RunHook(_updaters, Hook.Update);
+        RunHook(_updaters, ComponentHooks.Update);
         RunSystems(FramePhase.Update);
 
         Routines.Tick();
@@ -70,7 +70,7 @@ public sealed partial class World
         RunSystems(FramePhase.Animation);
 
         Phase = FramePhase.LateUpdate;
-        RunHook(_lateUpdaters, Hook.LateUpdate);
+        RunHook(_lateUpdaters, ComponentHooks.LateUpdate);
         RunSystems(FramePhase.LateUpdate);
 
         Routines.TickEndOfFrame();

@@ -13,7 +13,7 @@ namespace Pilfer.Engine.Particles;
 /// is dropped. <see cref="Play"/>, <see cref="Stop"/>, <see cref="Pause"/> and <see cref="Clear"/> also
 /// act on effects of child objects unless told otherwise. Advances with game time in the animation phase.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed partial class ParticleEffect : Component
 {
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;

@@ -7,7 +7,7 @@ namespace Pilfer.Engine.UI;
 /// over it the graphic on the same object is tinted darker. A button that is not interactable (or
 /// under a non-interactable group) still swallows the press but raises nothing.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed partial class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public bool Interactable { get; set; } = true;
 

@@ -9,7 +9,7 @@ namespace Pilfer.Game.Infrastructure;
 /// on the same root, never another level's) into level completed or level losing, and switches the
 /// joystick on when play starts (it is off from the level's first frame until then).
 /// </summary>
-public class Level : Component
+public partial class Level : Component
 {
     /// <summary>Raised once, when the level begins its first frame.</summary>
     public event Action? OnLevelLoaded;

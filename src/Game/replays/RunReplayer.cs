@@ -204,7 +204,7 @@ public sealed class RunReplayer : IWorldSystem, IStickFeed
 }
 
 /// <summary>Carries a replay's presses that came in the per-frame updates; it sits before the game's own objects.</summary>
-internal sealed class ReplayDriver : Component
+internal sealed partial class ReplayDriver : Component
 {
     public RunReplayer? Replayer { get; set; }
 

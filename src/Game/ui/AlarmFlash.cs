@@ -10,7 +10,7 @@ namespace Pilfer.Game.UI;
 /// A red glow round the screen's edges when a heist's alarm goes up: it flares at once, pulses twice
 /// and fades within about a second and a half, over the play view and under the result windows.
 /// </summary>
-public sealed class AlarmFlash : Component
+public sealed partial class AlarmFlash : Component
 {
     public const int SortOrder = 18;
     private const float Length = 1.6f;

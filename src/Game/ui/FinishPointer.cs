@@ -10,7 +10,7 @@ namespace Pilfer.Game.UI;
 /// Once the bag holds loot, an arrow at the screen's edge points to the finish ring while the ring is
 /// off-screen (or under the interface), so the way out is never lost.
 /// </summary>
-public sealed class FinishPointer : Component
+public sealed partial class FinishPointer : Component
 {
     public const int SortOrder = 16;
     private const float EdgeMargin = 70f;

@@ -4,7 +4,7 @@ using Pilfer.Game.Gameplay.Location;
 namespace Pilfer.Game.UI;
 
 /// <summary>The window after a loss, with its restart button and a line on what gave the thief away.</summary>
-public sealed class LosingWindow : CanvasBasedWindow
+public sealed partial class LosingWindow : CanvasBasedWindow
 {
     private MyButton? _restartButton;
 

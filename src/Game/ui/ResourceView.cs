@@ -14,7 +14,7 @@ namespace Pilfer.Game.UI;
 /// burst of icons from where the money came from to the row's icon, and the row's count climbs as
 /// they land. It also loads the stored counts when the scene starts.
 /// </summary>
-public sealed class ResourceView : Component
+public sealed partial class ResourceView : Component
 {
     private Transform? _resourceViewElementParent;
     private Transform? _resourceParent;

@@ -3,11 +3,11 @@ using Pilfer.Engine.Routines;
 
 namespace Pilfer.Engine.Tests.Routines;
 
-public class RoutineTests
+public partial class RoutineTests
 {
     private const float Dt = 0.1f;
 
-    private sealed class Host : Component { }
+    private sealed partial class Host : Component { }
 
     private static (World world, Host host) Make()
     {

@@ -6,7 +6,7 @@ using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.Tests.Tweens;
 
-public class TweenKindsTests
+public partial class TweenKindsTests
 {
     [Fact]
     public void Jump_arcs_above_the_path_and_lands_exactly_on_the_end()
@@ -99,7 +99,7 @@ public class TweenKindsTests
         Assert.Equal(Color.Red, material.GetColor(other));
     }
 
-    private sealed class Bag : Component
+    private sealed partial class Bag : Component
     {
         public float Weight;
     }

@@ -14,7 +14,7 @@ namespace Pilfer.Game.Gameplay.Camera;
 /// third of it. Before the level starts the view frames the whole level (<see cref="Overview"/> 1) and
 /// eases to the thief when play begins; holding the look-over key frames it again.
 /// </summary>
-public sealed class CameraFraming : Component
+public sealed partial class CameraFraming : Component
 {
     private Transform? _target;
     private Vector2 _min, _max;

@@ -11,7 +11,7 @@ namespace Pilfer.Game.Gameplay.Camera;
 /// over the whole level until released. The zoom is a factor on whatever lens size the camera is given,
 /// so a level's own framing (which changes it as watchers come near) still applies; it eases to the asked factor in real time and stays while paused.
 /// </summary>
-public sealed class CameraZoom : Component
+public sealed partial class CameraZoom : Component
 {
     /// <summary>Smallest factor on the lens size (smaller shows less), and the largest where no level framing says more.</summary>
     public const float MinFactor = 0.7f, MaxFactor = 1.35f;

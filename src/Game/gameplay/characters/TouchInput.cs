@@ -11,7 +11,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// stick's update; every reader after that (the thief, the theft) gets that one value, which is what a recording
 /// keeps and a replay hands back (<see cref="Feed"/>).
 /// </summary>
-public class TouchInput : Singleton<TouchInput>
+public partial class TouchInput : Singleton<TouchInput>
 {
     public static event Action? OnTap;
     public static event Action? OnRelease;

@@ -13,7 +13,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// One row of the upgrade panel: label, level and a buy button with the price. A tap buys the next
 /// level when the money suffices; at the maximum the row shakes instead.
 /// </summary>
-public sealed class UpgradeElement : Component
+public sealed partial class UpgradeElement : Component
 {
     public const string MaxText = "MAX";
     public const string UpgradeHeader = "UPGRADE";

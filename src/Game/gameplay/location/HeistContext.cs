@@ -16,7 +16,7 @@ public enum HeistOutcome { None, Completed, Noticed }
 /// this heist; because pieces listen to the context rather than to each other, they may be placed in any
 /// order. The process-wide events of the referee and the bag are still raised beside these.
 /// </summary>
-public sealed class HeistContext : Component
+public sealed partial class HeistContext : Component
 {
     private readonly List<Guard> _devices = new();
     private readonly List<StealableItem> _haul = new();

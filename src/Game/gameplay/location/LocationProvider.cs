@@ -13,7 +13,7 @@ namespace Pilfer.Game.Gameplay.Location;
 /// <see cref="HeistContext"/>, announces the outcome there for the level's own flow, and also through
 /// the static events for whoever else listens; a finished theft leaves a copy of the haul for the appraisal.
 /// </summary>
-public sealed class LocationProvider : Component
+public sealed partial class LocationProvider : Component
 {
     /// <summary>The location was finished with loot (any level of the current game).</summary>
     public static event Action? OnTheftCompleted

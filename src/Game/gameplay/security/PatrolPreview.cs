@@ -13,7 +13,7 @@ namespace Pilfer.Game.Gameplay.Security;
 /// between its stops, with a dot at every stop it waits at, and each camera's sweep as the arc its
 /// cone's reach covers. Built once when the level's pieces stand; it fades with the framing's overview.
 /// </summary>
-public sealed class PatrolPreview : Component
+public sealed partial class PatrolPreview : Component
 {
     private const float Height = 0.02f, LineWidth = 0.07f, Dash = 0.38f, Gap = 0.26f, StopRadius = 0.2f;
     private const float MaxAlpha = 0.75f;

@@ -12,7 +12,7 @@ namespace Pilfer.Game.Gameplay.Security;
 /// A ceiling camera that sweeps its head back and forth. It notices a theft completed while its
 /// sensor sees the thief; its warning light flashes whenever the sensor sees anything it watches.
 /// </summary>
-public sealed class SecurityCamera : Guard
+public sealed partial class SecurityCamera : Guard
 {
     private Transform _turnTransform = null!;
     private AISensor _sensor = null!;

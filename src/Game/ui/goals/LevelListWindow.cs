@@ -13,7 +13,7 @@ namespace Pilfer.Game.UI.Goals;
 /// again with a tap (a replay never moves the player's place back). Once the whole list has been won, a
 /// switch shows the harder forms instead, each with its own goals. Escape, B or CLOSE shut it.
 /// </summary>
-public sealed class LevelListWindow : Component
+public sealed partial class LevelListWindow : Component
 {
     /// <summary>True while the list is open: the windows' keys and the pause key leave it alone.</summary>
     public static bool Blocking { get; private set; }
@@ -125,7 +125,7 @@ public sealed class LevelListWindow : Component
 }
 
 /// <summary>One row of the level list: number and name, its three goals, and a tap to play it.</summary>
-public sealed class LevelListRow : Component
+public sealed partial class LevelListRow : Component
 {
     public MyButton? Button { get; set; }
     public Text? Title { get; set; }
