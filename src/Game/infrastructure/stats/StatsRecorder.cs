@@ -12,7 +12,7 @@ namespace Pilfer.Game.Infrastructure.Stats;
 /// manager (its pay, goal bonus, haul and time, saved in the win's own write), a level lost (an arrest)
 /// and money spent.
 /// </summary>
-public sealed class StatsRecorder : Component
+public sealed partial class StatsRecorder : Component
 {
     private LevelManagerBase? _manager;
     private Action? _won, _lost;
