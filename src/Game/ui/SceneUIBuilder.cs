@@ -51,6 +51,7 @@ public static class SceneUIBuilder
             BuildCounters(root.Transform);
             ui.AlarmFlash = AlarmFlash.Build(root.Transform);
             FinishPointer.Build(root.Transform);
+            WatcherPointers.Build(root.Transform);
             MuteIndicator.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;

@@ -43,13 +43,10 @@ public sealed partial class StatsRecorder : Component
         var heist = level?.Heist;
         var tracker = level?.GetComponent<GoalTracker>();
         _names.Clear();
-        int payout = 0;
         if (heist != null)
-        {
             foreach (var item in heist.Haul) _names.Add(item.GetName());
-            payout = HaulAppraisal.Total(heist.Haul);
-        }
-        int earned = HaulAppraisal.Add(payout, tracker?.Bonus ?? 0);
+        // The win's appraisal is decided before this, in the same save: its total is the pay and the goal bonus.
+        int earned = heist?.Appraisal?.Total ?? 0;
         Stats.RecordWin(Path.GetFileName(tracker?.LevelFile ?? ""), tracker?.PlayTime ?? float.NaN, earned, _names);
     }
 
