@@ -1,12 +1,13 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
+using Pilfer.Game.Infrastructure;
 
 namespace Pilfer.Game.Replays;
 
 /// <summary>
 /// Keeps the player's fastest win of each level in the data folder (<c>best/level-03.pilferrun</c>): one file
 /// per level, replaced only by a faster win. A file that cannot be read counts as none and is replaced by the
-/// next win. The last finished run, whatever its outcome, is kept as <c>last-run.pilferrun</c>.
+/// next win, and so is one of another game version (this version could not replay it). The last finished run, whatever its outcome, is kept as <c>last-run.pilferrun</c>.
 /// </summary>
 public sealed class BestRuns
 {
@@ -17,8 +18,12 @@ public sealed class BestRuns
     private readonly string _lastRun;
     private readonly Dictionary<string, float> _times = new(StringComparer.Ordinal);
 
-    public BestRuns(string dataFolder)
+    private readonly string? _gameVersion;
+
+    /// <param name="gameVersion">Best runs of other versions count as none; null keeps any.</param>
+    public BestRuns(string dataFolder, string? gameVersion = null)
     {
+        _gameVersion = gameVersion;
         _folder = Path.Combine(dataFolder, FolderName);
         _lastRun = Path.Combine(dataFolder, LastRunFile);
     }
@@ -28,13 +33,14 @@ public sealed class BestRuns
     /// <summary>Keeps the wins of <paramref name="recorder"/>'s runs in <paramref name="dataFolder"/>.</summary>
     public static BestRuns Install(World world, RunRecorder recorder, string dataFolder)
     {
-        var best = new BestRuns(dataFolder);
+        var best = new BestRuns(dataFolder, recorder.GameVersion);
         world.SetService(best);
         recorder.OnRunFinished += run =>
         {
             best.KeepLast(run);
             best.Offer(run);
         };
+        recorder.OnLevelLoaded += best.ShowGhost;
         return best;
     }
 
@@ -51,12 +57,31 @@ public sealed class BestRuns
             try
             {
                 var run = RunFile.Read(path);
-                if (run.Outcome == RunOutcome.Won) time = run.RunTime;
+                if (run.Outcome == RunOutcome.Won && (_gameVersion == null || run.GameVersion == _gameVersion)) time = run.RunTime;
             }
             catch (RunFileException e) { Log.Warning($"The best run kept for {levelFile} cannot be read: {e.Message}"); }
         }
         _times[levelFile] = time;
         return float.IsNaN(time) ? null : time;
+    }
+
+    /// <summary>The best run of <paramref name="levelFile"/> when there is one of this very level file (same hash).</summary>
+    public RunRecording? Load(string levelFile, string levelHash)
+    {
+        if (TimeOf(levelFile) == null) return null;
+        try
+        {
+            var run = RunFile.Read(PathOf(levelFile));
+            return run.Outcome == RunOutcome.Won && run.LevelHash == levelHash ? run : null;
+        }
+        catch (RunFileException) { return null; }
+    }
+
+    private void ShowGhost(Level level, string levelFile, string levelHash)
+    {
+        if (!Settings.GhostOfBestRun) return;
+        var best = Load(levelFile, levelHash);
+        if (best != null) RunGhost.Spawn(level, best);
     }
 
     public void KeepLast(RunRecording run)

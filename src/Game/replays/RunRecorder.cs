@@ -58,6 +58,9 @@ public sealed class RunRecorder : IWorldSystem
         _clicked = Clicked;
     }
 
+    /// <summary>Raised when the level being recorded has loaded: the level and its file's name and hash.</summary>
+    public event Action<Level, string, string>? OnLevelLoaded;
+
     /// <summary>Raised at the end of the frame a run ended in, with its recording.</summary>
     public event Action<RunRecording>? OnRunFinished;
 
@@ -157,6 +160,7 @@ public sealed class RunRecorder : IWorldSystem
         level.OnGameProcessStarted += _played;
         level.OnLevelCompleted += _won;
         level.OnLevelLosing += _lost;
+        OnLevelLoaded?.Invoke(level, _levelDescription!.File, _levelHash);
     }
 
     private bool InUpdate => _world.Phase != FramePhase.Input;

@@ -54,12 +54,14 @@ public sealed partial class LevelListWindow : Component
                 var made = MakeRow();
                 int index = i;
                 made.Button!.OnClick += () => Pick(index);
+                if (made.Watch != null) made.Watch.OnClick += () => Watch(index);
                 _rows.Add(made);
             }
             var info = Info[i];
             var goals = LevelGoalRecords.Get(info.File);
             bool current = !Statistics.AllLevelsCompleted && i == Statistics.CurrentLevelIndex;
             _rows[i].Show(i, info.Name, goals, current, manager != null && i == manager.CurrentLevelIndex);
+            _rows[i].Watch?.GameObject.SetActive(BestRunOf(i) != null);
             if (Focus != null && (current || (Statistics.AllLevelsCompleted && i == 0))) Focus.DefaultFocus = FocusScopes.ButtonOf(_rows[i].Button);
         }
         for (int i = reached; i < _rows.Count; i++) _rows[i].GameObject.SetActive(false);
@@ -75,6 +77,20 @@ public sealed partial class LevelListWindow : Component
         Close();
         if (manager == null || index == manager.CurrentLevelIndex) return;
         manager.ReplayLevel(index);
+    }
+
+    // The fastest win kept of the row's level, when there is one and something can show it.
+    private string? BestRunOf(int index)
+    {
+        var best = Replays.BestRuns.Of(World);
+        if (best == null || World.TryGetService<Replays.IRunViewer>() == null || index >= Info.Count) return null;
+        return best.TimeOf(Info[index].File) != null ? best.PathOf(Info[index].File) : null;
+    }
+
+    /// <summary>Shows the row's best run (in its own window); the list stays as it is.</summary>
+    public void Watch(int index)
+    {
+        if (BestRunOf(index) is string path) World.TryGetService<Replays.IRunViewer>()?.Watch(path);
     }
 
     private void SetShown(bool value)
@@ -95,6 +111,9 @@ public sealed partial class LevelListWindow : Component
 public sealed partial class LevelListRow : Component
 {
     public MyButton? Button { get; set; }
+
+    /// <summary>Shows the level's best run; hidden while there is none.</summary>
+    public MyButton? Watch { get; set; }
     public Text? Title { get; set; }
     public Image[] Marks { get; set; } = Array.Empty<Image>();
 
