@@ -57,6 +57,7 @@ public sealed class RaylibHost
         options.Opened?.Invoke(RaylibLog.Renderer ?? "not reported");
         Log.Notice($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
         R.SetExitKey(KeyboardKey.Null);
+        if (options.Icon is { } icon) SetIcon(icon.Size, icon.Rgba);
         int appliedFps = int.MinValue;
         bool appliedVSync = host.VSync;
         var placement = new WindowPlacement(options);
@@ -109,6 +110,7 @@ public sealed class RaylibHost
                 // Read the back buffer before it is presented: after the swap its content is undefined.
                 if (last && options.ScreenshotPath != null) screenshot = Screenshot.Save(options.ScreenshotPath);
                 R.EndDrawing();
+                if (frames == 1) options.FirstFrameShown?.Invoke();
 
                 if (last) { reason = $"{frames} frames"; break; }
             }
@@ -120,5 +122,14 @@ public sealed class RaylibHost
             R.CloseWindow();
         }
         return new WindowRunResult(true, frames, reason, screenshot) { Geometry = placement.Geometry };
+    }
+
+    private static unsafe void SetIcon(int size, byte[] rgba)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            // The window library copies the pixels; the array only has to live through this call.
+            R.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 }

@@ -44,14 +44,18 @@ public sealed class BestRuns
         return best;
     }
 
-    public string PathOf(string levelFile) => Path.Combine(_folder, Path.ChangeExtension(levelFile, RunFile.Extension));
+    public string PathOf(string levelFile, bool harder = false) =>
+        Path.Combine(_folder, Path.GetFileNameWithoutExtension(levelFile) + (harder ? RunRecorder.HarderSuffix : "") + RunFile.Extension);
+
+    private static string Key(string levelFile, bool harder) => harder ? levelFile + RunRecorder.HarderSuffix : levelFile;
 
     /// <summary>The best win's time of the level, or null when there is none (or it cannot be read).</summary>
-    public float? TimeOf(string levelFile)
+    public float? TimeOf(string levelFile, bool harder = false)
     {
-        if (_times.TryGetValue(levelFile, out float known)) return float.IsNaN(known) ? null : known;
+        string key = Key(levelFile, harder);
+        if (_times.TryGetValue(key, out float known)) return float.IsNaN(known) ? null : known;
         float time = float.NaN;
-        string path = PathOf(levelFile);
+        string path = PathOf(levelFile, harder);
         if (File.Exists(path))
         {
             try
@@ -61,26 +65,26 @@ public sealed class BestRuns
             }
             catch (RunFileException e) { Log.Warning($"The best run kept for {levelFile} cannot be read: {e.Message}"); }
         }
-        _times[levelFile] = time;
+        _times[key] = time;
         return float.IsNaN(time) ? null : time;
     }
 
     /// <summary>The best run of <paramref name="levelFile"/> when there is one of this very level file (same hash).</summary>
-    public RunRecording? Load(string levelFile, string levelHash)
+    public RunRecording? Load(RunLevel level)
     {
-        if (TimeOf(levelFile) == null) return null;
+        if (TimeOf(level.File, level.Harder) == null) return null;
         try
         {
-            var run = RunFile.Read(PathOf(levelFile));
-            return run.Outcome == RunOutcome.Won && run.LevelHash == levelHash ? run : null;
+            var run = RunFile.Read(PathOf(level.File, level.Harder));
+            return run.Outcome == RunOutcome.Won && run.LevelHash == level.Hash ? run : null;
         }
         catch (RunFileException) { return null; }
     }
 
-    private void ShowGhost(Level level, string levelFile, string levelHash)
+    private void ShowGhost(Level level, RunLevel form)
     {
         if (!Settings.GhostOfBestRun) return;
-        var best = Load(levelFile, levelHash);
+        var best = Load(form);
         if (best != null) RunGhost.Spawn(level, best);
     }
 
@@ -97,8 +101,8 @@ public sealed class BestRuns
     public bool Offer(RunRecording run)
     {
         if (run.Outcome != RunOutcome.Won || run.LevelFile.Length == 0) return false;
-        if (TimeOf(run.LevelFile) is float best && best <= run.RunTime) return false;
-        string path = PathOf(run.LevelFile);
+        if (TimeOf(run.LevelFile, run.Harder) is float best && best <= run.RunTime) return false;
+        string path = PathOf(run.LevelFile, run.Harder);
         try
         {
             RunFile.Write(run, path);
@@ -108,7 +112,7 @@ public sealed class BestRuns
             Log.Warning($"Cannot keep the best run of {run.LevelFile} in {path}: {e.Message}");
             return false;
         }
-        _times[run.LevelFile] = run.RunTime;
+        _times[Key(run.LevelFile, run.Harder)] = run.RunTime;
         Log.Info($"Best run of {run.LevelFile} ({run.RunTime:F2} s) kept in {path}.");
         return true;
     }

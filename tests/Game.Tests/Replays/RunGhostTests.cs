@@ -20,7 +20,7 @@ public sealed class RunGhostTests
             game.World.Seed(4);
             var recorder = RunRecorder.Install(game.World, "test-version");
             RunGhost? ghost = null;
-            recorder.OnLevelLoaded += (level, _, _) => ghost = RunGhost.Spawn(level, best);
+            recorder.OnLevelLoaded += (level, _) => ghost = RunGhost.Spawn(level, best);
             recorder.OnRunFinished += r => again = r;
             game.Bot.StopAfter = 1;
             for (int i = 0; i < 60 * 120 && again == null; i++)
