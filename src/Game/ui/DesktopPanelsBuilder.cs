@@ -18,7 +18,7 @@ public static class DesktopPanelsBuilder
     public const int PauseOrder = 800;
     public const int SettingsOrder = 810;
     public const int SubPanelOrder = 820;
-    private const float RowHeight = 128, RowSpacing = 14;
+    private const float RowHeight = 112, RowSpacing = 12;
 
     private static readonly Vector2 Top = new(0.5f, 0);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -88,7 +88,7 @@ public static class DesktopPanelsBuilder
     {
         var (root, canvas) = Layer("SettingsPanel", parent, SettingsOrder);
         canvas.Enabled = false;
-        var card = Card(root.Transform, new Vector2(900, 1840), "SETTINGS");
+        var card = Card(root.Transform, new Vector2(900, 1640), "SETTINGS");
         var t = card.Transform;
         var panel = root.GameObject.AddComponent<SettingsPanel>();
         panel.Canvas = canvas;
