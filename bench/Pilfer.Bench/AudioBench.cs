@@ -102,7 +102,7 @@ public static class AudioBench
         };
         var before = new float[2 * 4410];
         var after = new float[2 * 882];
-        Console.WriteLine("change             largest jump 20 ms after   largest in the 100 ms before");
+        Console.WriteLine("change             largest jump 20 ms after   largest in the 100 ms before   level at the change (what a cut would jump)");
         foreach (var (name, change) in changes)
         {
             mixer.Play(SoundCatalog.Effect(SoundEffect.FootstepRun));
@@ -111,7 +111,9 @@ public static class AudioBench
             change();
             mixer.CommitFrame();
             mixer.Mix(after);
-            Console.WriteLine(string.Format(C, "{0,-18} {1,10:F4} ({2,6:F1} dB)   {3,10:F4}", name, Jump(after), Db(Jump(after)), Jump(before)));
+            float level = 0;
+            for (int i = before.Length - 2 * 220; i < before.Length; i++) level = Math.Max(level, Math.Abs(before[i]));
+            Console.WriteLine(string.Format(C, "{0,-18} {1,10:F4} ({2,6:F1} dB)   {3,10:F4}                     {4,8:F4}", name, Jump(after), Db(Jump(after)), Jump(before), level));
             mixer.Mix(new float[2 * 22050]);
         }
     }
@@ -175,8 +177,9 @@ public static class AudioBench
             }
         }
         Console.WriteLine(string.Format(C, "device model: {0} frames (10 ms) a callback, one more period queued in the device", period));
-        Console.WriteLine(string.Format(C, "modelled output latency: {0:F0} ms at most (wait for the next callback + that block + the queued period)",
-            3000.0 * period / AudioMixer.SampleRate));
+        Console.WriteLine(string.Format(C, "modelled output latency: {0:F0}-{1:F0} ms (wait for the next callback, up to a period, + that block + the queued period)",
+            2000.0 * period / AudioMixer.SampleRate, 3000.0 * period / AudioMixer.SampleRate));
+        Console.WriteLine("before (two 2048-frame buffers refilled at most twice a drawn frame): 37-83 ms, and a 100 ms frame left a 32 ms gap");
         Console.WriteLine(string.Format(C, "measured on a simulated device: latency of {0} clicks {1:F0}-{2:F0} ms (mean {3:F0} ms); late blocks {4}; silent blocks during the 100 ms frame {5}",
             delays.Count, delays.DefaultIfEmpty(0).Min(), delays.DefaultIfEmpty(0).Max(), delays.DefaultIfEmpty(0).Average(), lateBlocks, silentBlocks));
     }

@@ -13,7 +13,7 @@ namespace Pilfer.Bench;
 /// p99) and bytes allocated per frame, then what restarting compiler-generated iterators costs.
 /// Options: --frames N (10,000), --warmup N (at least 600 frames and 1.5 s), --components N (1,000).
 /// </summary>
-public static class EngineBenchmark
+public static partial class EngineBenchmark
 {
     private const float Delta = 1f / 60f;
 
@@ -76,7 +76,7 @@ public static class EngineBenchmark
         return (bytes, host.Restarts - before);
     }
 
-    private sealed class Mover : Component
+    private sealed partial class Mover : Component
     {
         public float Phase;
 
@@ -107,7 +107,7 @@ public static class EngineBenchmark
         public void Dispose() { }
     }
 
-    private sealed class RoutineDriver : Component
+    private sealed partial class RoutineDriver : Component
     {
         private RepeatWait[] _bodies = Array.Empty<RepeatWait>();
         private RoutineHandle[] _handles = Array.Empty<RoutineHandle>();
@@ -144,7 +144,7 @@ public static class EngineBenchmark
         }
     }
 
-    private sealed class GeneratedRoutineDriver : Component
+    private sealed partial class GeneratedRoutineDriver : Component
     {
         private RoutineHandle[] _handles = Array.Empty<RoutineHandle>();
         public int Count;

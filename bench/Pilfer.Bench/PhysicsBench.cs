@@ -9,9 +9,9 @@ namespace Pilfer.Bench;
 /// kinematic capsules, one dynamic player capsule and 30 trigger zones (doorways and display reach);
 /// plus the sensor queries a guard makes. Options: --steps N.
 /// </summary>
-internal static class PhysicsBench
+internal static partial class PhysicsBench
 {
-    private sealed class Counter : Component, ITriggerListener
+    private sealed partial class Counter : Component, ITriggerListener
     {
         public int Events;
         public void OnTriggerEnter(Shape other) => Events++;

@@ -70,7 +70,7 @@ internal static class LevelCheck
         try
         {
             world.SetService(SettingsStore.Open(data));
-            world.Random.Seed(Seed);
+            world.Seed(Seed);
             GameSetup.Install(world, new GameSetupOptions { Levels = new[] { level } });
             var bot = AutoplayBot.Install(world);
             bot.StopAfter = 1;

@@ -4,6 +4,7 @@ using Pilfer.Engine.Audio;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
+using Pilfer.Engine.Input;
 using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
@@ -115,7 +116,7 @@ internal static class Program
             recording = StartRecording(world, options.RecordAudioPath);
             Log.Info($"Progress is kept in {dataDir}.");
             Pilfer.Game.Ads.CreativeHelper.DeveloperMode = options.DeveloperMode;
-            if (options.Seed is int seed) world.Random.Seed((ulong)seed);
+            if (options.Seed is int seed) world.Seed((ulong)seed);
             ApplyRenderOptions(world, options);
             if (options.Sandbox) SandboxLocation.Install(world, options.SandboxDemo);
             else GameSetup.Install(world, new GameSetupOptions { Levels = levelFile != null ? new[] { levelFile } : null, StartLevelIndex = options.Level });
@@ -259,10 +260,12 @@ internal static class Program
             Width = options.WindowSizeGiven || saved == null ? options.WindowWidth : saved.Value.Width,
             Height = options.WindowSizeGiven || saved == null ? options.WindowHeight : saved.Value.Height,
             Position = saved is { } at ? (at.X, at.Y) : null,
+            Sizing = options.WindowSizeGiven ? WindowSizing.Explicit : saved == null ? WindowSizing.FirstStart : WindowSizing.Saved,
             MaxFrames = frames,
             ScreenshotPath = options.ScreenshotPath,
             QuitRequested = static () => _interrupted,
             Opened = static renderer => Log.WriteFirstLine(RunHeader.Describe(HostOptions.VersionText, renderer)),
+            StartFailed = () => store.Flush(),
         });
         if (!result.Opened) return 1;
         if (result.Geometry is { } geometry) SavedWindow.Write(store, geometry);

@@ -23,15 +23,26 @@ public sealed class RaylibHost
 
     public WindowRunResult Run(World world, WindowOptions options)
     {
-        if (DisplayCheck.Problem() is string problem)
+        // Held until the window loop ends: see DisplayCheck for the reset it prevents.
+        using var display = DisplayCheck.Open(out string? problem);
+        if (problem != null)
         {
             options.Opened?.Invoke("none (no window could be opened)");
             Log.Error($"No window could be opened: {problem}. Try --headless.");
             return new WindowRunResult(false, 0, "no window", null);
         }
         RaylibLog.Install();
+        RaylibLog.StartFailed = () =>
+        {
+            options.Opened?.Invoke("none (no window could be opened)");
+            Log.Error("No window could be opened (the window library could not reach the display). Try --headless.");
+            options.StartFailed?.Invoke();
+            Log.CloseFile();
+            Environment.Exit(1);
+        };
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(options.Width, options.Height, options.Title);
+        RaylibLog.StartFailed = null;
         if (!R.IsWindowReady())
         {
             options.Opened?.Invoke("none (no window could be opened)");
@@ -44,7 +55,7 @@ public sealed class RaylibHost
         int appliedFps = int.MinValue;
         var host = HostWindow.Of(world);
         var placement = new WindowPlacement(options);
-        placement.Place(options);
+        placement.Place(options, display.WorkArea());
         foreach (var layer in _layers) layer.Load();
 
         long frames = 0;

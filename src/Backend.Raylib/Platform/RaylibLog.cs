@@ -20,6 +20,14 @@ public static unsafe class RaylibLog
     // Among the lines the library writes as the graphics context starts: "    > Renderer: llvmpipe (…)".
     private const string RendererMark = "> Renderer:";
 
+    private const string WindowLibraryFailed = "GLFW: Failed to initialize GLFW";
+
+    /// <summary>
+    /// Called, while the window opens, when the window library could not start: raylib would go on into a
+    /// crash, so the handler ends the process itself (it does not return).
+    /// </summary>
+    public static Action? StartFailed { get; set; }
+
     /// <summary>The OpenGL renderer the window got, as the library reported it while opening; null before.</summary>
     public static string? Renderer { get; private set; }
 
@@ -39,6 +47,12 @@ public static unsafe class RaylibLog
             string message = "[Raylib] " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
             var ours = Quiet || level < (int)TraceLogLevel.Warning ? LogLevel.Info
                 : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Error;
+            if (message.Contains(WindowLibraryFailed, StringComparison.Ordinal) && StartFailed is { } failed)
+            {
+                Log.WriteLibrary(LogLevel.Error, message);
+                // Raylib carries on after this and crashes on the missing context: end here, cleanly.
+                failed();
+            }
             int renderer = message.IndexOf(RendererMark, StringComparison.Ordinal);
             if (renderer >= 0) Renderer = message[(renderer + RendererMark.Length)..].Trim();
             Log.WriteLibrary(ours, message);

@@ -1,3 +1,5 @@
+using Pilfer.Engine.Input;
+
 namespace Pilfer.Backend.Raylib.Platform;
 
 /// <summary>How the host opens its window and when it stops on its own.</summary>
@@ -13,15 +15,21 @@ public sealed class WindowOptions
     /// <summary>After the last frame, save what the window shows to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Where the window's top-left corner goes on the desktop; null lets the system place it.
-    /// A place off every connected monitor is ignored.</summary>
+    /// <summary>Where the window's top-left corner goes on the desktop; null centres it on its monitor.
+    /// A place that would leave part of the window off the monitor's work area is replaced by the centre.</summary>
     public (int X, int Y)? Position { get; init; }
+
+    /// <summary>Whether <see cref="Width"/> and <see cref="Height"/> may change to fit the screen (a first start, a saved size) or not (asked for).</summary>
+    public WindowSizing Sizing { get; init; } = WindowSizing.Explicit;
 
     /// <summary>Asked once per frame; true ends the loop as the close button does (e.g. Ctrl+C in the terminal).</summary>
     public Func<bool>? QuitRequested { get; init; }
 
     /// <summary>Called once the window is open (or could not be), with the OpenGL renderer it got, or why there is none.</summary>
     public Action<string>? Opened { get; init; }
+
+    /// <summary>Called when the window library cannot start, just before the process ends with code 1 (save what must be saved).</summary>
+    public Action? StartFailed { get; init; }
 }
 
 /// <summary>Why the window loop ended and what it saw.</summary>

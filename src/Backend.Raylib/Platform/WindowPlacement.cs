@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Input;
 using R = Raylib_cs.Raylib;
 
@@ -23,11 +24,54 @@ internal sealed class WindowPlacement
         _windowed = new WindowGeometry(0, 0, options.Width, options.Height, false);
     }
 
-    /// <summary>Right after the window opened: moves it to the asked place when that lies on a connected monitor.</summary>
-    public void Place(WindowOptions options)
+    // Room kept above the window for a window manager's title bar, so the player can always grab it.
+    private const int TitleBarAllowance = 40;
+
+    /// <summary>
+    /// Right after the window opened: sizes and places it wholly on a monitor's work area (the monitor of its
+    /// saved place, else the one it opened on), refitting a first or a saved size that does not fit.
+    /// </summary>
+    public void Place(WindowOptions options, (ScreenRect Area, bool FromWindowManager)? desktop)
     {
-        if (options.Position is (int x, int y) && OnSomeMonitor(x, y, options.Width)) R.SetWindowPosition(x, y);
+        var monitor = MonitorOf(options) ?? CurrentMonitor();
+        if (monitor is { } m)
+        {
+            var work = desktop is { } d ? Intersect(m, d.Area) ?? m : m;
+            int titleBar = desktop is { FromWindowManager: true } ? TitleBarAllowance : 0;
+            var rect = WindowFit.Choose(work, options.Width, options.Height, options.Position, options.Sizing, titleBar);
+            if (rect.Width != R.GetScreenWidth() || rect.Height != R.GetScreenHeight()) R.SetWindowSize(rect.Width, rect.Height);
+            R.SetWindowPosition(rect.X, rect.Y);
+            Log.Info($"Window placed at {rect.X},{rect.Y}, {rect.Width}x{rect.Height}, on a work area of {work.Width}x{work.Height} at {work.X},{work.Y}.");
+        }
         Remember();
+    }
+
+    private static ScreenRect? CurrentMonitor() => MonitorRect(R.GetCurrentMonitor());
+
+    private static ScreenRect? MonitorRect(int index)
+    {
+        if (index < 0 || index >= R.GetMonitorCount()) return null;
+        Vector2 origin = R.GetMonitorPosition(index);
+        int w = R.GetMonitorWidth(index), h = R.GetMonitorHeight(index);
+        return w > 0 && h > 0 ? new ScreenRect((int)origin.X, (int)origin.Y, w, h) : null;
+    }
+
+    // The monitor under the middle of the saved window, so a window kept on a second monitor opens there again.
+    private static ScreenRect? MonitorOf(WindowOptions options)
+    {
+        if (options.Position is not (int x, int y)) return null;
+        int cx = x + options.Width / 2, cy = y + options.Height / 2;
+        for (int i = 0; i < R.GetMonitorCount(); i++)
+        {
+            if (MonitorRect(i) is { } m && cx >= m.X && cx < m.Right && cy >= m.Y && cy < m.Bottom) return m;
+        }
+        return null;
+    }
+
+    private static ScreenRect? Intersect(ScreenRect a, ScreenRect b)
+    {
+        int x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y), right = Math.Min(a.Right, b.Right), bottom = Math.Min(a.Bottom, b.Bottom);
+        return right - x >= 200 && bottom - y >= 200 ? new ScreenRect(x, y, right - x, bottom - y) : null;
     }
 
     /// <summary>Once per frame: reports focus and follows the asked fullscreen state.</summary>
@@ -50,20 +94,5 @@ internal sealed class WindowPlacement
     {
         var p = R.GetWindowPosition();
         _windowed = new WindowGeometry((int)p.X, (int)p.Y, R.GetScreenWidth(), R.GetScreenHeight(), false);
-    }
-
-    // At least a good part of the title bar must be on a monitor, or the player could not grab it.
-    private static bool OnSomeMonitor(int x, int y, int width)
-    {
-        int count = R.GetMonitorCount();
-        for (int m = 0; m < count; m++)
-        {
-            Vector2 origin = R.GetMonitorPosition(m);
-            int mw = R.GetMonitorWidth(m), mh = R.GetMonitorHeight(m);
-            if (mw <= 0 || mh <= 0) continue;
-            bool inside = x + Math.Min(width, 100) > origin.X && x < origin.X + mw - 40 && y >= origin.Y && y < origin.Y + mh - 40;
-            if (inside) return true;
-        }
-        return false;
     }
 }

@@ -14,7 +14,7 @@ namespace Pilfer.Desktop.Bench;
 /// in several poses, a vision cone, a zone, particles): used to look at the renderer and to time it.
 /// The thief walks a slow circle so the camera, culling and animation keep working.
 /// </summary>
-public sealed class Showcase
+public sealed partial class Showcase
 {
     public World World { get; }
     public ThiefFigure Thief { get; private set; } = null!;
@@ -206,7 +206,7 @@ public sealed class Showcase
     }
 
     /// <summary>Walks the thief round a circle and keeps the effects going.</summary>
-    private sealed class Walker : Component
+    private sealed partial class Walker : Component
     {
         public Transform Thief = null!;
         public Animator Animator = null!;

@@ -20,7 +20,7 @@ public sealed partial class Animator : Component
     private LayerState[] _layers = Array.Empty<LayerState>();
     private StateMachineBehaviour[][][] _behaviours = Array.Empty<StateMachineBehaviour[][]>();
     private HashSet<int>? _warnedHashes;
-    private EventReceivers? _receivers;
+    private HashSet<string>? _unreceivedEvents;
 
     /// <summary>Playback rate of every layer.</summary>
     public float Speed { get; set; } = 1f;
@@ -107,7 +107,7 @@ public sealed partial class Animator : Component
 
     protected internal override void OnCloned(Component source)
     {
-        _receivers = null;
+        _unreceivedEvents = null;
         _warnedHashes = null;
         // The shallow copy shares the source's runtime arrays; start this copy fresh.
         if (_controller != null) Build();

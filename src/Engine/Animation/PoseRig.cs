@@ -9,7 +9,7 @@ namespace Pilfer.Engine.Animation;
 /// each other by weight) and writes the bones' local rotations and positions relative to their rest.
 /// The rest pose is what the bones look like when <see cref="Bind"/> is called.
 /// </summary>
-public sealed class PoseRig : Component
+public sealed partial class PoseRig : Component
 {
     private Transform[] _bones = Array.Empty<Transform>();
     private Quaternion[] _restRotations = Array.Empty<Quaternion>();

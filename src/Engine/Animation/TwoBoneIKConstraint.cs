@@ -10,7 +10,7 @@ namespace Pilfer.Engine.Animation;
 /// blends between the animated pose (0) and the solved one (1). The elbow bends away from
 /// <see cref="PoleDirection"/>'s opposite: it points along the pole, given in the root's parent space.
 /// </summary>
-public sealed class TwoBoneIKConstraint : Component
+public sealed partial class TwoBoneIKConstraint : Component
 {
     private float _weight = 1f;
 

@@ -10,7 +10,7 @@ namespace Pilfer.Engine.Cameras;
 /// <see cref="DefaultBlendTime"/> seconds with an ease-in-out; a change during a blend starts a new
 /// blend from the current mid-blend view.
 /// </summary>
-public sealed class CameraBrain : Component
+public sealed partial class CameraBrain : Component
 {
     private VirtualCamera? _live;
     private CameraState _blendFrom;

@@ -8,7 +8,7 @@ namespace Pilfer.Engine.Cameras;
 /// rotation. <see cref="AmplitudeGain"/> scales its strength (0 = still) and <see cref="FrequencyGain"/>
 /// its speed; the profile gives the strength and speed at gain 1.
 /// </summary>
-public sealed class CameraNoise : Component
+public sealed partial class CameraNoise : Component
 {
     private float _phase;
 

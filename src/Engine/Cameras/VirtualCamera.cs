@@ -12,7 +12,7 @@ namespace Pilfer.Engine.Cameras;
 /// without a look-at target it keeps its object's rotation. The live camera is the enabled one of highest
 /// <see cref="Priority"/> (the most recently enabled or raised wins a tie).
 /// </summary>
-public sealed class VirtualCamera : Component
+public sealed partial class VirtualCamera : Component
 {
     private int _priority;
     private Vector3 _velocity;

@@ -61,6 +61,18 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    // Written for every (partial) component class by the engine's code generator, never by hand: what reflection
+    // would otherwise find, which a trimmed or natively compiled game cannot do.
+
+    /// <summary>The per-frame hooks this type overrides.</summary>
+    protected internal virtual ComponentHooks DeclaredHooks => ComponentHooks.None;
+
+    /// <summary>Gives a fresh copy made by instantiation its own fields (see <see cref="InstanceCopy"/>).</summary>
+    protected internal virtual void CopyFieldsForInstance(InstanceCopy copy) { }
+
+    /// <summary>Calls the parameterless method named <paramref name="name"/>, if the type has one; false if not.</summary>
+    protected internal virtual bool InvokeAnimationEvent(string name) => false;
+
     /// <summary>Called on a fresh copy made by instantiation, after references were remapped and before its creation hook.</summary>
     protected internal virtual void OnCloned(Component source) { }
 

@@ -79,13 +79,6 @@ public sealed class GameObject
         return component;
     }
 
-    public Component AddComponent(Type type)
-    {
-        var component = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException($"Cannot create {type.Name}."));
-        AttachComponent(component);
-        return component;
-    }
-
     internal void AttachComponent(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");

@@ -7,7 +7,7 @@ namespace Pilfer.Engine.Core;
 /// Placement of a scene object: local position, rotation and scale under an optional parent.
 /// World values are cached and recomputed lazily after a change anywhere up the chain.
 /// </summary>
-public sealed class Transform : Component
+public sealed partial class Transform : Component
 {
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;

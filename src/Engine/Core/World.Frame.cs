@@ -29,9 +29,13 @@ public sealed partial class World
     /// </list>
     /// Drawing is the host's business after <see cref="Step"/> returns, so headless runs see the same frame.
     /// </summary>
+    /// <summary>The slot of the frame running now (hooks of components count as the slot they run before).</summary>
+    public FramePhase Phase { get; private set; }
+
     public void Step(float unscaledDelta)
     {
         _current = this;
+        Phase = FramePhase.Input;
         Clock.BeginFrame(unscaledDelta);
         Input.BeginFrame();
         Scenes.Tick();
@@ -46,15 +50,17 @@ public sealed partial class World
             _fixedAccumulator -= fixedStep;
             steps++;
             Clock.EnterFixedStep();
+            Phase = FramePhase.FixedStep;
             RunPendingStarts();
-            RunHook(_fixedUpdaters, Hook.FixedUpdate);
+            RunHook(_fixedUpdaters, ComponentHooks.FixedUpdate);
             RunSystems(FramePhase.FixedStep);
             Clock.FixedTime += fixedStep;
             Clock.ExitFixedStep();
         }
 
+        Phase = FramePhase.Update;
         RunPendingStarts();
-        RunHook(_updaters, Hook.Update);
+        RunHook(_updaters, ComponentHooks.Update);
         RunSystems(FramePhase.Update);
 
         Routines.Tick();
@@ -63,7 +69,8 @@ public sealed partial class World
         RunSystems(FramePhase.Tweens);
         RunSystems(FramePhase.Animation);
 
-        RunHook(_lateUpdaters, Hook.LateUpdate);
+        Phase = FramePhase.LateUpdate;
+        RunHook(_lateUpdaters, ComponentHooks.LateUpdate);
         RunSystems(FramePhase.LateUpdate);
 
         Routines.TickEndOfFrame();

@@ -23,11 +23,12 @@ public sealed partial class World
             root = CopyHierarchy(source, parent, map);
             if (position.HasValue) root.Transform.Position = position.Value;
             if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
+            var copy = new InstanceCopy(map);
             foreach (var (src, dst) in map)
             {
                 if (src is Component sc && dst is Component dc && dc is not Transform)
                 {
-                    CloneFieldTable.Fix(dc, map);
+                    dc.CopyFieldsForInstance(copy);
                     dc.OnCloned(sc);
                 }
             }

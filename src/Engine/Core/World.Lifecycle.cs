@@ -72,10 +72,10 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
-        var hooks = HookTable.For(c.GetType());
-        if (hooks.Fixed) _fixedUpdaters.Add(c);
-        if (hooks.Update) _updaters.Add(c);
-        if (hooks.Late) _lateUpdaters.Add(c);
+        var hooks = c.DeclaredHooks;
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        if ((hooks & ComponentHooks.Update) != 0) _updaters.Add(c);
+        if ((hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
         if (_creationDeferral > 0) { Defer(c.GameObject); return; }
         if (c.GameObject.ActiveInHierarchy) CreateComponent(c);
     }
@@ -208,7 +208,7 @@ public sealed partial class World
         }
     }
 
-    private void RunHook(List<Component> list, Hook hook)
+    private void RunHook(List<Component> list, ComponentHooks hook)
     {
         // Components added during the walk are appended past 'count' and run from the next frame.
         int count = list.Count;
@@ -220,8 +220,8 @@ public sealed partial class World
             {
                 switch (hook)
                 {
-                    case Hook.FixedUpdate: c.OnFixedUpdate(); break;
-                    case Hook.Update: c.OnUpdate(); break;
+                    case ComponentHooks.FixedUpdate: c.OnFixedUpdate(); break;
+                    case ComponentHooks.Update: c.OnUpdate(); break;
                     default: c.OnLateUpdate(); break;
                 }
             }
@@ -229,10 +229,10 @@ public sealed partial class World
         }
     }
 
-    private static string HookName(Hook hook) => hook switch
+    private static string HookName(ComponentHooks hook) => hook switch
     {
-        Hook.FixedUpdate => nameof(Component.OnFixedUpdate),
-        Hook.Update => nameof(Component.OnUpdate),
+        ComponentHooks.FixedUpdate => nameof(Component.OnFixedUpdate),
+        ComponentHooks.Update => nameof(Component.OnUpdate),
         _ => nameof(Component.OnLateUpdate),
     };
 

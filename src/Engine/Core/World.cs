@@ -24,6 +24,12 @@ public sealed partial class World
 
     public GameClock Clock { get; } = new();
     public GameRandom Random { get; } = new();
+
+    /// <summary>
+    /// Random numbers for looks only (particles, shakes, flying icons): what the interface does never moves
+    /// <see cref="Random"/>, so the same inputs give the same run whatever the player opened on the way.
+    /// </summary>
+    public GameRandom EffectsRandom { get; } = new(0x5DEECE66DUL);
     public InputState Input { get; } = new();
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
@@ -76,8 +82,27 @@ public sealed partial class World
 
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Seeds the game's random source and, from the same seed, the effects' one.</summary>
+    public void Seed(ulong seed)
+    {
+        Random.Seed(seed);
+        EffectsRandom.Seed(seed ^ 0x5DEECE66DUL);
+    }
+
+    /// <summary>What a run's course depends on besides its objects: the clock, the random source and the physics step's remainder.</summary>
+    public SimulationState CaptureSimulation() => new(Clock.Capture(), Random.State, _fixedAccumulator);
+
+    /// <summary>Puts back a state taken with <see cref="CaptureSimulation"/> (a replay starts where the recorded run started).</summary>
+    public void RestoreSimulation(in SimulationState state)
+    {
+        Clock.Restore(state.Clock);
+        Random.State = state.Random;
+        _fixedAccumulator = state.FixedAccumulator;
+    }
+
     private void RunSystems(FramePhase phase)
     {
+        Phase = phase;
         var systems = _systemsByPhase[(int)phase];
         for (int i = 0; i < systems.Length; i++)
         {
@@ -86,3 +111,6 @@ public sealed partial class World
         }
     }
 }
+
+/// <summary>See <see cref="World.CaptureSimulation"/>.</summary>
+public readonly record struct SimulationState(ClockState Clock, (ulong S0, ulong S1) Random, float FixedAccumulator);

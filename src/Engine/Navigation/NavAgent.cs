@@ -12,7 +12,7 @@ namespace Pilfer.Engine.Navigation;
 /// transform's position (writing the transform directly puts the agent there, like <see cref="Warp"/>
 /// but keeping the path).
 /// </summary>
-public sealed class NavAgent : Component
+public sealed partial class NavAgent : Component
 {
     private NavPath _path = new();
     private NavigationSystem? _nav;

@@ -6,6 +6,6 @@ namespace Pilfer.Engine.Navigation;
 /// Leaves the shapes of this object and its children out of surface bakes: moving scenery such as
 /// automatic doors, which open for whoever stands in their zone, so agents path straight through them.
 /// </summary>
-public sealed class NavBakeIgnore : Component
+public sealed partial class NavBakeIgnore : Component
 {
 }

@@ -7,7 +7,7 @@ namespace Pilfer.Engine.Navigation;
 /// by hand. Agents step aside for it as they do for each other, and are kept out of its
 /// <see cref="Radius"/>; it is never pushed by them.
 /// </summary>
-public sealed class NavObstacle : Component
+public sealed partial class NavObstacle : Component
 {
     private NavigationSystem? _nav;
 

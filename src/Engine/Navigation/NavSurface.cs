@@ -10,7 +10,7 @@ namespace Pilfer.Engine.Navigation;
 /// solid boxes on <see cref="FloorLayers"/> at the floor height; obstacles are the static solid shapes on
 /// <see cref="ObstacleLayers"/> (shapes on bodies, character controllers and under <see cref="NavBakeIgnore"/> are left out).
 /// </summary>
-public sealed class NavSurface : Component
+public sealed partial class NavSurface : Component
 {
     private readonly List<Vector2[]> _polygons = new();
     private readonly List<(Vector2 Min, Vector2 Max)> _rects = new();

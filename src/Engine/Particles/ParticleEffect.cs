@@ -13,7 +13,7 @@ namespace Pilfer.Engine.Particles;
 /// is dropped. <see cref="Play"/>, <see cref="Stop"/>, <see cref="Pause"/> and <see cref="Clear"/> also
 /// act on effects of child objects unless told otherwise. Advances with game time in the animation phase.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed partial class ParticleEffect : Component
 {
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -22,11 +22,11 @@ public sealed class ParticleEffect : Component
     private bool _playing;
     private bool _emitting;
     private bool _paused;
-    // Drawn from the world's random source at the first spawn, so a seeded world repeats its effects
-    // whatever ran before it in the process.
+    // Drawn from the world's effects source at the first spawn, so a seeded world repeats its effects
+    // whatever ran before it in the process, and an effect never moves the game's own random numbers.
     private GameRandom? _random;
 
-    private GameRandom RandomSource => _random ??= new GameRandom(World.Random.NextULong());
+    private GameRandom RandomSource => _random ??= new GameRandom(World.EffectsRandom.NextULong());
 
     public float Duration { get; set; } = 1f;
     public bool Loop { get; set; }

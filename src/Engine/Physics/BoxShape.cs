@@ -5,7 +5,7 @@ using Pilfer.Engine.Physics.Geometry;
 namespace Pilfer.Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Shape.Center"/>, turned and scaled with its object.</summary>
-public sealed class BoxShape : Shape
+public sealed partial class BoxShape : Shape
 {
     private Vector3 _size = Vector3.One;
 

@@ -11,7 +11,7 @@ public enum CapsuleAxis { X = 0, Y = 1, Z = 2 }
 /// A capsule: a segment along <see cref="Direction"/> swept by <see cref="Radius"/>, <see cref="Height"/>
 /// tall from tip to tip (never shorter than a sphere of the radius).
 /// </summary>
-public class CapsuleShape : Shape
+public partial class CapsuleShape : Shape
 {
     private float _radius = 0.5f;
     private float _height = 2f;

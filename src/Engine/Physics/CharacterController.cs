@@ -9,7 +9,7 @@ namespace Pilfer.Engine.Physics;
 /// passed however long the move. Dynamic bodies are pushed out of it by the physics step.
 /// The controller is itself a shape: triggers see it and queries find it.
 /// </summary>
-public sealed class CharacterController : CapsuleShape
+public sealed partial class CharacterController : CapsuleShape
 {
     /// <summary>True when the last <see cref="Move"/> ended touching something below (a floor).</summary>
     public bool IsGrounded { get; private set; }

@@ -10,7 +10,7 @@ namespace Pilfer.Engine.Physics;
 /// volumes only, so the mesh collides as its bounding box (the tightest box the solver handles; for the
 /// small convex pieces it is meant for the difference does not show). Without a mesh it collides as a point.
 /// </summary>
-public sealed class MeshShape : Shape
+public sealed partial class MeshShape : Shape
 {
     private Mesh? _mesh;
 

@@ -33,7 +33,7 @@ public enum BodyInterpolation
 /// over the last frame.</para>
 /// <para>Writing the transform of a body teleports it: the next step starts from there.</para>
 /// </summary>
-public sealed class PhysicsBody : Component
+public sealed partial class PhysicsBody : Component
 {
     private Vector3 _velocity;
     private bool _isKinematic;

@@ -13,7 +13,7 @@ internal enum ShapeKind { Sphere, Capsule, Box }
 /// A shape belongs to the nearest <see cref="PhysicsBody"/> or <see cref="CharacterController"/> on its
 /// object or a parent; shapes with neither are static scenery.
 /// </summary>
-public abstract class Shape : Component
+public abstract partial class Shape : Component
 {
     private bool _isTrigger;
     private Vector3 _center;

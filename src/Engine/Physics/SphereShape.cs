@@ -5,7 +5,7 @@ using Pilfer.Engine.Physics.Geometry;
 namespace Pilfer.Engine.Physics;
 
 /// <summary>A sphere around <see cref="Shape.Center"/>; the radius grows with the largest scale axis.</summary>
-public sealed class SphereShape : Shape
+public sealed partial class SphereShape : Shape
 {
     private float _radius = 0.5f;
 

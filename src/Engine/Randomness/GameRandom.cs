@@ -17,6 +17,18 @@ public sealed class GameRandom
         if (_s0 == 0 && _s1 == 0) _s1 = 1;
     }
 
+    /// <summary>The generator's whole state, so a recorded run can resume the sequence exactly where it was.</summary>
+    public (ulong S0, ulong S1) State
+    {
+        get => (_s0, _s1);
+        set
+        {
+            _s0 = value.S0;
+            _s1 = value.S1;
+            if (_s0 == 0 && _s1 == 0) _s1 = 1;
+        }
+    }
+
     private static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;

@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Engine.Rendering;
 
 /// <summary>A soft round shadow on the floor under its object (characters); drawn batched by the backend.</summary>
-public sealed class BlobShadow : Component
+public sealed partial class BlobShadow : Component
 {
     public float Radius { get; set; } = 0.45f;
 

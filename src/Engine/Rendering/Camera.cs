@@ -10,7 +10,7 @@ namespace Pilfer.Engine.Rendering;
 /// visible height in world units. Screen points are in pixels, x right and y down from the top-left
 /// corner; their z is the depth in world units along the camera's forward axis.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 

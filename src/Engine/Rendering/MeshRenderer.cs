@@ -12,7 +12,7 @@ namespace Pilfer.Engine.Rendering;
 /// A renderer with a <see cref="MaterialSource"/> draws with that renderer's materials, so a figure
 /// made of many parts can glow or change colour as one.
 /// </summary>
-public class MeshRenderer : Component
+public partial class MeshRenderer : Component
 {
     private Material[] _shared = Array.Empty<Material>();
     private Material[]? _own;

@@ -16,7 +16,7 @@ public enum OutlineMode
 /// A coloured rim around the meshes of this object's <see cref="MeshRenderer"/>s (drawn as a slightly
 /// grown copy behind the mesh). <see cref="Width"/> grows the copy by that many hundredths of the mesh's size.
 /// </summary>
-public sealed class Outline : Component
+public sealed partial class Outline : Component
 {
     public OutlineMode Mode { get; set; } = OutlineMode.OutlineVisible;
     public Color Color { get; set; } = Color.White;

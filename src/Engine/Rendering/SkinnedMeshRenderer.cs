@@ -7,7 +7,7 @@ namespace Pilfer.Engine.Rendering;
 /// A mesh renderer whose mesh deforms by blend shapes (weights 0..100, as authored). It draws its own
 /// working copy of <see cref="SharedMesh"/> and recomputes the vertices only when a weight changes.
 /// </summary>
-public sealed class SkinnedMeshRenderer : MeshRenderer
+public sealed partial class SkinnedMeshRenderer : MeshRenderer
 {
     private Mesh? _sharedMesh;
     private float[] _weights = Array.Empty<float>();

@@ -6,8 +6,8 @@ namespace Pilfer.Engine.Routines;
 /// Runs routines (iterators yielding <see cref="Wait"/>) and delayed calls. A routine belongs to the
 /// component that started it: it stops when that component's object is deactivated or destroyed.
 /// A new routine runs to its first yield inside <see cref="Start"/>; it resumes in the routine phase
-/// of later frames (end-of-frame waits: in the end-of-frame phase). Slots are pooled; yielding and
-/// resuming allocate nothing.
+/// of later frames (end-of-frame waits: in the end-of-frame phase), in the order they were started.
+/// Slots are pooled; yielding and resuming allocate nothing.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -30,6 +30,10 @@ public sealed class RoutineScheduler
     private readonly Stack<int> _free = new(256);
     private int _highWater;
     private bool _inEndOfFrame;
+    // Running routines in the order they were started. Walking the slots instead would follow the order in
+    // which earlier routines happened to free them, which differs between runs of the same inputs.
+    private (int Slot, int Generation)[] _order = new (int, int)[256];
+    private int _orderCount;
 
     internal RoutineScheduler(World world)
     {
@@ -90,30 +94,34 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void Tick()
-    {
-        long frame = _world.Clock.FrameCount;
-        int count = _highWater;
-        for (int i = 0; i < count; i++)
-        {
-            ref var s = ref _slots[i];
-            if (!s.Active || s.Wait.Kind == WaitKind.EndOfFrame || frame < s.ResumeFrame) continue;
-            if (!Ready(ref s)) continue;
-            Resume(i);
-        }
-    }
+    internal void Tick() => Walk(endOfFrame: false);
 
     internal void TickEndOfFrame()
     {
-        long frame = _world.Clock.FrameCount;
         _inEndOfFrame = true;
-        int count = _highWater;
-        for (int i = 0; i < count; i++)
-        {
-            ref var s = ref _slots[i];
-            if (s.Active && s.Wait.Kind == WaitKind.EndOfFrame && frame >= s.ResumeFrame) Resume(i);
-        }
+        Walk(endOfFrame: true);
         _inEndOfFrame = false;
+    }
+
+    // Resumes what is due in start order and drops the stopped ones from the order as it goes; routines
+    // started during the walk wait for the next one.
+    private void Walk(bool endOfFrame)
+    {
+        long frame = _world.Clock.FrameCount;
+        int count = _orderCount;
+        int kept = 0;
+        for (int r = 0; r < count; r++)
+        {
+            var (index, generation) = _order[r];
+            ref var s = ref _slots[index];
+            if (!s.Active || s.Generation != generation) continue;
+            _order[kept++] = (index, generation);
+            if (frame < s.ResumeFrame || (s.Wait.Kind == WaitKind.EndOfFrame) != endOfFrame) continue;
+            if (!endOfFrame && !Ready(ref s)) continue;
+            Resume(index);
+        }
+        for (int r = count; r < _orderCount; r++) _order[kept++] = _order[r];
+        _orderCount = kept;
     }
 
     private bool Ready(ref Slot s)
@@ -206,6 +214,8 @@ public sealed class RoutineScheduler
         s.Owner = owner;
         if (owner != null) owner.RoutineCount++;
         if (index >= _highWater) _highWater = index + 1;
+        if (_orderCount == _order.Length) Array.Resize(ref _order, _order.Length * 2);
+        _order[_orderCount++] = (index, s.Generation);
         RunningCount++;
         return new RoutineHandle(index, s.Generation);
     }

@@ -98,10 +98,14 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Raised with the build index just before a scene of the build list is built (a recorder marks where a level begins).</summary>
+    public event Action<int>? OnSceneBuilding;
+
     /// <summary>Builds a scene of the build list at once (boot code and tests).</summary>
     public Scene BuildNow(int buildIndex)
     {
         var def = BuildList[buildIndex];
+        OnSceneBuilding?.Invoke(buildIndex);
         var scene = new Scene(def.Name, buildIndex);
         _loaded.Add(scene);
         var previous = _buildingScene;

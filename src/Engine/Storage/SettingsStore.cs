@@ -81,6 +81,34 @@ public sealed class SettingsStore
     public void SetFloat(string key, float value) => Set(key, SettingValue.Of(value));
     public void SetString(string key, string value) => Set(key, SettingValue.Of(value ?? ""));
 
+    /// <summary>Every value, in key order (a run's recording keeps what the run started from).</summary>
+    public List<StoredSetting> Snapshot()
+    {
+        var all = new List<StoredSetting>(_values.Count);
+        foreach (var (key, v) in _values)
+        {
+            all.Add(v.Kind switch
+            {
+                SettingKind.Int => StoredSetting.OfInt(key, v.Int),
+                SettingKind.Float => StoredSetting.OfFloat(key, v.Float),
+                _ => StoredSetting.OfText(key, v.Text ?? ""),
+            });
+        }
+        all.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
+
+    /// <summary>Sets one value taken with <see cref="Snapshot"/>.</summary>
+    public void Put(in StoredSetting setting)
+    {
+        switch (setting.Kind)
+        {
+            case StoredSettingKind.Int: SetInt(setting.Key, setting.Int); break;
+            case StoredSettingKind.Float: SetFloat(setting.Key, setting.Float); break;
+            default: SetString(setting.Key, setting.Text ?? ""); break;
+        }
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) IsDirty = true;
@@ -222,4 +250,14 @@ public sealed class SettingsStore
         IsDirty = false;
         return true;
     }
+}
+
+public enum StoredSettingKind : byte { Int, Float, Text }
+
+/// <summary>One value of a <see cref="SettingsStore"/> with its key, as <see cref="SettingsStore.Snapshot"/> lists it.</summary>
+public readonly record struct StoredSetting(string Key, StoredSettingKind Kind, int Int, float Float, string? Text)
+{
+    public static StoredSetting OfInt(string key, int value) => new(key, StoredSettingKind.Int, value, 0, null);
+    public static StoredSetting OfFloat(string key, float value) => new(key, StoredSettingKind.Float, 0, value, null);
+    public static StoredSetting OfText(string key, string value) => new(key, StoredSettingKind.Text, 0, 0, value);
 }

@@ -49,11 +49,15 @@ public sealed class GameClock
 
     internal float FixedTime { get; set; }
 
+    /// <summary>The time scale this frame's <see cref="DeltaTime"/> was made with (a later change waits for the next frame).</summary>
+    public float FrameTimeScale { get; private set; } = 1f;
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (unscaledDelta < 0) unscaledDelta = 0;
         if (unscaledDelta > MaximumDeltaTime) unscaledDelta = MaximumDeltaTime;
         UnscaledDeltaTime = unscaledDelta;
+        FrameTimeScale = TimeScale;
         DeltaTime = unscaledDelta * TimeScale;
         _unscaledTime += unscaledDelta;
         _time += DeltaTime;
@@ -70,6 +74,25 @@ public sealed class GameClock
         InFixedStep = false;
     }
 
+    /// <summary>Everything of the clock that game code can read, to carry a run over into another world.</summary>
+    public ClockState Capture() => new(_time, _unscaledTime, FixedTime, DeltaTime, UnscaledDeltaTime, TimeScale, FrameTimeScale, FrameCount);
+
+    public void Restore(in ClockState state)
+    {
+        _time = state.Time;
+        _unscaledTime = state.UnscaledTime;
+        FixedTime = state.FixedTime;
+        DeltaTime = state.DeltaTime;
+        UnscaledDeltaTime = state.UnscaledDeltaTime;
+        TimeScale = state.TimeScale;
+        FrameTimeScale = state.FrameTimeScale;
+        FrameCount = state.FrameCount;
+    }
+
     /// <summary>Frame delta as game code sees it: the fixed step inside physics steps.</summary>
     public float Delta => InFixedStep ? FixedDeltaTime : DeltaTime;
 }
+
+/// <summary>A snapshot of <see cref="GameClock"/> (see <see cref="GameClock.Capture"/>).</summary>
+public readonly record struct ClockState(
+    double Time, double UnscaledTime, float FixedTime, float DeltaTime, float UnscaledDeltaTime, float TimeScale, float FrameTimeScale, long FrameCount);

@@ -138,7 +138,7 @@ public sealed partial class TweenEngine
     /// each up to <paramref name="strength"/> degrees per axis (an axis of strength 0 stays still),
     /// each turned from the opposite of the previous swing by up to <paramref name="randomness"/> degrees;
     /// with <paramref name="fadeOut"/> the swings shrink towards the end. It always ends back at its start.
-    /// The ease shapes each swing; the random walk comes from the world's random source.
+    /// The ease shapes each swing; the random walk comes from the world's effects random source.
     /// </summary>
     public Tween ShakeRotation(Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Shake(TweenKind.ShakeRotation, target, duration, strength, vibrato, randomness, fadeOut);
@@ -149,7 +149,7 @@ public sealed partial class TweenEngine
         node.Extra = new Vector4(strength, MathX.Clamp(randomness, 0f, 180f));
         node.Vibrato = vibrato;
         node.FadeOut = fadeOut;
-        node.Shake = new ShakePath { Seed = _world.Random.NextULong(), Segments = vibrato < 2 ? 2 : vibrato };
+        node.Shake = new ShakePath { Seed = _world.EffectsRandom.NextULong(), Segments = vibrato < 2 ? 2 : vibrato };
         return HandleOf(node);
     }
 

@@ -7,7 +7,7 @@ namespace Pilfer.Engine.UI;
 /// over it the graphic on the same object is tinted darker. A button that is not interactable (or
 /// under a non-interactable group) still swallows the press but raises nothing.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed partial class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public bool Interactable { get; set; } = true;
 
@@ -37,7 +37,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Raises the click as if tapped (keyboard shortcuts, tests); ignored when not interactable.</summary>
     public void Press()
     {
-        if (IsInteractable()) OnClick?.Invoke();
+        if (IsInteractable()) Click();
+    }
+
+    private void Click()
+    {
+        World.TryGetService<ButtonClicks>()?.Raise(this);
+        OnClick?.Invoke();
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData data)
@@ -55,7 +61,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
-        if (IsInteractable()) OnClick?.Invoke();
+        if (IsInteractable()) Click();
     }
 
     void IPointerEnterHandler.OnPointerEnter(PointerEventData data)

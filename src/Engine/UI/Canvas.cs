@@ -14,7 +14,7 @@ namespace Pilfer.Engine.UI;
 /// on the projection of the canvas object's 3D position; one canvas unit is <see cref="WorldUnitsPerUnit"/>
 /// world units at that depth, so the panel shrinks with distance like a billboard facing the camera.</para>
 /// </summary>
-public sealed class Canvas : Component
+public sealed partial class Canvas : Component
 {
     private int _registeredOrder;
 

@@ -9,7 +9,7 @@ namespace Pilfer.Engine.UI;
 /// accept the pointer only while <see cref="Interactable"/> and <see cref="BlocksRaycasts"/> are on.
 /// Nested groups multiply (alpha) and combine with AND (the two flags).
 /// </summary>
-public sealed class CanvasGroup : Component, IAlphaTarget
+public sealed partial class CanvasGroup : Component, IAlphaTarget
 {
     private float _alpha = 1f;
 

@@ -5,7 +5,7 @@ using Pilfer.Engine.Tweens;
 namespace Pilfer.Engine.UI;
 
 /// <summary>Something drawn on a canvas: a colour and whether it catches the pointer.</summary>
-public abstract class Graphic : Component, IColorTarget
+public abstract partial class Graphic : Component, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 

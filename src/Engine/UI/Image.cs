@@ -8,7 +8,7 @@ namespace Pilfer.Engine.UI;
 /// A sprite, or a plain or rounded rectangle when there is no sprite, tinted by <see cref="Graphic.Color"/>.
 /// Filled images show only <see cref="FillAmount"/> of themselves, horizontally or as a clockwise sweep.
 /// </summary>
-public sealed class Image : Graphic, IFillTarget
+public sealed partial class Image : Graphic, IFillTarget
 {
     private float _fillAmount = 1f;
 

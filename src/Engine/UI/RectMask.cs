@@ -6,7 +6,7 @@ namespace Pilfer.Engine.UI;
 /// Clips the drawing (and the pointer hits) of everything below this element to its rectangle's
 /// window-pixel bounding box, e.g. a panel that slides out from behind a button.
 /// </summary>
-public sealed class RectMask : Component
+public sealed partial class RectMask : Component
 {
     protected internal override void OnCreate() => RectTransform.Require(GameObject).Mask = this;
 }

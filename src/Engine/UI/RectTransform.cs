@@ -12,7 +12,7 @@ namespace Pilfer.Engine.UI;
 /// elements are window pixels (y down), the same space as the pointer and
 /// <c>Camera.WorldToScreenPoint</c>, so elements on different canvases can fly to each other.</para>
 /// </summary>
-public sealed class RectTransform : Component
+public sealed partial class RectTransform : Component
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);

@@ -7,7 +7,7 @@ namespace Pilfer.Engine.UI;
 /// A one-line text label in a TTF font. Set <see cref="Value"/> only when the shown value changes:
 /// the renderer caches the encoded string and its measurement per <see cref="Version"/>.
 /// </summary>
-public sealed class Text : Graphic
+public sealed partial class Text : Graphic
 {
     private string _value = "";
     private float _fitSize;

@@ -9,7 +9,7 @@ namespace Pilfer.Engine.UI;
 /// <see cref="ControlChildWidth"/> is on, else it is placed by <see cref="ChildAlignment"/>.
 /// With <see cref="FitHeightToContent"/> the group's own height follows its children.
 /// </summary>
-public sealed class VerticalLayoutGroup : Component
+public sealed partial class VerticalLayoutGroup : Component
 {
     public float Spacing { get; set; }
 

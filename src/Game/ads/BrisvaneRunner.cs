@@ -13,7 +13,7 @@ namespace Pilfer.Game.Ads;
 /// button (a countdown until it can be used), and the banner strip. Once the close button is active,
 /// Enter, Space, Escape, a gamepad's A or B, or a click anywhere close the ad.
 /// </summary>
-public sealed class BrisvaneRunner : Component
+public sealed partial class BrisvaneRunner : Component
 {
     public const int AdSortOrder = 1000;
     public const int BannerSortOrder = 900;

@@ -13,7 +13,7 @@ namespace Pilfer.Game.Ads;
 /// keys: F1 hide/show the whole interface, F2 hide/show the game window only, F3 grant resources,
 /// F4 slower, F5 faster, F6 normal speed, F7 next resource kind to grant.
 /// </summary>
-public sealed class CreativeHelper : Singleton<CreativeHelper>
+public sealed partial class CreativeHelper : Singleton<CreativeHelper>
 {
     private static bool _missingWarned;
 

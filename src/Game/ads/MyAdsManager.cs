@@ -12,7 +12,7 @@ namespace Pilfer.Game.Ads;
 /// or at once when none may be shown. Its state is static and outlives scene loads; the cooldown
 /// routine belongs to the manager component.
 /// </summary>
-public sealed class MyAdsManager : Component
+public sealed partial class MyAdsManager : Component
 {
     public static MyAdsManager? Instance { get; private set; }
 

@@ -8,7 +8,7 @@ namespace Pilfer.Game.Ads;
 /// The bridge between the ad gate and the publisher's SDK: plugs its show operations into the gate's
 /// hooks and turns the SDK's ad events into the gate's callbacks.
 /// </summary>
-public sealed class MyOrvane : Component
+public sealed partial class MyOrvane : Component
 {
     private static MyOrvane? instance;
 

@@ -144,7 +144,8 @@ public sealed class HeistSounds
     {
         if (_alarm) return;
         _alarm = true;
-        _siren = _sounds.StartLoop(SoundEffect.SirenLoop, SirenGain, 0.02f);
+        // It swells in over a few tenths, as a siren spins up, so the take that raised it is heard first.
+        _siren = _sounds.StartLoop(SoundEffect.SirenLoop, SirenGain, 0.3f);
         _sirenSince = _world.Clock.UnscaledTime;
         _sirenSettled = false;
     }

@@ -16,7 +16,7 @@ namespace Pilfer.Game.Audio;
 /// siren, room tone and guards' steps to <see cref="HeistSounds"/>, and answers that level's bag, the
 /// rank's events and the mute key (M).
 /// </summary>
-public sealed class SoundDirector : Component
+public sealed partial class SoundDirector : Component
 {
     /// <summary>Metres between two footsteps when walking and when running.</summary>
     public const float WalkStride = 1.1f, RunStride = 1.6f;

@@ -4,7 +4,7 @@ namespace Pilfer.Game.Common;
 
 /// <summary>A character template of the catalogue with its side, kind and data record.</summary>
 [Serializable]
-public sealed class CharacterElement
+public sealed partial class CharacterElement
 {
     private Enums.TeamType _team;
     private Enums.CharacterType _type;

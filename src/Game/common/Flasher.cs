@@ -10,7 +10,7 @@ namespace Pilfer.Game.Gameplay;
 /// Makes a model glow briefly, or over and over, by tweening a colour property of its renderers'
 /// own materials up to a flash colour and back to the colour it had at creation.
 /// </summary>
-public class Flasher : Component
+public partial class Flasher : Component
 {
     public const string DefaultPropertyName = "_EmissionColor";
 

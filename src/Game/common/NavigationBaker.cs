@@ -8,7 +8,7 @@ namespace Pilfer.Game.Common;
 /// Rebuilds the location's navigation surface when the location starts, after one frame, so the
 /// scenery placed by the level's own start-up is part of the bake.
 /// </summary>
-public class NavigationBaker : Component
+public partial class NavigationBaker : Component
 {
     private NavSurface? _surface;
 

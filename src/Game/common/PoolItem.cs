@@ -6,7 +6,7 @@ namespace Pilfer.Game.Common;
 /// Base of pooled objects. Overrides of <see cref="Restart"/>, <see cref="Retain"/> and <see cref="Release"/>
 /// call the base version, which raises the events, stores the key and hands the object back.
 /// </summary>
-public class PoolItem : Component, IPoolable
+public partial class PoolItem : Component, IPoolable
 {
     public event Action? OnRestart;
     public event Action? OnRelease;

@@ -6,7 +6,7 @@ namespace Pilfer.Game.Common;
 /// A particle effect kept in the pool: it can play itself whenever it is handed out and go back to
 /// the pool on its own after a delay (through the <see cref="ReleaseAfterDelay"/> beside it).
 /// </summary>
-public class PooledParticle : PoolItem
+public partial class PooledParticle : PoolItem
 {
     private ParticleEffect? _particle;
     private ReleaseAfterDelay? _releaseAfterDelay;

@@ -4,7 +4,7 @@ namespace Pilfer.Game.Common;
 /// Looks templates and resource descriptions up by kind in the scene's catalogue. A missing entry is a
 /// content mistake and fails loudly with a message naming what to check.
 /// </summary>
-public sealed class PrefabProvider : Singleton<PrefabProvider>
+public sealed partial class PrefabProvider : Singleton<PrefabProvider>
 {
     private PrefabData? _prefabData;
 

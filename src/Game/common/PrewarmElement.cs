@@ -2,7 +2,7 @@ namespace Pilfer.Game.Common;
 
 /// <summary>What the pool creates in advance: a template and how many copies.</summary>
 [Serializable]
-public sealed class PrewarmElement
+public sealed partial class PrewarmElement
 {
     private PoolItem? _prefab;
     private int _count;

@@ -4,7 +4,7 @@ using Pilfer.Engine.Routines;
 namespace Pilfer.Game.Common;
 
 /// <summary>Returns its pooled object to the pool a delay after every activation or restart; a reuse starts the countdown afresh.</summary>
-public sealed class ReleaseAfterDelay : Component
+public sealed partial class ReleaseAfterDelay : Component
 {
     private float _delay = 3f;
     private RoutineHandle _releaseCor;

@@ -5,7 +5,7 @@ using Pilfer.Engine.Physics;
 namespace Pilfer.Game.Common;
 
 /// <summary>Zeroes its body's velocity whenever the pooled object is handed out again, so reuse never inherits motion.</summary>
-public class RestartRigidbody : Component
+public partial class RestartRigidbody : Component
 {
     private PoolItem? _poolItem;
     private PhysicsBody? _rb;

@@ -9,7 +9,7 @@ namespace Pilfer.Game.Common;
 /// A second instance logs a warning at creation and stays unregistered. Derived classes that override
 /// <see cref="OnCreate"/> or <see cref="OnDestroy"/> call the base first.
 /// </summary>
-public abstract class Singleton<T> : Component where T : Singleton<T>
+public abstract partial class Singleton<T> : Component where T : Singleton<T>
 {
     public const string DuplicateWarning = "[Singleton] Trying to instantiate a second instance of a singleton class.";
 

@@ -4,7 +4,7 @@ namespace Pilfer.Game.Common;
 
 /// <summary>One moving part of a <see cref="TransformableObject"/> with its opened and closed poses.</summary>
 [Serializable]
-public sealed class TransformableElement
+public sealed partial class TransformableElement
 {
     private Transform? _target;
     private Transform? _openedPoint;

@@ -9,7 +9,7 @@ namespace Pilfer.Game.Common;
 /// Scenery (doors, barriers) that opens while its zone is occupied and closes when the zone empties.
 /// A transition interrupted by the next one restarts from the current pose with the full duration.
 /// </summary>
-public class TransformableObject : Component
+public partial class TransformableObject : Component
 {
     private float _stateChangingDuration = 0.5f;
     private Ease _stateChangingEasyType = Ease.InOutSine;

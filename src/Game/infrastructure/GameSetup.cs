@@ -27,6 +27,9 @@ public sealed class GameSetupOptions
 
     /// <summary>The levels to play; null reads them from the content folder.</summary>
     public IReadOnlyList<LevelDescription>? Levels { get; init; }
+
+    /// <summary>With <see cref="Levels"/>: the folder their files are in, so runs of them can name and check the files.</summary>
+    public string? LevelsFolder { get; init; }
 }
 
 /// <summary>
@@ -47,6 +50,7 @@ public static class GameSetup
         options ??= new GameSetupOptions();
         SavedProgressChecks.Apply(world.Storage);
         var levels = options.Levels ?? LevelCatalog.LoadAll();
+        world.SetService(new InstalledLevels(levels, options.Levels == null ? Pilfer.Engine.Content.ContentFolder.PathOf(LevelCatalog.Folder) : options.LevelsFolder));
         // Files left out are told on screen too, not only in the log.
         var levelErrors = options.Levels == null ? LevelCatalog.LastErrors : Array.Empty<string>();
         var scenes = new ScenesContainer();

@@ -9,12 +9,15 @@ namespace Pilfer.Game.Infrastructure;
 /// on the same root, never another level's) into level completed or level losing, and switches the
 /// joystick on when play starts (it is off from the level's first frame until then).
 /// </summary>
-public class Level : Component
+public partial class Level : Component
 {
     /// <summary>Raised once, when the level begins its first frame.</summary>
     public event Action? OnLevelLoaded;
     public event Action? OnLevelCompleted;
     public event Action? OnLevelLosing;
+
+    /// <summary>Raised when the player starts play (the run's recording marks the press).</summary>
+    public event Action? OnGameProcessStarted;
 
     /// <summary>Progress report for the game window's bar (raised by level content, not by the level itself).</summary>
     public event Action<LevelProgress>? OnProgressUpdated;
@@ -68,6 +71,7 @@ public class Level : Component
         LevelStarted = true;
         TouchInput.Active = true;
         TouchInput.ShowJoystick(true);
+        OnGameProcessStarted?.Invoke();
     }
 
     public void LevelWin()

@@ -14,7 +14,7 @@ namespace Pilfer.Game.Infrastructure;
 /// counters after a win. After the last level the index starts again at the first, or, with the
 /// randomizer flag, is drawn at random without repetition.
 /// </summary>
-public abstract class LevelManagerBase : Component
+public abstract partial class LevelManagerBase : Component
 {
     public event Action? OnLevelCompleted;
     public event Action? OnLevelNotPassed;

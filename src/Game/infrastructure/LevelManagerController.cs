@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Infrastructure;
 
 /// <summary>Keeps the level manager of the configured kind on its object and removes the other one.</summary>
-public sealed class LevelManagerController : Component
+public sealed partial class LevelManagerController : Component
 {
     private LevelManagerBaseType _baseType = LevelManagerBaseType.Scenes;
     private PrefabBasedLevelManager? _prefabBasedLevelManager;

@@ -13,7 +13,7 @@ namespace Pilfer.Game.Infrastructure;
 /// index, starts play on the tap and answers won, lost, continue and restart. Continue and restart save the
 /// resources and pass through the ad gate, which then loads whatever level the persisted index names.
 /// </summary>
-public sealed class MainController : Component
+public sealed partial class MainController : Component
 {
     public const int TargetFrameRate = 60;
 
@@ -106,8 +106,12 @@ public sealed class MainController : Component
 
     public void RestartGameFailedScreen() => RestartGame(false);
 
+    /// <summary>Raised when a restart is asked for, before the ad gate; true from the game screen (during play).</summary>
+    public event Action<bool>? OnRestarting;
+
     public void RestartGame(bool gameScreen)
     {
+        OnRestarting?.Invoke(gameScreen);
         ResourceHandler.SaveData();
         MyAnalyticsManager.LevelRestart(gameScreen);
         MyAdsManager.InterstitialShow(InterstitialClosed, "Restart");

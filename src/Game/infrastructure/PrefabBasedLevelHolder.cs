@@ -3,6 +3,6 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Infrastructure;
 
 /// <summary>Marks the object under which level instances are placed.</summary>
-public sealed class PrefabBasedLevelHolder : Component
+public sealed partial class PrefabBasedLevelHolder : Component
 {
 }

@@ -3,7 +3,7 @@ using Pilfer.Engine.Diagnostics;
 namespace Pilfer.Game.Infrastructure;
 
 /// <summary>Makes one copy of a level template per level, under the holder object.</summary>
-public sealed class PrefabBasedLevelManager : LevelManagerBase
+public sealed partial class PrefabBasedLevelManager : LevelManagerBase
 {
     private PrefabBasedLevelHolder? _levelParent;
     private PrefabsContainer _prefabsContainer = new();

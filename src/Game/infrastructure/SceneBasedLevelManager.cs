@@ -10,7 +10,7 @@ namespace Pilfer.Game.Infrastructure;
 /// A load asked for while another is still in flight (a restart tapped twice) replaces it: the earlier
 /// scene is unloaded as soon as it lands and never announced, so only one level is ever in play.
 /// </summary>
-public sealed class SceneBasedLevelManager : LevelManagerBase
+public sealed partial class SceneBasedLevelManager : LevelManagerBase
 {
     public const string MissingLevelError = "Не найден компонент Level на подгружаемой сцене.";
 

@@ -2,7 +2,7 @@ namespace Pilfer.Game.Infrastructure;
 
 /// <summary>A level scene: its content path, its name and its position in the build list (−1 when not in the build).</summary>
 [Serializable]
-public sealed class SceneReference
+public sealed partial class SceneReference
 {
     private string _scenePath;
     private string _sceneName;

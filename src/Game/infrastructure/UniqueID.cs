@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Infrastructure;
 
 /// <summary>A stable text identity of a scene object, set by the level's author, for per-object saved values.</summary>
-public sealed class UniqueID : Component
+public sealed partial class UniqueID : Component
 {
     private string _id = "";
 

@@ -7,7 +7,7 @@ namespace Pilfer.Game.Sandbox;
 /// Plays a short scripted session through the real input path (a finger dragging the stick, then the
 /// keyboard), so screenshots and benchmarks see the thief walking without anyone at the controls.
 /// </summary>
-public class SandboxDemo : Component
+public partial class SandboxDemo : Component
 {
     private int _phase;
 

@@ -6,7 +6,7 @@ using Pilfer.Game.Gameplay.Characters;
 namespace Pilfer.Game.Sandbox;
 
 /// <summary>Keys that try the world's pieces by hand: F flash, K shake, T target camera, X arrest, Z reset.</summary>
-public class SandboxKeys : Component
+public partial class SandboxKeys : Component
 {
     private float _backToPlayerAt = -1;
 

@@ -5,7 +5,7 @@ using Pilfer.Game.Gameplay.Characters;
 namespace Pilfer.Game.Sandbox;
 
 /// <summary>Walks a character back and forth between points on the navigation surface, pausing at each.</summary>
-public class SandboxPatrol : Component
+public partial class SandboxPatrol : Component
 {
     private NavMeshAgentMovement? _movement;
     private Vector3[] _points = Array.Empty<Vector3>();

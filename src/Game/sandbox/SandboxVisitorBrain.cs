@@ -6,7 +6,7 @@ using Pilfer.Game.Gameplay.Characters.AI;
 namespace Pilfer.Game.Sandbox;
 
 /// <summary>Starts the visitor's state machine on its route once its agent stands on the baked surface.</summary>
-public class SandboxVisitorBrain : Component
+public partial class SandboxVisitorBrain : Component
 {
     private bool _started;
 

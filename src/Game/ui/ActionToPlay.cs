@@ -8,7 +8,7 @@ namespace Pilfer.Game.UI;
 /// The tap-to-play hint of the very first level: a full-screen overlay that starts play on the first
 /// tap anywhere, or only on its own button when control is blocked.
 /// </summary>
-public sealed class ActionToPlay : Component
+public sealed partial class ActionToPlay : Component
 {
     private static bool _active;
 

@@ -7,7 +7,7 @@ namespace Pilfer.Game.UI;
 /// A button that shows its state by swapping its background sprite. Its inactive look does not stop
 /// taps: it still raises <see cref="MyButton.OnClick"/>, so the owner can react (a refusal shake).
 /// </summary>
-public class ActiveButton : MyButton
+public partial class ActiveButton : MyButton
 {
     protected Image? _buttonBack;
     protected GameObject? _block;

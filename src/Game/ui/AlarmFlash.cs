@@ -10,7 +10,7 @@ namespace Pilfer.Game.UI;
 /// A red glow round the screen's edges when a heist's alarm goes up: it flares at once, pulses twice
 /// and fades within about a second and a half, over the play view and under the result windows.
 /// </summary>
-public sealed class AlarmFlash : Component
+public sealed partial class AlarmFlash : Component
 {
     public const int SortOrder = 18;
     private const float Length = 1.6f;
@@ -53,9 +53,20 @@ public sealed class AlarmFlash : Component
         image.RaycastTarget = false;
     }
 
-    protected override void OnEnable() => Alarm.OnRaised += HandleAlarm;
+    private HeistContext? _heist;
+    private Action<AlarmCause, Vector3>? _handleAlarm;
 
-    protected override void OnDisable() => Alarm.OnRaised -= HandleAlarm;
+    /// <summary>Flashes for this heist's alarm alone (the level in play), never for another level's.</summary>
+    public void Follow(HeistContext? heist)
+    {
+        if (_heist == heist) return;
+        if (_heist != null && _handleAlarm != null) _heist.OnAlarmRaised -= _handleAlarm;
+        _heist = heist;
+        _time = Length;
+        if (_heist != null) _heist.OnAlarmRaised += _handleAlarm ??= HandleAlarm;
+    }
+
+    protected override void OnDestroy() => Follow(null);
 
     private void HandleAlarm(AlarmCause cause, Vector3 where) => _time = 0f;
 

@@ -3,7 +3,7 @@ using Pilfer.Engine.UI;
 namespace Pilfer.Game.UI;
 
 /// <summary>An <see cref="ActiveButton"/> with a header, a price and the icon of the resource paid.</summary>
-public class BuyButton : ActiveButton
+public partial class BuyButton : ActiveButton
 {
     protected Text? _header;
     protected Text? _price;

@@ -12,7 +12,7 @@ namespace Pilfer.Game.UI;
 /// run, and a hiding window keeps accepting them until its fade-out has run. A negative delay or
 /// duration means the configured value; only showing can be delayed.
 /// </summary>
-public class CanvasBasedWindow : Component
+public partial class CanvasBasedWindow : Component
 {
     protected float _showDelay;
     protected float _fadeInDuration = 0.25f;

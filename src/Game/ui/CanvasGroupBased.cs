@@ -11,7 +11,7 @@ namespace Pilfer.Game.UI;
 /// window, a hide does not cancel a pending delayed show unless its fade-out lasts longer than 0, and
 /// the flag switch raises <see cref="OnEnableInteractable"/> and runs <see cref="OnEnableEnd"/>.
 /// </summary>
-public class CanvasGroupBased : Component
+public partial class CanvasGroupBased : Component
 {
     protected CanvasGroup? _canvasGroup;
     protected float _showDelay;

@@ -10,7 +10,7 @@ namespace Pilfer.Game.UI;
 /// A small panel at the bottom of the screen that tells the player which data files were left out and
 /// why (one line each), then fades away; the game plays on with what was valid.
 /// </summary>
-public sealed class ContentErrorToast : Component
+public sealed partial class ContentErrorToast : Component
 {
     public const int SortOrder = 90;
     public const float ShowSeconds = 10f;

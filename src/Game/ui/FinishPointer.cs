@@ -7,10 +7,12 @@ using Pilfer.Game.Gameplay.Location;
 namespace Pilfer.Game.UI;
 
 /// <summary>
-/// Once the bag holds loot, an arrow at the screen's edge points to the finish ring while the ring is
-/// off-screen (or under the interface), so the way out is never lost.
+/// While the finish ring is off-screen (or under the interface) during play, an arrow at the screen's
+/// edge shows the way out: dim while the bag is empty, bright once it holds loot. It points along the
+/// walkable way (from the thief to the first turn of the navigation path to the ring), not through
+/// walls, and sits where that way leaves the screen.
 /// </summary>
-public sealed class FinishPointer : Component
+public sealed partial class FinishPointer : Component
 {
     public const int SortOrder = 16;
     private const float EdgeMargin = 70f;
@@ -21,6 +23,23 @@ public sealed class FinishPointer : Component
     private FinishHandler? _finish;
     private HeistContext? _heist;
     private float _alpha;
+    private Image? _image;
+    private Infrastructure.Level? _level;
+    private readonly Engine.Navigation.NavPath _path = new();
+    private float _sincePath = float.MaxValue;
+    private Vector3 _pathFrom;
+
+    /// <summary>Opacity of the arrow while the bag is empty (it is full once the bag holds loot).</summary>
+    public const float EmptyBagAlpha = 0.5f;
+
+    // The way is asked again this often, or at once when the thief has moved this far.
+    private const float PathInterval = 0.25f, PathMove = 1f;
+
+    /// <summary>The world point the arrow points towards: the first turn of the way to the ring (tests read it).</summary>
+    public Vector3 Heading { get; private set; }
+
+    /// <summary>The arrow's opacity now (tests read it).</summary>
+    public float Alpha => _alpha;
 
     /// <summary>The arrow shows (tests read it).</summary>
     public bool IsShown => _alpha > 0.01f;
@@ -40,6 +59,7 @@ public sealed class FinishPointer : Component
         image.RaycastTarget = false;
         var pointer = rt.GameObject.AddComponent<FinishPointer>();
         pointer._arrow = arrow;
+        pointer._image = image;
         pointer._group = group;
         return pointer;
     }
@@ -51,14 +71,17 @@ public sealed class FinishPointer : Component
         {
             _finish = World.FindFirst<FinishHandler>();
             _heist = _finish != null ? HeistContext.Of(_finish) : null;
+            _level = _finish?.GetComponentInParent<Infrastructure.Level>();
         }
         var camera = Pilfer.Engine.Rendering.Camera.GetMain(World);
         var input = World.Input;
         bool show = false;
-        if (_finish != null && camera != null && _heist?.Bag is { HasItems: true } && _heist.Outcome == HeistOutcome.None
+        var thief = _heist?.Thief;
+        if (_finish != null && camera != null && thief != null && _heist!.Outcome == HeistOutcome.None && Started()
             && input.ScreenWidth > 0 && input.ScreenHeight > 0)
         {
-            var s = camera.WorldToScreenPoint(_finish.Transform.Position, input.ScreenWidth, input.ScreenHeight);
+            var goal = _finish.Transform.Position;
+            var s = camera.WorldToScreenPoint(goal, input.ScreenWidth, input.ScreenHeight);
             float w = input.ScreenWidth, h = input.ScreenHeight;
             // The ring counts as seen while its middle is on screen, out of the top fifth (the counters)
             // and above the banner; the arrow itself keeps clear of the edges.
@@ -72,14 +95,17 @@ public sealed class FinishPointer : Component
             if (behind || p.X < seenMin.X || p.X > seenMax.X || p.Y < seenMin.Y || p.Y > seenMax.Y)
             {
                 show = true;
-                var centre = (min + max) / 2f;
-                var dir = p - centre;
-                if (behind) dir = -dir;
+                Heading = FirstTurn(thief.Transform.Position, goal);
+                var from3 = camera.WorldToScreenPoint(thief.Transform.Position, input.ScreenWidth, input.ScreenHeight);
+                var to3 = camera.WorldToScreenPoint(Heading, input.ScreenWidth, input.ScreenHeight);
+                var from = Vector2.Clamp(new Vector2(from3.X, from3.Y), min, max);
+                var dir = new Vector2(to3.X, to3.Y) - new Vector2(from3.X, from3.Y);
+                if (behind) dir = p - (min + max) / 2f;
                 if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0, 1);
-                // Slide out from the centre along the direction until the safe box's edge.
-                float tx = dir.X != 0 ? ((dir.X > 0 ? max.X : min.X) - centre.X) / dir.X : float.MaxValue;
-                float ty = dir.Y != 0 ? ((dir.Y > 0 ? max.Y : min.Y) - centre.Y) / dir.Y : float.MaxValue;
-                var at = centre + dir * MathF.Min(tx, ty);
+                // Slide out from the thief along the way until the safe box's edge.
+                float tx = dir.X != 0 ? ((dir.X > 0 ? max.X : min.X) - from.X) / dir.X : float.MaxValue;
+                float ty = dir.Y != 0 ? ((dir.Y > 0 ? max.Y : min.Y) - from.Y) / dir.Y : float.MaxValue;
+                var at = from + dir * MathF.Max(0f, MathF.Min(tx, ty));
                 float scale = MathF.Max(0.0001f, _arrow.GameObject.GetComponentInParent<Canvas>()?.ScaleFor(input.ScreenWidth, input.ScreenHeight) ?? 1f);
                 float bob = 6f * MathF.Sin(World.Clock.UnscaledTime * 6f);
                 var n = Vector2.Normalize(dir);
@@ -88,9 +114,34 @@ public sealed class FinishPointer : Component
                 _arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(n.Y, n.X));
             }
         }
-        float target = show ? 1f : 0f, step = World.Clock.UnscaledDeltaTime * 6f;
+        bool loot = _heist?.Bag is { HasItems: true };
+        if (_image != null) _image.Color = loot ? Color.White : new Color(0.85f, 0.88f, 0.86f, 1f);
+        float target = show ? (loot ? 1f : EmptyBagAlpha) : 0f, step = World.Clock.UnscaledDeltaTime * 6f;
         _alpha = MathF.Abs(target - _alpha) <= step ? target : _alpha + MathF.Sign(target - _alpha) * step;
         _group.Alpha = _alpha;
+    }
+
+    private bool Started() => _level == null || _level.IsDestroyed || _level.LevelStarted;
+
+    // The way to the ring: its first corner at least a stride from the thief (a corner right at its
+    // feet would swing the arrow about); the ring itself when there is no way over the floor.
+    private Vector3 FirstTurn(Vector3 from, Vector3 goal)
+    {
+        _sincePath += World.Clock.UnscaledDeltaTime;
+        if (_sincePath >= PathInterval || Vector3.DistanceSquared(from, _pathFrom) > PathMove * PathMove)
+        {
+            _sincePath = 0f;
+            _pathFrom = from;
+            var mesh = Engine.Navigation.NavigationSystem.Get(World).Mesh;
+            if (mesh == null || !mesh.CalculatePath(from, goal, _path)) _path.Clear();
+        }
+        for (int i = 1; i < _path.CornerCount; i++)
+        {
+            var c = _path[i];
+            float dx = c.X - from.X, dz = c.Z - from.Z;
+            if (dx * dx + dz * dz > 1f || i == _path.CornerCount - 1) return c;
+        }
+        return goal;
     }
 
     // A green arrow head pointing right, with a dark outline.

@@ -10,7 +10,7 @@ using Pilfer.Game.Infrastructure;
 namespace Pilfer.Game.UI;
 
 /// <summary>The window during play: level label and progress bar, restart and settings, start button or tap-to-play hint, upgrade panel.</summary>
-public sealed class GameWindow : CanvasBasedWindow
+public sealed partial class GameWindow : CanvasBasedWindow
 {
     private Text? _currentLevelText;
     private float _hideLevelTextInterval = 1.5f;

@@ -3,7 +3,7 @@ using Pilfer.Game.Gameplay.Characters;
 namespace Pilfer.Game.UI;
 
 /// <summary>A <see cref="ProgressBar"/> bound to a character's health: full at once on initialisation, animated on change.</summary>
-public sealed class HealthBar : ProgressBar
+public sealed partial class HealthBar : ProgressBar
 {
     private Health? _health;
     private Action<float>? _init;

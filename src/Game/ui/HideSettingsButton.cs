@@ -1,6 +1,6 @@
 namespace Pilfer.Game.UI;
 
 /// <summary>The settings panel's close button.</summary>
-public sealed class HideSettingsButton : MyButton
+public sealed partial class HideSettingsButton : MyButton
 {
 }

@@ -5,7 +5,7 @@ using Pilfer.Game.Ads;
 namespace Pilfer.Game.UI;
 
 /// <summary>Makes an element follow the recording switch that hides the interface.</summary>
-public sealed class HideUIElement : Component
+public sealed partial class HideUIElement : Component
 {
     public const string ContentName = "Content";
 

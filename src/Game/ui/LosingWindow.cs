@@ -4,7 +4,7 @@ using Pilfer.Game.Gameplay.Location;
 namespace Pilfer.Game.UI;
 
 /// <summary>The window after a loss, with its restart button and a line on what gave the thief away.</summary>
-public sealed class LosingWindow : CanvasBasedWindow
+public sealed partial class LosingWindow : CanvasBasedWindow
 {
     private MyButton? _restartButton;
 
@@ -13,9 +13,12 @@ public sealed class LosingWindow : CanvasBasedWindow
     /// <summary>The line under the title: a guard, a camera or the scanner.</summary>
     public Text? Cause { get; set; }
 
+    /// <summary>The heist of the level in play, whose alarm the line describes.</summary>
+    public HeistContext? Heist { get; set; }
+
     public override void Enable(bool value, float delay, float duration)
     {
-        if (value && Cause != null) Cause.Value = Alarm.Describe(Alarm.LastCause);
+        if (value && Cause != null) Cause.Value = Alarm.Describe(Heist?.AlarmCause ?? AlarmCause.None);
         base.Enable(value, delay, duration);
         _restartButton?.Toggle(value, false);
     }

@@ -11,7 +11,7 @@ namespace Pilfer.Game.UI;
 /// notice each time the sound goes off or on (by M or the settings), on the real clock so it also
 /// shows over the pause panel.
 /// </summary>
-public sealed class MuteIndicator : Component
+public sealed partial class MuteIndicator : Component
 {
     public const int SortOrder = 805;
     public const float NoticeSeconds = 1.6f;

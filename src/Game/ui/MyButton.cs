@@ -10,7 +10,7 @@ namespace Pilfer.Game.UI;
 /// Every tappable button of the game: raises <see cref="OnClick"/> with a light haptic tap, greys
 /// itself out when not interactable, and pops in and out with a small overshoot.
 /// </summary>
-public class MyButton : Component
+public partial class MyButton : Component
 {
     protected float _scalerDuration = 0.25f;
     protected Button? _button;

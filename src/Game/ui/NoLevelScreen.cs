@@ -11,7 +11,7 @@ namespace Pilfer.Game.UI;
 /// What the game shows when not one level can be played (the level files all broken, or their folder
 /// gone): where it looked and the first problem, and a way out, instead of a room with nothing in it.
 /// </summary>
-public sealed class NoLevelScreen : Component
+public sealed partial class NoLevelScreen : Component
 {
     public const string Title = "NO LEVEL TO PLAY";
 

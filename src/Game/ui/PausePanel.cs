@@ -16,7 +16,7 @@ namespace Pilfer.Game.UI;
 /// settings and quit to desktop. Escape, P, Start or B on the panel resume. F11 and Alt+Enter flip
 /// fullscreen at any time.
 /// </summary>
-public sealed class PausePanel : Component
+public sealed partial class PausePanel : Component
 {
     /// <summary>Share of the music volume kept while paused.</summary>
     public const float PausedMusicShare = 0.4f;

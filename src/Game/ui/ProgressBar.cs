@@ -12,7 +12,7 @@ namespace Pilfer.Game.UI;
 /// fill's edge. It can fade itself in while it changes and out when idle or empty, and can run as a
 /// timer (<see cref="DoFill"/>).
 /// </summary>
-public class ProgressBar : Component
+public partial class ProgressBar : Component
 {
     protected Image? _fill;
     protected RectTransform? _icon;

@@ -14,7 +14,7 @@ namespace Pilfer.Game.UI;
 /// the panel opens once the next level is loaded and waits for its tap to play, one free step per rank
 /// gained. While it is up the start button cannot be reached; keys 1, 2 and 3 pick a card.
 /// </summary>
-public sealed class RankRewardPrompt : Component
+public sealed partial class RankRewardPrompt : Component
 {
     private PlayerLevelUpgradeView? _view;
     private SceneUI? _sceneUI;

@@ -14,7 +14,7 @@ namespace Pilfer.Game.UI;
 /// burst of icons from where the money came from to the row's icon, and the row's count climbs as
 /// they land. It also loads the stored counts when the scene starts.
 /// </summary>
-public sealed class ResourceView : Component
+public sealed partial class ResourceView : Component
 {
     private Transform? _resourceViewElementParent;
     private Transform? _resourceParent;
@@ -149,7 +149,7 @@ public sealed class ResourceView : Component
         var tweens = World.Tweens;
         var master = tweens.Sequence().SetLink(GameObject);
         var flight = new List<Image>(n);
-        var random = World.Random;
+        var random = World.EffectsRandom;
         float scale = _resourceParent?.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
         var data = GetResourceData(viewElement.Type);
         for (int i = 0; i < n; i++)

@@ -7,7 +7,7 @@ using Pilfer.Game.Gameplay.Economy;
 namespace Pilfer.Game.UI;
 
 /// <summary>One counter row: the kind's icon and the displayed count, which trails the store while icons fly in.</summary>
-public sealed class ResourceViewElement : Component
+public sealed partial class ResourceViewElement : Component
 {
     private Text? _resourceCountText;
     private Image? _resourceIcon;

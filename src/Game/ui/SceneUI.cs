@@ -12,7 +12,7 @@ namespace Pilfer.Game.UI;
 /// into four events for the main controller. On a desktop, Enter or Space presses the shown window's
 /// main button and R the in-game restart (not while an ad covers the screen, as a tap could not reach them).
 /// </summary>
-public class SceneUI : Component
+public partial class SceneUI : Component
 {
     public enum Window { None, Game, Victory, Losing }
 
@@ -33,6 +33,9 @@ public class SceneUI : Component
     public GameWindow? GameWindow { get => _gameWindow; set => _gameWindow = value; }
     public VictoryWindow? VictoryWindow { get => _victoryWindow; set => _victoryWindow = value; }
     public LosingWindow? LosingWindow { get => _losingWindow; set => _losingWindow = value; }
+
+    /// <summary>The red edge flash, which follows the alarm of the level in play.</summary>
+    public AlarmFlash? AlarmFlash { get; set; }
 
     /// <summary>The window last asked to show.</summary>
     public Window ShownWindow { get; private set; }
@@ -120,6 +123,8 @@ public class SceneUI : Component
     {
         _gameWindow?.BagView?.Follow(heist);
         if (_victoryWindow?.ItemsAppraisalView is { } appraisal) appraisal.Heist = heist;
+        if (_losingWindow != null) _losingWindow.Heist = heist;
+        AlarmFlash?.Follow(heist);
     }
 
     public void ProcessLevelCompleted()
@@ -173,7 +178,11 @@ public class SceneUI : Component
     // A keyboard press counts like a tap: only on a visible, interactable button.
     private static void Press(MyButton? button)
     {
-        if (button != null && button.IsActiveAndEnabled && button.Interactable) button.ClickButton();
+        if (button == null || !button.IsActiveAndEnabled || !button.Interactable) return;
+        // Through the button itself when there is one, so whoever waits for its click (a lesson, a run's
+        // recording) hears the key as they hear a tap.
+        if (button.GetComponent<Pilfer.Engine.UI.Button>() is { } own) own.Press();
+        else button.ClickButton();
     }
 
     protected override void OnDestroy()

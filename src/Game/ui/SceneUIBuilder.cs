@@ -49,8 +49,9 @@ public static class SceneUIBuilder
             ui.VictoryWindow = BuildVictoryWindow(root.Transform);
             ui.LosingWindow = BuildLosingWindow(root.Transform);
             BuildCounters(root.Transform);
-            AlarmFlash.Build(root.Transform);
+            ui.AlarmFlash = AlarmFlash.Build(root.Transform);
             FinishPointer.Build(root.Transform);
+            WatcherPointers.Build(root.Transform);
             MuteIndicator.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;

@@ -13,7 +13,7 @@ namespace Pilfer.Game.UI;
 /// button for five seconds in total writes "ShowMediationDebugger" to the log.
 /// UI y runs down, so "closed" is the panel moved up by its own height, out of its mask.
 /// </summary>
-public sealed class SettingsExpandButton : MyButton
+public sealed partial class SettingsExpandButton : MyButton
 {
     public const float DebuggerHoldSeconds = 5f;
 

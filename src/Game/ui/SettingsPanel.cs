@@ -13,7 +13,7 @@ namespace Pilfer.Game.UI;
 /// screen shake and, when a gamepad that can rumble is connected, vibration. Changes apply at once
 /// and are saved when the panel closes. It works while game time is stopped (no tweens).
 /// </summary>
-public sealed class SettingsPanel : Component
+public sealed partial class SettingsPanel : Component
 {
     public const float VolumeStep = 0.1f;
 

@@ -8,7 +8,7 @@ using Pilfer.Game.Gameplay.Theft;
 namespace Pilfer.Game.UI;
 
 /// <summary>The bag counter of the game window ("3/5" with a fill bar); the bar turns green when the bag is full and shakes when more will not fit.</summary>
-public sealed class StolenItemStorageView : Component
+public sealed partial class StolenItemStorageView : Component
 {
     private Image? _fillImage;
     private float _fillDuration = 0.25f;

@@ -7,7 +7,7 @@ namespace Pilfer.Game.UI;
 /// Collects the haptic requests of a frame and, at the end of the frame, plays only the strongest
 /// by a fixed priority, so simultaneous events never stack. One handler serves the whole run.
 /// </summary>
-public sealed class VibrationHandler : Component
+public sealed partial class VibrationHandler : Component
 {
     public const string ObjectName = "[Vibration Handler]";
 

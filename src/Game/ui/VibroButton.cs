@@ -4,7 +4,7 @@ using Pilfer.Game.Infrastructure;
 namespace Pilfer.Game.UI;
 
 /// <summary>The vibration switch: flips the setting and shows its state.</summary>
-public sealed class VibroButton : MyButton
+public sealed partial class VibroButton : MyButton
 {
     private Image? _targetImage;
     private Sprite? _onImage;

@@ -5,7 +5,7 @@ using Pilfer.Game.Infrastructure;
 namespace Pilfer.Game.UI;
 
 /// <summary>The window after a win: the appraisal of the haul, the completed level, and Continue once the haul is paid.</summary>
-public sealed class VictoryWindow : CanvasBasedWindow
+public sealed partial class VictoryWindow : CanvasBasedWindow
 {
     private MyButton? _continueButton;
     private Text? _completedLevelNumberText;

@@ -1,16 +1,31 @@
+using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Animation;
 using Pilfer.Engine.Core;
 
 namespace Pilfer.Engine.Tests.Animation;
 
-public class AnimatorTests
+public partial class AnimatorTests
 {
     private const float Dt = 1f / 60f;
 
-    private sealed class Receiver : Component
+    private sealed partial class Receiver : Component
     {
         public int Hits;
         public void Hit() => Hits++;
+    }
+
+    // Receivers as game code writes them: a private method, one inherited from a base, one overridden.
+    private partial class BaseReceiver : Component
+    {
+        public readonly List<string> Calls = new();
+        private void Step() => Calls.Add("base step");
+        protected virtual void Land() => Calls.Add("base land");
+    }
+
+    private sealed partial class DerivedReceiver : BaseReceiver
+    {
+        protected override void Land() => Calls.Add("derived land");
+        private void Swing() => Calls.Add("derived swing");
     }
 
     private sealed class Recorder : StateMachineBehaviour
@@ -170,6 +185,31 @@ public class AnimatorTests
         // Cycles start at 0, 0.5, 1.0 and 1.5 s; stepping 1.6 s passes four starts.
         world.StepSeconds(1.6f, 0.05f);
         Assert.Equal(4, receiver.Hits);
+    }
+
+    [Fact]
+    public void Events_reach_private_inherited_and_overridden_receivers_on_every_component_and_a_missing_one_is_reported_once()
+    {
+        var c = new AnimatorController("c");
+        c.AddLayer("Base").AddState("Idle", 1f, loop: true);
+        var (_, a) = Make(c);
+        var derived = a.GameObject.AddComponent<DerivedReceiver>();
+        var plain = a.GameObject.AddComponent<BaseReceiver>();
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
+        Log.Listener += Listen;
+        try
+        {
+            foreach (var name in new[] { "Step", "Land", "Swing", "Nobody", "Nobody", "OnUpdate" }) a.DispatchEvent(name);
+        }
+        finally { Log.Listener -= Listen; }
+
+        Assert.Equal(new[] { "base step", "derived land", "derived swing" }, derived.Calls);
+        Assert.Equal(new[] { "base step", "base land" }, plain.Calls);
+        // The engine's own hooks are no receivers; each unknown name is reported once.
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("'Nobody'", warnings[0]);
+        Assert.Contains("'OnUpdate'", warnings[1]);
     }
 
     [Fact]

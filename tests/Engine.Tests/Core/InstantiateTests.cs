@@ -3,21 +3,21 @@ using Pilfer.Engine.Core;
 
 namespace Pilfer.Engine.Tests.Core;
 
-public class InstantiateTests
+public partial class InstantiateTests
 {
     [Serializable]
-    public sealed class PathEntry
+    public sealed partial class PathEntry
     {
         public Marker? Point;
         public float Delay;
     }
 
-    public sealed class Marker : Component
+    public sealed partial class Marker : Component
     {
         public int Value;
     }
 
-    public sealed class Holder : Component
+    public sealed partial class Holder : Component
     {
         public Marker? Child;
         public Marker? Outside;

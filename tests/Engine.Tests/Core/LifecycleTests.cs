@@ -4,9 +4,9 @@ using Pilfer.Engine.Routines;
 
 namespace Pilfer.Engine.Tests.Core;
 
-public class LifecycleTests
+public partial class LifecycleTests
 {
-    private sealed class Recorder : Component
+    private sealed partial class Recorder : Component
     {
         public readonly List<string> Calls = new();
         public Action<Recorder>? OnUpdateAction;
@@ -24,7 +24,7 @@ public class LifecycleTests
         public string Joined => string.Join(",", Calls);
     }
 
-    private sealed class Thrower : Component
+    private sealed partial class Thrower : Component
     {
         protected override void OnUpdate() => throw new InvalidOperationException("boom");
     }

@@ -6,7 +6,7 @@ using Pilfer.Engine.UI;
 namespace Pilfer.Engine.Tests.Input;
 
 /// <summary>Presses shorter than a frame: a device that only reports state between frames must not drop them.</summary>
-public class ShortPressTests
+public partial class ShortPressTests
 {
     private static (World World, List<string> Clicks) ButtonWorld()
     {
@@ -55,7 +55,7 @@ public class ShortPressTests
         Assert.False(world.Input.GetKey(Key.M));
     }
 
-    private sealed class EdgeProbe : Component
+    private sealed partial class EdgeProbe : Component
     {
         public Action<InputState>? Read;
 

@@ -126,9 +126,9 @@ public class ParticleEffectTests
         static Vector3[] Burst(ulong seed, int effectsBefore)
         {
             var (world, fx) = Make(e => { e.Bursts.Add(new ParticleBurst(0f, 6)); e.ShapeRadius = 1f; });
-            world.Random.Seed(seed);
+            world.Seed(seed);
             for (int i = 0; i < effectsBefore; i++) new GameObject("earlier").AddComponent<ParticleEffect>().Emit(1);
-            world.Random.Seed(seed);
+            world.Seed(seed);
             fx.Play();
             return fx.Particles.ToArray().Select(p => p.Position).ToArray();
         }

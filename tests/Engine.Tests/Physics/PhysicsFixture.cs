@@ -50,7 +50,7 @@ internal static class PhysicsFixture
 }
 
 /// <summary>Writes every trigger call it hears as "enter:name" / "exit:name".</summary>
-internal sealed class TriggerLog : Component, ITriggerListener
+internal sealed partial class TriggerLog : Component, ITriggerListener
 {
     public readonly List<string> Calls = new();
     public Action<Shape>? OnEnterAction;

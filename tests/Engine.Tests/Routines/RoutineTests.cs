@@ -3,11 +3,11 @@ using Pilfer.Engine.Routines;
 
 namespace Pilfer.Engine.Tests.Routines;
 
-public class RoutineTests
+public partial class RoutineTests
 {
     private const float Dt = 0.1f;
 
-    private sealed class Host : Component { }
+    private sealed partial class Host : Component { }
 
     private static (World world, Host host) Make()
     {
@@ -152,5 +152,32 @@ public class RoutineTests
         world.StepFrames(5);
         Assert.Equal(0, calls);
         Assert.Equal(0, world.Routines.RunningCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Routines_due_in_the_same_frame_resume_in_the_order_they_were_started(bool endOfFrame)
+    {
+        // Earlier routines end and leave their slots free in an order of their own; the next ones must
+        // still resume in start order, or two runs of the same inputs part at the first shared frame.
+        var (world, host) = Make();
+        var log = new List<string>();
+        IEnumerator<Wait> Once()
+        {
+            yield return Wait.NextFrame;
+        }
+        IEnumerator<Wait> Named(string name)
+        {
+            yield return endOfFrame ? Wait.EndOfFrame : Wait.Seconds(0.25f);
+            log.Add(name);
+        }
+        var early = Enumerable.Range(0, 4).Select(_ => host.StartRoutine(Once())).ToList();
+        host.StopRoutine(early[1]);
+        host.StopRoutine(early[3]);
+        world.Step(Dt);
+        foreach (var name in new[] { "first", "second", "third", "fourth" }) host.StartRoutine(Named(name));
+        world.StepFrames(4, Dt);
+        Assert.Equal(new[] { "first", "second", "third", "fourth" }, log);
     }
 }

@@ -3,9 +3,9 @@ using Pilfer.Engine.Scenes;
 
 namespace Pilfer.Engine.Tests.Scenes;
 
-public class SceneTests
+public partial class SceneTests
 {
-    private sealed class Marker : Component
+    private sealed partial class Marker : Component
     {
         public static int Created;
         protected override void OnCreate() => Created++;

@@ -6,7 +6,7 @@ using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.Tests.Tweens;
 
-public class TweenKindsTests
+public partial class TweenKindsTests
 {
     [Fact]
     public void Jump_arcs_above_the_path_and_lands_exactly_on_the_end()
@@ -32,7 +32,7 @@ public class TweenKindsTests
     public void Shake_swings_within_its_strength_and_ends_at_rest(bool position)
     {
         using var w = new TweenWorld(1f / 60f);
-        w.World.Random.Seed(7);
+        w.World.Seed(7);
         var t = w.NewTransform();
         t.LocalPosition = new Vector3(1, 1, 1);
         t.LocalEulerAngles = new Vector3(0, 30, 0);
@@ -99,7 +99,7 @@ public class TweenKindsTests
         Assert.Equal(Color.Red, material.GetColor(other));
     }
 
-    private sealed class Bag : Component
+    private sealed partial class Bag : Component
     {
         public float Weight;
     }

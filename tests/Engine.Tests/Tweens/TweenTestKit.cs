@@ -6,7 +6,7 @@ using Pilfer.Engine.Tweens;
 namespace Pilfer.Engine.Tests.Tweens;
 
 /// <summary>Plain targets standing in for UI images and canvas groups.</summary>
-internal sealed class FakeImage : Component, IColorTarget, IFillTarget
+internal sealed partial class FakeImage : Component, IColorTarget, IFillTarget
 {
     public Color Color { get; set; } = Color.White;
     public float FillAmount { get; set; }

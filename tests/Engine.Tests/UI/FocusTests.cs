@@ -6,10 +6,10 @@ using Pilfer.Engine.UI.Focus;
 
 namespace Pilfer.Engine.Tests.UI;
 
-public class FocusTests
+public partial class FocusTests
 {
     /// <summary>Reads the keys after the interface has had them: what a game component would still see.</summary>
-    private sealed class KeyProbe : Component
+    private sealed partial class KeyProbe : Component
     {
         public readonly List<Key> Seen = new();
 

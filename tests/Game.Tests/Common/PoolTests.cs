@@ -5,9 +5,9 @@ using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Tests.Common;
 
-public class PoolTests
+public partial class PoolTests
 {
-    private sealed class Pickup : PoolItem
+    private sealed partial class Pickup : PoolItem
     {
         public int Restarts, Releases;
 

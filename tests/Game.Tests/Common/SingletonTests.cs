@@ -4,9 +4,9 @@ using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Tests.Common;
 
-public class SingletonTests
+public partial class SingletonTests
 {
-    private sealed class Service : Singleton<Service>
+    private sealed partial class Service : Singleton<Service>
     {
         public bool CreatedHookRan;
 

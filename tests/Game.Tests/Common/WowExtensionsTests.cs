@@ -4,7 +4,7 @@ using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Tests.Common;
 
-public class WowExtensionsTests
+public partial class WowExtensionsTests
 {
     [Theory]
     [InlineData(0L, "0")]
@@ -30,7 +30,7 @@ public class WowExtensionsTests
         Assert.Equal("999B", 999_999_999_999UL.ToShortString());
     }
 
-    private sealed class Marker : Component { }
+    private sealed partial class Marker : Component { }
 
     [Fact]
     public void Nearest_element_prefers_the_later_of_equally_near_ones()

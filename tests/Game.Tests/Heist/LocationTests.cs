@@ -12,10 +12,10 @@ using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Tests.Heist;
 
-public class LocationTests
+public partial class LocationTests
 {
     /// <summary>A guard that counts alerts and can report a detection again on demand.</summary>
-    private sealed class CountingGuard : Guard
+    private sealed partial class CountingGuard : Guard
     {
         public int Alerts;
 

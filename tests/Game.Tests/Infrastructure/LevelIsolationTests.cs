@@ -126,6 +126,63 @@ public class LevelIsolationTests : IDisposable
     }
 
     [Fact]
+    public void An_alarm_belongs_to_its_level_one_built_beside_it_neither_hears_it_nor_wipes_its_cause()
+    {
+        var idle = new Probe(Shop("Idle Shop", "ring", guardWatches: false, thiefNextToItem: false), new Vector3(60, 0, 0));
+        var busy = new Probe(Shop("Busy Shop", "vase", guardWatches: true), Vector3.Zero);
+        var idleFlash = AlarmFlash.Build(new GameObject("Idle UI").Transform);
+        var busyFlash = AlarmFlash.Build(new GameObject("Busy UI").Transform);
+        idleFlash.Follow(idle.Heist);
+        busyFlash.Follow(busy.Heist);
+
+        float idleBrightest = 0f, busyBrightest = 0f;
+        StepUntil(() =>
+        {
+            idleBrightest = MathF.Max(idleBrightest, idleFlash.Strength);
+            busyBrightest = MathF.Max(busyBrightest, busyFlash.Strength);
+            return busy.Heist.AlarmRaised && busyFlash.Strength > 0.3f;
+        }, 10f);
+        Assert.Equal(AlarmCause.Guard, busy.Heist.AlarmCause);
+        Assert.Equal(0f, idleBrightest);
+        Assert.False(idle.Heist.AlarmRaised);
+
+        // A level placed while the busy one is still on screen (a replaced load) starts clean and leaves the cause alone.
+        var next = new Probe(Shop("Next Shop", "ring", guardWatches: false, thiefNextToItem: false), new Vector3(-60, 0, 0));
+        Step(0.2f);
+        Assert.Equal(AlarmCause.None, next.Heist.AlarmCause);
+        Assert.Equal(AlarmCause.Guard, busy.Heist.AlarmCause);
+        Assert.Equal("A guard saw you steal", Alarm.Describe(busy.Heist.AlarmCause));
+        Assert.Equal(0f, idleFlash.Strength);
+    }
+
+    [Fact]
+    public void The_last_haul_and_the_outcome_events_belong_to_one_game_not_to_another_world()
+    {
+        var other = new World();
+        int heardElsewhere = 0;
+        Action count = () => heardElsewhere++;
+        other.MakeCurrent();
+        LocationProvider.OnTheftCompleted += count;
+        _world.MakeCurrent();
+        try
+        {
+            var busy = new Probe(Shop("Busy Shop", "vase", guardWatches: false), Vector3.Zero);
+            StepUntil(() => busy.Heist.Bag?.Items.Count == 1, 10f);
+            Finish(busy);
+            StepUntil(() => busy.Outcomes.Count > 0, 20f);
+            Assert.Single(LocationProvider.StealableItems);
+            Assert.Equal(0, heardElsewhere);
+            Assert.Empty(LocationRecord.Of(other).Haul);
+        }
+        finally
+        {
+            other.MakeCurrent();
+            LocationProvider.OnTheftCompleted -= count;
+            _world.MakeCurrent();
+        }
+    }
+
+    [Fact]
     public void A_level_played_after_another_starts_from_an_empty_bag_and_appraises_its_own_haul()
     {
         var first = new Probe(Shop("First Shop", "vase", guardWatches: false), Vector3.Zero);

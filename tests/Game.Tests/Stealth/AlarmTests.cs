@@ -23,8 +23,6 @@ public class AlarmTests
           ]
         }
         """);
-        // The cause is process-wide: an earlier test's alarm must not pass for this game's before its level is placed.
-        Alarm.Reset();
         using var run = new GameRun(levels: new[] { watched }, steer: false);
         run.StepUntil(() => run.World.FindFirst<AlarmFlash>() != null, 2, "the interface is built");
         var flash = run.World.FindFirst<AlarmFlash>()!;
@@ -32,9 +30,9 @@ public class AlarmTests
         run.StepUntil(() =>
         {
             brightest = MathF.Max(brightest, flash.Strength);
-            return Alarm.LastCause != AlarmCause.None;
+            return run.World.FindFirst<Pilfer.Game.Infrastructure.Level>()?.Heist?.AlarmRaised == true;
         }, 30, "the alarm goes up");
-        Assert.Equal(AlarmCause.Guard, Alarm.LastCause);
+        Assert.Equal(AlarmCause.Guard, run.World.FindFirst<Pilfer.Game.Infrastructure.Level>()!.Heist!.AlarmCause);
         for (int frame = 0; frame < 20; frame++)
         {
             run.World.Step(GameRun.Dt);

@@ -22,7 +22,7 @@ public class GateTests
         level.Steer(new Vector2(stickX, stickY));
         level.Step(seconds);
         level.Steer(Vector2.Zero);
-        if (alarm) Assert.Equal(Pilfer.Game.Gameplay.Location.AlarmCause.Scanner, Pilfer.Game.Gameplay.Location.Alarm.LastCause);
+        if (alarm) Assert.Equal(Pilfer.Game.Gameplay.Location.AlarmCause.Scanner, level.Location.Heist!.AlarmCause);
         Assert.True(alarm == scanner.Triggered, $"thief at {level.Thief.Transform.Position}, bag {level.Thief.StealableController!.Storage.HasItems}");
         // The walk really went past (or through) the gate.
         Assert.InRange(MathF.Abs(level.Thief.Transform.Position.X - 10f) + MathF.Abs(level.Thief.Transform.Position.Z - 3.5f), 1.2f, 20f);

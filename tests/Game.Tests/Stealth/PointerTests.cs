@@ -3,7 +3,10 @@ using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Tests.Stealth;
 
-/// <summary>The way out is never lost: with loot in the bag an arrow at the edge points to an off-screen finish.</summary>
+/// <summary>
+/// The way out is never lost: an arrow at the edge points to an off-screen finish, dim while the bag is
+/// empty and bright with loot, along the walkable way rather than through walls.
+/// </summary>
 public class PointerTests
 {
     [Fact]
@@ -18,12 +21,37 @@ public class PointerTests
         run.StepUntil(() => run.World.FindFirst<FinishPointer>() != null && run.World.FindFirst<Pilfer.Game.Gameplay.Characters.Player>() != null, 5, "the level loads");
         var pointer = run.World.FindFirst<FinishPointer>()!;
         var thief = run.World.FindFirst<Pilfer.Game.Gameplay.Characters.Player>()!;
+        run.StepUntil(() => run.World.FindFirst<Pilfer.Game.Infrastructure.Level>()!.LevelStarted, 5, "the bot starts the level");
         run.Step(0.5f);
-        Assert.False(pointer.IsShown);
+        Assert.True(pointer.IsShown);
+        Assert.Equal(FinishPointer.EmptyBagAlpha, pointer.Alpha, 2);
         run.StepUntil(() => thief.StealableController!.Storage.HasItems, 20, "the vase is taken");
         run.Step(0.5f);
         Assert.True(pointer.IsShown);
+        Assert.Equal(1f, pointer.Alpha, 2);
         // The finish lies south, towards the screen's bottom.
         Assert.True(pointer.ArrowPosition.Y > run.World.Input.ScreenHeight * 0.6f, $"arrow at {pointer.ArrowPosition}");
+    }
+
+    [Fact]
+    public void The_arrow_follows_the_way_round_a_wall_to_its_gap_not_the_straight_line()
+    {
+        // A wall across the hall with its gap at the east end; the finish lies straight south beyond it.
+        var hall = GameRun.Level("""
+        { "name": "Split Hall", "floor": { "size": [20, 44] },
+          "walls": [ { "from": [0, 22], "to": [15, 22] } ],
+          "items": [ { "kind": "vase", "position": [4, 41.5] } ],
+          "player": { "start": [4, 40.4] }, "finish": { "position": [4, 3] } }
+        """);
+        using var run = new GameRun(levels: new[] { hall }, steer: false);
+        run.Bot.Uninstall();
+        run.StepUntil(() => run.World.FindFirst<Pilfer.Game.Infrastructure.Level>() != null && run.World.FindFirst<FinishPointer>() != null, 5, "the level loads");
+        run.Step(0.5f);
+        run.World.FindFirst<Pilfer.Game.Infrastructure.Level>()!.StartGameProcess();
+        run.Step(1.5f);
+        var pointer = run.World.FindFirst<FinishPointer>()!;
+        Assert.True(pointer.IsShown);
+        Assert.True(pointer.Heading.X > 14f, $"the arrow heads for {pointer.Heading}, not the gap beyond x = 15");
+        Assert.True(pointer.ArrowPosition.X > run.World.Input.ScreenWidth * 0.5f, $"arrow at {pointer.ArrowPosition}");
     }
 }

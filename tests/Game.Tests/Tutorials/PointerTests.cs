@@ -7,7 +7,7 @@ using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Tests.Tutorials;
 
-public class PointerTests
+public partial class PointerTests
 {
     private static HandUI Hand(TutorialFixture f)
     {
@@ -173,7 +173,7 @@ public class PointerTests
         f.Dispose();
     }
 
-    private sealed class FloorKeeper : Component
+    private sealed partial class FloorKeeper : Component
     {
         public const float Floor = 0.03f;
 

@@ -103,7 +103,7 @@ public static class ClipMeasure
             double glide = 0;
             if (i > 0 && pitches[i - 1] > 0) glide = Math.Max(glide, Math.Abs(pitches[i] - pitches[i - 1]));
             if (i + 1 < frames.Count && pitches[i + 1] > 0) glide = Math.Max(glide, Math.Abs(pitches[i + 1] - pitches[i]));
-            // Glides over a frame's span (four hops) smear each harmonic in proportion to its number.
+            // Glides over a frame's span smear each harmonic in proportion to its number.
             double share = HarmonicShare(frames[i].Power, binHz, pitches[i], glide * 2);
             off += (1 - share) * frames[i].Energy;
             all += frames[i].Energy;

@@ -9,7 +9,7 @@ namespace Pilfer.Engine.UI.Focus;
 /// the newest open panel owns the keys. Back (Escape, B) calls <see cref="OnBack"/> and is used up; a
 /// scope without a back handler lets Back through to whatever reads it next.
 /// </summary>
-public sealed class FocusScope : Component
+public sealed partial class FocusScope : Component
 {
     private RectTransform? _rect;
     private Canvas? _canvas;

@@ -8,7 +8,7 @@ namespace Pilfer.Game.Gameplay.Objects;
 /// A glow pulse on the emission colour of a model's shared materials: every object that shares the
 /// material glows with it (a whole shelf of the same goods, say).
 /// </summary>
-public class Flasher : Component
+public partial class Flasher : Component
 {
     private static readonly int EmissionColor = Material.PropertyToId("_EmissionColor");
 

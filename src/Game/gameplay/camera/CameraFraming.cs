@@ -14,7 +14,7 @@ namespace Pilfer.Game.Gameplay.Camera;
 /// third of it. Before the level starts the view frames the whole level (<see cref="Overview"/> 1) and
 /// eases to the thief when play begins; holding the look-over key frames it again.
 /// </summary>
-public sealed class CameraFraming : Component
+public sealed partial class CameraFraming : Component
 {
     private Transform? _target;
     private Vector2 _min, _max;
@@ -23,6 +23,15 @@ public sealed class CameraFraming : Component
     private Func<float>? _bottomInset;
     private float _appliedSize = float.NaN;
     private float _overview = 1f;
+    private float _watchSize = float.NaN;
+    private readonly List<Security.AISensor> _watchers = new();
+    private bool _watchersFound;
+
+    /// <summary>The floor round the thief, world units, whose watchers the play view keeps in sight.</summary>
+    public const float Surroundings = 2.5f;
+
+    /// <summary>How far the play lens may widen beyond the window's own size to keep those watchers.</summary>
+    public float WatchMaxWiden { get; set; } = 1.6f;
     private Infrastructure.Level? _level;
 
     /// <summary>Seconds the view takes to go between the whole level and the thief.</summary>
@@ -57,8 +66,14 @@ public sealed class CameraFraming : Component
     /// <summary>The lens size chosen for the last frame.</summary>
     public float Size { get; private set; }
 
+    /// <summary>The lens size of play on the thief in the last frame (the window's, widened for nearby watchers).</summary>
+    public float PlaySize { get; private set; }
+
     /// <summary>How far the view is drawn back to the whole level: 1 before play, 0 on the thief.</summary>
     public float Overview => _overview;
+
+    /// <summary>The wheel's factor on the lens size (1: the framing's own size).</summary>
+    public float ZoomFactor { get; set; } = 1f;
 
     /// <summary>Asks for the whole level while set (the look-over key is held).</summary>
     public bool LookingOver { get; set; }
@@ -115,6 +130,44 @@ public sealed class CameraFraming : Component
         return new Vector2(x, z);
     }
 
+    /// <summary>
+    /// The lens half-height that keeps every watcher whose cone can reach the thief's surroundings (its
+    /// reach plus <see cref="Surroundings"/> from the thief) on screen around a thief at <paramref name="at"/>,
+    /// from <paramref name="size"/> up to <see cref="WatchMaxWiden"/> times it.
+    /// </summary>
+    public float WatchSize(float size, float aspect, float bottomInset, Vector2 at)
+    {
+        if (!_watchersFound)
+        {
+            _watchersFound = true;
+            Transform.Parent?.GameObject.GetComponentsInChildren(_watchers);
+        }
+        float need = size;
+        float sin = MathF.Sin(_pitch * MathX.Deg2Rad);
+        float band = MathF.Max(0.2f, 1f - TopInset - MathF.Max(BottomInset, bottomInset));
+        for (int i = 0; i < _watchers.Count; i++)
+        {
+            var w = _watchers[i];
+            if (w.IsDestroyed || !w.GameObject.ActiveInHierarchy) continue;
+            var q = w.Transform.Position;
+            var d = new Vector2(q.X - at.X, q.Z - at.Y);
+            if (d.Length() > w.Distance + Surroundings) continue;
+            // Room for the watcher's figure beside it, and for the thief's own offset from the middle.
+            need = MathF.Max(need, (MathF.Abs(d.X) + 1.2f) / MathF.Max(aspect, 0.01f));
+            need = MathF.Max(need, (MathF.Abs(d.Y) + 1.5f) * sin / band);
+        }
+        return MathF.Min(need, size * WatchMaxWiden);
+    }
+
+    // The watchers' lens changes smoothly as they come and go.
+    private float EaseWatchSize(float size, float aspect, float bottomInset, Vector2 at)
+    {
+        float goal = WatchSize(size, aspect, bottomInset, at);
+        if (float.IsNaN(_watchSize)) _watchSize = goal;
+        _watchSize += (goal - _watchSize) * (1f - MathF.Exp(-2.5f * World.Clock.UnscaledDeltaTime));
+        return _watchSize;
+    }
+
     private Vector3 _eyeOffset = Vector3.NaN;
 
     // An orthographic view shows the same picture from anywhere along its line of sight, but it clips
@@ -146,12 +199,13 @@ public sealed class CameraFraming : Component
         bool wide = LookingOver || (_level != null && !_level.LevelStarted);
         float step = World.Clock.UnscaledDeltaTime / OverviewEase;
         _overview = wide ? MathF.Min(1f, _overview + step) : MathF.Max(0f, _overview - step);
-        float play = SizeFor(aspect);
+        var p = _target.Position;
         WholeSize = FitSize(aspect, bottomInset);
+        float play = MathF.Min(WholeSize, EaseWatchSize(SizeFor(aspect), aspect, bottomInset, new Vector2(p.X, p.Z)));
         // Smoothstep: the view leaves the level and settles on the thief without a jolt.
+        PlaySize = play;
         float t = _overview * _overview * (3f - 2f * _overview);
         Size = play + (WholeSize - play) * t;
-        var p = _target.Position;
         var player = CameraProvider.Player;
         // The floor point under the screen's middle lies this far from the followed point.
         var centre = Vector2.Zero;
@@ -172,11 +226,12 @@ public sealed class CameraFraming : Component
                 centre = new Vector2(hit.X, hit.Z);
                 _pitch = MathF.Atan2(-aim.Y, MathF.Sqrt(aim.X * aim.X + aim.Z * aim.Z)) * MathX.Rad2Deg;
             }
-            // Only when the window's shape asks for another size: the wheel's zoom works on top of it.
-            if (!(MathF.Abs(Size - _appliedSize) <= 1e-3f))
+            // The wheel's zoom is a factor on the framing's own size (the zoom hands it over).
+            float zoomed = MathF.Min(Size * ZoomFactor, MathF.Max(Size, WholeSize));
+            if (!(MathF.Abs(zoomed - _appliedSize) <= 1e-4f))
             {
-                _appliedSize = Size;
-                player.Lens.OrthographicSize = Size;
+                _appliedSize = zoomed;
+                player.Lens.OrthographicSize = zoomed;
             }
         }
         float lens = player?.Lens.OrthographicSize ?? Size;

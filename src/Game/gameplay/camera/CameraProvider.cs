@@ -10,7 +10,7 @@ namespace Pilfer.Game.Gameplay.Camera;
 /// tutorial points at places, and switches the rendering camera between them by priority. Also
 /// shakes the player camera and offers keyboard-selected lens sizes.
 /// </summary>
-public class CameraProvider : Singleton<CameraProvider>
+public partial class CameraProvider : Singleton<CameraProvider>
 {
     public enum CameraType
     {

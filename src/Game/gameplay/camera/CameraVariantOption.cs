@@ -4,7 +4,7 @@ namespace Pilfer.Game.Gameplay.Camera;
 
 /// <summary>A lens size picked with a key (designers compare framings while playing).</summary>
 [Serializable]
-public sealed class CameraVariantOption
+public sealed partial class CameraVariantOption
 {
     private int _fov;
     private Key _key;

@@ -6,7 +6,7 @@ using Pilfer.Game.Gameplay.Characters;
 namespace Pilfer.Game.Gameplay.Camera;
 
 /// <summary>A marker (the tutorial's arrow) that shrinks away while the player is close and grows back after.</summary>
-public class CloseHider : Component, ITriggerListener
+public partial class CloseHider : Component, ITriggerListener
 {
     private Transform? _model;
     private Transform? _shadow;

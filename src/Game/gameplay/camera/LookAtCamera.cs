@@ -4,7 +4,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Gameplay.Camera;
 
 /// <summary>Billboard: takes the rendering camera's angles after everything moved (or only its heading).</summary>
-public class LookAtCamera : Component
+public partial class LookAtCamera : Component
 {
     private bool _yOnly;
     private Transform? _transform;

@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Gameplay.Camera;
 
 /// <summary>Copies another transform's world position and rotation after everything moved.</summary>
-public class TransformRepeater : Component
+public partial class TransformRepeater : Component
 {
     private Transform? _target;
     private Transform? _transform;

@@ -4,7 +4,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.UI;
 
 /// <summary>Keeps a world-space UI element facing the rendering camera; finds the camera again if it goes.</summary>
-public class LookAtCamera : Component
+public partial class LookAtCamera : Component
 {
     private bool _yOnly;
     private Engine.Rendering.Camera? _mainCamera;

@@ -6,7 +6,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// Sits on a character's model and re-publishes the clips' animation events as game events.
 /// The method names are the names the clips call.
 /// </summary>
-public class AnimatorEventsNotifier : Component
+public partial class AnimatorEventsNotifier : Component
 {
     public event Action? OnStealStarted;
     public event Action? OnStealCompleted;

@@ -8,7 +8,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// The one writer of a character's animation parameters, and the receiver of the clips' events
 /// <c>Hit</c>, <c>Push</c>, <c>FallingComplete</c> and <c>GettingUpComplete</c>.
 /// </summary>
-public class CharacterAnimator : Component
+public partial class CharacterAnimator : Component
 {
     // Parameter ids, hashed once for all characters.
     private static class Ids

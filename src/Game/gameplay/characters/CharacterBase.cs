@@ -9,7 +9,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// Base of characters (the thief, guards, visitors): a pooled object that owns a movement behaviour,
 /// an animation driver, a flasher and its character record.
 /// </summary>
-public class CharacterBase : PoolItem
+public partial class CharacterBase : PoolItem
 {
     private Transform? _model;
     private MovementBehaviour? _movement;

@@ -10,7 +10,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// A self-contained stick controller: moves a character-controller body straight from the stick,
 /// relative to the camera's heading, with its own gravity and sprung turning.
 /// </summary>
-public class CharacterMove : Component
+public partial class CharacterMove : Component
 {
     private static readonly int AnimIdForward = Animator.StringToHash("Forward");
 

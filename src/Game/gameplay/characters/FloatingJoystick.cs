@@ -19,7 +19,7 @@ public enum JoystickAxes
 /// the stick goes from idle to steered (before the first direction is read), <see cref="OnRelease"/>
 /// after it returns to idle and its direction is back at zero.
 /// </summary>
-public class FloatingJoystick : Component
+public partial class FloatingJoystick : Component
 {
     /// <summary>Screen height the pixel sizes are authored for; they scale with the real height.</summary>
     public const float ReferenceHeight = 960f;

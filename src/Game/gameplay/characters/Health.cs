@@ -7,7 +7,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// A value between 0 and a maximum that regenerates in steps after damage. Every hit restarts the
 /// wait, so the first step always comes one full delay after the last decrease.
 /// </summary>
-public class Health : Component
+public partial class Health : Component
 {
     public event Action? OnFull;
     public event Action? OnEmpty;

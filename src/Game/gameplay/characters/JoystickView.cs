@@ -12,7 +12,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// nothing and covered what lay there (the finish ring, the losing window's TRY AGAIN). It fades in
 /// and out, scaled by the stick's opacity.
 /// </summary>
-public class JoystickView : Component
+public partial class JoystickView : Component
 {
     private const float RingSize = 190f;
     private const float KnobSize = 84f;

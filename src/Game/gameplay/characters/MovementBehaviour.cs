@@ -7,7 +7,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// How a character moves. The character feeds it a vector every frame (a direction or a destination,
 /// depending on the variant); variants decide speed, turning and animation speed.
 /// </summary>
-public abstract class MovementBehaviour : Component
+public abstract partial class MovementBehaviour : Component
 {
     public bool IsMoving { get; set; }
 

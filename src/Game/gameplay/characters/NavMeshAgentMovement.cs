@@ -9,7 +9,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// Sends a navigation agent to destination points (guards on patrol and chase, visitors browsing) and
 /// scales its speed. Multipliers always apply to the speed configured at creation, so they never compound.
 /// </summary>
-public class NavMeshAgentMovement : MovementBehaviour
+public partial class NavMeshAgentMovement : MovementBehaviour
 {
     private CharacterAnimator? _animator;
     private NavAgent? _agent;

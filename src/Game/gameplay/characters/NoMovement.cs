@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Pilfer.Game.Gameplay.Characters;
 
 /// <summary>A character that never moves (a shopkeeper behind the counter).</summary>
-public class NoMovement : MovementBehaviour
+public partial class NoMovement : MovementBehaviour
 {
     public override void Move(Vector3 input) { }
 

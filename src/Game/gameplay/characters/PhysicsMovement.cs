@@ -8,7 +8,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// speed at once, a linear slow-down over the character's slow-down time when the input stops, and a
 /// sprung turn towards the direction of travel. Acts in the physics step on the last direction given.
 /// </summary>
-public class PhysicsMovement : MovementBehaviour
+public partial class PhysicsMovement : MovementBehaviour
 {
     /// <summary>Squared input or velocity length at or below which the character counts as idle.</summary>
     public const float MoveThreshold = 0.01f;

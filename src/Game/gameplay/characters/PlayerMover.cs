@@ -8,7 +8,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// Turns the stick's deflection into a floor direction relative to the camera ("up" on the stick walks
 /// away from the camera) and hands it to the player character every frame.
 /// </summary>
-public class PlayerMover : Component
+public partial class PlayerMover : Component
 {
     private bool _clampToMaxSpeed = true;
     private CharacterBase? _character;

@@ -9,7 +9,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// Steps a navigation agent along a direction each physics step, sliding along the surface's edges,
 /// so a stick-driven character can never leave the walkable floor. The speed is the agent's own.
 /// </summary>
-public class PlayerNavMeshMovement : MovementBehaviour
+public partial class PlayerNavMeshMovement : MovementBehaviour
 {
     private static readonly int AnimIdForward = Animator.StringToHash("Forward");
 

@@ -4,7 +4,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Gameplay.Characters;
 
 /// <summary>Switches a model's animation off after a random 1-4 s, so its physics body takes over (a fallen figure).</summary>
-public class RagDoll : Component
+public partial class RagDoll : Component
 {
     private float _time;
     private float _counter;

@@ -12,7 +12,7 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// middle or head, the figure is drawn once more as a pale silhouette over whatever hides it. (Lamps
 /// hang high and small and hide nothing worth it; their light pools are flat.)
 /// </summary>
-public sealed class ThiefSilhouette : Component
+public sealed partial class ThiefSilhouette : Component
 {
     // The middle and the head: feet behind a pedestal still leave the thief in plain view.
     private static readonly float[] Heights = { 0.85f, 1.45f };

@@ -11,7 +11,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// bar) under "PlayerLevelExperience". Every grant adds one star; a grant that passes thresholds raises
 /// the rank as many times as it passes them. Changes are announced through the static events.
 /// </summary>
-public sealed class PlayerLevelController : Component
+public sealed partial class PlayerLevelController : Component
 {
     public static event Action<float, float>? OnExperienceChanged;
     public static event Action<int>? OnLevelUp;

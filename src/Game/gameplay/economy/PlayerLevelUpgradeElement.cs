@@ -6,7 +6,7 @@ using Pilfer.Game.UI;
 namespace Pilfer.Game.Gameplay.Economy;
 
 /// <summary>One choice of the rank reward panel: a free step of one upgrade ("+ 1 BAG SIZE"), greyed out at its maximum.</summary>
-public sealed class PlayerLevelUpgradeElement : Component
+public sealed partial class PlayerLevelUpgradeElement : Component
 {
     public const string LevelFormat = "LEVEL {0}";
     public const string MaxText = "MAX";

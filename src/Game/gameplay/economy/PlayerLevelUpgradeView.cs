@@ -10,7 +10,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// blocked; closing gives the joystick back the state it had when the panel opened, so a panel
 /// closed before play starts never switches the joystick on early.
 /// </summary>
-public sealed class PlayerLevelUpgradeView : Component
+public sealed partial class PlayerLevelUpgradeView : Component
 {
     private CanvasGroup? _canvasGroup;
     private readonly List<MyButton> _closeButtons = new();

@@ -9,7 +9,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// in a queue and play in order, so a rank-up reads as: the bar fills up, the label changes, the bar
 /// restarts from empty and fills to the remainder.
 /// </summary>
-public sealed class PlayerLevelView : Component
+public sealed partial class PlayerLevelView : Component
 {
     public const string LevelFormat = "Lvl {0}";
 

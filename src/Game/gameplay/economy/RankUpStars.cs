@@ -5,7 +5,7 @@ using Pilfer.Game.Infrastructure;
 namespace Pilfer.Game.Gameplay.Economy;
 
 /// <summary>Pops stars up over the thief of the level in play whenever the player's rank rises.</summary>
-public sealed class RankUpStars : Component
+public sealed partial class RankUpStars : Component
 {
     private Action<int>? _levelUp;
 

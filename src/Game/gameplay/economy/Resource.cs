@@ -14,7 +14,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// the kind's record, lies loose under physics or is taken (kinematic) and carried to a goal by a
 /// tween (moved, jumped, warped), thrown, or trails a target smoothly.
 /// </summary>
-public sealed class Resource : PoolItem
+public sealed partial class Resource : PoolItem
 {
     public event Action<Resource>? OnArrived;
     public event Action<Resource>? OnTaken;

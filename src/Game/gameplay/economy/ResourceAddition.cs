@@ -8,7 +8,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 public readonly record struct ResourceAdd(int Price, Enums.ResourceType Type);
 
 /// <summary>Tops the stored resources up to the configured amounts (never takes any away).</summary>
-public sealed class ResourceAddition : Component
+public sealed partial class ResourceAddition : Component
 {
     private ResourceAdd[] _resourceAdds = Array.Empty<ResourceAdd>();
 

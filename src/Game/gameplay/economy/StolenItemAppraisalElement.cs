@@ -6,7 +6,7 @@ using Pilfer.Engine.UI;
 namespace Pilfer.Game.Gameplay.Economy;
 
 /// <summary>One row of the appraisal: the kind of item with its count, and its value.</summary>
-public sealed class StolenItemAppraisalElement : Component
+public sealed partial class StolenItemAppraisalElement : Component
 {
     private Text? _itemName;
     private Text? _itemCost;

@@ -16,7 +16,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// first taking), a running total, then the payout, whose money flies from the total to the counter.
 /// Rows are made once and reused by later appraisals.
 /// </summary>
-public sealed class StolenItemsAppraisalView : Component
+public sealed partial class StolenItemsAppraisalView : Component
 {
     /// <summary>The appraisal finished and the money was paid.</summary>
     public event Action? OnShown;

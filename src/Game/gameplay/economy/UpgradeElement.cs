@@ -13,7 +13,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// One row of the upgrade panel: label, level and a buy button with the price. A tap buys the next
 /// level when the money suffices; at the maximum the row shakes instead.
 /// </summary>
-public sealed class UpgradeElement : Component
+public sealed partial class UpgradeElement : Component
 {
     public const string MaxText = "MAX";
     public const string UpgradeHeader = "UPGRADE";
@@ -189,7 +189,7 @@ public sealed class UpgradeElement : Component
             GameAudio.Play(SoundEffect.Refused);
             MyVibration.Haptic(MyHapticTypes.Warning);
             _notEnoughMoneyEffectSequence.Kill();
-            float r = World.Random.Range(-10, 10);
+            float r = World.EffectsRandom.Range(-10, 10);
             if (MathF.Abs(r) < 4f) r = r < 0 ? -6f : 6f;
             _notEnoughMoneyEffectSequence = tweens.Sequence()
                 .Append(tweens.ShakeRotation(Transform, 0.5f, new Vector3(0f, 0f, r), 10, 90f, fadeOut: true))

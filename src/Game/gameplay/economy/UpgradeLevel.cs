@@ -2,7 +2,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 
 /// <summary>One step of an upgrade: the price of reaching it and the value while at it.</summary>
 [Serializable]
-public sealed class UpgradeLevel
+public sealed partial class UpgradeLevel
 {
     private int _price;
     private float _value;

@@ -10,7 +10,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// value of the current one. The maps are process-wide, so values stay answerable across scene loads;
 /// a new provider re-registers the records and reloads the levels from storage.
 /// </summary>
-public sealed class UpgradeProvider : Singleton<UpgradeProvider>
+public sealed partial class UpgradeProvider : Singleton<UpgradeProvider>
 {
     private const string SaveKeyFormat = "{0}{1}";
 

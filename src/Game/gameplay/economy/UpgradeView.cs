@@ -8,7 +8,7 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// Its rows are the cards under <see cref="Rows"/>; each card has a header, a level label, an icon and a
 /// buy button, ready for the row logic to drive.
 /// </summary>
-public class UpgradeView : CanvasGroupBased
+public partial class UpgradeView : CanvasGroupBased
 {
     public RectTransform? Rows { get; set; }
     public List<RectTransform> Cards { get; } = new();

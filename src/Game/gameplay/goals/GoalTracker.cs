@@ -11,7 +11,7 @@ namespace Pilfer.Game.Gameplay.Goals;
 /// <see cref="Level"/> and <see cref="HeistContext"/>; the level manager asks it to <see cref="Commit"/>
 /// with the win, in the same save.
 /// </summary>
-public sealed class GoalTracker : Component
+public sealed partial class GoalTracker : Component
 {
     private HeistContext? _heist;
     private Level? _level;

@@ -12,7 +12,7 @@ namespace Pilfer.Game.Gameplay.Location;
 /// The finish zone. Holding it with loot in the bag fills a radial indicator over the thief, pops a
 /// success mark, then reports the theft completed. Leaving before the end cancels and resets.
 /// </summary>
-public sealed class FinishHandler : Component
+public sealed partial class FinishHandler : Component
 {
     /// <summary>The fill and success animation ran to their end.</summary>
     public event Action? OnTheftCompleted;
@@ -151,7 +151,7 @@ public sealed class FinishHandler : Component
         Unsubscribe();
         var storage = _player?.StealableController?.Storage;
         var items = storage != null ? storage.Items : new List<StealableItem>();
-        LocationProvider.SetStealableItems(items);
+        LocationRecord.Of(World).KeepHaul(items);
         _heist?.KeepHaul(items);
         _waitingForFinish = false;
         OnTheftCompleted?.Invoke();

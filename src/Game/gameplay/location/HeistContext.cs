@@ -16,7 +16,7 @@ public enum HeistOutcome { None, Completed, Noticed }
 /// this heist; because pieces listen to the context rather than to each other, they may be placed in any
 /// order. The process-wide events of the referee and the bag are still raised beside these.
 /// </summary>
-public sealed class HeistContext : Component
+public sealed partial class HeistContext : Component
 {
     private readonly List<Guard> _devices = new();
     private readonly List<StealableItem> _haul = new();
@@ -40,6 +40,9 @@ public sealed class HeistContext : Component
     /// <summary>The outcome: the thief was arrested.</summary>
     public event Action? OnTheftIsNoticed;
 
+    /// <summary>This heist's alarm went up (once): what gave the thief away and where.</summary>
+    public event Action<AlarmCause, System.Numerics.Vector3>? OnAlarmRaised;
+
     /// <summary>This heist's bag was refreshed: item count, capacity.</summary>
     public event Action<int, int>? OnBagUpdated;
 
@@ -58,6 +61,11 @@ public sealed class HeistContext : Component
     public IReadOnlyList<StealableItem> Haul => _haul;
 
     public HeistOutcome Outcome { get; private set; }
+
+    /// <summary>What raised this heist's alarm; <see cref="AlarmCause.None"/> while none went up (or none could be named).</summary>
+    public AlarmCause AlarmCause { get; private set; }
+
+    public bool AlarmRaised { get; private set; }
 
     /// <summary>The context of the level <paramref name="piece"/> stands in, or null outside any level.</summary>
     public static HeistContext? Of(Component piece) => piece.GetComponentInParent<HeistContext>();
@@ -138,6 +146,15 @@ public sealed class HeistContext : Component
         Outcome = outcome;
         if (outcome == HeistOutcome.Completed) OnTheftCompleted?.Invoke();
         else OnTheftIsNoticed?.Invoke();
+    }
+
+    /// <summary>The alarm goes up; only the first one of a heist counts.</summary>
+    public void RaiseAlarm(AlarmCause cause, System.Numerics.Vector3 where)
+    {
+        if (AlarmRaised) return;
+        AlarmRaised = true;
+        AlarmCause = cause;
+        OnAlarmRaised?.Invoke(cause, where);
     }
 
     public void ReportBag(int count, int capacity) => OnBagUpdated?.Invoke(count, capacity);

@@ -13,15 +13,21 @@ namespace Pilfer.Game.Gameplay.Location;
 /// <see cref="HeistContext"/>, announces the outcome there for the level's own flow, and also through
 /// the static events for whoever else listens; a finished theft leaves a copy of the haul for the appraisal.
 /// </summary>
-public sealed class LocationProvider : Component
+public sealed partial class LocationProvider : Component
 {
-    /// <summary>The location was finished with loot (any level's).</summary>
-    public static event Action? OnTheftCompleted;
+    /// <summary>The location was finished with loot (any level of the current game).</summary>
+    public static event Action? OnTheftCompleted
+    {
+        add => LocationRecord.Of(World.Current).TheftCompleted += value;
+        remove => LocationRecord.Of(World.Current).TheftCompleted -= value;
+    }
 
-    /// <summary>The thief was arrested (in any level).</summary>
-    public static event Action? OnTheftIsNoticed;
-
-    private static List<StealableItem> _stealableItems = new();
+    /// <summary>The thief was arrested (in any level of the current game).</summary>
+    public static event Action? OnTheftIsNoticed
+    {
+        add => LocationRecord.Of(World.Current).TheftIsNoticed += value;
+        remove => LocationRecord.Of(World.Current).TheftIsNoticed -= value;
+    }
     private static readonly IReadOnlyList<Guard> NoGuards = Array.Empty<Guard>();
 
     private HeistContext? _heist;
@@ -29,9 +35,9 @@ public sealed class LocationProvider : Component
     private bool _alarmRaised;
 
     /// <summary>The haul of the last finished location (its own list, in the bag's order).</summary>
-    public static List<StealableItem> StealableItems => _stealableItems;
+    public static List<StealableItem> StealableItems => LocationRecord.Of(World.Current).Haul;
 
-    public static void SetStealableItems(List<StealableItem> items) => _stealableItems = new List<StealableItem>(items);
+    public static void SetStealableItems(List<StealableItem> items) => LocationRecord.Of(World.Current).KeepHaul(items);
 
     /// <summary>Every guard, camera and scanner of the location.</summary>
     public IReadOnlyList<Guard> Guards => _heist?.Devices ?? NoGuards;
@@ -43,7 +49,6 @@ public sealed class LocationProvider : Component
     {
         _heist = HeistContext.Of(this);
         _heist?.Join(this);
-        Alarm.Reset();
         Subscribe();
     }
 
@@ -81,7 +86,7 @@ public sealed class LocationProvider : Component
             Guard? source = null;
             for (int i = 0; i < guards.Count && source == null; i++)
                 if (guards[i].Triggered) source = guards[i];
-            Alarm.Raise(source);
+            Alarm.Raise(_heist, source);
         }
         // Index loop over the live list: an alerted guard never joins or leaves the heist.
         for (int i = 0; i < guards.Count; i++)
@@ -98,7 +103,7 @@ public sealed class LocationProvider : Component
         StopPlayer();
         Unsubscribe();
         _heist?.Announce(HeistOutcome.Noticed);
-        OnTheftIsNoticed?.Invoke();
+        LocationRecord.Of(World).RaiseTheftIsNoticed();
     }
 
     public void HandlePlayerOnFinish()
@@ -106,7 +111,7 @@ public sealed class LocationProvider : Component
         StopPlayer();
         Unsubscribe();
         _heist?.Announce(HeistOutcome.Completed);
-        OnTheftCompleted?.Invoke();
+        LocationRecord.Of(World).RaiseTheftCompleted();
     }
 
     // The outcome is decided: the thief neither walks nor steals any more. A theft left running would

@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Gameplay.Security;
 
 /// <summary>A patrol path: its points are its children, walked in the order of the entry list.</summary>
-public sealed class AIPath : Component
+public sealed partial class AIPath : Component
 {
     private List<AIPathPointInfo> _pointsInfo = new();
     private readonly List<AIPathPoint> _scratch = new();

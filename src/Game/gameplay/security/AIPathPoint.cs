@@ -4,7 +4,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Gameplay.Security;
 
 /// <summary>One stop of a patrol path; its direction transform gives the facing a guard turns to while waiting.</summary>
-public sealed class AIPathPoint : Component
+public sealed partial class AIPathPoint : Component
 {
     private Transform? _direction;
     private Transform? _transform;

@@ -2,7 +2,7 @@ namespace Pilfer.Game.Gameplay.Security;
 
 /// <summary>One entry of a patrol path: the point and how long to wait there (0 or less walks straight on).</summary>
 [Serializable]
-public sealed class AIPathPointInfo
+public sealed partial class AIPathPointInfo
 {
     private AIPathPoint _pathPoint;
     private float _delay;

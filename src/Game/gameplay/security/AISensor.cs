@@ -14,7 +14,7 @@ namespace Pilfer.Game.Gameplay.Security;
 /// drawn before a theft completes shows exactly what the owner will decide. Without a target it scans
 /// its watched layers instead.
 /// </summary>
-public sealed class AISensor : Component
+public sealed partial class AISensor : Component
 {
     public const int BufferSize = 50;
 

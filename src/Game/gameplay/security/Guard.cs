@@ -10,7 +10,7 @@ namespace Pilfer.Game.Gameplay.Security;
 /// device joins its level's <see cref="HeistContext"/> when it is
 /// created (derived classes call the base creation and destruction hooks first).
 /// </summary>
-public abstract class Guard : Component
+public abstract partial class Guard : Component
 {
     protected bool _triggered;
     private HeistContext? _heist;

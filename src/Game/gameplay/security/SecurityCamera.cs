@@ -12,7 +12,7 @@ namespace Pilfer.Game.Gameplay.Security;
 /// A ceiling camera that sweeps its head back and forth. It notices a theft completed while its
 /// sensor sees the thief; its warning light flashes whenever the sensor sees anything it watches.
 /// </summary>
-public sealed class SecurityCamera : Guard
+public sealed partial class SecurityCamera : Guard
 {
     private Transform _turnTransform = null!;
     private AISensor _sensor = null!;
@@ -47,6 +47,9 @@ public sealed class SecurityCamera : Guard
     }
 
     public float TurnAngle => _turnAngle;
+
+    /// <summary>The heading (degrees) the sweep turns about: the camera's facing when placed.</summary>
+    public float SweepCentre { get; private set; }
     public float TurnTime => _turnTime;
     public float TurnDelay => _turnDelay;
 
@@ -68,6 +71,7 @@ public sealed class SecurityCamera : Guard
     {
         Vector3 e = _turnTransform.EulerAngles;
         Vector3 u = _turnTransform.Up;
+        SweepCentre = Engine.Mathematics.MathX.Heading(_turnTransform.Forward);
         float h = _turnAngle / 2f;
         Vector3 oneEnd = e + u * h;
         Vector3 otherEnd = e - u * h;

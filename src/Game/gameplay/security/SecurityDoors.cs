@@ -7,7 +7,7 @@ using Pilfer.Game.Gameplay.Theft;
 namespace Pilfer.Game.Gameplay.Security;
 
 /// <summary>Automatic sliding doors: open while anything watched stands in their zone, closed when it empties.</summary>
-public sealed class SecurityDoors : Component
+public sealed partial class SecurityDoors : Component
 {
     private float _stateChangingDuration = 0.4f;
     private Ease _stateChangingEasyType = Ease.OutQuad;

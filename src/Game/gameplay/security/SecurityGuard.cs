@@ -15,7 +15,7 @@ namespace Pilfer.Game.Gameplay.Security;
 /// sight. Once alerted (by its own eyes or by the location) it blinds its sensor and chases the thief
 /// at double speed; an attack whose blow lands within reach arrests the thief.
 /// </summary>
-public sealed class SecurityGuard : Guard
+public sealed partial class SecurityGuard : Guard
 {
     private const int AttackLayer = 1;
     private const float ChaseSpeedMultiplier = 2f;

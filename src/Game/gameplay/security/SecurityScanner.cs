@@ -14,7 +14,7 @@ namespace Pilfer.Game.Gameplay.Security;
 /// colour while it carries loot. Once alarmed, by its own gate or by the location, it stops checking
 /// and its posts, light bar and floor strip pulse for good.
 /// </summary>
-public sealed class SecurityScanner : Guard
+public sealed partial class SecurityScanner : Guard
 {
     private Trigger _trigger = null!;
     private MeshRenderer? _leftScannerRenderer;

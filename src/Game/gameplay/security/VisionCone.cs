@@ -17,7 +17,7 @@ namespace Pilfer.Game.Gameplay.Security;
 /// the reach and both sides while resting, a much darker fill that pulses while the thief is in sight.
 /// A camera's reach is drawn dashed. A ring round the owner carries the same state.
 /// </summary>
-public sealed class VisionCone : Component, IColorTarget
+public sealed partial class VisionCone : Component, IColorTarget
 {
     private const float DegreesPerRay = 1.25f;
     private const float PulseHz = 2f;

@@ -6,7 +6,7 @@ using Pilfer.Game.Gameplay.Characters;
 namespace Pilfer.Game.Gameplay.Theft;
 
 /// <summary>A floor marker that swells while the player stands on it and settles back when they leave.</summary>
-public class ActiveZone : Component, ITriggerListener
+public partial class ActiveZone : Component, ITriggerListener
 {
     private Transform? _image;
     private float _scale = 1.2f;

@@ -5,7 +5,7 @@ using Pilfer.Game.Gameplay.Economy;
 namespace Pilfer.Game.Gameplay.Theft;
 
 /// <summary>A till: stealing it also pays out a little loose cash.</summary>
-public sealed class CashRegister : StealableItem
+public sealed partial class CashRegister : StealableItem
 {
     public override void Steal()
     {

@@ -4,7 +4,7 @@ using Pilfer.Engine.Physics;
 namespace Pilfer.Game.Gameplay.Theft;
 
 /// <summary>A sphere trigger of settable radius that forwards every entry and exit, unfiltered.</summary>
-public class InteractionZone : Component, ITriggerListener
+public partial class InteractionZone : Component, ITriggerListener
 {
     public event Action<Shape>? OnZoneEnter;
     public event Action<Shape>? OnZoneExit;

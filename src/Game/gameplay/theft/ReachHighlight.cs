@@ -11,7 +11,7 @@ namespace Pilfer.Game.Gameplay.Theft;
 /// in the thief's reach, brighter and pulsing under the one being taken. Stands farther away show
 /// nothing, so the player learns where to stand by walking up to a stand.
 /// </summary>
-public sealed class ReachHighlight : Component
+public sealed partial class ReachHighlight : Component
 {
     private const int MaxRings = 4;
     // Above the stands' plinths, which would hide a ring on the floor.

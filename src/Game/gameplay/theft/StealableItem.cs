@@ -6,7 +6,7 @@ using Pilfer.Engine.Tweens;
 namespace Pilfer.Game.Gameplay.Theft;
 
 /// <summary>An item on display that the thief can steal; its kind is a <see cref="StealableItemData"/> record.</summary>
-public class StealableItem : Component, IStealable
+public partial class StealableItem : Component, IStealable
 {
     private StealableItemData _data = new();
     private Shape? _collider;

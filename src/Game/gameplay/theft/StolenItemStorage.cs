@@ -15,7 +15,7 @@ namespace Pilfer.Game.Gameplay.Theft;
 /// swells its mesh as it fills and glows when a theft is refused for lack of room.
 /// Capacity is the storage-capacity upgrade value, truncated.
 /// </summary>
-public sealed class StolenItemStorage : Component
+public sealed partial class StolenItemStorage : Component
 {
     private static readonly Vector3 ItemScaleInBag = new(0.2f);
     private const float FlightSpeed = 3f;

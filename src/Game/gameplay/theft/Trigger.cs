@@ -9,7 +9,7 @@ namespace Pilfer.Game.Gameplay.Theft;
 /// while locked, or dropped by <see cref="ForceExclude"/>), because they still physically leave.
 /// Sits on an object with a trigger shape; physics calls it once per overlapping shape.
 /// </summary>
-public class Trigger : Component, ITriggerListener
+public partial class Trigger : Component, ITriggerListener
 {
     public event Action<Shape>? OnEnter;
     public event Action<Shape>? OnExit;

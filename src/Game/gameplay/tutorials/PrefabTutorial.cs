@@ -4,7 +4,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// Steps that live in a level's content. At its start it announces its steps to the sequencer
 /// (<see cref="OnAdded"/>) and withdraws them when its level goes away (<see cref="OnRemoved"/>).
 /// </summary>
-public sealed class PrefabTutorial : TutorialBase
+public sealed partial class PrefabTutorial : TutorialBase
 {
     public static event Action<PrefabTutorial>? OnAdded;
     public static event Action<PrefabTutorial>? OnRemoved;

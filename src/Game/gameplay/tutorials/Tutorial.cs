@@ -10,7 +10,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// least the stored current group (the later one in the list on a tie), waiting for it to complete.
 /// Groups are the resume points: after a restart, steps of lower groups never run again.
 /// </summary>
-public sealed class Tutorial : TutorialBase
+public sealed partial class Tutorial : TutorialBase
 {
     private bool _waitForPrefabTutorial;
     private bool _waitTapToPlay = true;

@@ -7,7 +7,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// A holder of tutorial steps: the scene's sequencer, or a level's own steps. A holder built after the
 /// whole tutorial was completed removes itself before any of its steps can run.
 /// </summary>
-public abstract class TutorialBase : Component
+public abstract partial class TutorialBase : Component
 {
     private readonly List<TutorialElement> _tutorialElements = new();
 

@@ -11,7 +11,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// are fulfilled: then it cleans their guidance, reports completion, clears the text and, after a
 /// delay, runs the post-action (which may overlap the next step). The actions are bound by content.
 /// </summary>
-public sealed class TutorialElement : Component
+public sealed partial class TutorialElement : Component
 {
     public const string ActionsOrder =
         "1. PreActionDelay\n2. PreAction\n3. ActionDelay\n4. Action\n5. All Targets\n6. Completed\n7. PostActionDelay\n8. PostAction";

@@ -8,7 +8,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// may hold one line break; the second line goes to <see cref="SecondLine"/> when there is one. The panel
 /// behind the label shows only while there is something to read.
 /// </summary>
-public sealed class TutorialText : Component
+public sealed partial class TutorialText : Component
 {
     private Text? _text;
     private Action<string>? _change;

@@ -24,7 +24,7 @@ namespace Pilfer.Game.Gameplay.Visitors;
 /// motion and the end of a conflict never leave two walkers behind), and the end of the angry motion
 /// starts researching only when no conflict is still on; a second bump replaces the running conflict.
 /// </remarks>
-public sealed class Visitor : PoolItem
+public sealed partial class Visitor : PoolItem
 {
     public const float StartWait = 1f;
     public const float NavSearchRadius = 2f;

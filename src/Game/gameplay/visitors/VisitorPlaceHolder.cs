@@ -4,7 +4,7 @@ using Pilfer.Game.Common;
 namespace Pilfer.Game.Gameplay.Visitors;
 
 /// <summary>A visitor's start on the shop floor: takes a visitor of its look from the pool when created and gives it back when removed.</summary>
-public sealed class VisitorPlaceHolder : Component
+public sealed partial class VisitorPlaceHolder : Component
 {
     private VisitorType _visitorType;
     private VisitorData? _data;

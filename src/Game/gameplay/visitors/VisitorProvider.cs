@@ -8,7 +8,7 @@ namespace Pilfer.Game.Gameplay.Visitors;
 /// those stolen since. Each level has its own provider on its root, so visitors of a level being left
 /// never pick the next level's items.
 /// </summary>
-public sealed class VisitorProvider : Component
+public sealed partial class VisitorProvider : Component
 {
     private readonly List<StealableItem> _stealableItems = new();
     private readonly List<StealableItem> _usingStealableItems = new();

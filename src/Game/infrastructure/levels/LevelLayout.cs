@@ -4,7 +4,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Infrastructure.Levels;
 
 /// <summary>What a level's root knows of its layout: the description it was built from.</summary>
-public sealed class LevelLayout : Component
+public sealed partial class LevelLayout : Component
 {
     public LevelDescription? Description { get; set; }
 

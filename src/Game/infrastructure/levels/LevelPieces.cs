@@ -15,7 +15,7 @@ namespace Pilfer.Game.Infrastructure.Levels;
 /// and bakes the navigation surface around what now stands. Doing it at the level's start serves both
 /// level managers alike: a level scene and a copy of a level template each place their own pieces.
 /// </summary>
-public sealed class LevelPieces : Component
+public sealed partial class LevelPieces : Component
 {
     private static StealableItemCatalog? _records;
     private readonly List<(IDeviceKind Kind, Component Piece)> _placed = new();
@@ -66,5 +66,6 @@ public sealed class LevelPieces : Component
 
         // The surface goes round everything that now stands on the floor (stands, counters, poles, posts).
         GetComponentInChildren<NavSurface>()?.Bake();
+        new GameObject("Patrol Preview", root).AddComponent<Gameplay.Security.PatrolPreview>();
     }
 }

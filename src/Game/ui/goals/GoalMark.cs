@@ -6,7 +6,7 @@ using Pilfer.Game.Gameplay.Goals;
 namespace Pilfer.Game.UI.Goals;
 
 /// <summary>One goal on screen: a round mark (ticked or empty) and its line of text.</summary>
-public sealed class GoalMark : Component
+public sealed partial class GoalMark : Component
 {
     public static readonly Color MetColor = UIStyle.Green;
     public static readonly Color NewColor = UIStyle.Gold;

@@ -12,7 +12,7 @@ namespace Pilfer.Game.UI.Goals;
 /// once met on an earlier try), the LEVELS button with the total of goals met, and the goals of the win
 /// on the victory window (gold for a goal met for the first time).
 /// </summary>
-public sealed class GoalsHud : Component
+public sealed partial class GoalsHud : Component
 {
     private LevelManagerBase? _manager;
     private Action? _loaded, _completed, _openList;

@@ -12,7 +12,7 @@ namespace Pilfer.Game.UI.Goals;
 /// The list of the levels reached so far, each with its name and goals met; a finished level is played
 /// again with a tap (a replay never moves the player's place back). Escape, B or CLOSE shut it.
 /// </summary>
-public sealed class LevelListWindow : Component
+public sealed partial class LevelListWindow : Component
 {
     /// <summary>True while the list is open: the windows' keys and the pause key leave it alone.</summary>
     public static bool Blocking { get; private set; }
@@ -92,7 +92,7 @@ public sealed class LevelListWindow : Component
 }
 
 /// <summary>One row of the level list: number and name, its three goals, and a tap to play it.</summary>
-public sealed class LevelListRow : Component
+public sealed partial class LevelListRow : Component
 {
     public MyButton? Button { get; set; }
     public Text? Title { get; set; }

@@ -4,7 +4,7 @@ using Pilfer.Engine.Navigation;
 namespace Pilfer.Game.Gameplay.Characters.AI;
 
 /// <summary>Sends a navigation agent to a point, reports arrival and drives the "Forward" parameter from its speed.</summary>
-public class AIAgentController : AgentController
+public partial class AIAgentController : AgentController
 {
     private static readonly int AnimIdForward = Engine.Animation.Animator.StringToHash("Forward");
 

@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Gameplay.Characters.AI;
 
 /// <summary>Runs one <see cref="AgentState"/> at a time for a computer-controlled agent.</summary>
-public class AgentAI : Component
+public partial class AgentAI : Component
 {
     private AIAgentController? _ai;
     private AgentState? _state;

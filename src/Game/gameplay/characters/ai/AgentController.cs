@@ -5,7 +5,7 @@ using Pilfer.Engine.Core;
 namespace Pilfer.Game.Gameplay.Characters.AI;
 
 /// <summary>Base of agent movement controllers; told where to go through <see cref="IMovable"/>.</summary>
-public class AgentController : Component, IMovable
+public partial class AgentController : Component, IMovable
 {
     private Animator? _animator;
 

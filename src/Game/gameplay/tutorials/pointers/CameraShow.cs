@@ -11,7 +11,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// returns to the player. The "seen" flag ("SHOW " + the identity) is saved as soon as the object has
 /// popped in, so a show cut short after that is not repeated. Its routine runs when the object starts.
 /// </summary>
-public sealed class CameraShow : Component
+public sealed partial class CameraShow : Component
 {
     public const string SaveKeyPrefix = "SHOW ";
 

@@ -9,7 +9,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// Keeps a label that turns with its carrier readable: when the carrier heads into the camera's lower
 /// half-turn the label flips by 180° (shrinking through the flip), and back when it leaves it.
 /// </summary>
-public sealed class CanvasRotator : Component
+public sealed partial class CanvasRotator : Component
 {
     private RectTransform? _myTransform;
     private Transform? _target;

@@ -9,7 +9,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// The compass arrow spawned at the thief's feet: a pointer that slides along the arrow's forward axis,
 /// a label, and one fade for both (the pointer's material and the label's group).
 /// </summary>
-public sealed class GpsArrow : Component
+public sealed partial class GpsArrow : Component
 {
     private Transform? _arrow;
     private Text? _text;

@@ -12,7 +12,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// blocks (warp, show, taps, slide, hide, loop pause) that plays until <see cref="Stop"/> or <see cref="Pause"/>;
 /// a new animation replaces the one playing. Points are window pixels, the space of the hand's overlay canvas.
 /// </summary>
-public sealed class HandUI : Singleton<HandUI>
+public sealed partial class HandUI : Singleton<HandUI>
 {
     private Image? _tutorialHandImage;
     private CanvasGroup? _commonCanvas;

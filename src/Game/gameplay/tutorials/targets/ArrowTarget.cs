@@ -11,7 +11,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// Guidance: after a short delay a bobbing marker appears over the target object and stays until the
 /// step cleans it. Completes at once.
 /// </summary>
-public sealed class ArrowTarget : TargetBase
+public sealed partial class ArrowTarget : TargetBase
 {
     private bool _setParent;
     private CloseHider? _arrowPrefab;

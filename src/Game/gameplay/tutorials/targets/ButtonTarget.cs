@@ -3,7 +3,7 @@ using Pilfer.Engine.UI;
 namespace Pilfer.Game.Gameplay.Tutorials;
 
 /// <summary>Completes on the first click of a UI button after the step started.</summary>
-public sealed class ButtonTarget : TargetBase
+public sealed partial class ButtonTarget : TargetBase
 {
     private Button? _button;
     private Action? _click;

@@ -5,7 +5,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// camera there once per installation) and completes when that show has ended, or at once for an object
 /// shown before. This lets a step wait for a once-only show the way it waits for any other condition.
 /// </summary>
-public sealed class CameraShowTarget : TargetBase
+public sealed partial class CameraShowTarget : TargetBase
 {
     private CameraShow? _show;
     private Func<bool>? _running;

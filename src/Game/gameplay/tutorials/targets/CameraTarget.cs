@@ -9,7 +9,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// blends back to the player; optionally the stick is off meanwhile. Completes when the camera is back
 /// (or at once on an inactive object). Disabled mid-show, it gives the player camera and the stick back.
 /// </summary>
-public sealed class CameraTarget : TargetBase
+public sealed partial class CameraTarget : TargetBase
 {
     private float _delay;
     private float _blendTime = 1f;

@@ -3,7 +3,7 @@ using Pilfer.Game.Infrastructure;
 namespace Pilfer.Game.Gameplay.Tutorials;
 
 /// <summary>Marks the whole tutorial completed and completes.</summary>
-public sealed class CompleteTutorialTarget : TargetBase
+public sealed partial class CompleteTutorialTarget : TargetBase
 {
     public override void StartTarget()
     {

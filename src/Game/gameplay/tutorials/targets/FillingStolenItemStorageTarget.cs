@@ -4,7 +4,7 @@ using Pilfer.Game.Gameplay.Theft;
 namespace Pilfer.Game.Gameplay.Tutorials;
 
 /// <summary>Completes once the bag holds at least a number of items.</summary>
-public sealed class FillingStolenItemStorageTarget : TargetBase
+public sealed partial class FillingStolenItemStorageTarget : TargetBase
 {
     private StolenItemStorage? _storage;
     private int _targetFillAmount = 1;

@@ -11,7 +11,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// turn of the way to the target on the navigation surface, its pointer sliding to and fro, and fades
 /// as the parent comes close. Completes at once; the step's cleaning removes the arrow.
 /// </summary>
-public sealed class GpsArrowTarget : TargetBase
+public sealed partial class GpsArrowTarget : TargetBase
 {
     private bool _useNavMesh = true;
     private Transform? _parent;

@@ -3,7 +3,7 @@ using Pilfer.Game.Gameplay.Characters;
 namespace Pilfer.Game.Gameplay.Tutorials;
 
 /// <summary>Completes when the stick is next let go (finger lifted, or the steering keys released).</summary>
-public sealed class JoystickTarget : TargetBase
+public sealed partial class JoystickTarget : TargetBase
 {
     private Action? _release;
     private bool _listening;

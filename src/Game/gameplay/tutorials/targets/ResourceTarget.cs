@@ -9,7 +9,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// or credits (<see cref="ChangeType.Added"/>) or debits (<see cref="ChangeType.Subtracted"/>) since the
 /// start adding up to a value. Other resource kinds are ignored.
 /// </summary>
-public sealed class ResourceTarget : TargetBase
+public sealed partial class ResourceTarget : TargetBase
 {
     public enum ChangeType
     {

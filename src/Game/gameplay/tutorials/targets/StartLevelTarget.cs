@@ -3,7 +3,7 @@ using Pilfer.Game.Infrastructure;
 namespace Pilfer.Game.Gameplay.Tutorials;
 
 /// <summary>Completes once play of the level has started (at once when there is no level).</summary>
-public sealed class StartLevelTarget : TargetBase
+public sealed partial class StartLevelTarget : TargetBase
 {
     private Level? _level;
     private Func<bool>? _notStarted;

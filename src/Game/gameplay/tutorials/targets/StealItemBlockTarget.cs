@@ -3,7 +3,7 @@ using Pilfer.Game.Gameplay.Theft;
 namespace Pilfer.Game.Gameplay.Tutorials;
 
 /// <summary>Holds items back from theft (or lets them go again) and completes.</summary>
-public sealed class StealItemBlockTarget : TargetBase
+public sealed partial class StealItemBlockTarget : TargetBase
 {
     private readonly List<StealableItem> _items = new();
     private bool _blocked;

@@ -6,7 +6,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// Completes when its item is stolen. An item already stolen when the step starts counts at once:
 /// otherwise a theft that beat the step's start by a frame would hold the tutorial for ever.
 /// </summary>
-public sealed class StealItemTarget : TargetBase
+public sealed partial class StealItemTarget : TargetBase
 {
     private StealableItem? _targetItem;
     private StealableItem? _subscribed;

@@ -11,7 +11,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// world object (<see cref="TapType.World"/>), plus an offset in canvas units. Completes at once; the
 /// step's cleaning stops the hand.
 /// </summary>
-public sealed class TapTarget : TargetBase
+public sealed partial class TapTarget : TargetBase
 {
     public enum TapType
     {

@@ -9,7 +9,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// a later frame), so a target fulfilled at its own start still lets the step finish starting first.
 /// Guidance (arrows, the hand) completes at once and stays shown until the step cleans it.
 /// </summary>
-public abstract class TargetBase : Component
+public abstract partial class TargetBase : Component
 {
     /// <summary>Raised once the condition is fulfilled.</summary>
     public event Action<TargetBase>? OnCompleted;

@@ -7,7 +7,7 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// after the step started: one that enters then, or one already inside when it starts (a player who
 /// walked ahead of the lesson must not be asked to step out and back in).
 /// </summary>
-public sealed class TriggerTarget : TargetBase, ITriggerListener
+public sealed partial class TriggerTarget : TargetBase, ITriggerListener
 {
     private int _mask;
     private bool _started;
