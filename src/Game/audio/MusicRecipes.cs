@@ -50,7 +50,13 @@ internal static class MusicRecipes
 
     public static float Length => Bars * Bar;
 
-    public static MusicPiece Heist() => new("HeistMusic", CalmLayer(), TensionLayer(), ChaseLayer());
+    public static MusicPiece Heist()
+    {
+        // The layers are independent (each its own seed): made side by side.
+        AudioClip? calm = null, tension = null, chase = null;
+        Parallel.Invoke(() => calm = CalmLayer(), () => tension = TensionLayer(), () => chase = ChaseLayer());
+        return new("HeistMusic", calm!, tension!, chase!);
+    }
 
     private static AudioClip CalmLayer()
     {

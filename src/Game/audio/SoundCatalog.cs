@@ -30,6 +30,15 @@ public static class SoundCatalog
         return (uint)loop < _music!.Length ? _music[(int)loop] : null;
     }
 
+    /// <summary>
+    /// Starts making every clip on a worker while the game sets itself up; whoever needs a clip first waits
+    /// for the rest of it in <see cref="Ensure"/>.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (_effects == null) ThreadPool.UnsafeQueueUserWorkItem(static _ => Ensure(), null);
+    }
+
     /// <summary>Makes every clip now (at start-up) rather than on the first sound.</summary>
     public static void Ensure()
     {
@@ -38,16 +47,22 @@ public static class SoundCatalog
         {
             if (_effects != null) return;
             var effects = new AudioClip[EffectCount][];
+            var jobs = new List<(SoundEffect Effect, int Variant)>();
             foreach (var e in Enum.GetValues<SoundEffect>())
             {
                 int count = EffectStyles.Of(e).Variants;
                 effects[(int)e] = new AudioClip[count];
-                for (int v = 0; v < count; v++) effects[(int)e][v] = EffectRecipes.Make(e, v);
+                for (int v = 0; v < count; v++) jobs.Add((e, v));
             }
-            _music = new MusicPiece?[Enum.GetValues<MusicLoop>().Length];
-            _music[(int)MusicLoop.Play] = MusicRecipes.Heist();
-            _music[(int)MusicLoop.Won] = MusicRecipes.Won();
-            _music[(int)MusicLoop.Lost] = MusicRecipes.Lost();
+            var music = new MusicPiece?[Enum.GetValues<MusicLoop>().Length];
+            // Every clip and piece is made from its own seed into its own slot, so they are made side by side:
+            // the same samples as one after another, in a fraction of the start-up time.
+            Parallel.Invoke(
+                () => music[(int)MusicLoop.Play] = MusicRecipes.Heist(),
+                () => music[(int)MusicLoop.Won] = MusicRecipes.Won(),
+                () => music[(int)MusicLoop.Lost] = MusicRecipes.Lost(),
+                () => Parallel.For(0, jobs.Count, i => effects[(int)jobs[i].Effect][jobs[i].Variant] = EffectRecipes.Make(jobs[i].Effect, jobs[i].Variant)));
+            _music = music;
             _effects = effects;
         }
     }

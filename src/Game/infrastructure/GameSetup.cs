@@ -48,6 +48,8 @@ public static class GameSetup
     public static void Install(World world, GameSetupOptions? options = null)
     {
         options ??= new GameSetupOptions();
+        // The sounds take a moment to make: a worker makes them while the levels load.
+        SoundCatalog.PrepareInBackground();
         SavedProgressChecks.Apply(world.Storage);
         var levels = options.Levels ?? LevelCatalog.LoadAll();
         world.SetService(new InstalledLevels(levels, options.Levels == null ? Pilfer.Engine.Content.ContentFolder.PathOf(LevelCatalog.Folder) : options.LevelsFolder));

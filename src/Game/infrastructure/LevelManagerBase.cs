@@ -161,14 +161,20 @@ public abstract partial class LevelManagerBase : Component
     private void HandleLevelCompleted()
     {
         UnsubscribeFromLevel(CurrentLevel);
-        // The payout is saved with the win's counters: the appraisal only counts it up on screen later,
-        // so a kill at any moment keeps both or neither.
-        int payout = HaulAppraisal.Total(CurrentLevel?.Heist?.Haul ?? LocationProvider.StealableItems);
+        // The appraisal is decided here, once, and its payout saved with the win's counters: the victory
+        // window only shows it and counts it up on screen later, so a kill at any moment keeps both or neither.
+        var heist = CurrentLevel?.Heist;
+        var goals = CurrentLevel?.GetComponent<GoalTracker>();
+        int payout;
         using (World.Storage.BatchFlushes())
         {
             IncreaseLevelNumber();
+            goals?.Commit();
+            var appraisal = HaulAppraisal.Appraise(heist?.Haul ?? LocationProvider.StealableItems, HaulAppraisal.CurrentIncome(),
+                goals != null ? LevelGoals.CountOf(goals.NewlyMet) : 0, goals?.Bonus ?? 0);
+            heist?.KeepAppraisal(appraisal);
+            payout = appraisal.Total;
             ResourceHandler.SaveAhead(Enums.ResourceType.Money, payout);
-            CurrentLevel?.GetComponent<GoalTracker>()?.Commit();
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Win saved: shown level {0}, list index {1}, payout {2}, money {3}.",
             Statistics.PlayerLevel, Statistics.CurrentLevelIndex, payout, ResourceHandler.SavedCount(Enums.ResourceType.Money)));

@@ -66,6 +66,27 @@ public sealed class LevelGoalsTests : IDisposable
     }
 
     [Fact]
+    public void The_victory_card_shows_the_appraisal_saved_with_the_win_even_when_income_changes_before_it_counts_up()
+    {
+        var store = SettingsStore.Open(_folder);
+        var game = new GameHarness(LevelManagerBaseType.Scenes, store: store, levelList: new[] { Shop("levels/a.json"), Shop("levels/b.json") });
+        game.Tap();
+        Take(game, 2);
+        game.Level.LevelWin();
+        var appraisal = game.Level.Heist!.Appraisal!;
+        int saved = SettingsStore.Open(_folder).GetInt(Money);
+        Assert.Equal(saved, appraisal.Total);
+
+        // An income step bought before the card counts up must not change what the card shows or pays.
+        UpgradeProvider.IncreaseUpgradeLevel(Pilfer.Game.Common.Enums.UpgradeType.Income);
+        var view = game.UI.VictoryWindow!.ItemsAppraisalView!;
+        game.StepUntil(() => view.Total == appraisal.Total && !view.IsShowing, 600);
+        Assert.Equal(appraisal.Rows.Count + (appraisal.GoalBonus > 0 ? 1 : 0), view.ActiveElements.Count);
+        Assert.Equal(saved, ResourceHandler.SavedCount(Pilfer.Game.Common.Enums.ResourceType.Money));
+        Assert.Equal(saved, ResourceHandler.GetResourceCount(Pilfer.Game.Common.Enums.ResourceType.Money));
+    }
+
+    [Fact]
     public void A_goal_met_for_the_first_time_pays_its_bonus_with_the_win_in_one_write_and_never_again()
     {
         var store = SettingsStore.Open(_folder);

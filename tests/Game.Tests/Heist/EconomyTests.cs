@@ -35,6 +35,8 @@ public class EconomyTests
         return list;
     }
 
+    private static Appraisal Appraise(List<StealableItem> haul) => HaulAppraisal.Appraise(haul, HaulAppraisal.CurrentIncome(), 0, 0);
+
     private static string[] Rows(StolenItemsAppraisalView view) =>
         view.ActiveElements.Select(e => e.ItemName!.Value + " " + e.ItemCost!.Value).ToArray();
 
@@ -45,9 +47,7 @@ public class EconomyTests
         var view = Appraisal(f, out _, out var total);
         bool shown = false;
         view.OnShown += () => shown = true;
-        LocationProvider.SetStealableItems(Haul(f, ("Vase", 100), ("Ring", 250), ("Vase", 100), ("Vase", 100)));
-
-        view.ShowResult();
+        view.ShowResult(Appraise(Haul(f, ("Vase", 100), ("Ring", 250), ("Vase", 100), ("Vase", 100))));
         f.Step(0.3f);
         Assert.Equal("0$", total.Value);
         f.StepUntil(() => shown, 2f);
@@ -65,8 +65,7 @@ public class EconomyTests
         rows.GameObject.AddComponent<VerticalLayoutGroup>().Spacing = 12;
         bool shown = false;
         view.OnShown += () => shown = true;
-        LocationProvider.SetStealableItems(Haul(f, ("Vase", 1), ("Ring", 2), ("Watch", 3), ("Phone", 4), ("Perfume", 5)));
-        view.ShowResult();
+        view.ShowResult(Appraise(Haul(f, ("Vase", 1), ("Ring", 2), ("Watch", 3), ("Phone", 4), ("Perfume", 5))));
         f.StepUntil(() => shown, 3f);
         float height = view.ActiveElements[0].GetComponent<RectTransform>()!.SizeDelta.Y;
         Assert.True(5 * height + 4 * 12 <= 340 + 0.01f, $"rows of {height} overflow the card");
@@ -74,17 +73,15 @@ public class EconomyTests
         // More kinds than the card has rows for: the last row sums the rest, and the total still adds up.
         view.ResetAll();
         shown = false;
-        LocationProvider.SetStealableItems(Haul(f, ("Vase", 1), ("Ring", 2), ("Watch", 3), ("Phone", 4), ("Perfume", 5),
-            ("Laptop", 6), ("Necklace", 7), ("Ring", 2)));
-        view.ShowResult();
+        view.ShowResult(Appraise(Haul(f, ("Vase", 1), ("Ring", 2), ("Watch", 3), ("Phone", 4), ("Perfume", 5),
+            ("Laptop", 6), ("Necklace", 7), ("Ring", 2))));
         f.StepUntil(() => shown, 5f);
         Assert.Equal(new[] { "Vase x1 $1", "Ring x2 $4", "Watch x1 $3", "Phone x1 $4", "OTHER LOOT x3 $18" }, Rows(view));
         Assert.Equal(30, view.Total);
 
         view.ResetAll();
         shown = false;
-        LocationProvider.SetStealableItems(Haul(f, ("Vase", 1)));
-        view.ShowResult();
+        view.ShowResult(Appraise(Haul(f, ("Vase", 1))));
         f.StepUntil(() => shown, 3f);
         Assert.Equal(StolenItemsAppraisalView.RowHeight, view.ActiveElements[0].GetComponent<RectTransform>()!.SizeDelta.Y);
     }
@@ -96,8 +93,7 @@ public class EconomyTests
     {
         using var f = new HeistFixture(income: income);
         var view = Appraisal(f, out _, out _);
-        LocationProvider.SetStealableItems(Haul(f, ("Gem", cost)));
-        view.ShowResult();
+        view.ShowResult(Appraise(Haul(f, ("Gem", cost))));
         f.Step(1f);
         Assert.Equal(expected, view.ActiveElements[0].ItemCost!.Value);
     }
@@ -107,16 +103,14 @@ public class EconomyTests
     {
         using var f = new HeistFixture();
         var view = Appraisal(f, out var container, out _);
-        LocationProvider.SetStealableItems(Haul(f, ("Vase", 100), ("Ring", 250)));
-        view.ShowResult();
+        view.ShowResult(Appraise(Haul(f, ("Vase", 100), ("Ring", 250))));
         f.Step(1f);
         var firstRows = view.Elements.ToArray();
         view.ResetAll();
         Assert.All(firstRows, r => Assert.False(r.GameObject.ActiveSelf));
         Assert.Equal("$", firstRows[0].ItemCost!.Value);
 
-        LocationProvider.SetStealableItems(Haul(f, ("Watch", 180), ("Vase", 100), ("Ring", 250)));
-        view.ShowResult();
+        view.ShowResult(Appraise(Haul(f, ("Watch", 180), ("Vase", 100), ("Ring", 250))));
         f.Step(1f);
         Assert.Equal(new[] { "Element (0)", "Element (1)", "Element (2)" }, view.Elements.Select(e => e.GameObject.Name));
         Assert.Same(firstRows[0], view.Elements[0]);

@@ -8,6 +8,15 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// rounded down), rows added up. Sums are taken in 64 bits and stop at <see cref="int.MaxValue"/>, so no
 /// cost or count can wrap a payout negative.
 /// </summary>
+/// <summary>One row of an appraisal: a kind of loot with its count and value.</summary>
+public readonly record struct AppraisalRow(string Name, int Count, int Value);
+
+/// <summary>A win's appraisal, decided once when the win is saved: the rows, the goal bonus and the total paid.</summary>
+public sealed record Appraisal(IReadOnlyList<AppraisalRow> Rows, int GoalCount, int GoalBonus, int Total)
+{
+    public static readonly Appraisal None = new(Array.Empty<AppraisalRow>(), 0, 0, 0);
+}
+
 public static class HaulAppraisal
 {
     /// <summary>One row's value: <paramref name="cost"/> × <paramref name="count"/> × <paramref name="income"/>, at most int.MaxValue.</summary>
@@ -21,19 +30,40 @@ public static class HaulAppraisal
 
     public static int Add(int total, int row) => (int)Math.Min(int.MaxValue, (long)total + row);
 
-    /// <summary>The payout of <paramref name="haul"/> at the current income upgrade.</summary>
-    public static int Total(IReadOnlyList<StealableItem> haul)
+    /// <summary>The payout of <paramref name="haul"/> at the current income upgrade (no goal bonus).</summary>
+    public static int Total(IReadOnlyList<StealableItem> haul) => Appraise(haul, CurrentIncome(), 0, 0).Total;
+
+    public static float CurrentIncome() =>
+        UpgradeProvider.HasUpgrade(Enums.UpgradeType.Income) ? UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.Income) : 1f;
+
+    /// <summary>
+    /// The whole appraisal of a win: one row per item name in the order the names were first taken (each row
+    /// the cost of its first item × count × income), the bonus of the goals met for the first time, and the total.
+    /// </summary>
+    public static Appraisal Appraise(IReadOnlyList<StealableItem> haul, float income, int goalCount, int goalBonus)
     {
-        if (haul.Count == 0) return 0;
-        float income = UpgradeProvider.HasUpgrade(Enums.UpgradeType.Income) ? UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.Income) : 1f;
-        var counts = new Dictionary<string, (int Cost, int Count)>(StringComparer.Ordinal);
-        foreach (var item in haul)
+        var names = new List<string>();
+        var rows = new Dictionary<string, (int Cost, int Count)>(StringComparer.Ordinal);
+        for (int i = 0; i < haul.Count; i++)
         {
-            string name = item.GetName();
-            counts[name] = counts.TryGetValue(name, out var row) ? (row.Cost, row.Count + 1) : (item.GetCost(), 1);
+            string name = haul[i].GetName();
+            if (rows.TryGetValue(name, out var row)) rows[name] = (row.Cost, row.Count + 1);
+            else
+            {
+                rows[name] = (haul[i].GetCost(), 1);
+                names.Add(name);
+            }
         }
+        var result = new List<AppraisalRow>(names.Count);
         int total = 0;
-        foreach (var (cost, count) in counts.Values) total = Add(total, RowValue(cost, count, income));
-        return total;
+        foreach (string name in names)
+        {
+            var (cost, count) = rows[name];
+            int value = RowValue(cost, count, income);
+            result.Add(new AppraisalRow(name, count, value));
+            total = Add(total, value);
+        }
+        int bonus = Math.Max(0, goalBonus);
+        return new Appraisal(result, goalCount, bonus, Add(total, bonus));
     }
 }

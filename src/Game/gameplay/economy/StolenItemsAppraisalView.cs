@@ -31,8 +31,6 @@ public sealed partial class StolenItemsAppraisalView : Component
     private Wait _interval;
 
     // Grouping scratch, reused between appraisals.
-    private readonly List<string> _groupNames = new();
-    private readonly Dictionary<string, int> _groupCounts = new();
 
     public IReadOnlyList<StolenItemAppraisalElement> Elements => _elements;
     public IReadOnlyList<StolenItemAppraisalElement> ActiveElements => _activeElements;
@@ -57,10 +55,13 @@ public sealed partial class StolenItemsAppraisalView : Component
 
     protected override void OnCreate() => _interval = Wait.Seconds(_intervalBetweenElements);
 
-    public void ShowResult()
+    /// <summary>Shows the appraisal of the heist this view follows (decided when its win was saved).</summary>
+    public void ShowResult() => ShowResult(Heist?.Appraisal ?? Appraisal.None);
+
+    public void ShowResult(Appraisal appraisal)
     {
         _showResultRoutine.Stop(this);
-        _showResultRoutine = StartRoutine(ShowResultRoutine());
+        _showResultRoutine = StartRoutine(ShowResultRoutine(appraisal));
     }
 
     public void Hide() => ResetAll();
@@ -77,38 +78,29 @@ public sealed partial class StolenItemsAppraisalView : Component
         _activeElements.Clear();
     }
 
-    private IEnumerator<Wait> ShowResultRoutine()
+    // The appraisal was decided and saved with the win; this view only shows it and counts it up.
+    private IEnumerator<Wait> ShowResultRoutine(Appraisal appraisal)
     {
         yield return Wait.Seconds(0.25f);
-        IReadOnlyList<StealableItem> haul = Heist != null ? Heist.Haul : LocationProvider.StealableItems;
+        var rows = appraisal.Rows;
         Total = 0;
         SetTotal("0$");
-        Group(haul);
-        float income = UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.Income);
-        var goals = Heist?.GetComponent<GoalTracker>();
-        bool bonus = goals is { Committed: true, Bonus: > 0 };
+        bool bonus = appraisal.GoalBonus > 0;
         // More kinds than the card has rows for: the last row sums the rest, so the total still adds up.
         int capacity = Math.Max(2, RowsThatFit() - (bonus ? 1 : 0));
-        int named = _groupNames.Count <= capacity ? _groupNames.Count : capacity - 1;
+        int named = rows.Count <= capacity ? rows.Count : capacity - 1;
         for (int g = 0; g < named; g++)
         {
-            string name = _groupNames[g];
-            int count = _groupCounts[name];
-            var first = FirstNamed(haul, name);
-            if (first == null) continue;
             yield return _interval;
-            AddRow(name, count, HaulAppraisal.RowValue(first.GetCost(), count, income));
+            AddRow(rows[g].Name, rows[g].Count, rows[g].Value);
         }
-        if (named < _groupNames.Count)
+        if (named < rows.Count)
         {
             int count = 0, value = 0;
-            for (int g = named; g < _groupNames.Count; g++)
+            for (int g = named; g < rows.Count; g++)
             {
-                var first = FirstNamed(haul, _groupNames[g]);
-                if (first == null) continue;
-                int n = _groupCounts[_groupNames[g]];
-                count += n;
-                value = HaulAppraisal.Add(value, HaulAppraisal.RowValue(first.GetCost(), n, income));
+                count += rows[g].Count;
+                value = HaulAppraisal.Add(value, rows[g].Value);
             }
             yield return _interval;
             AddRow(OtherRowName, count, value);
@@ -117,10 +109,11 @@ public sealed partial class StolenItemsAppraisalView : Component
         if (bonus)
         {
             yield return _interval;
-            AddRow("GOAL BONUS", LevelGoals.CountOf(goals!.NewlyMet), goals.Bonus);
+            AddRow("GOAL BONUS", appraisal.GoalCount, appraisal.GoalBonus);
         }
+        // The money is on disk already (saved ahead with the win): this credits it to the counters on screen.
         Vector3 from = _earningsValue != null ? _earningsValue.RectTransform.Position : Vector3.Zero;
-        ResourceHandler.AddResource(Enums.ResourceType.Money, Total, autoSave: true, screenPosition: from, fly: true);
+        ResourceHandler.AddResource(Enums.ResourceType.Money, appraisal.Total, autoSave: true, screenPosition: from, fly: true);
         _showResultRoutine = default;
         OnShown?.Invoke();
     }
@@ -132,31 +125,6 @@ public sealed partial class StolenItemsAppraisalView : Component
         Total = HaulAppraisal.Add(Total, value);
         GameAudio.Play(SoundEffect.Coin);
         SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", Total));
-    }
-
-    // Groups by name; each name keeps the place of its first occurrence.
-    private void Group(IReadOnlyList<StealableItem> haul)
-    {
-        _groupNames.Clear();
-        _groupCounts.Clear();
-        for (int i = 0; i < haul.Count; i++)
-        {
-            var item = haul[i];
-            string name = item.GetName();
-            if (_groupCounts.TryGetValue(name, out int n)) _groupCounts[name] = n + 1;
-            else
-            {
-                _groupCounts[name] = 1;
-                _groupNames.Add(name);
-            }
-        }
-    }
-
-    private static StealableItem? FirstNamed(IReadOnlyList<StealableItem> haul, string name)
-    {
-        for (int i = 0; i < haul.Count; i++)
-            if (haul[i].GetName() == name) return haul[i];
-        return null;
     }
 
     private void SetTotal(string text)

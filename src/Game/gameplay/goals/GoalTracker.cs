@@ -65,8 +65,8 @@ public sealed partial class GoalTracker : Component
     }
 
     /// <summary>
-    /// Records the win's goals (once): merges them into the level's saved record and saves the bonus for
-    /// the goals met for the first time ahead of its count-up on screen, so it reaches the disk with the win.
+    /// Records the win's goals (once): merges them into the level's saved record and decides the bonus for
+    /// the goals met for the first time, which the win's appraisal pays with the haul.
     /// </summary>
     public void Commit()
     {
@@ -75,7 +75,6 @@ public sealed partial class GoalTracker : Component
         Met = Evaluate(_heist?.Haul.Count ?? 0);
         NewlyMet = LevelFile.Length > 0 ? LevelGoalRecords.Merge(LevelFile, Met) : LevelGoal.None;
         Bonus = (int)Math.Min(int.MaxValue, (long)LevelGoals.CountOf(NewlyMet) * Settings.Bonus);
-        Economy.ResourceHandler.SaveAhead(Common.Enums.ResourceType.Money, Bonus);
     }
 
     protected override void OnDestroy()

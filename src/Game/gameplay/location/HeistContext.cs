@@ -132,6 +132,11 @@ public sealed partial class HeistContext : Component
         if (Location == location) Location = null;
     }
 
+    /// <summary>The win's appraisal, once the win is saved; null before.</summary>
+    public Economy.Appraisal? Appraisal { get; private set; }
+
+    public void KeepAppraisal(Economy.Appraisal appraisal) => Appraisal = appraisal;
+
     /// <summary>Keeps a copy of the bag's items as this heist's haul.</summary>
     public void KeepHaul(IReadOnlyList<StealableItem> items)
     {
