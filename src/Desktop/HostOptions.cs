@@ -45,6 +45,7 @@ internal sealed class HostOptions
     public string? RecordAudioPath { get; private set; }
     public bool CheckLevels { get; private set; }
     public string? CheckLevelsFolder { get; private set; }
+    public string? ReplayFile { get; private set; }
 
     // In the order the usage lists them.
     private static readonly Option<bool> HeadlessOption = Flag("--headless", "run without a window (fixed 1/60 s frames) and print a summary");
@@ -117,6 +118,12 @@ internal sealed class HostOptions
         device, also with --headless)
         """);
 
+    private static readonly Option<string?> ReplayOption = Text("--replay", "FILE", """
+        play a run's recording (.pilferrun) in the window (Space pause,
+        Left/Right speed 0.5x-4x, . one frame) or with --headless to its end,
+        printing the outcome, the time and the end hash beside the recorded ones
+        """);
+
     private static readonly Option<string?> CheckLevelsOption = new("--check-levels")
     {
         Arity = ArgumentArity.ZeroOrOne,
@@ -178,6 +185,7 @@ internal sealed class HostOptions
             RecordAudioPath = result.GetValue(RecordAudioOption),
             CheckLevels = result.GetResult(CheckLevelsOption) != null,
             CheckLevelsFolder = result.GetValue(CheckLevelsOption),
+            ReplayFile = result.GetValue(ReplayOption),
         };
         o.Sandbox = result.GetValue(SandboxOption) || o.SandboxDemo;
         if (result.GetValue(WindowOption) is var (width, height))
@@ -194,6 +202,8 @@ internal sealed class HostOptions
             error = "--step-before-swap is about the draw benchmark; it needs --bench-draw.";
         else if (o.SceneResolution is int cap && cap != 0 && (cap < 200 || cap > 8192))
             error = $"--scene-resolution needs 0 (the window's size) or a number of pixels from 200 to 8192, not {cap}.";
+        else if (o.ReplayFile != null && (o.Autoplay || o.Sandbox || o.Showcase || o.BenchDraw || o.Level != null || o.LevelFile != null))
+            error = "--replay plays its recording's own level; it cannot be combined with --autoplay, --sandbox, --showcase, --bench-draw, --level or --level-file.";
         else if (o.Headless && o.ScreenshotPath != null)
             error = "--screenshot needs the window; it cannot be combined with --headless.";
         return error == null ? o : null;
@@ -206,7 +216,7 @@ internal sealed class HostOptions
         {
             HeadlessOption, FramesOption, ScreenshotOption, WindowOption, SceneResolutionOption, DataDirOption, ResetProgressOption,
             ShowcaseOption, BenchDrawOption, StepBeforeSwapOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
-            CarelessOption, KeepMoneyOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, CheckLevelsOption,
+            CarelessOption, KeepMoneyOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, ReplayOption, CheckLevelsOption,
         };
         foreach (var option in options) command.Options.Add(option);
         return command;

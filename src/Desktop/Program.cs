@@ -9,6 +9,7 @@ using Pilfer.Engine.Rendering;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.Replays;
 using Pilfer.Game.Sandbox;
 
 namespace Pilfer.Desktop;
@@ -52,6 +53,11 @@ internal static class Program
         }
 
         if (options.CheckLevels) return LevelCheck.Run(options.CheckLevelsFolder);
+        if (options.ReplayFile != null)
+        {
+            Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+            return ReplayRun.Run(options, static () => _interrupted);
+        }
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Log.Listener += static (level, _) => { if (level == LogLevel.Error) _errors++; };
         LevelDescription? levelFile = null;
@@ -104,6 +110,7 @@ internal static class Program
         var world = new World();
         world.SetService(store);
         WavWriter? recording = null;
+        BugReportRuns? reports = null;
         int code;
         try
         {
@@ -126,6 +133,7 @@ internal static class Program
                 Console.Error.WriteLine(LevelCatalog.NoUsableLevel(ContentFolder.PathOf(LevelCatalog.Folder), LevelCatalog.LastErrors));
                 return 1;
             }
+            if (!options.Sandbox) reports = RecordRuns(world, dataDir);
             var bot = options.Autoplay && !options.Sandbox ? AutoplayRun.Install(world, options) : null;
             if (bot != null && options.Headless) code = RunAutoplayHeadless(world, bot, options);
             else code = options.Headless ? RunHeadless(world, options) : RunWindow(world, options, bot);
@@ -133,6 +141,7 @@ internal static class Program
         catch (Exception e)
         {
             Log.Error($"Pilfer stopped because of an unexpected error: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            reports?.WriteNow();
             code = 1;
         }
         finally
@@ -168,6 +177,15 @@ internal static class Program
         // A window names its renderer once it is open; until then the file's lines wait for the first line.
         if (options.Headless) Log.WriteFirstLine(RunHeader.Describe(HostOptions.VersionText, renderer: "none (headless)"));
         else Log.HoldFileLines();
+    }
+
+    // Every run is recorded: the fastest win of each level is kept, and a run that logs an error leaves its
+    // recording beside the log.
+    private static BugReportRuns RecordRuns(World world, string dataDir)
+    {
+        var recorder = RunRecorder.Install(world, HostOptions.VersionText);
+        BestRuns.Install(world, recorder, dataDir);
+        return BugReportRuns.Install(world, recorder);
     }
 
     private static WavWriter? StartRecording(World world, string? path)

@@ -78,8 +78,11 @@ public sealed class RaylibHost
 
                 float dt = R.GetFrameTime();
                 world.Clock.LastFrameDuration = dt;
-                _input.Poll(world.Input);
-                world.Step(frames == 0 ? 1f / 60f : dt);
+                if (options.FeedInput) _input.Poll(world.Input);
+                else world.Input.SetScreenSize(R.GetScreenWidth(), R.GetScreenHeight());
+                float delta = frames == 0 ? 1f / 60f : dt;
+                if (options.Step != null) options.Step(world, delta);
+                else world.Step(delta);
                 frames++;
 
                 R.BeginDrawing();

@@ -1,3 +1,5 @@
+using Pilfer.Engine.Core;
+
 using Pilfer.Engine.Input;
 
 namespace Pilfer.Backend.Raylib.Platform;
@@ -24,6 +26,12 @@ public sealed class WindowOptions
 
     /// <summary>Asked once per frame; true ends the loop as the close button does (e.g. Ctrl+C in the terminal).</summary>
     public Func<bool>? QuitRequested { get; init; }
+
+    /// <summary>Steps the world in place of one step of the real frame time (a replay steps recorded frames).</summary>
+    public Action<World, float>? Step { get; init; }
+
+    /// <summary>False: the devices reach nothing of the world (a replay); the window's size still does.</summary>
+    public bool FeedInput { get; init; } = true;
 
     /// <summary>Called once the window is open (or could not be), with the OpenGL renderer it got, or why there is none.</summary>
     public Action<string>? Opened { get; init; }

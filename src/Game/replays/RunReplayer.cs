@@ -114,6 +114,9 @@ public sealed class RunReplayer : IWorldSystem, IStickFeed
 
     public byte Events => _frame >= 0 && _frame < _run.Frames.Length ? _run.Frames[_frame].StickEvents : (byte)0;
 
+    /// <summary>The real frame time the next step will take (the start frames before the level: 1/60 s).</summary>
+    public float NextDelta => _started && _frame + 1 < _run.Frames.Length ? _run.Frames[_frame + 1].Delta : 1f / 60f;
+
     /// <summary>Runs one frame: the game's start frames until the level is built, then one recorded frame each.</summary>
     public void Step()
     {

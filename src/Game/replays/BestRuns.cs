@@ -1,0 +1,71 @@
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Diagnostics;
+
+namespace Pilfer.Game.Replays;
+
+/// <summary>
+/// Keeps the player's fastest win of each level in the data folder (<c>best/level-03.pilferrun</c>): one file
+/// per level, replaced only by a faster win. A file that cannot be read counts as none and is replaced by the
+/// next win.
+/// </summary>
+public sealed class BestRuns
+{
+    public const string FolderName = "best";
+
+    private readonly string _folder;
+    private readonly Dictionary<string, float> _times = new(StringComparer.Ordinal);
+
+    public BestRuns(string dataFolder) => _folder = Path.Combine(dataFolder, FolderName);
+
+    public static BestRuns? Of(World world) => world.TryGetService<BestRuns>();
+
+    /// <summary>Keeps the wins of <paramref name="recorder"/>'s runs in <paramref name="dataFolder"/>.</summary>
+    public static BestRuns Install(World world, RunRecorder recorder, string dataFolder)
+    {
+        var best = new BestRuns(dataFolder);
+        world.SetService(best);
+        recorder.OnRunFinished += run => best.Offer(run);
+        return best;
+    }
+
+    public string PathOf(string levelFile) => Path.Combine(_folder, Path.ChangeExtension(levelFile, RunFile.Extension));
+
+    /// <summary>The best win's time of the level, or null when there is none (or it cannot be read).</summary>
+    public float? TimeOf(string levelFile)
+    {
+        if (_times.TryGetValue(levelFile, out float known)) return float.IsNaN(known) ? null : known;
+        float time = float.NaN;
+        string path = PathOf(levelFile);
+        if (File.Exists(path))
+        {
+            try
+            {
+                var run = RunFile.Read(path);
+                if (run.Outcome == RunOutcome.Won) time = run.RunTime;
+            }
+            catch (RunFileException e) { Log.Warning($"The best run kept for {levelFile} cannot be read: {e.Message}"); }
+        }
+        _times[levelFile] = time;
+        return float.IsNaN(time) ? null : time;
+    }
+
+    /// <summary>Keeps <paramref name="run"/> if it is a win faster than the level's best; true when it was kept.</summary>
+    public bool Offer(RunRecording run)
+    {
+        if (run.Outcome != RunOutcome.Won || run.LevelFile.Length == 0) return false;
+        if (TimeOf(run.LevelFile) is float best && best <= run.RunTime) return false;
+        string path = PathOf(run.LevelFile);
+        try
+        {
+            RunFile.Write(run, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot keep the best run of {run.LevelFile} in {path}: {e.Message}");
+            return false;
+        }
+        _times[run.LevelFile] = run.RunTime;
+        Log.Info($"Best run of {run.LevelFile} ({run.RunTime:F2} s) kept in {path}.");
+        return true;
+    }
+}
