@@ -98,6 +98,7 @@ public static class SceneUIBuilder
         var bag = StolenItemStorageView.Build(t, Top, new Vector2(0, BagCounterTop));
         var start = TextButton<MyButton>("StartButton", t, Bottom, new Vector2(620, 190), new Vector2(0, -250), "PLAY", Green, GreenShadow);
         var hint = BuildTapToPlay(t);
+        BuildPlayClock(t);
 
         var window = root.GameObject.AddComponent<GameWindow>();
         window.BagView = bag;
@@ -115,6 +116,26 @@ public static class SceneUIBuilder
         window.Focus = FocusScopes.Attach(root.GameObject, start);
         FocusScopes.NotAStop(hint.GameObject);
         return window;
+    }
+
+    // In the level label's row, which the label leaves once play starts.
+    private static Goals.PlayClock BuildPlayClock(Transform parent)
+    {
+        var rt = Rect("PlayClock", parent, Top, new Vector2(380, 80), new Vector2(0, LevelLabelTop + 16));
+        var group = rt.GameObject.AddComponent<CanvasGroup>();
+        group.Set(0, false, false);
+        var back = Panel_(rt, Goals.PlayClock.UnderColor, 40);
+        back.RaycastTarget = false;
+        var timeRt = Rect("Time", rt.Transform, new Vector2(0, 0.5f), new Vector2(170, 80), new Vector2(10, 0));
+        var time = Label(timeRt.Transform, "Text", "0:00", 58, Color.White, outline: 4, align: TextAnchor.MiddleRight);
+        var parRt = Rect("Par", rt.Transform, new Vector2(1, 0.5f), new Vector2(168, 80), new Vector2(-12, 0));
+        var par = Label(parRt.Transform, "Text", "", 36, new Color(1, 1, 1, 0.85f), align: TextAnchor.MiddleLeft);
+        var clock = rt.GameObject.AddComponent<Goals.PlayClock>();
+        clock.Group = group;
+        clock.Back = back;
+        clock.Time = time;
+        clock.Par = par;
+        return clock;
     }
 
     private static SettingsExpandButton BuildSettings(Transform parent)

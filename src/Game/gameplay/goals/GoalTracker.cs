@@ -39,6 +39,9 @@ public sealed partial class GoalTracker : Component
     public int Bonus { get; private set; }
     public bool Committed { get; private set; }
 
+    /// <summary>After <see cref="Commit"/>: the run's play time, start to win, in seconds.</summary>
+    public float RunTime { get; private set; }
+
     protected override void OnCreate()
     {
         _heist = GetComponent<HeistContext>();
@@ -72,6 +75,7 @@ public sealed partial class GoalTracker : Component
     {
         if (Committed) return;
         Committed = true;
+        RunTime = PlayTime;
         Met = Evaluate(_heist?.Haul.Count ?? 0);
         NewlyMet = LevelFile.Length > 0 ? LevelGoalRecords.Merge(LevelFile, Met) : LevelGoal.None;
         Bonus = (int)Math.Min(int.MaxValue, (long)LevelGoals.CountOf(NewlyMet) * Settings.Bonus);

@@ -18,13 +18,18 @@ public sealed partial class GoalMark : Component
 
     public bool Ticked { get; private set; }
 
-    /// <summary>Shows the goal's line; <paramref name="fresh"/> marks a goal met for the first time just now.</summary>
-    public void Show(LevelGoal goal, float parTime, bool met, bool fresh = false)
+    /// <summary>
+    /// Shows the goal's line; <paramref name="fresh"/> marks a goal met for the first time just now. With
+    /// <paramref name="runTime"/> the par goal also tells the run's time.
+    /// </summary>
+    public void Show(LevelGoal goal, float parTime, bool met, bool fresh = false, float? runTime = null)
     {
         Ticked = met;
         if (Label != null)
         {
-            Label.Value = LevelGoals.Label(goal, parTime);
+            Label.Value = goal == LevelGoal.UnderPar && runTime is { } run
+                ? LevelGoals.Label(goal, parTime) + "  TIME " + LevelGoals.Clock(run)
+                : LevelGoals.Label(goal, parTime);
             Label.Color = met ? Color.White : new Color(1, 1, 1, 0.7f);
         }
         if (Circle != null) Circle.Color = !met ? OpenColor : fresh ? NewColor : MetColor;

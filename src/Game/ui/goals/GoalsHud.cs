@@ -104,7 +104,7 @@ public sealed partial class GoalsHud : Component
         {
             var goal = LevelGoals.Order[g];
             bool met = tracker != null && (tracker.Met & goal) != 0;
-            VictoryMarks[g].Show(goal, par, met, fresh: tracker != null && (tracker.NewlyMet & goal) != 0);
+            VictoryMarks[g].Show(goal, par, met, fresh: tracker != null && (tracker.NewlyMet & goal) != 0, runTime: tracker?.RunTime);
         }
         UpdateTotal();
     }
