@@ -21,6 +21,7 @@ internal static class Program
         ("stress-level", StressLevel.Run),
         ("crowded-level", CrowdedLevelBench.Run),
         ("audio", AudioBench.Run),
+        ("replay", ReplayBench.Run),
     };
 
     private static int Main(string[] args)

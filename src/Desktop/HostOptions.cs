@@ -45,6 +45,7 @@ internal sealed class HostOptions
     public string? RecordAudioPath { get; private set; }
     public bool CheckLevels { get; private set; }
     public string? CheckLevelsFolder { get; private set; }
+    public string? WriteIconsFolder { get; private set; }
     public string? ReplayFile { get; private set; }
 
     // In the order the usage lists them.
@@ -124,6 +125,11 @@ internal sealed class HostOptions
         printing the outcome, the time and the end hash beside the recorded ones
         """);
 
+    private static readonly Option<string?> WriteIconsOption = Text("--write-icons", "DIR", """
+        write the game's icon into DIR in the sizes and forms desktops use
+        (hicolor PNGs, .ico, .icns; the release build packs them)
+        """);
+
     private static readonly Option<string?> CheckLevelsOption = new("--check-levels")
     {
         Arity = ArgumentArity.ZeroOrOne,
@@ -143,10 +149,8 @@ internal sealed class HostOptions
     /// <summary>The usage text, printed for <c>--help</c> and after a mistake.</summary>
     public static string Usage => _usage ??= Describe(Command);
 
-    /// <summary>The program's version, as <c>--version</c> prints it.</summary>
-    public static string VersionText =>
-        typeof(HostOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(HostOptions).Assembly.GetName().Version?.ToString() ?? "unknown";
+    /// <summary>The program's version with its commit (see <see cref="BuildInfo"/>).</summary>
+    public static string VersionText => BuildInfo.Build;
 
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -185,6 +189,7 @@ internal sealed class HostOptions
             RecordAudioPath = result.GetValue(RecordAudioOption),
             CheckLevels = result.GetResult(CheckLevelsOption) != null,
             CheckLevelsFolder = result.GetValue(CheckLevelsOption),
+            WriteIconsFolder = result.GetValue(WriteIconsOption),
             ReplayFile = result.GetValue(ReplayOption),
         };
         o.Sandbox = result.GetValue(SandboxOption) || o.SandboxDemo;
@@ -217,6 +222,7 @@ internal sealed class HostOptions
             HeadlessOption, FramesOption, ScreenshotOption, WindowOption, SceneResolutionOption, DataDirOption, ResetProgressOption,
             ShowcaseOption, BenchDrawOption, StepBeforeSwapOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
             CarelessOption, KeepMoneyOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, ReplayOption, CheckLevelsOption,
+            WriteIconsOption,
         };
         foreach (var option in options) command.Options.Add(option);
         return command;

@@ -33,6 +33,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -48,11 +49,12 @@ internal static class Program
         }
         if (options.Version)
         {
-            Console.WriteLine($"pilfer {HostOptions.VersionText}");
+            Console.WriteLine($"pilfer {BuildInfo.Text}");
             return 0;
         }
 
         if (options.CheckLevels) return LevelCheck.Run(options.CheckLevelsFolder);
+        if (options.WriteIconsFolder != null) return WriteIcons(options.WriteIconsFolder);
         if (options.ReplayFile != null)
         {
             Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
@@ -175,7 +177,7 @@ internal static class Program
             Log.Warning($"Cannot write the log file in {dataDir}: {e.Message}");
         }
         // A window names its renderer once it is open; until then the file's lines wait for the first line.
-        if (options.Headless) Log.WriteFirstLine(RunHeader.Describe(HostOptions.VersionText, renderer: "none (headless)"));
+        if (options.Headless) Log.WriteFirstLine(RunHeader.Describe(BuildInfo.LogText, renderer: "none (headless)"));
         else Log.HoldFileLines();
     }
 
@@ -264,6 +266,23 @@ internal static class Program
         return result.Opened && result.Screenshot is not { Saved: false } ? 0 : 1;
     }
 
+    private const int WindowIconSize = 64;
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            Icons.IconFiles.WriteAll(folder, Icons.IconFiles.Name);
+            Console.WriteLine($"Icons written to {Path.GetFullPath(folder)}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The icons cannot be written to {folder}: {e.Message}");
+            return 1;
+        }
+    }
+
     private static int RunWindow(World world, HostOptions options, Pilfer.Game.Autoplay.AutoplayBot? bot)
     {
         var host = new RaylibHost();
@@ -282,8 +301,10 @@ internal static class Program
             MaxFrames = frames,
             ScreenshotPath = options.ScreenshotPath,
             QuitRequested = static () => _interrupted,
-            Opened = static renderer => Log.WriteFirstLine(RunHeader.Describe(HostOptions.VersionText, renderer)),
+            Opened = static renderer => Log.WriteFirstLine(RunHeader.Describe(BuildInfo.LogText, renderer)),
             StartFailed = () => store.Flush(),
+            Icon = (WindowIconSize, Icons.GameIcon.Draw(WindowIconSize)),
+            FirstFrameShown = static () => Log.Info($"First frame shown {StartupTime.SinceProcessStart.TotalMilliseconds:0} ms after the program started."),
         });
         if (!result.Opened) return 1;
         if (result.Geometry is { } geometry) SavedWindow.Write(store, geometry);

@@ -40,7 +40,12 @@ public sealed class RaylibHost
             Log.CloseFile();
             Environment.Exit(1);
         };
-        R.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var host = HostWindow.Of(world);
+        // High-DPI aware: on a scaled monitor the window keeps its size in the desktop's units and draws
+        // with every pixel; the interface's text is rasterised for the real pixel size.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (host.VSync) flags |= ConfigFlags.VSyncHint;
+        R.SetConfigFlags(flags);
         R.InitWindow(options.Width, options.Height, options.Title);
         RaylibLog.StartFailed = null;
         if (!R.IsWindowReady())
@@ -52,8 +57,9 @@ public sealed class RaylibHost
         options.Opened?.Invoke(RaylibLog.Renderer ?? "not reported");
         Log.Notice($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
         R.SetExitKey(KeyboardKey.Null);
+        if (options.Icon is { } icon) SetIcon(icon.Size, icon.Rgba);
         int appliedFps = int.MinValue;
-        var host = HostWindow.Of(world);
+        bool appliedVSync = host.VSync;
         var placement = new WindowPlacement(options);
         placement.Place(options, display.WorkArea());
         foreach (var layer in _layers) layer.Load();
@@ -75,6 +81,13 @@ public sealed class RaylibHost
                     R.SetTargetFPS(target > 0 ? target : 0);
                     appliedFps = target;
                 }
+                if (host.VSync != appliedVSync)
+                {
+                    if (host.VSync) R.SetWindowState(ConfigFlags.VSyncHint);
+                    else R.ClearWindowState(ConfigFlags.VSyncHint);
+                    appliedVSync = host.VSync;
+                }
+                host.DpiScale = R.GetWindowScaleDPI().X;
 
                 float dt = R.GetFrameTime();
                 world.Clock.LastFrameDuration = dt;
@@ -97,6 +110,7 @@ public sealed class RaylibHost
                 // Read the back buffer before it is presented: after the swap its content is undefined.
                 if (last && options.ScreenshotPath != null) screenshot = Screenshot.Save(options.ScreenshotPath);
                 R.EndDrawing();
+                if (frames == 1) options.FirstFrameShown?.Invoke();
 
                 if (last) { reason = $"{frames} frames"; break; }
             }
@@ -108,5 +122,14 @@ public sealed class RaylibHost
             R.CloseWindow();
         }
         return new WindowRunResult(true, frames, reason, screenshot) { Geometry = placement.Geometry };
+    }
+
+    private static unsafe void SetIcon(int size, byte[] rgba)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            // The window library copies the pixels; the array only has to live through this call.
+            R.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 }

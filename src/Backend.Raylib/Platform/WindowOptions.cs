@@ -36,6 +36,12 @@ public sealed class WindowOptions
     /// <summary>Called once the window is open (or could not be), with the OpenGL renderer it got, or why there is none.</summary>
     public Action<string>? Opened { get; init; }
 
+    /// <summary>The window's icon (taskbar, window list): a square of straight RGBA pixels, rows from the top; null keeps the system's.</summary>
+    public (int Size, byte[] Rgba)? Icon { get; init; }
+
+    /// <summary>Called once the first frame is on screen (the start-up time is measured to here).</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>Called when the window library cannot start, just before the process ends with code 1 (save what must be saved).</summary>
     public Action? StartFailed { get; init; }
 }

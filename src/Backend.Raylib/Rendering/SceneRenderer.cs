@@ -112,6 +112,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = new ViewVolume(camera, width, height);
 
         var view = ToRaylibCamera(camera);
+        // The camera's own depth range, not raylib's 0.01 to 1000: a depth buffer of 16 bits over a
+        // kilometre cannot tell a rug from the cone lying a centimetre above it.
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 1f, camera.FarClip));
         Raylib_cs.Raylib.BeginMode3D(view);
         DrawRecording.Active?.Begin3D(view);
         _shader.InvalidateCache();

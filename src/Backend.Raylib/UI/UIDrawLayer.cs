@@ -19,6 +19,7 @@ public sealed class UIDrawLayer : IRaylibDrawLayer
     {
         var ui = UISystem.Get(world);
         ui.TextMeasurer = _renderer.Measurer;
+        _renderer.DpiScale = Engine.Input.HostWindow.Of(world).DpiScale;
         _renderer.Draw(ui);
     }
 

@@ -31,6 +31,11 @@ public sealed unsafe class UIRenderer : IDisposable
         _sprites = new SpriteTextures(contentRoot);
     }
 
+    private float _dpiScale = 1f;
+
+    /// <summary>Device pixels per window unit (a scaled monitor): text is rasterised that much finer.</summary>
+    public float DpiScale { get => _dpiScale; set => _dpiScale = value is > 0.5f and < 8f ? value : 1f; }
+
     /// <summary>Outlined labels rendered into their textures so far (each is then drawn as one quad until it changes).</summary>
     public int LabelTextureRenders => _outlined.Renders;
 
@@ -253,7 +258,7 @@ public sealed unsafe class UIRenderer : IDisposable
         var rect = item.Rect;
         size = text.ResolveFontSize(_fonts, rect.Width);
         if (text.Shown.Length == 0) return false;
-        float pixelScale = MatrixScale(item.Matrix);
+        float pixelScale = MatrixScale(item.Matrix) * _dpiScale;
         // A label drawn from its texture is rendered at a step of resolution; its atlas is chosen for that step.
         float pixels = OutlinedLabels.WantsTexture(text) ? size * OutlinedLabels.ResolutionFor(pixelScale) : size * pixelScale;
         font = _fonts.Pick(text.Font, pixels);
@@ -277,7 +282,7 @@ public sealed unsafe class UIRenderer : IDisposable
             if (item.Alpha * text.Color.A <= 0) continue;
             if (!Layout(text, item, out var font, out float size, out float spacing, out _, out var label, out var measured)) continue;
             // Colours as at full opacity of the item: a fade tints the finished quad instead.
-            _outlined.Prepare(text, label.Utf8, label.Version, font, size, spacing, MatrixScale(item.Matrix),
+            _outlined.Prepare(text, label.Utf8, label.Version, font, size, spacing, MatrixScale(item.Matrix) * _dpiScale,
                 ToColor(text.Color, 1f, text.PressTint), ToColor(text.OutlineColor, text.Color.A), ToColor(text.ShadowColor, text.Color.A), measured);
         }
     }

@@ -21,6 +21,9 @@ public sealed partial class CameraBrain : Component
 
     public float DefaultBlendTime { get; set; } = 1f;
 
+    /// <summary>Switch cameras at once instead of gliding (a player who asked for less motion).</summary>
+    public bool CutBlends { get; set; }
+
     public VirtualCamera? ActiveVirtualCamera => _live;
     public bool IsBlending => _blendDuration > 0 && _blendElapsed < _blendDuration;
 
@@ -43,7 +46,7 @@ public sealed partial class CameraBrain : Component
     {
         if (best != _live)
         {
-            if (_hasShown && _live != null && DefaultBlendTime > 0f)
+            if (_hasShown && _live != null && DefaultBlendTime > 0f && !CutBlends)
             {
                 _blendFrom = _shown;
                 _blendElapsed = 0f;

@@ -17,6 +17,12 @@ public sealed class HostWindow
     /// <summary>Asked: borderless fullscreen on the window's monitor.</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>Asked: wait for the monitor's refresh before showing each frame.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Reported: how many pixels the monitor's scaling puts in one window unit (1 without scaling).</summary>
+    public float DpiScale { get; set; } = 1f;
+
     /// <summary>Asked: end the run (progress is saved on the way out).</summary>
     public bool QuitRequested { get; set; }
 

@@ -81,6 +81,19 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => _down[(int)key];
 
+    /// <summary>The first key (or gamepad button) that went down this frame and is not used up yet.</summary>
+    public bool TryGetAnyKeyDown(out Key key)
+    {
+        for (int k = 1; k < _down.Length; k++)
+        {
+            if (!_down[k]) continue;
+            key = (Key)k;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
     /// <summary>Uses up this frame's press of <paramref name="key"/>: readers later in the frame no longer see it go down.</summary>
     public void Consume(Key key) => _down[(int)key] = false;
     public bool GetKey(Key key) => _held[(int)key];

@@ -82,6 +82,24 @@ public sealed partial class Canvas : Component
 
     protected internal override void OnDisable() => World.TryGetService<UISystem>()?.Unregister(this);
 
+    /// <summary>
+    /// The share of the reference size the canvas keeps on each axis however large the player's interface
+    /// size: layouts built for the reference still fit, pushed together a little, but not over each other.
+    /// </summary>
+    public const float MinimumUnitsShare = 0.8f;
+
+    /// <summary>Window pixels per canvas unit with the player's interface size applied (and held to what fits).</summary>
+    public float ScaledFor(int width, int height, float playerScale)
+    {
+        float s = ScaleFor(width, height);
+        if (playerScale == 1f) return s;
+        float fit = MathF.Min(width / Math.Max(1f, ReferenceResolution.X * MinimumUnitsShare), height / Math.Max(1f, ReferenceResolution.Y * MinimumUnitsShare));
+        return MathF.Min(s * playerScale, MathF.Max(s, fit));
+    }
+
+    /// <summary>Window pixels per canvas unit now, with the player's interface size (for turning window points into canvas units).</summary>
+    public float PixelsPerUnit(int width, int height) => ScaledFor(width, height, World.TryGetService<UISystem>()?.Scale ?? 1f);
+
     /// <summary>Window pixels per canvas unit for a window size.</summary>
     public float ScaleFor(int width, int height)
     {
@@ -102,7 +120,7 @@ public sealed partial class Canvas : Component
         var ui = World.TryGetService<UISystem>();
         if (RenderMode == CanvasRenderMode.ScreenOverlay)
         {
-            float s = ScaleFor(w, h);
+            float s = ScaledFor(w, h, ui?.Scale ?? 1f);
             ScaleFactor = s;
             var size = new Vector2(w / s, h / s);
             rect = new RectF(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);

@@ -43,6 +43,14 @@ public sealed class UISystem : IWorldSystem
     /// <summary>Font used by texts that name none.</summary>
     public string DefaultFont { get; set; } = "Lato-Black";
 
+    private float _scale = 1f;
+
+    /// <summary>
+    /// The player's interface size on every overlay canvas (1 = as designed). Larger sizes stop where the
+    /// designed layout would no longer fit the window: see <see cref="Canvas.MinimumUnitsShare"/>.
+    /// </summary>
+    public float Scale { get => _scale; set => _scale = Math.Clamp(value, 0.5f, 2f); }
+
     /// <summary>Pixel offset added to every overlay canvas (a short nudge for feedback).</summary>
     public Vector2 ScreenOffset { get; set; }
 

@@ -77,7 +77,7 @@ public sealed partial class SoundDirector : Component
 
     protected override void OnUpdate()
     {
-        if (World.Input.GetKeyDown(Key.M)) ToggleMute(World);
+        if (Controls.GameControls.Of(World).Pressed(Controls.GameAction.Mute)) ToggleMute(World);
         if (!TrackPlayer()) return;
         var position = _player!.Transform.Position;
         GameAudio.Listener = position;

@@ -28,6 +28,9 @@ public static class MainCameraRig
         main.Transform.Position = FollowOffset;
         var camera = main.AddComponent<Engine.Rendering.Camera>();
         camera.BackgroundColor = Color.FromBytes(62, 70, 96);
+        // A short depth range keeps the floor's thin layers (rugs, light pools, cones) apart in the depth buffer.
+        camera.NearClip = 0.3f;
+        camera.FarClip = 150f;
         var brain = main.AddComponent<CameraBrain>();
         brain.DefaultBlendTime = 0.8f;
 

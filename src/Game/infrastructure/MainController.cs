@@ -46,7 +46,8 @@ public sealed partial class MainController : Component
     /// <summary>Play of the current level has begun (the restart during play is possible).</summary>
     public bool IsLevelStarted => Current?.CurrentLevel?.LevelStarted == true;
 
-    protected override void OnCreate() => World.Clock.TargetFrameRate = TargetFrameRate;
+    // The player's frame cap (60 unless changed in the display settings), vsync and interface size.
+    protected override void OnCreate() => UI.DisplaySettings.Apply(World);
 
     protected override void OnStart()
     {

@@ -13,6 +13,51 @@ public static class Settings
     public const string FullscreenKey = "Fullscreen";
     public const string ColorVisionKey = "ColorVision";
     public const string TipCardsKey = "TipCards";
+    public const string VSyncKey = "VSync";
+    public const string FrameCapKey = "FrameCap";
+    public const string UIScaleKey = "UIScale";
+    public const string ReducedMotionKey = "ReducedMotion";
+
+    /// <summary>The frame caps a player may choose; 0 is no cap.</summary>
+    public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
+    public const int DefaultFrameCap = 60;
+    public const int MinUIScale = 75, MaxUIScale = 150, UIScaleStep = 5;
+
+    /// <summary>Wait for the monitor before each frame (on unless turned off).</summary>
+    public static bool VSync
+    {
+        get => Flag(VSyncKey, true);
+        set => SetFlag(VSyncKey, value);
+    }
+
+    /// <summary>Frames per second at most (0: as many as the machine draws); a stored value not on the list reads as 60.</summary>
+    public static int FrameCap
+    {
+        get
+        {
+            int v = World.Current.Storage.GetInt(FrameCapKey, DefaultFrameCap);
+            return Array.IndexOf(FrameCaps, v) >= 0 ? v : DefaultFrameCap;
+        }
+        set => World.Current.Storage.SetInt(FrameCapKey, Array.IndexOf(FrameCaps, value) >= 0 ? value : DefaultFrameCap);
+    }
+
+    /// <summary>The interface's size in percent (75 to 150); a stored value outside reads as 100.</summary>
+    public static int UIScalePercent
+    {
+        get
+        {
+            int v = World.Current.Storage.GetInt(UIScaleKey, 100);
+            return v is >= MinUIScale and <= MaxUIScale ? v : 100;
+        }
+        set => World.Current.Storage.SetInt(UIScaleKey, Math.Clamp(value, MinUIScale, MaxUIScale));
+    }
+
+    /// <summary>No camera or screen shake, a steady alarm edge, cuts instead of camera glides (off unless turned on).</summary>
+    public static bool ReducedMotion
+    {
+        get => Flag(ReducedMotionKey, false);
+        set => SetFlag(ReducedMotionKey, value);
+    }
 
     /// <summary>On unless the player turned it off (a missing key reads as on).</summary>
     public static bool VibrationEnabled

@@ -6,16 +6,22 @@ namespace Pilfer.Game.Replays;
 /// <summary>
 /// Keeps the player's fastest win of each level in the data folder (<c>best/level-03.pilferrun</c>): one file
 /// per level, replaced only by a faster win. A file that cannot be read counts as none and is replaced by the
-/// next win.
+/// next win. The last finished run, whatever its outcome, is kept as <c>last-run.pilferrun</c>.
 /// </summary>
 public sealed class BestRuns
 {
     public const string FolderName = "best";
+    public const string LastRunFile = "last-run" + RunFile.Extension;
 
     private readonly string _folder;
+    private readonly string _lastRun;
     private readonly Dictionary<string, float> _times = new(StringComparer.Ordinal);
 
-    public BestRuns(string dataFolder) => _folder = Path.Combine(dataFolder, FolderName);
+    public BestRuns(string dataFolder)
+    {
+        _folder = Path.Combine(dataFolder, FolderName);
+        _lastRun = Path.Combine(dataFolder, LastRunFile);
+    }
 
     public static BestRuns? Of(World world) => world.TryGetService<BestRuns>();
 
@@ -24,7 +30,11 @@ public sealed class BestRuns
     {
         var best = new BestRuns(dataFolder);
         world.SetService(best);
-        recorder.OnRunFinished += run => best.Offer(run);
+        recorder.OnRunFinished += run =>
+        {
+            best.KeepLast(run);
+            best.Offer(run);
+        };
         return best;
     }
 
@@ -47,6 +57,15 @@ public sealed class BestRuns
         }
         _times[levelFile] = time;
         return float.IsNaN(time) ? null : time;
+    }
+
+    public void KeepLast(RunRecording run)
+    {
+        try { RunFile.Write(run, _lastRun); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot keep the last run in {_lastRun}: {e.Message}");
+        }
     }
 
     /// <summary>Keeps <paramref name="run"/> if it is a win faster than the level's best; true when it was kept.</summary>

@@ -82,7 +82,8 @@ public sealed partial class AlarmFlash : Component
         float t = MathX.Clamp01(_time / Length);
         // Flare in a tenth of a second, then two beats fading out.
         float rise = MathX.Clamp01(_time / 0.1f);
-        float beat = 0.65f + 0.35f * MathF.Cos(t * MathF.PI * 4f);
+        // With reduced motion the edge stays steady (no beats) and only fades at the end.
+        float beat = Infrastructure.Settings.ReducedMotion ? 0.8f : 0.65f + 0.35f * MathF.Cos(t * MathF.PI * 4f);
         _group.Alpha = rise * beat * (1f - t * t);
     }
 }

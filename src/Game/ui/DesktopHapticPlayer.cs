@@ -52,7 +52,7 @@ public sealed class DesktopHapticPlayer : IHapticPlayer
         GameAudio.Play(SoundEffect.Click, null, 0.25f + 0.5f * strength);
         if (!World.HasCurrent) return;
         var world = World.Current;
-        if (Settings.ScreenShake) ScreenNudge.Get(world).Start(strength, duration);
+        if (Settings.ScreenShake && !Settings.ReducedMotion) ScreenNudge.Get(world).Start(strength, duration);
         var host = HostWindow.Of(world);
         if (host.RumbleAvailable) host.Rumble?.Invoke(strength, duration);
     }

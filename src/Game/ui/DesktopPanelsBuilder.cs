@@ -17,6 +17,7 @@ public static class DesktopPanelsBuilder
 {
     public const int PauseOrder = 800;
     public const int SettingsOrder = 810;
+    public const int SubPanelOrder = 820;
     private const float RowHeight = 128, RowSpacing = 14;
 
     private static readonly Vector2 Top = new(0.5f, 0);
@@ -40,7 +41,7 @@ public static class DesktopPanelsBuilder
         return pause;
     }
 
-    private static (RectTransform Root, Canvas Canvas) Layer(string name, Transform parent, int order)
+    internal static (RectTransform Root, Canvas Canvas) Layer(string name, Transform parent, int order)
     {
         var rt = RectTransform.Create(name, parent);
         var canvas = rt.GameObject.AddComponent<Canvas>();
@@ -50,7 +51,7 @@ public static class DesktopPanelsBuilder
         return (rt, canvas);
     }
 
-    private static RectTransform Card(Transform parent, Vector2 size, string title)
+    internal static RectTransform Card(Transform parent, Vector2 size, string title)
     {
         var card = Rect("Card", parent, Center, size, Vector2.Zero);
         CardBack(card);
@@ -113,7 +114,63 @@ public static class DesktopPanelsBuilder
         panel.AddToggle(ToggleRow(t, y, "TIP CARDS", _ => Settings.TipCards, _ => Settings.TipCards = !Settings.TipCards));
 
         FocusScopes.Attach(root.GameObject, panel.Volumes[0].Minus, panel.Close);
-        panel.CloseButton = Unpopped(TextButton<MyButton>("CloseButton", t, new Vector2(0.5f, 1), new Vector2(520, 140), new Vector2(0, -50), "DONE", Green, GreenShadow));
+        // The pages that do not fit on this card open over it; Back there comes back here.
+        var bottom = new Vector2(0.5f, 1);
+        var size = new Vector2(260, 130);
+        var controlsButton = Unpopped(TextButton<MyButton>("ControlsButton", t, bottom, size, new Vector2(-280, -50), "CONTROLS", Indigo, IndigoShadow));
+        var displayButton = Unpopped(TextButton<MyButton>("DisplayButton", t, bottom, size, new Vector2(0, -50), "DISPLAY", Indigo, IndigoShadow));
+        panel.CloseButton = Unpopped(TextButton<MyButton>("CloseButton", t, bottom, size, new Vector2(280, -50), "DONE", Green, GreenShadow));
+        var controls = BuildControls(parent);
+        controlsButton.OnClick += controls.Open;
+        panel.Controls = controls;
+        var display = DisplayPanelBuilder.Build(parent, SubPanelOrder);
+        displayButton.OnClick += display.Open;
+        panel.Display = display;
+        return panel;
+    }
+
+    private static ControlsPanel BuildControls(Transform parent)
+    {
+        var (root, canvas) = Layer("ControlsPanel", parent, SubPanelOrder);
+        canvas.Enabled = false;
+        var card = Card(root.Transform, new Vector2(1000, 1660), "CONTROLS");
+        var t = card.Transform;
+        var panel = root.GameObject.AddComponent<ControlsPanel>();
+        panel.Canvas = canvas;
+
+        const float rowHeight = 100, rowSpacing = 12, top = 220, slotWidth = 180;
+        float[] slotX = { 400, 590, 780 };
+        string[] headings = { "KEY", "KEY", "GAMEPAD" };
+        for (int s = 0; s < headings.Length; s++)
+        {
+            var head = Rect("Heading " + s, t, new Vector2(0, 0), new Vector2(slotWidth, 44), new Vector2(slotX[s] + 20, top - 54));
+            Label(head.Transform, "Text", headings[s], 32, new Color(1, 1, 1, 0.6f));
+        }
+        var actions = Enum.GetValues<Controls.GameAction>();
+        MyButton? first = null;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            float y = top + i * (rowHeight + rowSpacing);
+            var row = Rect(actions[i].ToString(), t, new Vector2(0, 0), new Vector2(960, rowHeight), new Vector2(20, y));
+            var nameRt = Rect("Name", row.Transform, new Vector2(0, 0.5f), new Vector2(380, rowHeight), new Vector2(20, 0));
+            Label(nameRt.Transform, "Text", Controls.GameControls.Of(World.Current)[actions[i]].Title, 36, Color.White, align: TextAnchor.MiddleLeft);
+            for (int s = 0; s < Engine.Input.ActionMap.SlotCount; s++)
+            {
+                var button = Unpopped(TextButton<MyButton>("Slot " + s, row.Transform, new Vector2(0, 0.5f), new Vector2(slotWidth, 88), new Vector2(slotX[s], 0), "-", PanelLight, Ink));
+                var label = button.Transform.GetChild(0).GetChild(1).GameObject.GetComponent<Text>();
+                if (label != null) label.FontSize = 32;
+                panel.AddSlot(new ControlsPanel.Slot { Action = actions[i], Index = s, Button = button, Label = label });
+                first ??= button;
+            }
+        }
+        float messageY = top + actions.Length * (rowHeight + rowSpacing) + 10;
+        var messageRt = Rect("Message", t, Top, new Vector2(920, 90), new Vector2(0, messageY));
+        panel.Message = Label(messageRt.Transform, "Text", "", 36, Gold);
+
+        var bottom = new Vector2(0.5f, 1);
+        panel.ResetButton = Unpopped(TextButton<MyButton>("ResetButton", t, bottom, new Vector2(520, 130), new Vector2(-150, -50), "RESET TO DEFAULTS", Orange, OrangeShadow));
+        panel.CloseButton = Unpopped(TextButton<MyButton>("CloseButton", t, bottom, new Vector2(260, 130), new Vector2(290, -50), "DONE", Green, GreenShadow));
+        panel.Focus = FocusScopes.Attach(root.GameObject, first, panel.Close);
         return panel;
     }
 
@@ -137,10 +194,10 @@ public static class DesktopPanelsBuilder
         return new SettingsPanel.VolumeRow { Key = key, Minus = minus, Plus = plus, Fill = fill, Value = value };
     }
 
-    private static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip) =>
+    internal static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip) =>
         ToggleRow(parent, y, name, read, flip, null);
 
-    private static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip, Func<World, string>? describe)
+    internal static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip, Func<World, string>? describe)
     {
         var row = Rect(name, parent, Top, new Vector2(800, RowHeight), new Vector2(0, y));
         var nameRt = Rect("Name", row.Transform, new Vector2(0, 0.5f), new Vector2(570, RowHeight), Vector2.Zero);
@@ -155,7 +212,7 @@ public static class DesktopPanelsBuilder
     }
 
     // The panels work while game time is stopped: their buttons stand at full size, never popped in by a tween.
-    private static T Unpopped<T>(T button) where T : MyButton
+    internal static T Unpopped<T>(T button) where T : MyButton
     {
         button.Transform.LocalScale = Vector3.One;
         return button;

@@ -106,7 +106,7 @@ public sealed partial class FinishPointer : Component
                 float tx = dir.X != 0 ? ((dir.X > 0 ? max.X : min.X) - from.X) / dir.X : float.MaxValue;
                 float ty = dir.Y != 0 ? ((dir.Y > 0 ? max.Y : min.Y) - from.Y) / dir.Y : float.MaxValue;
                 var at = from + dir * MathF.Max(0f, MathF.Min(tx, ty));
-                float scale = MathF.Max(0.0001f, _arrow.GameObject.GetComponentInParent<Canvas>()?.ScaleFor(input.ScreenWidth, input.ScreenHeight) ?? 1f);
+                float scale = MathF.Max(0.0001f, _arrow.GameObject.GetComponentInParent<Canvas>()?.PixelsPerUnit(input.ScreenWidth, input.ScreenHeight) ?? 1f);
                 float bob = 6f * MathF.Sin(World.Clock.UnscaledTime * 6f);
                 var n = Vector2.Normalize(dir);
                 _arrow.AnchoredPosition = (at - n * bob) / scale;

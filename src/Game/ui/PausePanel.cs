@@ -69,7 +69,7 @@ public sealed partial class PausePanel : Component
     {
         var input = World.Input;
         var host = HostWindow.Of(World);
-        if (WindowSettings.FullscreenKeyPressed(input)) WindowSettings.ToggleFullscreen(World);
+        if (WindowSettings.FullscreenKeyPressed(World)) WindowSettings.ToggleFullscreen(World);
         bool lostFocus = _wasFocused && !host.Focused && host.HasWindow;
         _wasFocused = host.Focused;
 
@@ -77,7 +77,7 @@ public sealed partial class PausePanel : Component
         if (Settings != null && Settings.IsOpen) return;
         // An ad covers everything and runs on its own clock; the rank reward panel has keys of its own.
         if (MyAdsManager.IsShowingAds || RankRewardPrompt.Blocking || Goals.LevelListWindow.Blocking) return;
-        bool pauseKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart);
+        bool pauseKey = input.GetKeyDown(Key.Escape) || Controls.GameControls.Of(World).Pressed(Controls.GameAction.Pause);
         if (IsPaused)
         {
             if (pauseKey) Resume();

@@ -162,9 +162,9 @@ public partial class SceneUI : Component
         if (PausePanel.Blocking || Goals.LevelListWindow.Blocking) return;
         var input = World.Input;
         // Alt+Enter is the fullscreen key, not a press of the window's button; A on a gamepad presses it.
-        bool primary = (input.GetKeyDown(Key.Enter) && !WindowSettings.AltHeld(input)) || input.GetKeyDown(Key.Space)
-            || input.GetKeyDown(Key.GamepadA);
-        if (!primary && !input.GetKeyDown(Key.R)) return;
+        var controls = Controls.GameControls.Of(World);
+        bool primary = controls.Pressed(Controls.GameAction.Confirm) && !WindowSettings.AltHeld(input);
+        if (!primary && !controls.Pressed(Controls.GameAction.Restart)) return;
         switch (ShownWindow)
         {
             case Window.Game when primary && ActionToPlay.Active: _gameWindow?.ActionToPlay?.ClickButton(); break;

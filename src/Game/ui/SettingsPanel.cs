@@ -28,6 +28,10 @@ public sealed partial class SettingsPanel : Component
 
     public Canvas? Canvas { get => _canvas; set => _canvas = value; }
     public MyButton? CloseButton { get; set; }
+
+    /// <summary>The pages that open over this one.</summary>
+    public ControlsPanel? Controls { get; set; }
+    public DisplayPanel? Display { get; set; }
     public IReadOnlyList<VolumeRow> Volumes => _volumes;
     public IReadOnlyList<ToggleRow> Toggles => _toggles;
 
@@ -62,6 +66,8 @@ public sealed partial class SettingsPanel : Component
     public void Close()
     {
         if (!IsOpen) return;
+        Controls?.Close();
+        Display?.Close();
         _canvas!.Enabled = false;
         World.Storage.Flush();
         OnClosed?.Invoke();

@@ -83,7 +83,7 @@ public sealed partial class WatcherPointers : Component
             var t = thief.Transform.Position;
             var ts = camera.WorldToScreenPoint(t, input.ScreenWidth, input.ScreenHeight);
             var from = Vector2.Clamp(new Vector2(ts.X, ts.Y), min, max);
-            float scale = MathF.Max(0.0001f, _marks[0].GameObject.GetComponentInParent<Canvas>()?.ScaleFor(input.ScreenWidth, input.ScreenHeight) ?? 1f);
+            float scale = MathF.Max(0.0001f, _marks[0].GameObject.GetComponentInParent<Canvas>()?.PixelsPerUnit(input.ScreenWidth, input.ScreenHeight) ?? 1f);
             for (int i = 0; i < _sensors.Count && shown < MaxMarks; i++)
             {
                 var sensor = _sensors[i];

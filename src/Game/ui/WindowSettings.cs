@@ -16,9 +16,9 @@ public static class WindowSettings
         world.Storage.Flush();
     }
 
-    /// <summary>F11, or Enter with Alt held.</summary>
-    public static bool FullscreenKeyPressed(InputState input) =>
-        input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && AltHeld(input));
+    /// <summary>The fullscreen action (F11 unless rebound), or Enter with Alt held.</summary>
+    public static bool FullscreenKeyPressed(World world) =>
+        Controls.GameControls.Of(world).Pressed(Controls.GameAction.Fullscreen) || (world.Input.GetKeyDown(Key.Enter) && AltHeld(world.Input));
 
     public static bool AltHeld(InputState input) => input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
 }

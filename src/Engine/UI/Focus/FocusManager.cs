@@ -50,6 +50,19 @@ public sealed class FocusManager
     /// <summary>The ring is drawn: the keys have been used since the pointer was last pressed.</summary>
     public bool RingVisible { get; private set; }
 
+    private Action<Key>? _capture;
+
+    /// <summary>True while the next key press is being caught for a rebinding.</summary>
+    public bool Capturing => _capture != null;
+
+    /// <summary>
+    /// Hands the next key or gamepad button pressed to <paramref name="onKey"/> instead of anything else
+    /// (used up, so nothing else acts on it); a pointer press ends the wait with <see cref="Key.None"/>.
+    /// </summary>
+    public void CaptureNextKey(Action<Key> onKey) => _capture = onKey;
+
+    public void CancelCapture() => _capture = null;
+
     /// <summary>Raised when a key moved the focus (for a sound).</summary>
     public event Action? OnMoved;
 
@@ -95,6 +108,7 @@ public sealed class FocusManager
     {
         long frame = _world.Clock.FrameCount;
         UpdateStack(frame);
+        if (_capture != null && Capture(input)) return;
         if (_top == null) return;
         if (_focused != null && (!IsStop(_focused, frame) || NearestScope(_focused) != _top)) _focused = null;
         // A default that pops in after its panel opened (a button scaling in) takes the focus when nothing has it.
@@ -105,6 +119,20 @@ public sealed class FocusManager
         var direction = ReadDirection(input, out bool tab, out bool backwards);
         if (tab) Walk(frame, backwards);
         else if (direction != Vector2.Zero) Move(frame, direction);
+    }
+
+    // A rebinding waits for one key: it is the binding's, whatever it is, and nobody else's.
+    private bool Capture(InputState input)
+    {
+        Key key;
+        if (input.PointerDown) key = Key.None;
+        else if (!input.TryGetAnyKeyDown(out key)) return true;
+        else input.Consume(key);
+        var done = _capture!;
+        _capture = null;
+        try { done(key); }
+        catch (Exception e) { _world.ReportException(nameof(FocusManager), "CaptureNextKey", null, e); }
+        return true;
     }
 
     private void UpdateStack(long frame)

@@ -176,8 +176,12 @@ public sealed partial class CameraFraming : Component
     private void PullBack(Engine.Cameras.VirtualCamera player, float lens)
     {
         if (float.IsNaN(_eyeOffset.X)) _eyeOffset = player.FollowOffset;
-        float k = MathF.Max(1f, 1.5f * lens / MathF.Max(0.1f, _baseSize));
         var aim = player.LookAtOffset;
+        // Floor at the bottom of the screen lies lens / tan(pitch) nearer than the aim point; keep a few
+        // metres more for what stands on it. Not much more: the far end must stay within the depth range.
+        float reach = (_eyeOffset - aim).Length();
+        float need = lens / MathF.Tan(MathF.Max(10f, _pitch) * MathX.Deg2Rad) + 5f;
+        float k = MathF.Max(1f, need / MathF.Max(0.1f, reach));
         var offset = aim + (_eyeOffset - aim) * k;
         if (Vector3.DistanceSquared(offset, player.FollowOffset) > 1e-8f) player.FollowOffset = offset;
     }

@@ -2,6 +2,7 @@ using Pilfer.Engine.Cameras;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
+using Pilfer.Game.Infrastructure;
 
 namespace Pilfer.Game.Gameplay.Camera;
 
@@ -74,6 +75,7 @@ public partial class CameraProvider : Singleton<CameraProvider>
 
     protected override void OnUpdate()
     {
+        if (_brain != null) _brain.CutBlends = Settings.ReducedMotion;
         var input = World.Input;
         for (int i = 0; i < _variantOptions.Count; i++)
         {
@@ -117,7 +119,7 @@ public partial class CameraProvider : Singleton<CameraProvider>
     {
         var instance = Instance;
         var noise = _playerNoise;
-        if (instance == null || noise == null) return;
+        if (instance == null || noise == null || Settings.ReducedMotion) return;
         if (amplitude == 0) amplitude = instance._shakeAmplitude;
         if (frequency == 0) frequency = instance._shakeFrequency;
         if (duration == 0) duration = instance._shakeDuration;

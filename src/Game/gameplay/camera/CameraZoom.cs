@@ -1,5 +1,4 @@
 using Pilfer.Engine.Core;
-using Pilfer.Engine.Input;
 using Pilfer.Game.UI;
 
 namespace Pilfer.Game.Gameplay.Camera;
@@ -7,7 +6,7 @@ namespace Pilfer.Game.Gameplay.Camera;
 /// <summary>
 /// The mouse wheel zooms the player camera from a limit that keeps guards' cones and the shop's items
 /// readable out to the whole level (the framing's <see cref="CameraFraming.WholeSize"/>, never beyond,
-/// so no more than the framing's margin of empty floor shows); holding Shift (or a gamepad's Y) looks
+/// so no more than the framing's margin of empty floor shows); holding the overview action (Shift or a gamepad's Y) looks
 /// over the whole level until released. The zoom is a factor on whatever lens size the camera is given,
 /// so a level's own framing (which changes it as watchers come near) still applies; it eases to the asked factor in real time and stays while paused.
 /// </summary>
@@ -19,8 +18,6 @@ public sealed partial class CameraZoom : Component
     /// <summary>Each notch of the wheel changes the factor by this share.</summary>
     public const float NotchStep = 0.1f;
 
-    /// <summary>Keys held to look over the whole level.</summary>
-    public static readonly Key[] LookOverKeys = { Key.LeftShift, Key.RightShift, Key.GamepadY };
 
     private const float EaseRate = 12f;
 
@@ -54,15 +51,15 @@ public sealed partial class CameraZoom : Component
             // Zoomed all the way out stays on the whole level while the play lens under it changes.
             _whole = _target >= most - 1e-4f;
         }
-        bool held = false;
-        for (int i = 0; i < LookOverKeys.Length; i++) held |= input.GetKey(LookOverKeys[i]);
-        LookingOver = held && !paused;
+        // The overview action: Shift or the gamepad's Y unless the player bound it elsewhere.
+        LookingOver = Controls.GameControls.Of(World).Held(Controls.GameAction.Overview) && !paused;
         // The framing draws the view back to the whole level itself; the wheel's zoom gives way meanwhile.
         if (framing != null) framing.LookingOver = LookingOver;
 
         if (player == null) return;
         float goal = LookingOver ? 1f : _whole ? most : Math.Clamp(_target, MinFactor, most);
-        float k = 1f - MathF.Exp(-EaseRate * World.Clock.UnscaledDeltaTime);
+        // Reduced motion: the zoom cuts to its goal instead of easing.
+        float k = Infrastructure.Settings.ReducedMotion ? 1f : 1f - MathF.Exp(-EaseRate * World.Clock.UnscaledDeltaTime);
         _factor += (goal - _factor) * k;
         if (MathF.Abs(goal - _factor) < 1e-4f) _factor = goal;
         if (framing != null)

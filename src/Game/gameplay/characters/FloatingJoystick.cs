@@ -79,7 +79,7 @@ public partial class FloatingJoystick : Component
         }
         else
         {
-            var keys = KeyDirection(input);
+            var keys = KeyDirection();
             if (keys != Vector2.Zero) { raw = keys; steering = true; }
             else if (input.GamepadStick.Length() > DeadZone) { raw = ClampUnit(input.GamepadStick); steering = true; }
         }
@@ -124,13 +124,15 @@ public partial class FloatingJoystick : Component
         return deflection;
     }
 
-    private static Vector2 KeyDirection(InputState input)
+    // The move actions: WASD, the arrows and the d-pad unless the player bound them elsewhere.
+    private Vector2 KeyDirection()
     {
+        var controls = Controls.GameControls.Of(World);
         float x = 0, y = 0;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
+        if (controls.Held(Controls.GameAction.MoveRight)) x += 1;
+        if (controls.Held(Controls.GameAction.MoveLeft)) x -= 1;
+        if (controls.Held(Controls.GameAction.MoveUp)) y += 1;
+        if (controls.Held(Controls.GameAction.MoveDown)) y -= 1;
         var v = new Vector2(x, y);
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }

@@ -66,7 +66,7 @@ public partial class JoystickView : Component
     /// <summary>Where the resting stick's ring is drawn on a screen of this size, in pixels (layout checks).</summary>
     public RectF RestingRect(int screenWidth, int screenHeight)
     {
-        float scale = _canvas != null ? MathF.Max(0.0001f, _canvas.ScaleFor(screenWidth, screenHeight)) : 1f;
+        float scale = _canvas != null ? MathF.Max(0.0001f, _canvas.PixelsPerUnit(screenWidth, screenHeight)) : 1f;
         var centre = RestingPlace * new Vector2(screenWidth, screenHeight);
         float size = RingSize * scale;
         return new RectF(centre.X - size / 2, centre.Y - size / 2, size, size);
@@ -76,7 +76,7 @@ public partial class JoystickView : Component
     {
         if (_joystick == null || _canvas == null || _group == null || _ring == null || _knob == null) return;
         var input = World.Input;
-        float scale = MathF.Max(0.0001f, _canvas.ScaleFor(input.ScreenWidth, input.ScreenHeight));
+        float scale = MathF.Max(0.0001f, _canvas.PixelsPerUnit(input.ScreenWidth, input.ScreenHeight));
         bool shown = _joystick.IsSteering && _joystick.PointerActive && _joystick.IsActiveAndEnabled && TouchInput.Active;
         if (shown)
         {

@@ -15,7 +15,7 @@ namespace Pilfer.Game.Gameplay.Security;
 /// </summary>
 public sealed partial class PatrolPreview : Component
 {
-    private const float Height = 0.02f, LineWidth = 0.07f, Dash = 0.38f, Gap = 0.26f, StopRadius = 0.2f;
+    private const float Height = 0.026f, LineWidth = 0.07f, Dash = 0.38f, Gap = 0.26f, StopRadius = 0.2f;
     private const float MaxAlpha = 0.75f;
 
     private MeshRenderer? _renderer;

@@ -29,7 +29,8 @@ public static partial class LevelBuilder
                 case DecorationKind.Light:
                     // A pool of warm light on the floor under a hanging lamp.
                     float radius = MathF.Max(d.Size.X, d.Size.Y) * 0.5f;
-                    var pool = new MeshBuilder().Disc(new Vector3(0, 0.015f, 0), radius, 20, d.Color.WithAlpha(0.45f), d.Color.WithAlpha(0f)).Build(go.Name + " glow");
+                    // Above a rug's top layer and below the vision cones, apart from both by more than the depth buffer can blur.
+                    var pool = new MeshBuilder().Disc(new Vector3(0, RugTop + 0.004f, 0), radius, 20, d.Color.WithAlpha(0.45f), d.Color.WithAlpha(0f)).Build(go.Name + " glow");
                     var glow = new Material("Light pool", Color.White) { Unlit = true, Transparent = true };
                     AddStaticMesh(go, pool, glow);
                     var lamp = c.Make("Lamp", go.Transform);
@@ -37,7 +38,13 @@ public static partial class LevelBuilder
                         .Cylinder(new Vector3(0, d.Height, 0), 0.03f, 0.6f, 4, Color.FromBytes(90, 90, 96))
                         .Frustum(new Vector3(0, d.Height - 0.25f, 0), 0.35f, 0.12f, 0.25f, 10, d.Color)
                         .Build("Lamp");
-                    AddStaticMesh(lamp, shade, Unlit(false));
+                    // Not merged with the level's static geometry: it fades while it would hide a figure.
+                    var lampRenderer = lamp.AddComponent<MeshRenderer>();
+                    lampRenderer.Mesh = shade;
+                    lampRenderer.SharedMaterial = Unlit(false);
+                    var fade = lamp.AddComponent<LampFade>();
+                    fade.Renderer = lampRenderer;
+                    fade.Height = d.Height;
                     break;
             }
         }
@@ -80,17 +87,20 @@ public static partial class LevelBuilder
     /// A woven rug, so it never reads as a zone of the game: a border, a lighter field with a darker
     /// lozenge in its middle, and fringes of tassels at both short ends.
     /// </summary>
+    // A rug's layers lie this far apart (a few depth-buffer steps of the game's camera), its top at RugTop.
+    private const float RugLayer = 0.004f, RugBase = 0.006f, RugTop = RugBase + 3 * RugLayer;
+
     private static Mesh RugMesh(string name, DecorationDescription d)
     {
-        float y = 0.01f + d.Height;
+        float y = RugBase + d.Height;
         var b = new MeshBuilder()
             .FloorQuad(new Vector3(0, y, 0), d.Size.X, d.Size.Y, d.Color)
-            .FloorQuad(new Vector3(0, y + 0.002f, 0), d.Size.X * 0.82f, d.Size.Y * 0.82f, Shade(d.Color, 1.18f))
-            .FloorQuad(new Vector3(0, y + 0.004f, 0), d.Size.X * 0.7f, d.Size.Y * 0.7f, Shade(d.Color, 1.05f));
+            .FloorQuad(new Vector3(0, y + RugLayer, 0), d.Size.X * 0.82f, d.Size.Y * 0.82f, Shade(d.Color, 1.18f))
+            .FloorQuad(new Vector3(0, y + 2 * RugLayer, 0), d.Size.X * 0.7f, d.Size.Y * 0.7f, Shade(d.Color, 1.05f));
         // The lozenge: a square turned by 45 degrees.
         float r = MathF.Min(d.Size.X, d.Size.Y) * 0.22f;
         var dark = Shade(d.Color, 0.8f);
-        float ly = y + 0.006f;
+        float ly = y + 3 * RugLayer;
         b.Quad(new Vector3(0, ly, r), new Vector3(r, ly, 0), new Vector3(0, ly, -r), new Vector3(-r, ly, 0), dark);
         // Tassels along the short ends.
         bool alongZ = d.Size.Y >= d.Size.X;
