@@ -35,7 +35,8 @@ internal static class AutoplayRun
         AutoplayBot.Install(world);
     }
 
-    public static int LevelCount(World world) => Math.Max(1, world.Scenes.BuildList.Count - GameSetup.FirstLevelSceneIndex);
+    /// <summary>The levels of the list (their harder forms, the chain's second round, not counted).</summary>
+    public static int LevelCount(World world) => Math.Max(1, world.TryGetService<InstalledLevels>()?.Levels.Count ?? 0);
 
     public static AutoplayBot Install(World world, HostOptions options)
     {

@@ -16,7 +16,8 @@ namespace Pilfer.Desktop;
 /// <c>pilfer --check-levels [DIR]</c>: every level file of a folder (those its index lists, or every
 /// <c>.json</c> file when it has none) through the game's own load checks, then built and played: each
 /// item and the finish must be reachable on foot from the thief's start, and the careful bot must win the
-/// level on one seed. One line per file; the exit code is 1 when any file fails.
+/// level on one seed, and then its harder form (the form the chain plays once the list was won). One line
+/// per file and form; the exit code is 1 when any fails.
 /// </summary>
 internal static class LevelCheck
 {
@@ -41,18 +42,26 @@ internal static class LevelCheck
         var items = StealableItemCatalog.Load();
         int failed = errors.Count;
         Log.ConsoleLevel = LogLevel.Error;
+        int checks = 0;
         foreach (var file in files)
         {
-            string? verdict = Check(Path.Combine(folder, file), file, items, out string detail);
-            Console.WriteLine(verdict == null ? $"{file}: ok ({detail})" : $"{file}: FAILED: {verdict}");
-            if (verdict != null) failed++;
+            foreach (bool harder in new[] { false, true })
+            {
+                string name = harder ? file + HarderForm.RecordSuffix : file;
+                string? verdict = Check(Path.Combine(folder, file), file, harder, items, out string detail);
+                Console.WriteLine(verdict == null ? $"{name}: ok ({detail})" : $"{name}: FAILED: {verdict}");
+                if (verdict != null) failed++;
+                checks++;
+                // A file that does not read has no harder form to play.
+                if (detail.Length == 0 && verdict != null) break;
+            }
         }
-        Console.WriteLine($"{files.Count - (failed - errors.Count)} of {files.Count} level files passed");
+        Console.WriteLine($"{checks - (failed - errors.Count)} of {checks} level checks passed ({files.Count} files, each in both forms)");
         return failed == 0 ? 0 : 1;
     }
 
     /// <summary>Null when the file passes; otherwise what is wrong.</summary>
-    private static string? Check(string path, string file, StealableItemCatalog items, out string detail)
+    private static string? Check(string path, string file, bool harder, StealableItemCatalog items, out string detail)
     {
         detail = "";
         LevelDescription level;
@@ -64,6 +73,7 @@ internal static class LevelCheck
         {
             return e.Message;
         }
+        detail = "read";
 
         string data = Path.Combine(Path.GetTempPath(), "pilfer-check-" + Guid.NewGuid().ToString("N"));
         var world = new World();
@@ -71,6 +81,8 @@ internal static class LevelCheck
         {
             world.SetService(SettingsStore.Open(data));
             world.Seed(Seed);
+            // With the list won once, the game plays the level's harder form.
+            if (harder) world.Storage.SetInt(Constants.PlayerPrefsKeyNames.ALL_LEVELS_COMPLETED, 1);
             GameSetup.Install(world, new GameSetupOptions { Levels = new[] { level } });
             var bot = AutoplayBot.Install(world);
             bot.StopAfter = 1;

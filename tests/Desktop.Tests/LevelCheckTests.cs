@@ -1,6 +1,6 @@
 namespace Pilfer.Desktop.Tests;
 
-/// <summary>`pilfer --check-levels DIR`: one line per file, and a failing exit code when any level cannot be played through.</summary>
+/// <summary>`pilfer --check-levels DIR`: one line per file and form, and a failing exit code when any level cannot be played through.</summary>
 public class LevelCheckTests
 {
     private const string Good = """
@@ -33,10 +33,13 @@ public class LevelCheckTests
         Assert.Equal(1, code);
         Assert.Contains("a-good.json: ok (Open Shop; 1 items and the finish reachable; the bot won in", output);
         Assert.Contains("b-walled.json: FAILED: b-walled.json: the Vase at (7.5, 5.75) cannot be reached from the thief's start", output);
+        Assert.Contains("a-good.json (harder): ok (Open Shop; 1 items and the finish reachable; the bot won in", output);
         Assert.Contains("c-broken.json: FAILED: c-broken.json", output);
         Assert.Contains("d-surrogate.json: FAILED: d-surrogate.json: name: holds a lone surrogate escape", output);
         if (OperatingSystem.IsLinux()) Assert.Contains("e-pipe.json: FAILED: e-pipe.json: is a pipe (FIFO), not an ordinary file", output);
-        Assert.Matches(@"1 of [45] level files passed", output);
+        // A file that does not read has no harder form to check.
+        Assert.DoesNotContain("c-broken.json (harder)", output);
+        Assert.Matches(@"2 of [67] level checks passed \([45] files, each in both forms\)", output);
         Assert.DoesNotContain("   at ", output);
     }
 }

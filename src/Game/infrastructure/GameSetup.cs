@@ -9,6 +9,7 @@ using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.Infrastructure.Stats;
 using Pilfer.Game.UI;
 using Pilfer.Game.UI.Goals;
 
@@ -51,8 +52,13 @@ public static class GameSetup
         // The sounds take a moment to make: a worker makes them while the levels load.
         SoundCatalog.PrepareInBackground();
         SavedProgressChecks.Apply(world.Storage);
+        SaveMigration.Apply(world.Storage);
         var levels = options.Levels ?? LevelCatalog.LoadAll();
-        world.SetService(new InstalledLevels(levels, options.Levels == null ? Pilfer.Engine.Content.ContentFolder.PathOf(LevelCatalog.Folder) : options.LevelsFolder));
+        var harder = HarderForms(levels);
+        world.SetService(new InstalledLevels(levels, options.Levels == null ? Pilfer.Engine.Content.ContentFolder.PathOf(LevelCatalog.Folder) : options.LevelsFolder)
+        {
+            Harder = harder,
+        });
         // Files left out are told on screen too, not only in the log.
         var levelErrors = options.Levels == null ? LevelCatalog.LastErrors : Array.Empty<string>();
         var scenes = new ScenesContainer();
@@ -71,7 +77,7 @@ public static class GameSetup
         }
         build.Add(new SceneDefinition("Main", _ =>
         {
-            BuildMainScene(options, scenes, prefabs, levels);
+            BuildMainScene(options, scenes, prefabs, levels, harder);
             ContentErrorToast.Show(levelErrors);
         }));
         for (int i = 0; i < levels.Count; i++)
@@ -81,10 +87,28 @@ public static class GameSetup
             scenes.AllScenes.Add(new SceneReference(level.File, level.Name, FirstLevelSceneIndex + i));
             if (options.LevelManager == LevelManagerBaseType.Prefabs) prefabs.levels.Add(LevelBuilder.BuildTemplate(level));
         }
+        for (int i = 0; i < harder.Count; i++)
+        {
+            var level = harder[i];
+            scenes.HarderScenes.Add(new SceneReference(level.File, level.Name, build.Count));
+            build.Add(new SceneDefinition(level.Name, _ => LevelBuilder.BuildLive(level)));
+            if (options.LevelManager == LevelManagerBaseType.Prefabs) prefabs.harderLevels.Add(LevelBuilder.BuildTemplate(level));
+        }
         world.Scenes.LoadScene(BootSceneIndex);
     }
 
-    private static void BuildMainScene(GameSetupOptions options, ScenesContainer scenes, PrefabsContainer prefabs, IReadOnlyList<LevelDescription> levels)
+    /// <summary>The harder form of every level, after the rules in the content folder (none for an empty list).</summary>
+    public static IReadOnlyList<LevelDescription> HarderForms(IReadOnlyList<LevelDescription> levels)
+    {
+        if (levels.Count == 0) return Array.Empty<LevelDescription>();
+        var form = HarderForm.Load();
+        var harder = new LevelDescription[levels.Count];
+        for (int i = 0; i < harder.Length; i++) harder[i] = form.Apply(levels[i]);
+        return harder;
+    }
+
+    private static void BuildMainScene(GameSetupOptions options, ScenesContainer scenes, PrefabsContainer prefabs,
+        IReadOnlyList<LevelDescription> levels, IReadOnlyList<LevelDescription> harder)
     {
         var holder = new GameObject("Levels").AddComponent<PrefabBasedLevelHolder>();
 
@@ -132,10 +156,12 @@ public static class GameSetup
             foreach (var record in ResourceDataCatalog.All) catalogue.ResourceData[record.Type] = record;
             new GameObject("PrefabProvider").AddComponent<PrefabProvider>().Data = catalogue;
         }
+        using (World.Current.DeferCreation())
+            new GameObject("Stats").AddComponent<StatsRecorder>().Levels = controller;
         var ui = SceneUIBuilder.Build();
         TutorialUIBuilder.Build(null);
         RankUIBuilder.InstallRewardPrompt(ui, controller);
-        GoalsUIBuilder.Install(ui, controller, levels);
+        GoalsUIBuilder.Install(ui, controller, levels, harder);
         var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();
         creative.GameWindow = ui.GameWindow?.CanvasGroup;
 

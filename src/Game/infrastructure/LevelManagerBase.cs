@@ -20,6 +20,9 @@ public abstract partial class LevelManagerBase : Component
     public event Action? OnLevelNotPassed;
     public event Action? OnLevelLoaded;
 
+    /// <summary>Raised inside a win's save, after its counters, payout and goals: what a listener writes reaches the disk with them.</summary>
+    public event Action? OnWinSaving;
+
     protected bool _levelRandomizerAfterAllLevelsCompleted;
     protected int _currentLevelIndex;
 
@@ -47,6 +50,20 @@ public abstract partial class LevelManagerBase : Component
         set => _startLevelIndex = value;
     }
 
+    private bool? _startHarder;
+
+    /// <summary>True when the loaded level is played in its harder form.</summary>
+    public bool HarderForm { get; protected set; }
+
+    /// <summary>Whether the list has a harder form of each level.</summary>
+    public abstract bool HasHarderForms { get; }
+
+    /// <summary>
+    /// The form to load: the chosen one while a replay is chosen, else the harder form once the whole list
+    /// has been won (the wrapped chain plays every level harder).
+    /// </summary>
+    protected bool HarderFormToLoad() => HasHarderForms && (_startHarder ?? Statistics.AllLevelsCompleted);
+
     /// <summary>The list position to load: the chosen start while there is one, else the persisted index.</summary>
     protected int LevelIndexToLoad()
     {
@@ -69,7 +86,8 @@ public abstract partial class LevelManagerBase : Component
     public int ShownLevelNumber => ShowsOwnPlace ? _currentLevelIndex + 1 : Statistics.PlayerLevel;
 
     /// <summary>True when the loaded level was chosen instead of the player's next level, so windows show its own place.</summary>
-    public bool ShowsOwnPlace => _startLevelIndex is int chosen && chosen == _currentLevelIndex && chosen != Statistics.CurrentLevelIndex;
+    public bool ShowsOwnPlace => _startLevelIndex is int chosen && chosen == _currentLevelIndex &&
+        (chosen != Statistics.CurrentLevelIndex || HarderForm != (HasHarderForms && Statistics.AllLevelsCompleted));
 
     /// <summary>Number of levels in the list.</summary>
     public abstract int LevelCount { get; }
@@ -91,15 +109,19 @@ public abstract partial class LevelManagerBase : Component
     public bool IsReplay => _replaying;
 
     /// <summary>
-    /// Plays a level from the level list. A level behind the player's place is a replay: winning it leaves
-    /// the saved place (<see cref="Statistics.CurrentLevelIndex"/>, <see cref="Statistics.PlayerLevel"/>)
-    /// where it was, and Continue goes back there.
+    /// Plays a level from the level list, in its harder form or not (by default the form of the player's
+    /// place). Any other level or form than the player's place is a replay: winning it leaves the saved place
+    /// (<see cref="Statistics.CurrentLevelIndex"/>, <see cref="Statistics.PlayerLevel"/>) where it was, and
+    /// Continue goes back there.
     /// </summary>
-    public void ReplayLevel(int index)
+    public void ReplayLevel(int index, bool? harder = null)
     {
         if (index < 0 || index >= LevelCount) return;
-        _replaying = index != Statistics.CurrentLevelIndex;
+        bool placeForm = HasHarderForms && Statistics.AllLevelsCompleted;
+        bool form = HasHarderForms && (harder ?? placeForm);
+        _replaying = index != Statistics.CurrentLevelIndex || form != placeForm;
         _startLevelIndex = _replaying ? index : null;
+        _startHarder = _replaying ? form : null;
         LoadLevel();
     }
 
@@ -108,6 +130,7 @@ public abstract partial class LevelManagerBase : Component
     {
         using var batch = World.Storage.BatchFlushes();
         _startLevelIndex = null;
+        _startHarder = null;
         if (_replaying)
         {
             // A replay never moves the player's place backwards.
@@ -175,6 +198,7 @@ public abstract partial class LevelManagerBase : Component
             heist?.KeepAppraisal(appraisal);
             payout = appraisal.Total;
             ResourceHandler.SaveAhead(Enums.ResourceType.Money, payout);
+            OnWinSaving?.Invoke();
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Win saved: shown level {0}, list index {1}, payout {2}, money {3}.",
             Statistics.PlayerLevel, Statistics.CurrentLevelIndex, payout, ResourceHandler.SavedCount(Enums.ResourceType.Money)));

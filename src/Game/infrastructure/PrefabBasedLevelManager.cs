@@ -24,6 +24,10 @@ public sealed partial class PrefabBasedLevelManager : LevelManagerBase
 
     public override int LevelCount => Levels.Count;
 
+    public override bool HasHarderForms => _prefabsContainer.harderLevels.Count == Levels.Count && Levels.Count > 0;
+
+    private Level? Template(int index) => HarderForm ? _prefabsContainer.harderLevels[index] : Levels[index];
+
     public override string CurrentLevelName => CurrentLevel != null && !CurrentLevel.IsDestroyed ? CurrentLevel.Name : "";
 
     public override void LoadLevel()
@@ -33,6 +37,7 @@ public sealed partial class PrefabBasedLevelManager : LevelManagerBase
         Level? template;
         if (_prefabsContainer.IsDebug)
         {
+            HarderForm = false;
             template = _prefabsContainer.DebugLevel;
         }
         else
@@ -40,7 +45,8 @@ public sealed partial class PrefabBasedLevelManager : LevelManagerBase
             // Beyond the list: play the last level, in memory only (the persisted index keeps its value).
             if (_currentLevelIndex >= Levels.Count) _currentLevelIndex = Levels.Count - 1;
             if (_currentLevelIndex < 0) _currentLevelIndex = 0;
-            template = Levels.Count > 0 ? Levels[_currentLevelIndex] : null;
+            HarderForm = HarderFormToLoad();
+            template = Levels.Count > 0 ? Template(_currentLevelIndex) : null;
         }
         Spawn(template);
     }
@@ -48,7 +54,8 @@ public sealed partial class PrefabBasedLevelManager : LevelManagerBase
     public override void LoadLevel(int id)
     {
         UnloadLevel(false);
-        Spawn(id >= 0 && id < Levels.Count ? Levels[id] : null);
+        HarderForm = HarderFormToLoad();
+        Spawn(id >= 0 && id < Levels.Count ? Template(id) : null);
     }
 
     public override void UnloadLevel(bool editor)

@@ -6,6 +6,8 @@ public sealed class PrefabsContainer
     public bool isDebug;
     public Level? debugLevel;
     public List<Level> levels = new();
+    /// <summary>The harder form of each level template, in the same order (empty when the list has none).</summary>
+    public List<Level> harderLevels = new();
 
     public bool IsDebug => isDebug;
     public Level? DebugLevel => debugLevel;

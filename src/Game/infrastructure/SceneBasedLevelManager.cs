@@ -35,6 +35,8 @@ public sealed partial class SceneBasedLevelManager : LevelManagerBase
 
     public override int LevelCount => Scenes.Count;
 
+    public override bool HasHarderForms => _scenesContainer.HarderScenes.Count == Scenes.Count && Scenes.Count > 0;
+
     public override string CurrentLevelName => _currentSceneReference?.SceneName ?? "";
 
     public override void LoadLevel()
@@ -54,6 +56,7 @@ public sealed partial class SceneBasedLevelManager : LevelManagerBase
         }
         if (_scenesContainer.IsDebug)
         {
+            HarderForm = false;
             _currentSceneReference = scenes.Find(s => s.ScenePath == _scenesContainer.DebugSceneLevel);
             if (_currentSceneReference == null)
             {
@@ -63,7 +66,8 @@ public sealed partial class SceneBasedLevelManager : LevelManagerBase
         }
         else
         {
-            _currentSceneReference = scenes[_currentLevelIndex];
+            HarderForm = HarderFormToLoad();
+            _currentSceneReference = HarderForm ? _scenesContainer.HarderScenes[_currentLevelIndex] : scenes[_currentLevelIndex];
         }
         StartLoad(_currentSceneReference);
     }
@@ -77,7 +81,8 @@ public sealed partial class SceneBasedLevelManager : LevelManagerBase
             Log.Error($"There is no level scene at list position {id} ({scenes.Count} scenes).");
             return;
         }
-        _currentSceneReference = scenes[id];
+        HarderForm = HarderFormToLoad();
+        _currentSceneReference = HarderForm ? _scenesContainer.HarderScenes[id] : scenes[id];
         StartLoad(_currentSceneReference);
     }
 

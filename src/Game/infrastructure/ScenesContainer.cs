@@ -15,6 +15,9 @@ public sealed class ScenesContainer
     /// <summary>Every level scene in play order, including any not in the build.</summary>
     public List<SceneReference> AllScenes => _allScenes;
 
+    /// <summary>The harder form of each level scene, in the same order (empty when the list has none).</summary>
+    public List<SceneReference> HarderScenes { get; } = new();
+
     /// <summary>The entries that are in the build, in play order (a new list on every call).</summary>
     public List<SceneReference> GetScenes()
     {

@@ -72,12 +72,18 @@ public sealed partial class GameWindow : CanvasBasedWindow
     /// <summary>The number to show instead of the saved level's (a level replayed from the level list).</summary>
     public int? LevelNumberOverride { get; set; }
 
+    /// <summary>True while the level in play is its harder form: the label says so.</summary>
+    public bool HarderForm { get; set; }
+
+    private bool _shownHarder;
+
     public void UpdateLevelText()
     {
         int level = LevelNumberOverride ?? Statistics.PlayerLevel;
-        if (_currentLevelText == null || level == _shownLevel) return;
+        if (_currentLevelText == null || (level == _shownLevel && HarderForm == _shownHarder)) return;
         _shownLevel = level;
-        _currentLevelText.Value = string.Format("LEVEL {0}", level);
+        _shownHarder = HarderForm;
+        _currentLevelText.Value = string.Format(HarderForm ? "LEVEL {0} · HARDER" : "LEVEL {0}", level);
     }
 
     public void ResetProgressBar()

@@ -31,21 +31,44 @@ public sealed partial class NoLevelScreen : Component
         var card = Rect("Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(980, 1100), Vector2.Zero);
         CardBack(card);
         var body = card.Transform;
-        Label(Rect("Title", body, new Vector2(0.5f, 1), new Vector2(860, 120), new Vector2(0, -130)).Transform, "Text", Title, 76, Gold, outline: 6);
-        var where = Label(Rect("Where", body, new Vector2(0.5f, 1), new Vector2(860, 200), new Vector2(0, -330)).Transform, "Text",
+        var top = new Vector2(0.5f, 0);
+        Label(Rect("Title", body, top, new Vector2(860, 110), new Vector2(0, 70)).Transform, "Text", Title, 76, Gold, outline: 6);
+        var where = Label(Rect("Where", body, top, new Vector2(860, 130), new Vector2(0, 200)).Transform, "Text",
             $"No level could be read from\n{folder}", 38, Color.White);
         string first = errors.Count > 0 ? errors[0] : "the folder holds no level file";
         string more = errors.Count > 1 ? $"\n(and {errors.Count - 1} more: see pilfer.log)" : "";
-        var problem = Label(Rect("Problem", body, new Vector2(0.5f, 1), new Vector2(860, 300), new Vector2(0, -600)).Transform, "Text",
-            $"First problem:\n{first}{more}", 34, Hex("#FFB3B3"));
-        Label(Rect("Hint", body, new Vector2(0.5f, 1), new Vector2(860, 120), new Vector2(0, -820)).Transform, "Text",
-            "Mend or restore the level files, then start the game again.", 34, Color.White);
-        var quit = TextButton<MyButton>("Quit", body, new Vector2(0.5f, 0), new Vector2(520, 130), new Vector2(0, 150), "QUIT", Red, Hex("#B23A3A"));
+        var problem = Label(Rect("Problem", body, top, new Vector2(860, 380), new Vector2(0, 350)).Transform, "Text",
+            $"First problem:\n{Wrap(first, ProblemLineLength, ProblemLines)}{more}", 32, Hex("#FFB3B3"));
+        Label(Rect("Hint", body, top, new Vector2(860, 110), new Vector2(0, 750)).Transform, "Text",
+            "Mend or restore the level files,\nthen start the game again.", 34, Color.White);
+        var quit = TextButton<MyButton>("Quit", body, new Vector2(0.5f, 1), new Vector2(520, 130), new Vector2(0, -60), "QUIT", Red, Hex("#B23A3A"));
         var screen = root.GameObject.AddComponent<NoLevelScreen>();
         screen._where = where;
         screen._problem = problem;
         quit.OnClick += screen.Quit;
         return screen;
+    }
+
+    private const int ProblemLineLength = 46, ProblemLines = 5;
+
+    /// <summary>Breaks a long message at spaces into at most <paramref name="lines"/> lines; the last one is cut to fit on screen.</summary>
+    public static string Wrap(string text, int lineLength, int lines)
+    {
+        var result = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > lineLength)
+            {
+                result.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) result.Add(line.ToString());
+        if (result.Count > lines) result = result.Take(lines).ToList();
+        return string.Join("\n", result);
     }
 
     protected override void OnUpdate()

@@ -40,12 +40,18 @@ public sealed partial class VictoryWindow : CanvasBasedWindow
     /// <summary>The number to show instead of the one before the saved level's (a replayed level's win).</summary>
     public int? LevelNumberOverride { get; set; }
 
+    /// <summary>True when the won level was its harder form.</summary>
+    public bool HarderForm { get; set; }
+
+    private bool _shownHarder;
+
     public void UpdateLevelText()
     {
         // The counter has already advanced when the window opens.
         int level = LevelNumberOverride ?? Statistics.PlayerLevel - 1;
-        if (_completedLevelNumberText == null || level == _shownLevel) return;
+        if (_completedLevelNumberText == null || (level == _shownLevel && HarderForm == _shownHarder)) return;
         _shownLevel = level;
-        _completedLevelNumberText.Value = string.Format("LEVEL {0} COMPLETED", level);
+        _shownHarder = HarderForm;
+        _completedLevelNumberText.Value = string.Format(HarderForm ? "HARDER LEVEL {0} COMPLETED" : "LEVEL {0} COMPLETED", level);
     }
 }

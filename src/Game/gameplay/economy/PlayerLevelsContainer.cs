@@ -75,7 +75,7 @@ public sealed class PlayerLevelsContainer
 
     public static PlayerLevelsContainer BuiltIn()
     {
-        float[] steps = { 100, 30, 40, 50, 60, 70, 80, 100, 120, 150, 200 };
+        float[] steps = { 150, 150, 250, 350, 450, 550, 650, 750, 850, 950, 1000 };
         var levels = new List<PlayerLevelData>(steps.Length);
         foreach (float s in steps) levels.Add(new PlayerLevelData("", s, GameIcons.Get(GameIcons.Star)));
         return new PlayerLevelsContainer(levels);

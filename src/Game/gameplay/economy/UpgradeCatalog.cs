@@ -110,9 +110,9 @@ public static class UpgradeCatalog
         var money = resources(Enums.ResourceType.Money);
         return type switch
         {
-            Enums.UpgradeType.StorageCapacity => new UpgradeData(type, "BAG SIZE", money, Levels((0, 3), (150, 4), (300, 5), (550, 6), (900, 8), (1400, 10)), "bag"),
-            Enums.UpgradeType.TheftRate => new UpgradeData(type, "QUICK HANDS", money, Levels((0, 1f), (200, 0.9f), (400, 0.8f), (700, 0.7f), (1100, 0.6f)), "hand"),
-            Enums.UpgradeType.Income => new UpgradeData(type, "FENCE PRICE", money, Levels((0, 1f), (150, 1.1f), (350, 1.25f), (650, 1.5f), (1000, 1.75f), (1500, 2f)), "cash"),
+            Enums.UpgradeType.StorageCapacity => new UpgradeData(type, "BAG SIZE", money, Levels((0, 3), (200, 4), (500, 5), (1000, 6), (1800, 7), (3000, 8), (5000, 9), (8000, 10)), "bag"),
+            Enums.UpgradeType.TheftRate => new UpgradeData(type, "QUICK HANDS", money, Levels((0, 1f), (250, 0.9f), (800, 0.8f), (1600, 0.7f), (3000, 0.65f), (5500, 0.6f)), "hand"),
+            Enums.UpgradeType.Income => new UpgradeData(type, "FENCE PRICE", money, Levels((0, 1f), (250, 1.1f), (700, 1.2f), (1400, 1.3f), (2500, 1.4f), (4200, 1.5f), (6500, 1.75f), (9500, 2f)), "cash"),
             _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No built-in record for this upgrade."),
         };
     }

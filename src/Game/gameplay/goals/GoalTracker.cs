@@ -27,8 +27,8 @@ public sealed partial class GoalTracker : Component
 
     public LevelGoalSettings Settings => _layout?.Description?.Goals ?? LevelGoalSettings.Default;
 
-    /// <summary>The level's file name, the key of its goal record; empty when unknown.</summary>
-    public string LevelFile => _layout?.Description?.File ?? "";
+    /// <summary>The level's record name (its file name, marked for a harder form), the key of its goal record; empty when unknown.</summary>
+    public string LevelFile => _layout?.Description?.RecordName ?? "";
 
     /// <summary>Items and tills the level holds, the whole haul.</summary>
     public int LootCount { get; private set; }

@@ -14,6 +14,9 @@ public sealed class InstalledLevels
 
     public IReadOnlyList<LevelDescription> Levels { get; }
 
+    /// <summary>The harder form of each level, in the same order; their scenes follow the levels' scenes.</summary>
+    public IReadOnlyList<LevelDescription> Harder { get; init; } = Array.Empty<LevelDescription>();
+
     /// <summary>Where the shipped level files are; null for levels made in code or given by path.</summary>
     public string? Folder { get; }
 

@@ -56,6 +56,12 @@ public sealed record LevelDescription(
     PlayerDescription Player,
     IReadOnlyList<DeviceEntry> Devices)
 {
+    /// <summary>True for the level's harder form (see <see cref="HarderForm"/>), played once the whole list was won.</summary>
+    public bool Harder { get; init; }
+
+    /// <summary>The name the level's goals and best time are kept under: the file's, or with a suffix for the harder form.</summary>
+    public string RecordName => Harder ? File + HarderForm.RecordSuffix : File;
+
     /// <summary>The par time and goal bonus of the level's three goals.</summary>
     public LevelGoalSettings Goals { get; init; } = LevelGoalSettings.Default;
 

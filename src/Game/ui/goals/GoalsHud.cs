@@ -17,10 +17,14 @@ public sealed partial class GoalsHud : Component
     private LevelManagerBase? _manager;
     private Action? _loaded, _completed, _openList;
     private bool _cardShown;
+    private int _shownTotal = -1, _shownAll = -1;
     private Level? _refreshed;
 
     public LevelManagerController? Levels { get; set; }
     public IReadOnlyList<GoalLevelInfo> Info { get; set; } = Array.Empty<GoalLevelInfo>();
+
+    /// <summary>The harder form of each level, in the same order (empty when there are none).</summary>
+    public IReadOnlyList<GoalLevelInfo> HarderInfo { get; set; } = Array.Empty<GoalLevelInfo>();
     public CanvasGroup? Card { get; set; }
     public GoalMark[] CardMarks { get; set; } = Array.Empty<GoalMark>();
     public GoalMark[] VictoryMarks { get; set; } = Array.Empty<GoalMark>();
@@ -62,7 +66,8 @@ public sealed partial class GoalsHud : Component
     private GoalLevelInfo? Current()
     {
         int index = _manager?.CurrentLevelIndex ?? -1;
-        return index >= 0 && index < Info.Count ? Info[index] : null;
+        var list = _manager is { HarderForm: true } ? HarderInfo : Info;
+        return index >= 0 && index < list.Count ? list[index] : null;
     }
 
     /// <summary>A level was loaded: its goals with what was met before, and the total.</summary>
@@ -74,6 +79,7 @@ public sealed partial class GoalsHud : Component
         if (GameWindow != null)
         {
             GameWindow.LevelNumberOverride = _manager is { ShowsOwnPlace: true } m ? m.ShownLevelNumber : null;
+            GameWindow.HarderForm = _manager is { HarderForm: true };
             GameWindow.UpdateLevelText();
         }
         if (Current() is not { } info)
@@ -96,6 +102,7 @@ public sealed partial class GoalsHud : Component
         {
             // The manager has already left the replay when the win is announced; the game window still knows.
             VictoryWindow.LevelNumberOverride = GameWindow?.LevelNumberOverride;
+            VictoryWindow.HarderForm = GameWindow?.HarderForm ?? false;
             VictoryWindow.UpdateLevelText();
         }
         var tracker = _manager?.CurrentLevel?.GetComponent<GoalTracker>();
@@ -111,10 +118,18 @@ public sealed partial class GoalsHud : Component
 
     private void UpdateTotal()
     {
+        // The harder forms' goals count once they are open.
+        bool harder = Statistics.AllLevelsCompleted && HarderInfo.Count > 0;
         int total = LevelGoalRecords.Total(Info.Select(i => i.File));
+        if (harder) total += LevelGoalRecords.Total(HarderInfo.Select(i => i.File));
         TotalMet = total;
-        if (TotalText != null)
-            TotalText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", total, Info.Count * LevelGoals.Count);
+        int all = (Info.Count + (harder ? HarderInfo.Count : 0)) * LevelGoals.Count;
+        if (TotalText != null && (total != _shownTotal || all != _shownAll))
+        {
+            _shownTotal = total;
+            _shownAll = all;
+            TotalText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", total, all);
+        }
     }
 
     private void ShowCard(bool value)
@@ -132,11 +147,11 @@ public sealed partial class GoalsHud : Component
         _manager.OnLevelCompleted -= _completed;
     }
 
-    /// <summary>The goals interface's view of the level list.</summary>
+    /// <summary>The goals interface's view of the level list; a level's goal record is named by <see cref="GoalLevelInfo.File"/>.</summary>
     public static GoalLevelInfo[] InfoOf(IReadOnlyList<LevelDescription> levels)
     {
         var info = new GoalLevelInfo[levels.Count];
-        for (int i = 0; i < levels.Count; i++) info[i] = new GoalLevelInfo(levels[i].File, levels[i].Name, levels[i].Goals);
+        for (int i = 0; i < levels.Count; i++) info[i] = new GoalLevelInfo(levels[i].RecordName, levels[i].Name, levels[i].Goals);
         return info;
     }
 }

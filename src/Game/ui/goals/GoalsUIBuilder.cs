@@ -29,14 +29,18 @@ public static class GoalsUIBuilder
     private static readonly Vector2 Left = new(0, 0.5f);
     private static readonly Vector2 TopLeft = new(0, 0);
 
-    public static GoalsHud Install(SceneUI ui, LevelManagerController levels, IReadOnlyList<LevelDescription> levelList)
+    public static GoalsHud Install(SceneUI ui, LevelManagerController levels, IReadOnlyList<LevelDescription> levelList,
+        IReadOnlyList<LevelDescription>? harderList = null)
     {
         var info = GoalsHud.InfoOf(levelList);
+        var harder = GoalsHud.InfoOf(harderList ?? Array.Empty<LevelDescription>());
         using var scope = World.Current.DeferCreation();
         var list = BuildList(ui.Transform, levels, info);
+        list.HarderInfo = harder;
         var hud = new GameObject("GoalsHud", ui.Transform).AddComponent<GoalsHud>();
         hud.Levels = levels;
         hud.Info = info;
+        hud.HarderInfo = harder;
         hud.List = list;
         hud.GameWindow = ui.GameWindow;
         hud.VictoryWindow = ui.VictoryWindow;
@@ -125,7 +129,9 @@ public static class GoalsUIBuilder
         HideUIElement.Attach(rt.GameObject);
 
         var titleRt = Rect("Title", rt.Transform, Top, new Vector2(900, 120), new Vector2(0, 90));
-        Label(titleRt.Transform, "Text", "LEVELS", 96, Gold, outline: 6);
+        var title = Label(titleRt.Transform, "Text", "LEVELS", 96, Gold, outline: 6);
+        // Beside the title, once the list has been won: the switch to the harder forms.
+        var form = TextButton<MyButton>("FormButton", rt.Transform, Top, new Vector2(290, 100), new Vector2(360, 100), "HARDER", Indigo, IndigoShadow);
         var rows = Rect("Rows", rt.Transform, Top, new Vector2(940, 1500), new Vector2(0, 230));
         var layout = rows.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10;
@@ -135,6 +141,9 @@ public static class GoalsUIBuilder
         window.Canvas = canvas;
         window.Group = group;
         window.CloseButton = close;
+        window.Title = title;
+        window.FormButton = form;
+        window.FormLabel = form.Transform.GetChild(0).GetChild(1).GameObject.GetComponent<Text>();
         window.Levels = levels;
         window.Info = info;
         window.Focus = FocusScopes.Attach(rt.GameObject, close, window.Close);

@@ -10,7 +10,8 @@ namespace Pilfer.Game.UI.Goals;
 
 /// <summary>
 /// The list of the levels reached so far, each with its name and goals met; a finished level is played
-/// again with a tap (a replay never moves the player's place back). Escape, B or CLOSE shut it.
+/// again with a tap (a replay never moves the player's place back). Once the whole list has been won, a
+/// switch shows the harder forms instead, each with its own goals. Escape, B or CLOSE shut it.
 /// </summary>
 public sealed partial class LevelListWindow : Component
 {
@@ -26,15 +27,30 @@ public sealed partial class LevelListWindow : Component
     public LevelManagerController? Levels { get; set; }
     public IReadOnlyList<GoalLevelInfo> Info { get; set; } = Array.Empty<GoalLevelInfo>();
 
+    /// <summary>The harder form of each level, in the same order (empty when there are none).</summary>
+    public IReadOnlyList<GoalLevelInfo> HarderInfo { get; set; } = Array.Empty<GoalLevelInfo>();
+
+    /// <summary>Switches between the levels and their harder forms; shown once the harder forms are open.</summary>
+    public MyButton? FormButton { get; set; }
+    public Text? FormLabel { get; set; }
+    public Text? Title { get; set; }
+
     /// <summary>Keys and gamepad: the focus starts on the player's level; Back closes the list.</summary>
     public Engine.UI.Focus.FocusScope? Focus { get; set; }
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>True while the list shows the harder forms.</summary>
+    public bool ShowsHarder { get; private set; }
+
+    /// <summary>The harder forms open once the whole list has been won.</summary>
+    public bool HarderOpen => Statistics.AllLevelsCompleted && HarderInfo.Count == Info.Count && Info.Count > 0;
     public IReadOnlyList<LevelListRow> Rows => _rows;
 
     protected override void OnCreate()
     {
         if (CloseButton != null) CloseButton.OnClick += Close;
+        if (FormButton != null) FormButton.OnClick += () => ShowForm(!ShowsHarder);
         SetShown(false);
     }
 
@@ -42,10 +58,25 @@ public sealed partial class LevelListWindow : Component
     public static int ReachedCount(int levelCount) =>
         Statistics.AllLevelsCompleted ? levelCount : Math.Clamp(Statistics.CurrentLevelIndex + 1, 1, Math.Max(1, levelCount));
 
-    public void Open()
+    /// <summary>Opens on the form of the level on screen.</summary>
+    public void Open() => Open(HarderOpen && Levels?.Current is { HarderForm: true });
+
+    public void Open(bool harder)
     {
+        ShowForm(harder);
+        SetShown(true);
+    }
+
+    private void ShowForm(bool harder)
+    {
+        ShowsHarder = harder && HarderOpen;
+        if (Title != null) Title.Value = ShowsHarder ? "HARDER" : "LEVELS";
+        if (FormLabel != null) FormLabel.Value = ShowsHarder ? "USUAL" : "HARDER";
+        if (FormButton != null) FormButton.GameObject.SetActive(HarderOpen);
+        var list = ShowsHarder ? HarderInfo : Info;
         var manager = Levels?.Current;
-        int reached = ReachedCount(Info.Count);
+        bool placeHarder = HarderOpen;
+        int reached = ShowsHarder ? list.Count : ReachedCount(Info.Count);
         for (int i = 0; i < reached; i++)
         {
             if (i >= _rows.Count)
@@ -56,25 +87,27 @@ public sealed partial class LevelListWindow : Component
                 made.Button!.OnClick += () => Pick(index);
                 _rows.Add(made);
             }
-            var info = Info[i];
+            var info = list[i];
             var goals = LevelGoalRecords.Get(info.File);
-            bool current = !Statistics.AllLevelsCompleted && i == Statistics.CurrentLevelIndex;
-            _rows[i].Show(i, info.Name, goals, current, manager != null && i == manager.CurrentLevelIndex);
-            if (Focus != null && (current || (Statistics.AllLevelsCompleted && i == 0))) Focus.DefaultFocus = FocusScopes.ButtonOf(_rows[i].Button);
+            // The player's place: the level to play next, in the form the chain plays it now.
+            bool current = ShowsHarder == placeHarder && i == Statistics.CurrentLevelIndex && (ShowsHarder || !Statistics.AllLevelsCompleted);
+            bool loaded = manager != null && i == manager.CurrentLevelIndex && manager.HarderForm == ShowsHarder;
+            _rows[i].Show(i, info.Name, goals, current, loaded, ShowsHarder);
+            // The focus starts on the player's place, or on the first row of a list without it.
+            if (Focus != null && (current || i == 0)) Focus.DefaultFocus = FocusScopes.ButtonOf(_rows[i].Button);
         }
         for (int i = reached; i < _rows.Count; i++) _rows[i].GameObject.SetActive(false);
-        SetShown(true);
     }
 
     public void Close() => SetShown(false);
 
-    /// <summary>Plays the row's level (or just closes, for the level already loaded).</summary>
+    /// <summary>Plays the row's level in the shown form (or just closes, for the level already loaded).</summary>
     public void Pick(int index)
     {
         var manager = Levels?.Current;
         Close();
-        if (manager == null || index == manager.CurrentLevelIndex) return;
-        manager.ReplayLevel(index);
+        if (manager == null || (index == manager.CurrentLevelIndex && manager.HarderForm == ShowsHarder)) return;
+        manager.ReplayLevel(index, ShowsHarder);
     }
 
     private void SetShown(bool value)
@@ -98,7 +131,10 @@ public sealed partial class LevelListRow : Component
     public Text? Title { get; set; }
     public Image[] Marks { get; set; } = Array.Empty<Image>();
 
-    public void Show(int index, string name, LevelGoal goals, bool current, bool loaded)
+    /// <summary>The face of a harder form's row.</summary>
+    public static readonly Color HarderFace = UIStyle.Hex("#5A2F4A");
+
+    public void Show(int index, string name, LevelGoal goals, bool current, bool loaded, bool harder = false)
     {
         GameObject.SetActive(true);
         if (Title != null)
@@ -113,7 +149,7 @@ public sealed partial class LevelListRow : Component
             Marks[g].Color = met ? GoalMark.MetColor : GoalMark.OpenColor;
             if (Marks[g].Transform.ChildCount > 0) Marks[g].Transform.GetChild(0).GameObject.SetActive(met);
         }
-        if (Button?.Image != null) Button.Image.ShapeColor = current ? UIStyle.Orange : UIStyle.PanelLight;
+        if (Button?.Image != null) Button.Image.ShapeColor = current ? UIStyle.Orange : harder ? HarderFace : UIStyle.PanelLight;
     }
 }
 

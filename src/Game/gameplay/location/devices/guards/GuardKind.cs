@@ -46,6 +46,7 @@ public sealed class GuardKind : DeviceKind<GuardDescription, SecurityGuard>
             ViewDistance = g.Sensor.Distance,
             ViewAngle = g.Sensor.Angle,
             AttackDistance = g.AttackDistance,
+            SpeedScale = g.SpeedScale,
         }, placement.Group("Guards"));
         guard.Sensor.Height = g.Sensor.Height;
         placement.Placed(guard);
@@ -72,6 +73,8 @@ public sealed class GuardKind : DeviceKind<GuardDescription, SecurityGuard>
             guard.AttackDistance = s.settings.AttackDistance;
             guard.Sensor.Distance = s.settings.ViewDistance;
             guard.Sensor.Angle = s.settings.ViewAngle;
+            // Before the creation hooks: the movement reads the agent's speed as its base then.
+            if (guard.GetComponent<NavAgent>() is { } agent) agent.Speed *= s.settings.SpeedScale;
         });
     }
 
