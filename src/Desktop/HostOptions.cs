@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Reflection;
 
 namespace Pilfer.Desktop;
 
@@ -268,37 +267,50 @@ internal sealed class HostOptions
         return null;
     }
 
-    // One line per option, its description continued under itself, then the parser's own options.
+    // What a player starting the game may want; everything else is for developers and tests.
+    private static readonly Option[] PlayerOptions = { WindowOption, DataDirOption, ResetProgressOption, LevelOption, SceneResolutionOption, VerboseOption };
+
+    private const int Column = 24;
+
+    // The player's options first, then the developers' and tests' under their own heading; an optional
+    // value is shown in brackets.
     private static string Describe(RootCommand command)
     {
-        const int column = 24;
-        var text = new System.Text.StringBuilder("Usage: pilfer [options]\n\n");
-        foreach (var option in command.Options.OrderBy(o => o is HelpOption or VersionOption ? 1 : 0))
-        {
-            string label = option switch
-            {
-                HelpOption => "-h, --help",
-                _ when option.Arity.MaximumNumberOfValues == 0 || option.HelpName == null => option.Name,
-                _ => $"{option.Name} {option.HelpName}",
-            };
-            string description = option switch
-            {
-                HelpOption => "show this text",
-                VersionOption => "print the program's version",
-                _ => option.Description ?? "",
-            };
-            var lines = description.Split('\n');
-            text.Append("  ").Append(label.PadRight(column - 3)).Append(' ').Append(lines[0]).Append('\n');
-            for (int i = 1; i < lines.Length; i++) text.Append(' ', column).Append(lines[i]).Append('\n');
-        }
+        var text = new System.Text.StringBuilder("Usage: pilfer [options]\n\nOptions:\n");
+        foreach (var option in PlayerOptions) Line(text, option);
+        foreach (var option in command.Options) if (option is HelpOption or VersionOption) Line(text, option);
+        text.Append("  ").Append("@FILE".PadRight(Column - 3)).Append(" read more arguments from FILE (one or more on each line)\n");
+        text.Append("\nDeveloper and test options:\n");
+        foreach (var option in command.Options)
+            if (option is not (HelpOption or VersionOption) && Array.IndexOf(PlayerOptions, option) < 0) Line(text, option);
         text.Append("""
-              @FILE                 read more arguments from FILE (one or more on each line)
 
-            In the game: WASD or arrow keys (or drag with the mouse) to move, Enter/Space or a click to
-            start, continue or restart, R to restart during play, Escape or P to pause (quit from the
-            pause panel or with the close button), F11 or Alt+Enter for fullscreen, M to mute, the mouse
-            wheel to zoom.
+            In the game: WASD, the arrow keys, a gamepad's stick or d-pad (or drag with the mouse) to move;
+            Enter, Space, a gamepad's A or a click to start, continue or press the button in focus; the
+            arrows, Tab or the d-pad move between buttons; R to restart during play; Escape, P or Start to
+            pause, and Escape or B to go back; Shift or Y held to look over the level; F11 or Alt+Enter for
+            fullscreen; M to mute; the mouse wheel to zoom. Keys can be changed in Settings > Controls.
             """);
         return text.ToString();
+    }
+
+    private static void Line(System.Text.StringBuilder text, Option option)
+    {
+        string label = option switch
+        {
+            HelpOption => "-h, --help",
+            _ when option.Arity.MaximumNumberOfValues == 0 || option.HelpName == null => option.Name,
+            _ when option.Arity.MinimumNumberOfValues == 0 => $"{option.Name} [{option.HelpName}]",
+            _ => $"{option.Name} {option.HelpName}",
+        };
+        string description = option switch
+        {
+            HelpOption => "show this text",
+            VersionOption => "print the program's version",
+            _ => option.Description ?? "",
+        };
+        var lines = description.Split('\n');
+        text.Append("  ").Append(label.PadRight(Column - 3)).Append(' ').Append(lines[0]).Append('\n');
+        for (int i = 1; i < lines.Length; i++) text.Append(' ', Column).Append(lines[i]).Append('\n');
     }
 }

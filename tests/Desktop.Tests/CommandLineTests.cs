@@ -44,6 +44,19 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Help_puts_the_players_options_first_and_shows_optional_values_in_brackets()
+    {
+        var (_, output) = ProgramRun.Run(new[] { "--help" });
+        int heading = output.IndexOf("Developer and test options:", StringComparison.Ordinal);
+        Assert.True(heading > 0);
+        foreach (var player in new[] { "--window WxH", "--data-dir DIR", "--reset-progress", "-h, --help", "@FILE" })
+            Assert.InRange(output.IndexOf("  " + player, StringComparison.Ordinal), 0, heading);
+        foreach (var developer in new[] { "--bench-draw", "--sandbox", "--memory-every K", "--careless", "--keep-money", "--headless", "--dev" })
+            Assert.True(output.IndexOf("  " + developer + " ", StringComparison.Ordinal) > heading, developer);
+        Assert.Contains("  --check-levels [DIR] ", output);
+    }
+
+    [Fact]
     public void Version_prints_the_program_and_its_version()
     {
         var (code, output) = ProgramRun.Run(new[] { "--version" });

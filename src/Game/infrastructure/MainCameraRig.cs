@@ -75,8 +75,31 @@ public static class MainCameraRig
         framing.PortraitSize = LensSize;
         framing.SetBounds(min, max, 50f);
         framing.BottomInsetSource = CardsInset();
+        framing.TopInsetSource = InstructionInset();
         Follow(focus.Transform);
         return framing;
+    }
+
+    // The tutorial's instruction panel hangs under the counters while it shows: the view keeps below it.
+    private static Func<float> InstructionInset()
+    {
+        Gameplay.Tutorials.TutorialText? text = null;
+        float lookedAt = float.NegativeInfinity;
+        return () =>
+        {
+            var world = World.Current;
+            // A search of the whole scene: not every frame while there is no tutorial.
+            if ((text == null || text.IsDestroyed) && world.Clock.UnscaledTime - lookedAt > 1f)
+            {
+                lookedAt = world.Clock.UnscaledTime;
+                text = world.FindFirst<Gameplay.Tutorials.TutorialText>();
+            }
+            var panel = text?.Panel;
+            int height = world.Input.ScreenHeight;
+            if (panel == null || panel.Alpha < 0.5f || height <= 0) return 0f;
+            var rect = panel.GetComponent<Pilfer.Engine.UI.RectTransform>();
+            return rect == null ? 0f : MathX.Clamp01(rect.WorldRect.YMax / height);
+        };
     }
 
     // Before a level starts the upgrade cards (and the start button over them) cover the screen's bottom.

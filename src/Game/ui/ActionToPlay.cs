@@ -1,4 +1,5 @@
 using Pilfer.Engine.Core;
+using Pilfer.Engine.Input;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Audio;
 
@@ -26,6 +27,20 @@ public sealed partial class ActionToPlay : Component
     public static bool Active => _active;
 
     public bool BlockedControl { get => _blockedControl; set => _blockedControl = value; }
+
+    /// <summary>The hint's words; they name the desktop's inputs, as bound now.</summary>
+    public Text? Label { get; set; }
+
+    /// <summary>"CLICK, ENTER OR PAD A TO PLAY", with the confirm action's own keys.</summary>
+    public static string HintFor(InputAction confirm)
+    {
+        var key = confirm[0] != Key.None ? confirm[0] : confirm[1];
+        var pad = confirm.Pad;
+        if (key == Key.None && pad == Key.None) return "CLICK TO PLAY";
+        if (key == Key.None || pad == Key.None)
+            return $"CLICK OR {(key != Key.None ? key : pad).DisplayName()} TO PLAY";
+        return $"CLICK, {key.DisplayName()} OR {pad.DisplayName()} TO PLAY";
+    }
     public float HideTime { get => _hideTime; set => _hideTime = value; }
 
     protected override void OnCreate()
@@ -55,6 +70,7 @@ public sealed partial class ActionToPlay : Component
     public void ShowView()
     {
         GameObject.SetActive(true);
+        if (Label != null) Label.Value = HintFor(Controls.GameControls.Of(World)[Controls.GameAction.Confirm]);
         if (_canvasGroup != null) _canvasGroup.Show(0, 0, null);
         _active = true;
     }

@@ -256,7 +256,8 @@ public static class SceneUIBuilder
         }
         // The hand that taps here is the tutorial's (its first step on the first level).
         var textRt = Rect("Label", rt.Transform, Bottom, new Vector2(800, 110), new Vector2(0, -300));
-        var text = Label(textRt.Transform, "Text", "TAP TO PLAY", 84, Color.White, outline: 6);
+        var text = Label(textRt.Transform, "Text", "CLICK, ENTER OR PAD A TO PLAY", 72, Color.White, outline: 6);
+        hint.Label = text;
         text.ShadowColor = new Color(0, 0, 0, 0.35f);
         text.ShadowOffset = new Vector2(0, 8);
         return hint;

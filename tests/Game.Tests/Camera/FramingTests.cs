@@ -71,7 +71,11 @@ public class FramingTests
         // Before play the view frames the whole level; the window's lens is the one play eases to.
         run.World.FindFirst<Pilfer.Game.Infrastructure.Level>()!.StartGameProcess();
         run.Step(CameraFraming.OverviewEase + 0.5f);
-        Assert.Equal(expected, CameraProvider.Player!.Lens.OrthographicSize, 2);
+        // The window's shape sets the lens; watchers near the thief (under a tutorial's panel, too) may widen it.
+        var framing = CameraProvider.Player!.Follow!.GetComponent<CameraFraming>()!;
+        Assert.Equal(expected, framing.SizeFor((float)width / height), 2);
+        Assert.Equal(framing.PlaySize, CameraProvider.Player!.Lens.OrthographicSize, 2);
+        Assert.InRange(framing.PlaySize, expected - 0.01f, expected * framing.WatchMaxWiden + 0.01f);
         Assert.Equal("Camera Focus", CameraProvider.Player.Follow!.GameObject.Name);
     }
 }

@@ -30,7 +30,7 @@ public class TutorialEndToEndTests
             Assert.Equal(FirstLevelLessons, Started());
             Assert.Equal(5, Statistics.CurrentTutorialGroup);
             Assert.False(Statistics.TutorialCompleted);
-            Assert.Contains(texts, t => t.StartsWith("Drag or use WASD", StringComparison.Ordinal));
+            Assert.Contains(texts, t => t.StartsWith("Move with WASD", StringComparison.Ordinal));
             Assert.Contains(texts, t => t.Contains("only if it ends in a cone", StringComparison.Ordinal));
         }
         finally

@@ -87,4 +87,19 @@ public class ControlsPageTests : IDisposable
         GameControls.Of(next.World).Map.ResetToDefaults();
         GameControls.Of(next.World).Save();
     }
+
+    [Fact]
+    public void The_start_hint_names_the_desktop_inputs_as_they_are_bound()
+    {
+        var game = new GameHarness(LevelManagerBaseType.Prefabs);
+        var hint = game.UI.GameWindow!.ActionToPlay!;
+        Assert.Equal("CLICK, ENTER OR PAD A TO PLAY", hint.Label!.Value);
+        var controls = GameControls.Of(game.World);
+        var confirm = controls[GameAction.Confirm];
+        controls.Map.Bind(confirm, 0, Key.K);
+        controls.Map.Clear(confirm, ActionMap.PadSlot);
+        hint.ShowView();
+        Assert.Equal("CLICK OR K TO PLAY", hint.Label.Value);
+        controls.Map.ResetToDefaults();
+    }
 }

@@ -43,6 +43,14 @@ public sealed partial class CameraFraming : Component
     /// <summary>Fraction of the screen's height covered at the top (counters, level bar, bag).</summary>
     public float TopInset { get; set; } = 0.3f;
 
+    /// <summary>A larger top inset while a panel hangs below the counters (the tutorial's instruction), or null.</summary>
+    public Func<float>? TopInsetSource { get; set; }
+
+    private float _panelTop;
+
+    // The top inset of this frame: the counters', or a panel's below them while it shows.
+    private float Top => MathF.Max(TopInset, _panelTop);
+
     /// <summary>Fraction of the screen's height covered at the bottom during play (the banner).</summary>
     public float BottomInset { get; set; } = 0.08f;
 
@@ -109,7 +117,7 @@ public sealed partial class CameraFraming : Component
     {
         float width = _max.X - _min.X + 2f * Margin;
         float depth = _max.Y - _min.Y + 2f * Margin;
-        float band = MathF.Max(0.2f, 1f - TopInset - MathF.Max(BottomInset, bottomInset));
+        float band = MathF.Max(0.2f, 1f - Top - MathF.Max(BottomInset, bottomInset));
         float byWidth = width / (2f * MathF.Max(aspect, 0.01f));
         float byDepth = depth * MathF.Sin(_pitch * MathX.Deg2Rad) / (2f * band);
         return MathF.Max(SizeFor(aspect), MathF.Max(byWidth, byDepth));
@@ -121,7 +129,7 @@ public sealed partial class CameraFraming : Component
         float halfWidth = size * aspect;
         // An orthographic view tilted down by the pitch sees floor depth 2 size / sin(pitch).
         float halfDepth = size / MathF.Sin(_pitch * MathX.Deg2Rad);
-        float top = TopInset, bottom = MathF.Max(BottomInset, bottomInset);
+        float top = Top, bottom = MathF.Max(BottomInset, bottomInset);
         // The safe band's middle sits off the screen's middle by the difference of the insets.
         float shift = (bottom - top) * halfDepth;
         float safeHalfDepth = halfDepth * (1f - top - bottom);
@@ -144,7 +152,7 @@ public sealed partial class CameraFraming : Component
         }
         float need = size;
         float sin = MathF.Sin(_pitch * MathX.Deg2Rad);
-        float band = MathF.Max(0.2f, 1f - TopInset - MathF.Max(BottomInset, bottomInset));
+        float band = MathF.Max(0.2f, 1f - Top - MathF.Max(BottomInset, bottomInset));
         for (int i = 0; i < _watchers.Count; i++)
         {
             var w = _watchers[i];
@@ -199,6 +207,7 @@ public sealed partial class CameraFraming : Component
         var input = World.Input;
         float aspect = input.ScreenHeight > 0 ? (float)input.ScreenWidth / input.ScreenHeight : 0.5625f;
         float bottomInset = _bottomInset?.Invoke() ?? 0f;
+        _panelTop = MathX.Clamp01(TopInsetSource?.Invoke() ?? 0f);
         if (_level == null || _level.IsDestroyed) _level = GetComponentInParent<Infrastructure.Level>();
         bool wide = LookingOver || (_level != null && !_level.LevelStarted);
         float step = World.Clock.UnscaledDeltaTime / OverviewEase;

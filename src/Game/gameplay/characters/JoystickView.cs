@@ -10,7 +10,8 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// the deflection, only while play takes the stick, and under the result windows. Keyboard and
 /// gamepad steering draw nothing: a stick resting near the bottom of the screen told the player
 /// nothing and covered what lay there (the finish ring, the losing window's TRY AGAIN). It fades in
-/// and out, scaled by the stick's opacity.
+/// and out, scaled by the stick's opacity. A press on or beside the thief would draw the stick over it:
+/// the drawing then moves clear of the thief (the stick's workings stay where the pointer went down).
 /// </summary>
 public partial class JoystickView : Component
 {
@@ -24,6 +25,16 @@ public partial class JoystickView : Component
     private RectTransform? _ring;
     private RectTransform? _knob;
     private float _alpha;
+    private Player? _thief;
+
+    /// <summary>How far the drawn stick was moved clear of the thief in the last frame, in pixels.</summary>
+    public Vector2 DrawOffset { get; private set; }
+
+    /// <summary>The thief's figure on screen in the last frame, in pixels (empty without one).</summary>
+    public RectF ThiefRect { get; private set; }
+
+    /// <summary>Where the ring was drawn in the last frame, in pixels.</summary>
+    public RectF RingRect { get; private set; }
 
     /// <summary>Above the game window, below the result windows and the counters.</summary>
     public const int SortOrder = 15;
@@ -80,12 +91,45 @@ public partial class JoystickView : Component
         bool shown = _joystick.IsSteering && _joystick.PointerActive && _joystick.IsActiveAndEnabled && TouchInput.Active;
         if (shown)
         {
-            _ring.AnchoredPosition = _joystick.Origin / scale;
-            _knob.AnchoredPosition = _joystick.HandlePosition / scale;
+            DrawOffset = ClearOfThief(_joystick.Origin, RingSize * scale / 2f + 8f, input.ScreenWidth, input.ScreenHeight);
+            _ring.AnchoredPosition = (_joystick.Origin + DrawOffset) / scale;
+            _knob.AnchoredPosition = (_joystick.HandlePosition + DrawOffset) / scale;
+            float size = RingSize * scale;
+            var c = _joystick.Origin + DrawOffset;
+            RingRect = new RectF(c.X - size / 2, c.Y - size / 2, size, size);
         }
         float target = shown ? MathX.Clamp01(_joystick.Opacity) : 0f;
         _alpha = MoveTowards(_alpha, target, FadeSpeed * World.Clock.UnscaledDeltaTime);
         _group.Alpha = _alpha;
+    }
+
+    // The thief's figure, feet to head, as a screen box; the ring (a circle of this radius round the
+    // press) is pushed along the line from the thief through the press until it no longer meets the box.
+    private Vector2 ClearOfThief(Vector2 origin, float radius, int width, int height)
+    {
+        if (_thief == null || _thief.IsDestroyed) _thief = World.FindFirst<Player>();
+        var camera = Pilfer.Engine.Rendering.Camera.GetMain(World);
+        ThiefRect = default;
+        if (_thief == null || camera == null || width <= 0 || height <= 0) return Vector2.Zero;
+        var feet = camera.WorldToScreenPoint(_thief.Transform.Position, width, height);
+        var head = camera.WorldToScreenPoint(_thief.Transform.Position + new Vector3(0, 1.9f, 0), width, height);
+        float halfWidth = MathF.Max(14f, MathF.Abs(feet.Y - head.Y) * 0.3f);
+        var min = new Vector2(MathF.Min(feet.X, head.X) - halfWidth, MathF.Min(feet.Y, head.Y));
+        var max = new Vector2(MathF.Max(feet.X, head.X) + halfWidth, MathF.Max(feet.Y, head.Y));
+        ThiefRect = new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        var mid = (min + max) / 2f;
+        var away = origin - mid;
+        // Straight below the thief when the press is on it: the thumb is usually below what it steers.
+        away = away.LengthSquared() > 1f ? Vector2.Normalize(away) : new Vector2(0f, 1f);
+        var offset = Vector2.Zero;
+        for (int i = 0; i < 40 && Meets(origin + offset, radius, min, max); i++) offset += away * 6f;
+        return offset;
+    }
+
+    private static bool Meets(Vector2 c, float r, Vector2 min, Vector2 max)
+    {
+        var nearest = Vector2.Clamp(c, min, max);
+        return Vector2.DistanceSquared(nearest, c) < r * r;
     }
 
     private static float MoveTowards(float value, float target, float step) =>
