@@ -11,10 +11,10 @@ if [ "${1:-}" = "--remove" ]; then
     echo "Removed the menu entry of Pilfer (the game's folder and its saved progress are left alone)."
     exit 0
 fi
-mkdir -p "$data/applications" "$data/metainfo"
+mkdir -p "$data/applications" "$data/metainfo" "$data/icons"
 sed "s|^Exec=pilfer|Exec=\"$here/pilfer\"|" "$here/share/applications/$id.desktop" > "$data/applications/$id.desktop"
 cp "$here/share/metainfo/$id.metainfo.xml" "$data/metainfo/"
-cp -R "$here/share/icons/hicolor" "$data/icons/" 2>/dev/null || { mkdir -p "$data/icons"; cp -R "$here/share/icons/hicolor" "$data/icons/"; }
+cp -R "$here/share/icons/hicolor" "$data/icons/"
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$data/applications" || true
-command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$data/icons/hicolor" || true
+command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$data/icons/hicolor" 2>/dev/null || true
 echo "Pilfer is in the application menu (started from $here/pilfer)."

@@ -285,6 +285,7 @@ internal static class Program
 
     private static int RunWindow(World world, HostOptions options, Pilfer.Game.Autoplay.AutoplayBot? bot)
     {
+        world.SetService<IRunViewer>(new ProcessRunViewer(options.WindowWidth, options.WindowHeight));
         var host = new RaylibHost();
         foreach (var layer in DrawLayers.Create()) host.AddLayer(layer);
         var meter = new AllocationMeter(AllocationWarmupFrames);

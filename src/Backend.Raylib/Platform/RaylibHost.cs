@@ -57,6 +57,7 @@ public sealed class RaylibHost
         options.Opened?.Invoke(RaylibLog.Renderer ?? "not reported");
         Log.Notice($"Window opened: {R.GetScreenWidth()}x{R.GetScreenHeight()}.");
         R.SetExitKey(KeyboardKey.Null);
+        unsafe { MouseButtonHook.Install((nint)R.GetWindowHandle()); }
         if (options.Icon is { } icon) SetIcon(icon.Size, icon.Rgba);
         int appliedFps = int.MinValue;
         bool appliedVSync = host.VSync;

@@ -7,8 +7,9 @@ namespace Pilfer.Backend.Raylib.Platform;
 /// <summary>
 /// Moves the devices' events of the last frame into the engine's input queue. Key presses come from
 /// Raylib's key queue, so a press and release inside one frame still arrive as a press followed by a
-/// release. Raylib keeps only the mouse button's state; <see cref="PointerButtonTracker"/> turns it into
-/// presses and releases (a release and a new press between two frames become both).
+/// release. Raylib keeps only the mouse button's state; <see cref="MouseButtonHook"/> counts the presses
+/// as they arrive, and <see cref="PointerButtonTracker"/> turns state and presses into presses and
+/// releases, so a click that began and ended between two frames is a click.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -45,7 +46,15 @@ public sealed class RaylibInput
 
         var mouse = R.GetMousePosition();
         input.QueuePointerMove(mouse);
-        _mouse.Report(input, mouse, R.IsMouseButtonDown(MouseButton.Left), R.IsMouseButtonPressed(MouseButton.Left));
+        int presses = MouseButtonHook.Installed ? MouseButtonHook.TakePresses() : R.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
+        _mouse.Report(input, mouse, R.IsMouseButtonDown(MouseButton.Left), presses > 0);
+        // A double click inside one frame: each further press is a whole click of its own (the input
+        // state hands them out one frame apart).
+        for (int i = 1; i < presses; i++)
+        {
+            input.QueuePointerButton(mouse, !_mouse.Held);
+            input.QueuePointerButton(mouse, _mouse.Held);
+        }
 
         float wheel = R.GetMouseWheelMove();
         if (wheel != 0) input.QueueScroll(wheel);

@@ -2,7 +2,8 @@ namespace Pilfer.Engine.Diagnostics;
 
 /// <summary>
 /// Folds a native library's repeated lines (a graphics library says "pixel data retrieved" on every
-/// screen read): the first of a text passes, repeats are counted, and the count is given as one line at
+/// screen read): the first of a kind passes (lines that differ only in their numbers are one kind),
+/// repeats are counted, and the count is given as one line at
 /// most once per <see cref="SummaryInterval"/> and when the log closes. Not thread-safe: the log holds its lock.
 /// </summary>
 internal sealed class LibraryLineFolder
@@ -24,14 +25,16 @@ internal sealed class LibraryLineFolder
     public bool Seen(string text, DateTime now, out string? summary)
     {
         summary = null;
-        if (!_entries.TryGetValue(text, out var entry))
+        // Lines that differ only in their numbers (a texture's id, a size) are one kind.
+        string kind = NumbersAsHash(text);
+        if (!_entries.TryGetValue(kind, out var entry))
         {
-            if (_entries.Count < MaxTexts) _entries[text] = new Entry { LastSummary = now };
+            if (_entries.Count < MaxTexts) _entries[kind] = new Entry { LastSummary = now };
             return true;
         }
         entry.Unreported++;
         if (now - entry.LastSummary < SummaryInterval) return false;
-        summary = Describe(text, entry.Unreported);
+        summary = Describe(kind, entry.Unreported);
         entry.Unreported = 0;
         entry.LastSummary = now;
         return false;
@@ -47,6 +50,17 @@ internal sealed class LibraryLineFolder
         }
         _entries.Clear();
         return lines;
+    }
+
+    private static string NumbersAsHash(string text)
+    {
+        var result = new System.Text.StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsAsciiDigit(text[i])) result.Append(text[i]);
+            else if (i == 0 || !char.IsAsciiDigit(text[i - 1])) result.Append('#');
+        }
+        return result.ToString();
     }
 
     private static string Describe(string text, int count) => $"{text} … repeated {count} {(count == 1 ? "time" : "times")}";

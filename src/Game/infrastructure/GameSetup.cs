@@ -29,6 +29,9 @@ public sealed class GameSetupOptions
     /// <summary>The levels to play; null reads them from the content folder.</summary>
     public IReadOnlyList<LevelDescription>? Levels { get; init; }
 
+    /// <summary>With <see cref="StartLevelIndex"/>: play it in its harder form (true) or its own (false); null: the form of the player's place.</summary>
+    public bool? StartHarder { get; init; }
+
     /// <summary>With <see cref="Levels"/>: the folder their files are in, so runs of them can name and check the files.</summary>
     public string? LevelsFolder { get; init; }
 }
@@ -120,11 +123,13 @@ public static class GameSetup
         sceneBased.ScenesContainer = scenes;
         sceneBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
         sceneBased.StartLevelIndex = options.StartLevelIndex;
+        sceneBased.StartHarder = options.StartHarder;
         var prefabBased = managers.AddComponent<PrefabBasedLevelManager>();
         prefabBased.PrefabsContainer = prefabs;
         prefabBased.LevelParent = holder;
         prefabBased.LevelRandomizerAfterAllLevelsCompleted = options.RandomizeAfterAllLevels;
         prefabBased.StartLevelIndex = options.StartLevelIndex;
+        prefabBased.StartHarder = options.StartHarder;
 
         MainCameraRig.Build();
         using (World.Current.DeferCreation())
@@ -162,6 +167,7 @@ public static class GameSetup
         TutorialUIBuilder.Build(null);
         RankUIBuilder.InstallRewardPrompt(ui, controller);
         GoalsUIBuilder.Install(ui, controller, levels, harder);
+        UI.Wardrobe.WardrobeUIBuilder.Install(ui, controller);
         var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();
         creative.GameWindow = ui.GameWindow?.CanvasGroup;
 

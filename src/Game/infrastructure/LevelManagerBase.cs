@@ -52,6 +52,13 @@ public abstract partial class LevelManagerBase : Component
 
     private bool? _startHarder;
 
+    /// <summary>The form to play at the chosen start (null: the form of the player's place); a replay of a run sets it.</summary>
+    public bool? StartHarder
+    {
+        get => _startHarder;
+        set => _startHarder = value;
+    }
+
     /// <summary>True when the loaded level is played in its harder form.</summary>
     public bool HarderForm { get; protected set; }
 

@@ -17,6 +17,7 @@ public static class Settings
     public const string FrameCapKey = "FrameCap";
     public const string UIScaleKey = "UIScale";
     public const string ReducedMotionKey = "ReducedMotion";
+    public const string GhostKey = "GhostOfBestRun";
 
     /// <summary>The frame caps a player may choose; 0 is no cap.</summary>
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
@@ -85,6 +86,13 @@ public static class Settings
     {
         get => Flag(TipCardsKey, true);
         set => SetFlag(TipCardsKey, value);
+    }
+
+    /// <summary>A level played again shows the best run's thief as a ghost to race (on unless turned off).</summary>
+    public static bool GhostOfBestRun
+    {
+        get => Flag(GhostKey, true);
+        set => SetFlag(GhostKey, value);
     }
 
     /// <summary>Borderless fullscreen (off unless turned on).</summary>

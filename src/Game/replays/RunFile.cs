@@ -97,7 +97,7 @@ public static class RunFile
         string levelPath = Path.Combine(levelsFolder, run.LevelFile);
         if (!File.Exists(levelPath))
             throw new RunFileException(path, $"is a run of the level file {run.LevelFile}, which is not in {levelsFolder}");
-        string hash = LevelFileHash.Of(levelPath);
+        string hash = LevelFileHash.For(levelPath, run.Harder);
         if (!string.Equals(hash, run.LevelHash, StringComparison.Ordinal))
             throw new RunFileException(path, $"is a run of another version of {run.LevelFile}: the file has changed since (content hash {hash[..12]}, recorded {Short(run.LevelHash)})");
     }
@@ -117,6 +117,7 @@ public static class RunFile
             w.WriteString("name", run.LevelName);
             w.WriteString("hash", run.LevelHash);
             w.WriteNumber("index", run.LevelIndex);
+            w.WriteBoolean("harder", run.Harder);
             w.WriteEndObject();
             var c = run.Start.Clock;
             w.WriteStartObject("start");
@@ -294,6 +295,7 @@ public static class RunFile
     {
         public string Game = "", Recorded = "", File = "", Name = "", Hash = "";
         public int Index, FrameCount, GhostCount, PlayFrame;
+        public bool Harder;
         public SimulationState Start;
         public (ulong, ulong) Effects;
         public List<StoredSetting> Settings = new();
@@ -304,7 +306,7 @@ public static class RunFile
 
         public RunRecording Build(RunFrame[] frames, short[] ghost) => new()
         {
-            GameVersion = Game, RecordedAt = Recorded, LevelFile = File, LevelName = Name, LevelHash = Hash, LevelIndex = Index,
+            GameVersion = Game, RecordedAt = Recorded, LevelFile = File, LevelName = Name, LevelHash = Hash, LevelIndex = Index, Harder = Harder,
             Start = Start, EffectsRandom = Effects, Settings = Settings, Clicks = Clicks, PlayFrame = PlayFrame, Outcome = Outcome, RunTime = Time,
             EndHash = EndHash, Frames = frames, Ghost = ghost,
         };
@@ -336,6 +338,7 @@ public static class RunFile
             h.Name = Text(level, "level.name", path, "name");
             h.Hash = Text(level, "level.hash", path, "hash");
             h.Index = Int(level, "level.index", path, "index");
+            h.Harder = level.TryGetProperty("harder", out var harder) && harder.ValueKind == JsonValueKind.True;
             var start = Member(root, "start", path, JsonValueKind.Object);
             var clock = new ClockState(
                 Double(start, "start.time", path, "time"), Double(start, "start.unscaledTime", path, "unscaledTime"),

@@ -40,6 +40,7 @@ public sealed class RunRecorder : IWorldSystem
     private List<StoredSetting> _settings = new();
     private LevelDescription? _levelDescription;
     private int _levelIndex;
+    private bool _harder;
     private string _levelHash = "";
     private int _playFrame = -1;
     private float _playTime;
@@ -57,6 +58,12 @@ public sealed class RunRecorder : IWorldSystem
         _restarting = Restarting;
         _clicked = Clicked;
     }
+
+    /// <summary>Raised when the level being recorded has loaded: the level and its file's name and hash.</summary>
+    public event Action<Level, RunLevel>? OnLevelLoaded;
+
+    /// <summary>What names a level form in file names (best runs of the harder form).</summary>
+    public const string HarderSuffix = "-harder";
 
     /// <summary>Raised at the end of the frame a run ended in, with its recording.</summary>
     public event Action<RunRecording>? OnRunFinished;
@@ -100,7 +107,8 @@ public sealed class RunRecorder : IWorldSystem
     private void SceneBuilding(int buildIndex)
     {
         var levels = _world.TryGetService<InstalledLevels>();
-        int index = levels?.IndexOfScene(buildIndex) ?? -1;
+        bool harder = false;
+        int index = levels?.IndexOfScene(buildIndex, out harder) ?? -1;
         if (index < 0) return;
         // A level built while another is recorded replaces it (the player went elsewhere without an outcome).
         Unsubscribe();
@@ -115,25 +123,27 @@ public sealed class RunRecorder : IWorldSystem
         _start = _world.CaptureSimulation();
         _effectsStart = _world.EffectsRandom.State;
         _settings = _world.Storage.Snapshot();
-        _levelDescription = levels!.Levels[index];
+        _levelDescription = harder ? levels!.Harder[index] : levels!.Levels[index];
         _levelIndex = index;
-        _levelHash = HashOf(levels.Folder, _levelDescription.File);
+        _harder = harder;
+        _levelHash = HashOf(levels.Folder, _levelDescription.File, harder);
         _recordedAt = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture);
         Subscribe();
     }
 
-    private string HashOf(string? folder, string file)
+    private string HashOf(string? folder, string file, bool harder)
     {
         if (folder == null) return "";
-        if (_hashes.TryGetValue(file, out var known)) return known;
+        string key = harder ? file + HarderSuffix : file;
+        if (_hashes.TryGetValue(key, out var known)) return known;
         string path = Path.Combine(folder, file);
         string hash = "";
-        try { if (File.Exists(path)) hash = LevelFileHash.Of(path); }
+        try { if (File.Exists(path)) hash = LevelFileHash.For(path, harder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Cannot read the level file {path} for the run's recording: {e.Message}");
         }
-        return _hashes[file] = hash;
+        return _hashes[key] = hash;
     }
 
     private void Subscribe()
@@ -157,6 +167,7 @@ public sealed class RunRecorder : IWorldSystem
         level.OnGameProcessStarted += _played;
         level.OnLevelCompleted += _won;
         level.OnLevelLosing += _lost;
+        OnLevelLoaded?.Invoke(level, new RunLevel(_levelDescription!.File, _harder, _levelHash));
     }
 
     private bool InUpdate => _world.Phase != FramePhase.Input;
@@ -255,6 +266,7 @@ public sealed class RunRecorder : IWorldSystem
             LevelName = level.Name,
             LevelHash = _levelHash,
             LevelIndex = _levelIndex,
+            Harder = _harder,
             Start = _start,
             EffectsRandom = _effectsStart,
             Settings = _settings,
@@ -279,3 +291,6 @@ public sealed class RunRecorder : IWorldSystem
         level.OnLevelLosing -= _lost;
     }
 }
+
+/// <summary>A level file in one of its forms, with the hash a recording of it carries.</summary>
+public readonly record struct RunLevel(string File, bool Harder, string Hash);

@@ -15,6 +15,9 @@ public sealed class RunRecording
     public string LevelName { get; init; } = "";
     public string LevelHash { get; init; } = "";
 
+    /// <summary>Played in the level's harder form (its hash then covers the harder rules too).</summary>
+    public bool Harder { get; init; }
+
     /// <summary>The level's place in the level list when it was played.</summary>
     public int LevelIndex { get; init; }
 

@@ -26,11 +26,11 @@ public sealed class RunReplayer : IWorldSystem, IStickFeed
     private int _nextClick;
     private bool _started;
 
-    private RunReplayer(World world, RunRecording run, int levelIndex)
+    private RunReplayer(World world, RunRecording run, int levelIndex, int levelCount)
     {
         _world = world;
         _run = run;
-        _levelScene = GameSetup.FirstLevelSceneIndex + levelIndex;
+        _levelScene = GameSetup.FirstLevelSceneIndex + levelIndex + (run.Harder ? levelCount : 0);
         // The replayer puts the world back before the recorder reads it: it subscribes first.
         world.Scenes.OnSceneBuilding += SceneBuilding;
         _recorder = RunRecorder.Install(world, run.GameVersion);
@@ -56,7 +56,7 @@ public sealed class RunReplayer : IWorldSystem, IStickFeed
         foreach (var setting in run.Settings) store.Put(setting);
         var levels = setup?.Levels ?? Infrastructure.Levels.LevelCatalog.LoadAll();
         int index = IndexOf(levels, run);
-        var replayer = new RunReplayer(world, run, index);
+        var replayer = new RunReplayer(world, run, index, levels.Count);
         var driver = new GameObject("ReplayDriver");
         driver.AddComponent<ReplayDriver>().Replayer = replayer;
         world.Scenes.DontDestroyOnLoad(driver);
@@ -66,6 +66,7 @@ public sealed class RunReplayer : IWorldSystem, IStickFeed
             LevelsFolder = setup?.LevelsFolder,
             LevelManager = LevelManagerBaseType.Scenes,
             StartLevelIndex = index,
+            StartHarder = run.Harder,
         });
         return replayer;
     }

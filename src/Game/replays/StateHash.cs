@@ -30,7 +30,9 @@ public static class StateHash
 
     // The camera's focus point lives in the level but follows the interface (the upgrade cards push it up): it is
     // the view of the run, not the run.
-    private static bool IsView(Transform t) => t.GameObject.GetComponent<Gameplay.Camera.CameraFraming>() != null;
+    // The best run's ghost only looks (and a replay has none).
+    private static bool IsView(Transform t) =>
+        t.GameObject.GetComponent<Gameplay.Camera.CameraFraming>() != null || t.GameObject.GetComponent<RunGhost>() != null;
 
     private static ulong Walk(ulong h, Transform t)
     {

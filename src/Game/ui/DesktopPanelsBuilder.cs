@@ -18,7 +18,7 @@ public static class DesktopPanelsBuilder
     public const int PauseOrder = 800;
     public const int SettingsOrder = 810;
     public const int SubPanelOrder = 820;
-    private const float RowHeight = 128, RowSpacing = 14;
+    private const float RowHeight = 112, RowSpacing = 12;
 
     private static readonly Vector2 Top = new(0.5f, 0);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -88,7 +88,7 @@ public static class DesktopPanelsBuilder
     {
         var (root, canvas) = Layer("SettingsPanel", parent, SettingsOrder);
         canvas.Enabled = false;
-        var card = Card(root.Transform, new Vector2(900, 1840), "SETTINGS");
+        var card = Card(root.Transform, new Vector2(900, 1640), "SETTINGS");
         var t = card.Transform;
         var panel = root.GameObject.AddComponent<SettingsPanel>();
         panel.Canvas = canvas;
@@ -112,6 +112,8 @@ public static class DesktopPanelsBuilder
         panel.AddToggle(ColorVisionRow.Build(ToggleRow, t, y));
         y += RowHeight + RowSpacing;
         panel.AddToggle(ToggleRow(t, y, "TIP CARDS", _ => Settings.TipCards, _ => Settings.TipCards = !Settings.TipCards));
+        y += RowHeight + RowSpacing;
+        panel.AddToggle(ToggleRow(t, y, "GHOST OF BEST RUN", _ => Settings.GhostOfBestRun, _ => Settings.GhostOfBestRun = !Settings.GhostOfBestRun));
 
         FocusScopes.Attach(root.GameObject, panel.Volumes[0].Minus, panel.Close);
         // The pages that do not fit on this card open over it; Back there comes back here.

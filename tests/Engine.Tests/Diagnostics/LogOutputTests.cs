@@ -148,11 +148,11 @@ public class LogOutputTests
             CaptureConsole(() =>
             {
                 Log.OpenFile(path);
-                for (int i = 0; i < 301; i++) Log.WriteLibrary(LogLevel.Info, "[Raylib] TEXTURE: Pixel data retrieved successfully");
+                for (int i = 0; i < 301; i++) Log.WriteLibrary(LogLevel.Info, $"[Raylib] TEXTURE: [ID {i % 7 + 3}] Pixel data retrieved successfully");
                 Log.WriteLibrary(LogLevel.Warning, "[Raylib] other");
                 now = now.AddMinutes(2);
-                Log.WriteLibrary(LogLevel.Info, "[Raylib] TEXTURE: Pixel data retrieved successfully");
-                Log.WriteLibrary(LogLevel.Info, "[Raylib] TEXTURE: Pixel data retrieved successfully");
+                Log.WriteLibrary(LogLevel.Info, "[Raylib] TEXTURE: [ID 12] Pixel data retrieved successfully");
+                Log.WriteLibrary(LogLevel.Info, "[Raylib] TEXTURE: [ID 3] Pixel data retrieved successfully");
                 Log.WriteLibrary(LogLevel.Warning, "[Raylib] other");
                 Log.CloseFile();
             });
@@ -161,11 +161,11 @@ public class LogOutputTests
         var lines = File.ReadAllLines(path).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
         Assert.Equal(new[]
         {
-            "[Raylib] TEXTURE: Pixel data retrieved successfully",
+            "[Raylib] TEXTURE: [ID 3] Pixel data retrieved successfully",
             "[warning] [Raylib] other",
-            "[Raylib] TEXTURE: Pixel data retrieved successfully … repeated 301 times",
+            "[Raylib] TEXTURE: [ID #] Pixel data retrieved successfully … repeated 301 times",
             "[Raylib] other … repeated 1 time",
-            "[Raylib] TEXTURE: Pixel data retrieved successfully … repeated 1 time",
+            "[Raylib] TEXTURE: [ID #] Pixel data retrieved successfully … repeated 1 time",
         }, lines);
     }
 

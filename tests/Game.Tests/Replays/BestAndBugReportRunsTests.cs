@@ -34,6 +34,9 @@ public sealed class BestAndBugReportRunsTests
             Assert.Null(later.TimeOf("level-03.json"));
             Assert.Equal(2, Directory.GetFiles(Path.Combine(folder, BestRuns.FolderName)).Length);
 
+            // One of another version cannot be replayed by this one: it counts as none.
+            Assert.Null(new BestRuns(folder, gameVersion: "w").TimeOf("level-01.json"));
+
             // A damaged best run counts as none: the next win replaces it.
             File.WriteAllText(later.PathOf("level-02.json"), "not a run");
             var afterDamage = new BestRuns(folder);

@@ -10,10 +10,10 @@ public sealed class ReplayRoundTripTests
     private const string Version = "test-version";
 
     /// <summary>The bot plays the first levels in one world, one after the other, while every run is recorded.</summary>
-    internal static List<RunRecording> RecordBotRuns(int levels, int seed)
+    internal static List<RunRecording> RecordBotRuns(int levels, int seed, int startIndex = 0, bool harder = false)
     {
         var runs = new List<RunRecording>();
-        using (var game = new GameRun())
+        using (var game = new GameRun(startIndex, beforeStart: harder ? () => Pilfer.Game.Infrastructure.Statistics.AllLevelsCompleted = true : null))
         {
             game.World.Seed((ulong)seed);
             var recorder = RunRecorder.Install(game.World, Version);
@@ -52,5 +52,16 @@ public sealed class ReplayRoundTripTests
             Assert.True(run.EndHash == result.EndHash, $"{run.LevelFile}: end states differ ({run.EndState!.Count} vs {result.EndState!.Count} lines):\n" + string.Join("\n", diff));
             Assert.Equal((run.Outcome, run.RunTime, StateHash.Text(run.EndHash)), (result!.Outcome, result.RunTime, StateHash.Text(result.EndHash)));
         }
+    }
+
+    [Fact]
+    public void A_bot_win_of_a_harder_form_replays_in_that_form()
+    {
+        var run = RecordBotRuns(levels: 1, seed: 2, startIndex: 2, harder: true).Single();
+        Assert.True(run.Harder);
+        var replayer = Replay(RunFile.FromBytes(RunFile.ToBytes(run), "run.pilferrun"));
+        HeistFixture.Teardown(World.Current);
+        Assert.True(replayer.Matches, $"recorded {run.Describe()} {run.EndHash:x}, replayed {replayer.Result?.Describe()} {replayer.Result?.EndHash:x}");
+        Assert.True(replayer.Result!.Harder);
     }
 }

@@ -41,6 +41,7 @@ public static class GoalsUIBuilder
         hud.Levels = levels;
         hud.Info = info;
         hud.HarderInfo = harder;
+        Stats.StatsUIBuilder.Install(ui.Transform, list);
         hud.List = list;
         hud.GameWindow = ui.GameWindow;
         hud.VictoryWindow = ui.VictoryWindow;
@@ -159,7 +160,7 @@ public static class GoalsUIBuilder
         var button = Button<MyButton>("Level " + (index + 1), parent, Top, new Vector2(940, height), Vector2.Zero, PanelLight, Ink, height * 0.35f);
         button.GetComponent<RectTransform>()!.SizeDelta = new Vector2(940, height);
         var face = button.Transform.GetChild(0);
-        var titleRt = RectTransform.Create("Title", face).Stretch(36, 0, 240, 0);
+        var titleRt = RectTransform.Create("Title", face).Stretch(36, 0, 410, 0);
         var title = titleRt.GameObject.AddComponent<Text>();
         title.FontSize = height * 0.48f;
         title.Alignment = TextAnchor.MiddleLeft;
@@ -175,8 +176,11 @@ public static class GoalsUIBuilder
             marks[g].RectTransform.Pivot = new Vector2(1, 0.5f);
             Icon(marks[g].Transform, "Tick", GameIcons.Check, Center, new Vector2(size * 0.7f, size * 0.7f), Vector2.Zero);
         }
+        var watch = TextButton<MyButton>("Watch", face, new Vector2(1, 0.5f), new Vector2(150, height * 0.72f), new Vector2(-325, 0), "WATCH", Indigo, IndigoShadow);
+        watch.GameObject.SetActive(false);
         var row = button.GameObject.AddComponent<LevelListRow>();
         row.Button = button;
+        row.Watch = watch;
         row.Title = title;
         row.Marks = marks;
         return row;

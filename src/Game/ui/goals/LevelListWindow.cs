@@ -85,6 +85,7 @@ public sealed partial class LevelListWindow : Component
                 var made = MakeRow();
                 int index = i;
                 made.Button!.OnClick += () => Pick(index);
+                if (made.Watch != null) made.Watch.OnClick += () => Watch(index);
                 _rows.Add(made);
             }
             var info = list[i];
@@ -93,6 +94,7 @@ public sealed partial class LevelListWindow : Component
             bool current = ShowsHarder == placeHarder && i == Statistics.CurrentLevelIndex && (ShowsHarder || !Statistics.AllLevelsCompleted);
             bool loaded = manager != null && i == manager.CurrentLevelIndex && manager.HarderForm == ShowsHarder;
             _rows[i].Show(i, info.Name, goals, current, loaded, ShowsHarder);
+            _rows[i].Watch?.GameObject.SetActive(BestRunOf(i) != null);
             // The focus starts on the player's place, or on the first row of a list without it.
             if (Focus != null && (current || i == 0)) Focus.DefaultFocus = FocusScopes.ButtonOf(_rows[i].Button);
         }
@@ -108,6 +110,20 @@ public sealed partial class LevelListWindow : Component
         Close();
         if (manager == null || (index == manager.CurrentLevelIndex && manager.HarderForm == ShowsHarder)) return;
         manager.ReplayLevel(index, ShowsHarder);
+    }
+
+    // The fastest win kept of the row's level, when there is one and something can show it.
+    private string? BestRunOf(int index)
+    {
+        var best = Replays.BestRuns.Of(World);
+        if (best == null || World.TryGetService<Replays.IRunViewer>() == null || index >= Info.Count) return null;
+        return best.TimeOf(Info[index].File, ShowsHarder) != null ? best.PathOf(Info[index].File, ShowsHarder) : null;
+    }
+
+    /// <summary>Shows the row's best run (in its own window); the list stays as it is.</summary>
+    public void Watch(int index)
+    {
+        if (BestRunOf(index) is string path) World.TryGetService<Replays.IRunViewer>()?.Watch(path);
     }
 
     private void SetShown(bool value)
@@ -128,6 +144,9 @@ public sealed partial class LevelListWindow : Component
 public sealed partial class LevelListRow : Component
 {
     public MyButton? Button { get; set; }
+
+    /// <summary>Shows the level's best run; hidden while there is none.</summary>
+    public MyButton? Watch { get; set; }
     public Text? Title { get; set; }
     public Image[] Marks { get; set; } = Array.Empty<Image>();
 
