@@ -27,6 +27,29 @@ public class ExitTests
         Assert.DoesNotContain("   at ", output);
     }
 
+    [Theory]
+    [InlineData(null, "HOME is not set")]
+    [InlineData("", "HOME is not set")]
+    [InlineData("/no/such/home", "HOME ('/no/such/home') is not an existing folder")]
+    public void Without_a_usable_home_the_game_refuses_with_code_3_instead_of_keeping_progress_where_it_was_started(string? home, string said)
+    {
+        // A user the account database does not know (a container's bare user id) has no home to fall back on.
+        const int unknownUser = 48213;
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv")) return;
+        using var dir = new TempFolder();
+        File.SetUnixFileMode(dir.Path, (UnixFileMode)0x1FF); // anyone may write here, so a relative data folder would land here
+        var (code, output) = ProgramRun.Run(new[] { "--headless", "--frames", "5" }, env =>
+        {
+            if (home == null) env.Remove("HOME");
+            else env["HOME"] = home;
+            env.Remove("XDG_DATA_HOME");
+        }, asUser: unknownUser, folder: dir.Path);
+        Assert.Equal(DataFolderUnusable, code);
+        Assert.Contains(said, output);
+        Assert.Contains("the account database has no home folder for this user", output);
+        Assert.Empty(dir.Names());
+    }
+
     [Fact]
     public void A_second_copy_on_a_folder_in_use_says_so_and_leaves_the_progress_alone()
     {

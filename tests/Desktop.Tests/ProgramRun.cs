@@ -32,10 +32,17 @@ internal sealed partial class ProgramRun : IDisposable
 
     public int Id => _process.Id;
 
-    public static ProgramRun Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    /// <param name="asUser">Run as this user id (by setpriv, as root), for a user the account database does not know.</param>
+    public static ProgramRun Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int? asUser = null, string? folder = null)
     {
         DefaultInterruptForChildren();
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(asUser == null ? "dotnet" : "setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (folder != null) info.WorkingDirectory = folder;
+        if (asUser is int user)
+        {
+            foreach (var a in new[] { "--reuid", user.ToString(System.Globalization.CultureInfo.InvariantCulture), "--regid", user.ToString(System.Globalization.CultureInfo.InvariantCulture), "--clear-groups", "dotnet" })
+                info.ArgumentList.Add(a);
+        }
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("PILFER_DATA_DIR");
@@ -44,9 +51,10 @@ internal sealed partial class ProgramRun : IDisposable
     }
 
     /// <summary>Runs to the end (at most <paramref name="timeoutSeconds"/>) and returns the exit code.</summary>
-    public static (int Code, string Output) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60)
+    public static (int Code, string Output) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60,
+        int? asUser = null, string? folder = null)
     {
-        using var run = Start(args, environment);
+        using var run = Start(args, environment, asUser, folder);
         return (run.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)), run.Output);
     }
 
