@@ -132,11 +132,9 @@ internal sealed class FontCache : ITextMeasurer
 /// </summary>
 internal sealed class LabelCache
 {
-    internal sealed class Entry
+    internal sealed class Entry : LabelEntry
     {
         public byte[] Utf8 = Array.Empty<byte>();
-        public int Version = -1;
-        public bool Used;
         private float _measuredSize = -1;
         private uint _measuredFont;
         private Vector2 _measured;
@@ -154,20 +152,11 @@ internal sealed class LabelCache
     }
 
     // Sized for a screenful of labels, so the first windows of a run do not grow them mid-play.
-    private readonly Dictionary<Text, Entry> _entries = new(64, ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _stale = new(32);
-    private readonly Stack<Entry> _free = new(32);
-    private int _frames;
+    private readonly LabelEntries<Entry> _entries = new(64);
 
     public Entry Get(Text text)
     {
-        if (!_entries.TryGetValue(text, out var e))
-        {
-            e = _free.Count > 0 ? _free.Pop() : new Entry();
-            e.Version = -1;
-            _entries[text] = e;
-        }
-        e.Used = true;
+        var e = _entries.Use(text);
         if (e.Version != text.ShownVersion)
         {
             // What is drawn: the value as the font can draw it, fitted to its box.
@@ -184,19 +173,5 @@ internal sealed class LabelCache
     }
 
     /// <summary>Every few seconds, drops entries of labels that were not drawn since the last sweep.</summary>
-    public void Sweep()
-    {
-        if (++_frames < 300) return;
-        _frames = 0;
-        foreach (var (text, e) in _entries)
-        {
-            if (!e.Used) _stale.Add(text);
-            e.Used = false;
-        }
-        for (int i = 0; i < _stale.Count; i++)
-        {
-            if (_entries.Remove(_stale[i], out var e)) _free.Push(e);
-        }
-        _stale.Clear();
-    }
+    public void Sweep() => _entries.Sweep();
 }

@@ -22,35 +22,30 @@ internal sealed class OutlinedLabels : IDisposable
     private static readonly float[] Resolutions = { 1f, 1.5f, 2f, 3f, 4f };
     private const int Granule = 64;
 
-    internal sealed class Entry
+    internal sealed class Entry : LabelEntry
     {
         public RenderTexture2D Target;
         public bool HasTarget;
 
         /// <summary>A plain copy of the rendered label, which is what is drawn (see <see cref="CopyOut"/>).</summary>
         public Texture2D Texture;
-        public int Version = -1;
         public uint Font;
         public float Size, Spacing, Resolution, OutlineWidth;
         public Vector2 ShadowOffset;
         public RColor Glyph, Outline, Shadow;
         public Vector2 Measured;
         public float Margin;
-        public bool Used;
 
         /// <summary>Where the label sits in its texture (top-left origin, pixels).</summary>
         public int PixelWidth, PixelHeight;
     }
 
-    private readonly Dictionary<Text, Entry> _entries = new(32, ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _stale = new(16);
-    private readonly Stack<Entry> _free = new(16);
-    private int _frames;
+    private readonly LabelEntries<Entry> _entries = new(32);
 
     /// <summary>Labels rendered into their textures since the start (for benchmarks and tests).</summary>
     public int Renders { get; private set; }
 
-    public bool TryGet(Text text, out Entry entry) => _entries.TryGetValue(text, out entry!);
+    public bool TryGet(Text text, out Entry entry) => _entries.TryGet(text, out entry);
 
     public static bool WantsTexture(Text text) =>
         (text.OutlineWidth > 0 && text.OutlineColor.A > 0) || text.ShadowColor.A > 0;
@@ -62,13 +57,7 @@ internal sealed class OutlinedLabels : IDisposable
     public unsafe Entry Prepare(Text text, byte[] utf8, int version, Font font, float size, float spacing, float pixelScale,
         RColor glyph, RColor outline, RColor shadow, Vector2 measured)
     {
-        if (!_entries.TryGetValue(text, out var e))
-        {
-            e = _free.Count > 0 ? _free.Pop() : new Entry();
-            e.Version = -1;
-            _entries[text] = e;
-        }
-        e.Used = true;
+        var e = _entries.Use(text);
         float resolution = ResolutionFor(pixelScale);
         // A label that grows during a pop keeps the sharper texture it already has.
         if (e.Version == version && e.Font == font.Texture.Id && e.Size == size && e.Spacing == spacing
@@ -182,26 +171,13 @@ internal sealed class OutlinedLabels : IDisposable
     }
 
     /// <summary>Every few seconds, hands the textures of labels not drawn since the last sweep to later labels.</summary>
-    public void Sweep()
-    {
-        if (++_frames < 300) return;
-        _frames = 0;
-        foreach (var (text, e) in _entries)
-        {
-            if (!e.Used) _stale.Add(text);
-            e.Used = false;
-        }
-        for (int i = 0; i < _stale.Count; i++)
-            if (_entries.Remove(_stale[i], out var e)) _free.Push(e);
-        _stale.Clear();
-    }
+    public void Sweep() => _entries.Sweep();
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Unload(e);
-        foreach (var e in _free) Unload(e);
+        foreach (var e in _entries.All) Unload(e);
+        foreach (var e in _entries.Free) Unload(e);
         _entries.Clear();
-        _free.Clear();
     }
 
     private static void Unload(Entry e)

@@ -167,6 +167,7 @@ public static class GameSetup
         TutorialUIBuilder.Build(null);
         RankUIBuilder.InstallRewardPrompt(ui, controller);
         GoalsUIBuilder.Install(ui, controller, levels, harder);
+        UI.Wardrobe.WardrobeUIBuilder.Install(ui, controller);
         var creative = new GameObject("CreativeHelper").AddComponent<CreativeHelper>();
         creative.GameWindow = ui.GameWindow?.CanvasGroup;
 

@@ -77,13 +77,17 @@ public sealed partial class GameWindow : CanvasBasedWindow
 
     private bool _shownHarder;
 
+    private Color LevelTextColor => HarderForm ? UIStyle.Red : Color.White;
+
     public void UpdateLevelText()
     {
         int level = LevelNumberOverride ?? Statistics.PlayerLevel;
         if (_currentLevelText == null || (level == _shownLevel && HarderForm == _shownHarder)) return;
         _shownLevel = level;
         _shownHarder = HarderForm;
-        _currentLevelText.Value = string.Format(HarderForm ? "LEVEL {0} · HARDER" : "LEVEL {0}", level);
+        // A harder form reads "LEVEL 19+" in red: a longer word would run under the LEVELS button at 540 wide.
+        _currentLevelText.Value = string.Format(HarderForm ? "LEVEL {0}+" : "LEVEL {0}", level);
+        _currentLevelText.Color = LevelTextColor;
     }
 
     public void ResetProgressBar()
@@ -99,7 +103,7 @@ public sealed partial class GameWindow : CanvasBasedWindow
             if (_currentLevelText != null) World.Tweens.KillTweensOf(_currentLevelText);
         }
         _hideLevelTextCoroutine = default;
-        if (_currentLevelText != null) _currentLevelText.Color = Color.White;
+        if (_currentLevelText != null) _currentLevelText.Color = LevelTextColor;
     }
 
     public void HideLevelTextAfterDelay() => _hideLevelTextCoroutine = StartRoutine(HideLevelTextRoutine());

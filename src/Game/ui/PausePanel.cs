@@ -76,7 +76,7 @@ public sealed partial class PausePanel : Component
         // Escape and B on the panels are their focus scopes' Back (one press closes one panel).
         if (Settings != null && Settings.IsOpen) return;
         // An ad covers everything and runs on its own clock; the rank reward panel has keys of its own.
-        if (MyAdsManager.IsShowingAds || RankRewardPrompt.Blocking || Goals.LevelListWindow.Blocking) return;
+        if (MyAdsManager.IsShowingAds || RankRewardPrompt.Blocking || Goals.LevelListWindow.Blocking || SceneUI?.Wardrobe is { IsOpen: true }) return;
         bool pauseKey = input.GetKeyDown(Key.Escape) || Controls.GameControls.Of(World).Pressed(Controls.GameAction.Pause);
         if (IsPaused)
         {

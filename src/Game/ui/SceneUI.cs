@@ -152,6 +152,9 @@ public partial class SceneUI : Component
         if (_progressLevel != null && _progress != null) _progressLevel.OnProgressUpdated += _progress;
     }
 
+    /// <summary>The wardrobe panel; while it is open the window's keys leave play alone.</summary>
+    public Wardrobe.WardrobeWindow? Wardrobe { get; set; }
+
     protected override void OnUpdate()
     {
         // The ad's continuation already waits to load a level; a key must not load one behind the ad.
@@ -159,7 +162,7 @@ public partial class SceneUI : Component
         // The rank reward panel covers the start button; its own keys pick a card.
         if (RankRewardPrompt.Blocking) return;
         // The pause and settings panels and the level list own the keys while shown.
-        if (PausePanel.Blocking || Goals.LevelListWindow.Blocking) return;
+        if (PausePanel.Blocking || Goals.LevelListWindow.Blocking || Wardrobe is { IsOpen: true }) return;
         var input = World.Input;
         // Alt+Enter is the fullscreen key, not a press of the window's button; A on a gamepad presses it.
         var controls = Controls.GameControls.Of(World);

@@ -6,6 +6,7 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Stats;
 using Pilfer.Game.UI;
+using Pilfer.Game.UI.Stats;
 
 namespace Pilfer.Game.Tests.Infrastructure;
 
@@ -46,6 +47,13 @@ public sealed class PlayerStatsTests : IDisposable
         Assert.InRange(stats.Fastest("l0.json") ?? -1f, 1.9f, 2.1f);
         Assert.InRange(stats.Fastest("l0.json (harder)") ?? -1f, 0.9f, 1.1f);
         Assert.Null(stats.Fastest("l1.json"));
+
+        // The page from the level list says the same.
+        var page = game.World.FindFirst<StatsWindow>()!;
+        page.Open();
+        // Money given outside a win is not earned; the empty room meets two goals in each form.
+        Assert.Equal(new[] { "3", "4 / 6", "0", "120", "1" }, page.SummaryValues.Select(v => v.Value));
+        Assert.Equal("0:02.0   HARDER 0:01.0", page.FastestTimes!.Value);
         Heist.HeistFixture.Teardown(game.World);
     }
 

@@ -65,7 +65,7 @@ public sealed class HarderFormTests : IDisposable
         Assert.True(Statistics.AllLevelsCompleted);
         Assert.True(game.Manager.HarderForm);
         Assert.Equal(0, game.Manager.CurrentLevelIndex);
-        Assert.Equal("LEVEL 3 · HARDER", game.UI.GameWindow!.CurrentLevelText!.Value);
+        Assert.Equal("LEVEL 3+", game.UI.GameWindow!.CurrentLevelText!.Value);
         var agent = game.World.FindAll<SecurityGuard>().Single(g => !g.IsDestroyPending).GetComponent<NavAgent>()!;
         Assert.Equal(usualSpeed * HarderForm.BuiltIn.GuardSpeed, agent.Speed, 3);
         var tracker = game.Level.GetComponent<GoalTracker>()!;

@@ -41,6 +41,7 @@ public static class GoalsUIBuilder
         hud.Levels = levels;
         hud.Info = info;
         hud.HarderInfo = harder;
+        Stats.StatsUIBuilder.Install(ui.Transform, list);
         hud.List = list;
         hud.GameWindow = ui.GameWindow;
         hud.VictoryWindow = ui.VictoryWindow;

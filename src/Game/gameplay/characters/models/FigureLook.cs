@@ -4,7 +4,7 @@ namespace Pilfer.Game.Gameplay.Characters.Models;
 
 public enum HairStyle { None, Short, Long, Bun }
 
-public enum Headwear { None, Beanie, Cap }
+public enum Headwear { None, Beanie, Cap, TopHat, Beret }
 
 /// <summary>The colours and accessories of one low-poly character look; equal looks share meshes.</summary>
 public sealed record FigureLook
@@ -23,6 +23,9 @@ public sealed record FigureLook
 
     /// <summary>A burglar's band across the eyes.</summary>
     public bool EyeMask { get; init; }
+
+    /// <summary>The band's colour.</summary>
+    public Color MaskColor { get; init; } = new(0.08f, 0.08f, 0.1f);
 
     /// <summary>A golden badge on the chest and a belt (uniforms).</summary>
     public bool Badge { get; init; }

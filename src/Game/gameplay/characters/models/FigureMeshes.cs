@@ -85,7 +85,7 @@ internal sealed class FigureMeshes
         float eyeY = c.Y - 0.015f, eyeZ = c.Z + r * 0.93f;
         if (look.EyeMask)
         {
-            b.Cylinder(new Vector3(0, eyeY - 0.06f, 0), r * 1.04f, 0.105f, 10, Black);
+            b.Cylinder(new Vector3(0, eyeY - 0.06f, 0), r * 1.04f, 0.105f, 10, look.MaskColor);
             eyeZ = c.Z + r * 1.03f;
         }
         var eye = look.EyeMask ? EyeWhite : Black;
@@ -108,6 +108,17 @@ internal sealed class FigureMeshes
                 b.Cylinder(c + new Vector3(0, 0.03f, 0), r * 1.07f, 0.06f, 10, look.HeadwearColor);
                 b.Box(c + new Vector3(0, 0.05f, r * 1.05f), new Vector3(r * 1.3f, 0.03f, r * 0.6f), look.HeadwearColor);
                 b.Box(c + new Vector3(0, 0.15f, r * 1.02f), new Vector3(0.07f, 0.07f, 0.02f), new Color(1f, 0.82f, 0.2f));
+                break;
+            case Headwear.TopHat:
+                AddHair(b, look, c, r);
+                b.Cylinder(c + new Vector3(0, r * 0.62f, 0), r * 1.45f, 0.025f, 12, look.HeadwearColor);
+                b.Cylinder(c + new Vector3(0, r * 0.62f + 0.025f, 0), r * 0.85f, 0.05f, 10, new Color(0.75f, 0.12f, 0.16f));
+                b.Cylinder(c + new Vector3(0, r * 0.62f + 0.075f, 0), r * 0.85f, 0.24f, 10, look.HeadwearColor);
+                break;
+            case Headwear.Beret:
+                AddHair(b, look, c, r);
+                b.Ellipsoid(c + new Vector3(0.03f, r * 0.7f, -0.02f), new Vector3(r * 1.15f, r * 0.32f, r * 1.1f), look.HeadwearColor, 10, 4);
+                b.Sphere(c + new Vector3(0.03f, r * 1.02f, -0.02f), 0.025f, look.HeadwearColor, 5, 3);
                 break;
             default:
                 AddHair(b, look, c, r);

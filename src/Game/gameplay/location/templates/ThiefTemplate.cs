@@ -51,6 +51,7 @@ internal static class ThiefTemplate
         controller.Setup(reach, storage, figure.Animator, figure.Notifier, window, bar, thief.HandOnBag, theftFx, takeFx);
 
         root.AddComponent<ThiefSilhouette>();
+        root.AddComponent<Outfits.ThiefOutfit>();
         var highlight = root.AddComponent<ReachHighlight>();
         highlight.Controller = controller;
         highlight.Reach = reach;
