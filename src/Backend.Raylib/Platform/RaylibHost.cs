@@ -16,6 +16,7 @@ public sealed class RaylibHost
 {
     private readonly List<IRaylibDrawLayer> _layers = new();
     private readonly RaylibInput _input = new();
+    private readonly FrameTimeSteps _steps = new();
 
     public Color ClearColor { get; set; } = new(24, 26, 33, 255);
 
@@ -94,7 +95,7 @@ public sealed class RaylibHost
                 world.Clock.LastFrameDuration = dt;
                 if (options.FeedInput) _input.Poll(world.Input);
                 else world.Input.SetScreenSize(R.GetScreenWidth(), R.GetScreenHeight());
-                float delta = frames == 0 ? 1f / 60f : dt;
+                float delta = frames == 0 ? 1f / 60f : _steps.Next(dt);
                 if (options.Step != null) options.Step(world, delta);
                 else world.Step(delta);
                 frames++;
@@ -132,5 +133,26 @@ public sealed class RaylibHost
             // The window library copies the pixels; the array only has to live through this call.
             R.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
+    }
+}
+
+/// <summary>
+/// Hands the world the real frame time in whole steps of 1/1200 s, carrying the remainder to the next frame so
+/// game time keeps up with the clock. A 60 Hz frame is exactly 20 steps, so the frame times of a run (which its
+/// recording keeps) repeat instead of differing in every bit, and a minute of play packs into little.
+/// </summary>
+public sealed class FrameTimeSteps
+{
+    public const float StepsPerSecond = 1200f;
+
+    private double _carry;
+
+    public float Next(float realSeconds)
+    {
+        double wanted = realSeconds + _carry;
+        float steps = MathF.Max(0f, MathF.Round((float)(wanted * StepsPerSecond)));
+        float delta = steps / StepsPerSecond;
+        _carry = wanted - delta;
+        return delta;
     }
 }

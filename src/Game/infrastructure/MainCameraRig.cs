@@ -80,26 +80,34 @@ public static class MainCameraRig
         return framing;
     }
 
-    // The tutorial's instruction panel hangs under the counters while it shows: the view keeps below it.
+    // The tutorial's instruction panel hangs under the counters while it shows, and before play the goal
+    // card does: the view keeps below them.
     private static Func<float> InstructionInset()
     {
         Gameplay.Tutorials.TutorialText? text = null;
+        UI.Goals.GoalsHud? goals = null;
         float lookedAt = float.NegativeInfinity;
         return () =>
         {
             var world = World.Current;
-            // A search of the whole scene: not every frame while there is no tutorial.
-            if ((text == null || text.IsDestroyed) && world.Clock.UnscaledTime - lookedAt > 1f)
+            // A search of the whole scene: not every frame while there is nothing to find.
+            if ((text == null || text.IsDestroyed || goals == null || goals.IsDestroyed) && world.Clock.UnscaledTime - lookedAt > 1f)
             {
                 lookedAt = world.Clock.UnscaledTime;
                 text = world.FindFirst<Gameplay.Tutorials.TutorialText>();
+                goals = world.FindFirst<UI.Goals.GoalsHud>();
             }
-            var panel = text?.Panel;
             int height = world.Input.ScreenHeight;
-            if (panel == null || panel.Alpha < 0.5f || height <= 0) return 0f;
-            var rect = panel.GetComponent<Pilfer.Engine.UI.RectTransform>();
-            return rect == null ? 0f : MathX.Clamp01(rect.WorldRect.YMax / height);
+            if (height <= 0) return 0f;
+            return MathF.Max(Bottom(text?.Panel, height), Bottom(goals?.Card, height));
         };
+    }
+
+    private static float Bottom(Pilfer.Engine.UI.CanvasGroup? panel, int height)
+    {
+        if (panel == null || panel.Alpha < 0.5f || !panel.GameObject.ActiveInHierarchy) return 0f;
+        var rect = panel.GetComponent<Pilfer.Engine.UI.RectTransform>();
+        return rect == null ? 0f : MathX.Clamp01(rect.WorldRect.YMax / height);
     }
 
     // Before a level starts the upgrade cards (and the start button over them) cover the screen's bottom.

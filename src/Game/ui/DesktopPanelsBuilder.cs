@@ -112,8 +112,6 @@ public static class DesktopPanelsBuilder
         panel.AddToggle(ColorVisionRow.Build(ToggleRow, t, y));
         y += RowHeight + RowSpacing;
         panel.AddToggle(ToggleRow(t, y, "TIP CARDS", _ => Settings.TipCards, _ => Settings.TipCards = !Settings.TipCards));
-        y += RowHeight + RowSpacing;
-        panel.AddToggle(ToggleRow(t, y, "GHOST OF BEST RUN", _ => Settings.GhostOfBestRun, _ => Settings.GhostOfBestRun = !Settings.GhostOfBestRun));
 
         FocusScopes.Attach(root.GameObject, panel.Volumes[0].Minus, panel.Close);
         // The pages that do not fit on this card open over it; Back there comes back here.

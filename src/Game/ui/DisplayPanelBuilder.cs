@@ -17,7 +17,7 @@ public static class DisplayPanelBuilder
     {
         var (root, canvas) = DesktopPanelsBuilder.Layer("DisplayPanel", parent, order);
         canvas.Enabled = false;
-        var card = DesktopPanelsBuilder.Card(root.Transform, new Vector2(900, 1000), "DISPLAY");
+        var card = DesktopPanelsBuilder.Card(root.Transform, new Vector2(900, 1150), "DISPLAY");
         var t = card.Transform;
         var panel = root.GameObject.AddComponent<DisplayPanel>();
         panel.Canvas = canvas;
@@ -33,6 +33,8 @@ public static class DisplayPanelBuilder
             d => Settings.UIScalePercent += d * Settings.UIScaleStep));
         y += RowHeight + RowSpacing;
         panel.AddToggle(DesktopPanelsBuilder.ToggleRow(t, y, "REDUCED MOTION", _ => Settings.ReducedMotion, _ => Settings.ReducedMotion = !Settings.ReducedMotion));
+        y += RowHeight + RowSpacing;
+        panel.AddToggle(DesktopPanelsBuilder.ToggleRow(t, y, "GHOST OF BEST RUN", _ => Settings.GhostOfBestRun, _ => Settings.GhostOfBestRun = !Settings.GhostOfBestRun));
 
         panel.CloseButton = DesktopPanelsBuilder.Unpopped(TextButton<MyButton>("CloseButton", t, new Vector2(0.5f, 1), new Vector2(520, 140), new Vector2(0, -50), "DONE", Green, GreenShadow));
         FocusScopes.Attach(root.GameObject, panel.Toggles[0].Button, panel.Close);

@@ -10,7 +10,8 @@ namespace Pilfer.Game.UI;
 /// While the finish ring is off-screen (or under the interface) during play, an arrow at the screen's
 /// edge shows the way out: dim while the bag is empty, bright once it holds loot. It points along the
 /// walkable way (from the thief to the first turn of the navigation path to the ring), not through
-/// walls, and sits where that way leaves the screen.
+/// walls, and sits where that way leaves the screen. With loot in the bag the way goes round the
+/// scanners' gates where the level leaves another way out (a staff door), as a thief must.
 /// </summary>
 public sealed partial class FinishPointer : Component
 {
@@ -26,6 +27,14 @@ public sealed partial class FinishPointer : Component
     private Image? _image;
     private Infrastructure.Level? _level;
     private readonly Engine.Navigation.NavPath _path = new();
+    private Autoplay.BotGrid? _grid;
+    private readonly List<Autoplay.BotZone> _gates = new();
+    private readonly Vector2[] _corners = new Vector2[128];
+    private int _cornerCount;
+    private bool _viaGrid, _gatesLooked;
+
+    // The gates are closed on the grid with this much room to spare, as the bot keeps it.
+    private const float GateMargin = 0.5f, GridCell = 0.5f;
     private float _sincePath = float.MaxValue;
     private Vector3 _pathFrom;
 
@@ -72,6 +81,9 @@ public sealed partial class FinishPointer : Component
             _finish = World.FindFirst<FinishHandler>();
             _heist = _finish != null ? HeistContext.Of(_finish) : null;
             _level = _finish?.GetComponentInParent<Infrastructure.Level>();
+            _grid = null;
+            _gates.Clear();
+            _gatesLooked = false;
         }
         var camera = Pilfer.Engine.Rendering.Camera.GetMain(World);
         var input = World.Input;
@@ -133,7 +145,18 @@ public sealed partial class FinishPointer : Component
             _sincePath = 0f;
             _pathFrom = from;
             var mesh = Engine.Navigation.NavigationSystem.Get(World).Mesh;
-            if (mesh == null || !mesh.CalculatePath(from, goal, _path)) _path.Clear();
+            _viaGrid = _heist?.Bag is { HasItems: true } && PathRoundGates(mesh, from, goal);
+            if (!_viaGrid && (mesh == null || !mesh.CalculatePath(from, goal, _path))) _path.Clear();
+        }
+        if (_viaGrid)
+        {
+            for (int i = 0; i < _cornerCount; i++)
+            {
+                var c = _corners[i];
+                float dx = c.X - from.X, dz = c.Y - from.Z;
+                if (dx * dx + dz * dz > 1f || i == _cornerCount - 1) return new Vector3(c.X, goal.Y, c.Y);
+            }
+            return goal;
         }
         for (int i = 1; i < _path.CornerCount; i++)
         {
@@ -142,6 +165,36 @@ public sealed partial class FinishPointer : Component
             if (dx * dx + dz * dz > 1f || i == _path.CornerCount - 1) return c;
         }
         return goal;
+    }
+
+    // A way over a coarse grid of the floor with the scanners' gates closed; false when the level has
+    // no scanner or leaves no way round them (then the gate is the way, as for the bot).
+    private bool PathRoundGates(Engine.Navigation.NavMesh? mesh, Vector3 from, Vector3 goal)
+    {
+        if (mesh == null || _heist == null) return false;
+        if (_grid == null && !_gatesLooked)
+        {
+            _gatesLooked = true;
+            foreach (var scanner in _heist.GameObject.GetComponentsInChildren<Gameplay.Security.SecurityScanner>())
+            {
+                var zone = scanner.Trigger?.GetComponent<Engine.Physics.BoxShape>();
+                if (zone == null) continue;
+                var t = zone.Transform;
+                var scale = t.LossyScale;
+                var c = t.Position + Vector3.Transform(zone.Center * scale, t.Rotation);
+                _gates.Add(new Autoplay.BotZone(new Vector2(c.X, c.Z), new Vector2(zone.Size.X * MathF.Abs(scale.X), zone.Size.Z * MathF.Abs(scale.Z)), t.EulerAngles.Y));
+            }
+            if (_gates.Count == 0) return false;
+            var layout = _heist.GetComponent<Infrastructure.Levels.LevelLayout>();
+            if (layout?.Description == null) return false;
+            var min = new Vector2(_heist.Transform.Position.X, _heist.Transform.Position.Z);
+            _grid = new Autoplay.BotGrid(mesh, min, min + layout.Description.Floor.Size, GridCell);
+            for (int i = 0; i < _gates.Count; i++)
+                _grid.SetClosed(_gates[i].Center, _gates[i].Size + new Vector2(GateMargin * 2), _gates[i].Yaw, true);
+        }
+        if (_grid == null || _gates.Count == 0) return false;
+        _cornerCount = _grid.FindPath(new Vector2(from.X, from.Z), new Vector2(goal.X, goal.Z), _corners, out _);
+        return _cornerCount > 0;
     }
 
     // A green arrow head pointing right, with a dark outline.

@@ -255,7 +255,8 @@ public static class SceneUIBuilder
             hint.HideTime = 0.25f;
         }
         // The hand that taps here is the tutorial's (its first step on the first level).
-        var textRt = Rect("Label", rt.Transform, Bottom, new Vector2(800, 110), new Vector2(0, -300));
+        // Low, just above the banner: the level above it is the view before play.
+        var textRt = Rect("Label", rt.Transform, Bottom, new Vector2(800, 110), new Vector2(0, -215));
         var text = Label(textRt.Transform, "Text", "CLICK, ENTER OR PAD A TO PLAY", 72, Color.White, outline: 6);
         hint.Label = text;
         text.ShadowColor = new Color(0, 0, 0, 0.35f);

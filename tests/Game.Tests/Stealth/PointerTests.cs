@@ -54,4 +54,31 @@ public class PointerTests
         Assert.True(pointer.Heading.X > 14f, $"the arrow heads for {pointer.Heading}, not the gap beyond x = 15");
         Assert.True(pointer.ArrowPosition.X > run.World.Input.ScreenWidth * 0.5f, $"arrow at {pointer.ArrowPosition}");
     }
+
+    [Fact]
+    public void With_loot_the_arrow_heads_round_the_scanner_gate_when_the_level_leaves_another_way()
+    {
+        // The finish lies beyond a wall whose gap holds a scanner gate; a door-wide opening at the east end
+        // is the other way out.
+        var hall = GameRun.Level("""
+        { "name": "Gate Hall", "floor": { "size": [20, 44] },
+          "walls": [ { "from": [0, 22], "to": [3, 22] }, { "from": [5, 22], "to": [16, 22] } ],
+          "scanners": [ { "position": [4, 22] } ],
+          "items": [ { "kind": "vase", "position": [4, 41.5] } ],
+          "player": { "start": [4, 40.4] }, "finish": { "position": [4, 3] } }
+        """);
+        using var run = new GameRun(levels: new[] { hall }, steer: false);
+        run.Bot.Uninstall();
+        run.StepUntil(() => run.World.FindFirst<Pilfer.Game.Infrastructure.Level>() != null && run.World.FindFirst<FinishPointer>() != null, 5, "the level loads");
+        run.Step(0.5f);
+        run.World.FindFirst<Pilfer.Game.Infrastructure.Level>()!.StartGameProcess();
+        run.Step(1f);
+        var pointer = run.World.FindFirst<FinishPointer>()!;
+        // Empty-handed the gate is no danger: the way goes straight through it.
+        Assert.InRange(pointer.Heading.X, 2.5f, 5.5f);
+        var thief = run.World.FindFirst<Pilfer.Game.Gameplay.Characters.Player>()!;
+        thief.StealableController!.Storage.Add(run.World.FindFirst<Pilfer.Game.Gameplay.Theft.StealableItem>()!);
+        run.Step(1f);
+        Assert.True(pointer.Heading.X > 14f, $"with loot the arrow heads for {pointer.Heading}, not round the gate to the opening beyond x = 16");
+    }
 }
