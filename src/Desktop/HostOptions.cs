@@ -26,6 +26,7 @@ internal sealed class HostOptions
     public int WindowHeight { get; private set; } = 960;
     public bool WindowSizeGiven { get; private set; }
     public bool BenchDraw { get; private set; }
+    public bool StepBeforeSwap { get; private set; }
     public bool Showcase { get; private set; }
     public bool DeveloperMode { get; private set; }
     public bool Sandbox { get; private set; }
@@ -71,6 +72,10 @@ internal sealed class HostOptions
         time the window's frame uncapped for --frames frames (default 1000)
         against a replay of its own draw calls in a bare Raylib loop and
         an empty loop, at the --window size; print the figures and quit
+        """);
+    private static readonly Option<bool> StepBeforeSwapOption = Flag("--step-before-swap", """
+        with --bench-draw: also time frames that step the world after the
+        draws are handed to the rasteriser and before the swap
         """);
     private static readonly Option<bool> AutoplayOption = Flag("--autoplay", """
         the bot plays (through the stick and taps, also in the window); a
@@ -167,6 +172,7 @@ internal sealed class HostOptions
             ResetProgress = result.GetValue(ResetProgressOption),
             Showcase = result.GetValue(ShowcaseOption),
             BenchDraw = result.GetValue(BenchDrawOption),
+            StepBeforeSwap = result.GetValue(StepBeforeSwapOption),
             Autoplay = result.GetValue(AutoplayOption),
             Level = result.GetValue(LevelOption),
             LevelFile = result.GetValue(LevelFileOption),
@@ -196,6 +202,8 @@ internal sealed class HostOptions
             error = "--bench-draw and --showcase draw in a window; they cannot be combined with --headless.";
         else if ((o.Levels != null || o.Careless || o.KeepMoney || o.MemoryEvery != null) && !o.Autoplay)
             error = "--levels, --careless, --keep-money and --memory-every are about the bot; they need --autoplay.";
+        else if (o.StepBeforeSwap && !o.BenchDraw)
+            error = "--step-before-swap is about the draw benchmark; it needs --bench-draw.";
         else if (o.SceneResolution is int cap && cap != 0 && (cap < 200 || cap > 8192))
             error = $"--scene-resolution needs 0 (the window's size) or a number of pixels from 200 to 8192, not {cap}.";
         else if (o.ReplayFile != null && (o.Autoplay || o.Sandbox || o.Showcase || o.BenchDraw || o.Level != null || o.LevelFile != null))
@@ -211,7 +219,7 @@ internal sealed class HostOptions
         Option[] options =
         {
             HeadlessOption, FramesOption, ScreenshotOption, WindowOption, SceneResolutionOption, DataDirOption, ResetProgressOption,
-            ShowcaseOption, BenchDrawOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
+            ShowcaseOption, BenchDrawOption, StepBeforeSwapOption, AutoplayOption, LevelOption, LevelFileOption, LevelsOption, MemoryEveryOption, SeedOption,
             CarelessOption, KeepMoneyOption, DevOption, SandboxOption, SandboxDemoOption, VerboseOption, RecordAudioOption, ReplayOption, CheckLevelsOption,
             WriteIconsOption,
         };

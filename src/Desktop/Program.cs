@@ -78,7 +78,7 @@ internal static class Program
         if (options.BenchDraw)
         {
             var request = BenchRequest(options, levelFile);
-            return Bench.DrawBenchmark.Run(request with { Install = w => { ApplyRenderOptions(w, options); request.Install(w); } });
+            return Bench.DrawBenchmark.Run(request with { Install = w => { ApplyRenderOptions(w, options); request.Install(w); }, TryOverlap = options.StepBeforeSwap });
         }
         if (options.Showcase) return RunShowcase(options);
         // Ctrl+C, SIGTERM (a shutdown, `kill`) and SIGHUP (the terminal closed) end the run like the close

@@ -58,6 +58,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Tiles of static level geometry in all (for benchmarks and tests).</summary>
     public int StaticChunks => _static.ChunkCount;
 
+    /// <summary>Triangles of static level geometry in all tiles (for benchmarks).</summary>
+    public int StaticTriangles => _static.TriangleCount;
+
     public SceneRenderer()
     {
         _shader = new LitShader();

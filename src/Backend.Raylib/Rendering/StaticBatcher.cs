@@ -36,6 +36,9 @@ internal sealed class StaticBatcher : IDisposable
 
     public int ChunkCount => _passes[0].Count + _passes[1].Count + _passes[2].Count + _passes[3].Count;
 
+    /// <summary>Triangles baked into the tiles, in all.</summary>
+    public int TriangleCount { get; private set; }
+
     /// <summary>Times the static set was walked for its signature (only after a watched edit).</summary>
     public int SignatureWalks { get; private set; }
 
@@ -93,9 +96,13 @@ internal sealed class StaticBatcher : IDisposable
                 Append(tiles, pass, mesh, s, world, normalMatrix, mat.Color);
             }
         }
+        TriangleCount = 0;
         foreach (var ((pass, _, _), triangles) in tiles)
+        {
+            TriangleCount += triangles.Count;
             for (int first = 0; first < triangles.Count; first += ChunkVertices / 3)
                 _passes[pass].Add(MakeChunk(triangles, first, Math.Min(triangles.Count - first, ChunkVertices / 3)));
+        }
     }
 
     private static Chunk MakeChunk(List<Triangle> triangles, int first, int count)
@@ -127,13 +134,17 @@ internal sealed class StaticBatcher : IDisposable
             var pa = Vector3.Transform(p[a], world);
             var pb = Vector3.Transform(p[b], world);
             var pd = Vector3.Transform(p[d], world);
+            var na = Normal(n[a], normalMatrix);
+            var nb = Normal(n[b], normalMatrix);
+            var nd = Normal(n[d], normalMatrix);
+            // A face turned to the floor is seen only from below it, and the camera is always above the
+            // level: it would be culled as a back face, but only after its vertices had been processed.
+            if (na.Y < -0.7f && nb.Y < -0.7f && nd.Y < -0.7f) continue;
             // A triangle belongs to the tile of its centre; its chunk's box grows to hold all of it.
             var centre = (pa + pb + pd) / 3f;
             var key = (pass, (int)MathF.Floor(centre.X / TileSize), (int)MathF.Floor(centre.Z / TileSize));
             if (!tiles.TryGetValue(key, out var list)) tiles[key] = list = new List<Triangle>();
-            list.Add(new Triangle(pa, pb, pd,
-                Normal(n[a], normalMatrix), Normal(n[b], normalMatrix), Normal(n[d], normalMatrix),
-                Tint(c[a], tint), Tint(c[b], tint), Tint(c[d], tint)));
+            list.Add(new Triangle(pa, pb, pd, na, nb, nd, Tint(c[a], tint), Tint(c[b], tint), Tint(c[d], tint)));
         }
     }
 

@@ -33,7 +33,8 @@ internal static class DrawBenchmark
     private const float PlayedBeforeTiming = 3f;
     private const int MaxWarmupFrames = 60 * 60;
 
-    public sealed record Request(string Name, int Width, int Height, int Frames, Action<World> Install, bool IsLevel);
+    /// <param name="TryOverlap">Also time frames that step the world after the draws are submitted and before the swap.</param>
+    public sealed record Request(string Name, int Width, int Height, int Frames, Action<World> Install, bool IsLevel, bool TryOverlap = false);
 
     public static int Run(Request request)
     {
@@ -87,6 +88,7 @@ internal static class DrawBenchmark
         public int DrawCalls => _scene?.Renderer?.DrawCalls ?? 0;
         public int CulledChunks => _scene?.Renderer?.CulledChunks ?? 0;
         public int StaticChunks => _scene?.Renderer?.StaticChunks ?? 0;
+        public int StaticTriangles => _scene?.Renderer?.StaticTriangles ?? 0;
         public int LabelRenders => _ui?.Renderer.LabelTextureRenders ?? 0;
         public long MeshRefreshes => _scene?.Renderer?.MeshRefreshes ?? 0;
         public long BytesUploaded => _scene?.Renderer?.BytesUploaded ?? 0;
@@ -115,6 +117,26 @@ internal static class DrawBenchmark
                 if (layers[i] is SceneDrawLayer) { Scene += spent; SceneBytes += bytes; }
                 else if (layers[i] is UIDrawLayer) { Interface += spent; InterfaceBytes += bytes; }
             }
+            R.EndDrawing();
+        }
+
+        private readonly GpuFlush _flush = new();
+
+        /// <summary>
+        /// The same work in another order: draw the world as it stands, hand the draws to the rasteriser,
+        /// then read the devices and step the world while it draws, and present.
+        /// </summary>
+        public void RunSteppedBeforeSwap()
+        {
+            _sw.Restart();
+            R.BeginDrawing();
+            R.ClearBackground(HostClear);
+            for (int i = 0; i < layers.Count; i++) layers[i].Draw(World);
+            _flush.Now();
+            double before = _sw.Elapsed.TotalMilliseconds;
+            _input.Poll(World.Input);
+            World.Step(1f / 60f);
+            Step = _sw.Elapsed.TotalMilliseconds - before;
             R.EndDrawing();
         }
     }
@@ -166,6 +188,8 @@ internal static class DrawBenchmark
         var ui = new List<double>(timed);
         var replay = new List<double>(timed);
         var empty = new List<double>(timed);
+        var overlapped = new List<double>(timed);
+        var overlappedStep = new List<double>(timed);
         // The replay plays the frames recorded most recently; the next few are recorded meanwhile.
         var playing = new DrawRecording();
         var filling = new DrawRecording();
@@ -221,6 +245,15 @@ internal static class DrawBenchmark
             replay.Add(sw.Elapsed.TotalMilliseconds);
         }
 
+        void TimeOverlapped()
+        {
+            sw.Restart();
+            frame.RunSteppedBeforeSwap();
+            overlapped.Add(sw.Elapsed.TotalMilliseconds);
+            overlappedStep.Add(frame.Step);
+            if (request.IsLevel && !InPlay(frame.World)) outOfPlay++;
+        }
+
         void TimeEmpty()
         {
             sw.Restart();
@@ -236,13 +269,15 @@ internal static class DrawBenchmark
             if (i % RecordEvery == 0) Record();
             // One frame of each kind in turn, the order rotating, so neither load nor the frame before
             // favours one kind.
-            for (int k = 0; k < 3; k++)
+            int kinds = request.TryOverlap ? 4 : 3;
+            for (int k = 0; k < kinds; k++)
             {
-                switch ((i + k) % 3)
+                switch ((i + k) % kinds)
                 {
                     case 0: TimeGame(); break;
                     case 1: TimeReplay(i); break;
-                    default: TimeEmpty(); break;
+                    case 2: TimeEmpty(); break;
+                    default: TimeOverlapped(); break;
                 }
             }
         }
@@ -266,11 +301,16 @@ internal static class DrawBenchmark
         Console.WriteLine($"{request.Name} at {request.Width}x{request.Height}: warm-up {warm.Frames} frames ({warm.Seconds:F1} s" +
             (warm.PlayFrom >= 0 ? $", play from frame {warm.PlayFrom}" : "") + $"), {timed} frames each of game, replay and empty loop, interleaved one by one " +
             $"(every {RecordEvery}th game frame recorded, not timed; the replay plays the last {KeptRecordings} recorded)");
-        Console.WriteLine($"  game    median {gm:F2} ms, p99 {gp:F2} ms  (world step {Percentile(step, 0.5):F2}, 3D {Percentile(scene, 0.5):F2}, interface {Percentile(ui, 0.5):F2} ms; {drawCalls / n} mesh draws, {culledChunks / n} of {frame.StaticChunks} level tiles culled, {ops / Math.Max(1, recorded):F0} recorded calls)");
+        Console.WriteLine($"  game    median {gm:F2} ms, p99 {gp:F2} ms  (world step {Percentile(step, 0.5):F2}, 3D {Percentile(scene, 0.5):F2}, interface {Percentile(ui, 0.5):F2} ms; {drawCalls / n} mesh draws, {culledChunks / n} of {frame.StaticChunks} level tiles ({frame.StaticTriangles} triangles) culled, {ops / Math.Max(1, recorded):F0} recorded calls)");
         Console.WriteLine($"  world step alone (no drawing between steps) median {Percentile(bare, 0.5):F3} ms, in the game frames {Percentile(step, 0.5):F3} ms");
         Console.WriteLine($"  mesh refreshes {refreshes / (double)n:F2} per frame, {uploaded / (double)n / 1024:F1} KB uploaded per frame");
         Console.WriteLine($"  replay  median {rm:F2} ms, p99 {rp:F2} ms  (the same draw calls in a bare Raylib loop)");
         Console.WriteLine($"  empty   median {em:F2} ms, p99 {ep:F2} ms  (clear and present only)");
+        if (request.TryOverlap)
+        {
+            double om = Percentile(overlapped, 0.5);
+            Console.WriteLine($"  stepped before the swap: median {om:F2} ms, p99 {Percentile(overlapped, 0.99):F2} ms, world step {Percentile(overlappedStep, 0.5):F3} ms; against the game frame {om / gm:F2}");
+        }
         Console.WriteLine($"  game / replay {gm / rm:F2} (target at most {GameToReplayTarget:F2}), replay / empty {rm / em:F2} (target at most {ReplayToEmptyTarget:F2} at 1080x1920), game p99 / replay p99 {gp / rp:F2} (target at most {P99Target:F2})");
         if (request.IsLevel)
             Console.WriteLine(outOfPlay == 0 ? $"  interface: the game window in play for all {timed} game frames"

@@ -127,9 +127,14 @@ public sealed partial class Transform : Component
     /// <summary>How many static-geometry bakers hold this transform (see <see cref="Rendering.StaticGeometryWatch"/>).</summary>
     internal int StaticWatchers;
 
+    /// <summary>How many registered physics shapes sit on this transform, and the physics they belong to.</summary>
+    internal int ShapeWatchers;
+    internal Physics.PhysicsWorld? ShapePhysics;
+
     private void MarkDirty()
     {
         Version++;
+        if (ShapeWatchers > 0) ShapePhysics?.MarkShapesMoved();
         if (StaticWatchers > 0) Rendering.StaticGeometryWatch.Edited();
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private int _nextShapeId;
     private int _stamp;
     private bool _ownersDirty;
+    // Whether a shape's transform or parameters may have changed since the last sync: a sync with
+    // nothing to do costs nothing, so queries (many per frame, one per camera and guard) stay cheap.
+    private bool _shapesMoved = true;
 
     private PhysicsWorld(World world, float cellSize)
     {
@@ -98,6 +101,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         s.Sync();
         s.Slot = _shapes.Count;
         _shapes.Add(s);
+        var t = s.GameObject.Transform;
+        t.ShapeWatchers++;
+        t.ShapePhysics = this;
         NoteChange(s, s.WorldBounds);
         _grid.Insert(s);
         ResolveOwner(s);
@@ -118,6 +124,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         _shapes.RemoveAt(last);
         _grid.Remove(s);
         NoteChange(s, s.WorldBounds);
+        s.GameObject.Transform.ShapeWatchers--;
         s.Slot = -1;
         if (s.Body != null && s.Body.Mover == s) _ownersDirty = true;
     }
@@ -153,6 +160,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
     public void SyncTransforms()
     {
         if (_ownersDirty) ResolveOwners();
+        if (!_shapesMoved) return;
+        _shapesMoved = false;
         for (int i = 0; i < _shapes.Count; i++)
         {
             var s = _shapes[i];
@@ -161,6 +170,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
     }
 
     internal void MarkOwnersDirty() => _ownersDirty = true;
+
+    internal void MarkShapesMoved() => _shapesMoved = true;
 
     private void ResolveOwners()
     {

@@ -55,7 +55,7 @@ public abstract partial class Shape : Component
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; ParamsDirty = true; }
+        set { _center = value; MarkGeometryChanged(); }
     }
 
     public int Layer => GameObject.Layer;
@@ -81,7 +81,11 @@ public abstract partial class Shape : Component
     /// <summary>Blocks dynamic bodies: static scenery, kinematic bodies and character controllers.</summary>
     internal bool IsSolidObstacle => !_isTrigger && (Body == null || Body.IsKinematic);
 
-    protected void MarkGeometryChanged() => ParamsDirty = true;
+    protected void MarkGeometryChanged()
+    {
+        ParamsDirty = true;
+        Physics?.MarkShapesMoved();
+    }
 
     internal abstract void ComputeWorldGeometry(Transform t);
 

@@ -104,6 +104,9 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
         {
             // Done with its outcomes, it starts no further level either (whoever continued plays it).
             case SceneUI.Window.Game when level != null && !level.LevelStarted && !Finished:
+                // The view (its planning grid above all) is built while the level waits for its start,
+                // not in the first frame of play.
+                if (!ReferenceEquals(level, _level)) PrepareView(level, placedOnly: true);
                 var game = _ui.GameWindow;
                 if (Shop(now, game?.UpgradeView)) break;
                 if (ActionToPlay.Active) TapToPlay(now);
@@ -111,13 +114,11 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
                 break;
             case SceneUI.Window.Game when level != null:
                 _promptSince = float.NaN;
-                if (!ReferenceEquals(level, _level))
+                if (!ReferenceEquals(level, _level)) PrepareView(level, placedOnly: false);
+                if (!_levelTimed)
                 {
-                    _level = level;
+                    _levelTimed = true;
                     _levelStartedAt = now;
-                    var view = _makeView(_world, level);
-                    _brain = view != null ? new BotBrain(view) { Careless = Careless } : null;
-                    if (view == null) Log.Warning("[Autoplay] This level offers the bot nothing to play with.");
                 }
                 if (_brain != null) _axis = _brain.Think(now);
                 break;
@@ -128,6 +129,20 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
                 TapButton(now, _ui.LosingWindow?.RestartButton);
                 break;
         }
+    }
+
+    private bool _levelTimed;
+
+    // Before the start the level may not be placed yet (its pieces and surface come at its first frame):
+    // then it is tried again next frame.
+    private void PrepareView(Level level, bool placedOnly)
+    {
+        if (placedOnly && level.GetComponent<Pilfer.Game.Infrastructure.Levels.LevelPieces>()?.Thief == null) return;
+        _level = level;
+        _levelTimed = false;
+        var view = _makeView(_world, level);
+        _brain = view != null ? new BotBrain(view) { Careless = Careless } : null;
+        if (view == null) Log.Warning("[Autoplay] This level offers the bot nothing to play with.");
     }
 
     /// <summary>Taps where the tutorial hand taps; with no hand shown after a moment, anywhere (the middle).</summary>

@@ -45,12 +45,17 @@ public partial class Level : Component
     }
 
     // The bar under the level's name fills with the share of the level's goods taken so far.
+    private readonly List<Pilfer.Game.Gameplay.Theft.StealableItem> _haulScratch = new(64);
+
     private void ReportHaulShare()
     {
-        var items = GameObject.GetComponentsInChildren<Pilfer.Game.Gameplay.Theft.StealableItem>(includeInactive: true);
+        var items = _haulScratch;
+        items.Clear();
+        GameObject.GetComponentsInChildren(items, includeInactive: true);
         int stolen = 0;
         for (int i = 0; i < items.Count; i++) if (items[i].IsStolen) stolen++;
         if (items.Count > 0) ReportProgress(new LevelProgress(stolen, 0, items.Count));
+        items.Clear();
     }
 
     protected override void OnStart()

@@ -28,6 +28,36 @@ public class QueryTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    public static TheoryData<string> Moves => new() { "its transform", "its parent", "its size", "its centre", "re-enabled elsewhere" };
+
+    // Queries skip the walk over shapes when nothing moved since the last one: every way a shape can move must still count.
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_query_finds_a_shape_where_it_was_moved_to_since_the_last_query(string how)
+    {
+        var world = NewWorld();
+        var parent = new Pilfer.Engine.Core.GameObject("parent");
+        var box = Box("box", Vector3.Zero, Vector3.One, Walls);
+        box.Transform.SetParent(parent.Transform);
+        var physics = PhysicsWorld.Get(world);
+        var at = new Vector3(6f, 0f, 0f);
+        Assert.True(physics.CheckSphere(Vector3.Zero, 0.2f, LayerMask.Of(Walls)));
+        Assert.False(physics.CheckSphere(at, 0.2f, LayerMask.Of(Walls)));
+        switch (how)
+        {
+            case "its transform": box.Transform.Position = at; break;
+            case "its parent": parent.Transform.Position = at; break;
+            case "its size": box.Size = new Vector3(13f, 1f, 1f); break;
+            case "its centre": box.Center = at; break;
+            default:
+                box.Enabled = false;
+                box.Transform.Position = at;
+                box.Enabled = true;
+                break;
+        }
+        Assert.True(physics.CheckSphere(at, 0.2f, LayerMask.Of(Walls)), $"moved by {how}: not found where it went");
+    }
+
     [Fact]
     public void Line_cast_is_stopped_only_by_shapes_on_the_mask()
     {
