@@ -276,7 +276,7 @@ internal sealed class HostOptions
     }
 
     // What a player starting the game may want; everything else is for developers and tests.
-    private static readonly Option[] PlayerOptions = { WindowOption, DataDirOption, ResetProgressOption, LevelOption, SceneResolutionOption, VerboseOption };
+    private static readonly Option[] PlayerOptions = { WindowOption, DataDirOption, ResetProgressOption, LevelOption, SceneResolutionOption, VerboseOption, ReplayOption };
 
     private const int Column = 24;
 

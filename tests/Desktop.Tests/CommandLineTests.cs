@@ -16,6 +16,7 @@ public class CommandLineTests
         { "--data-dir --headless", "--data-dir needs a value, not the option '--headless'" },
         { "--headless --bench-draw", "they cannot be combined with --headless" },
         { "--levels 3", "they need --autoplay" },
+        { "--replay run.pilferrun --autoplay", "--replay plays its recording's own level; it cannot be combined with --autoplay" },
         { "--headless surplus", "'surplus'" },
         { "@no-such-file.rsp", "no-such-file.rsp" },
     };
@@ -49,7 +50,7 @@ public class CommandLineTests
         var (_, output) = ProgramRun.Run(new[] { "--help" });
         int heading = output.IndexOf("Developer and test options:", StringComparison.Ordinal);
         Assert.True(heading > 0);
-        foreach (var player in new[] { "--window WxH", "--data-dir DIR", "--reset-progress", "-h, --help", "@FILE" })
+        foreach (var player in new[] { "--window WxH", "--data-dir DIR", "--reset-progress", "--replay FILE", "-h, --help", "@FILE" })
             Assert.InRange(output.IndexOf("  " + player, StringComparison.Ordinal), 0, heading);
         foreach (var developer in new[] { "--bench-draw", "--sandbox", "--memory-every K", "--careless", "--keep-money", "--headless", "--dev" })
             Assert.True(output.IndexOf("  " + developer + " ", StringComparison.Ordinal) > heading, developer);

@@ -94,7 +94,7 @@ internal static class EffectRecipes
                 return new ClipBuilder(6.4f, seed).NoiseBand(0, 6.4f, 1f, 260, 0.6f, 0, 0, sustain: true)
                     .NoiseBand(0, 6.4f, 0.35f, 900, 0.7f, 0, 0, sustain: true)
                     .Tone(0, 6.4f, 120, 120, 0.05f, Waveform.Sine, 0, 0, sustain: true)
-                    .BuildLoop(name, 0.08f, 0.4f);
+                    .BuildLoop(name, 0.014f, 0.4f);
             case SoundEffect.GuardAlert:
                 return new ClipBuilder(0.3f).Tone(0, 0.26f, 300, 620, 0.8f, Waveform.Saw, 0.005f, 3)
                     .Tone(0, 0.26f, 450, 930, 0.4f, Waveform.Square, 0.005f, 3).Build(name, 0.55f);

@@ -54,8 +54,11 @@ public sealed class GameSounds
         ref readonly var style = ref _styles[e];
         var variants = SoundCatalog.Variants(effect);
         float now = _world.Clock.UnscaledTime;
-        if (now - _lastStart[e] < style.Cooldown) return false;
-        if (style.OnceWhileSounding)
+        // Asked again in the same frame (every guard shouting at once): the mixer keeps the loudest, so
+        // the nearest is heard; a cooldown or "once while sounding" must not let the first one win.
+        bool sameFrame = now == _lastStart[e];
+        if (!sameFrame && now - _lastStart[e] < style.Cooldown) return false;
+        if (style.OnceWhileSounding && !sameFrame)
         {
             for (int i = 0; i < variants.Count; i++) if (_mixer.IsPlaying(variants[i])) return false;
         }
@@ -75,7 +78,8 @@ public sealed class GameSounds
         }
 
         int variant = 0;
-        if (variants.Count > 1)
+        if (sameFrame && style.Spacing <= 0 && (style.Cooldown > 0 || style.OnceWhileSounding)) variant = _lastVariant[e];
+        else if (variants.Count > 1)
         {
             variant = _random.Next(variants.Count);
             // Never the same recording twice running.

@@ -87,7 +87,7 @@ internal static class MusicRecipes
             // Brushed off-beats keep it moving without a drum kit.
             for (int e = 1; e < 8; e += 2) b.NoiseBand(t0 + e * Eighth, 0.06f, 0.06f, 5200, 1.2f, 0.002f, 6);
         }
-        return b.Build("HeistCalm", 0.32f);
+        return b.Build("HeistCalm", 0.5f);
     }
 
     private static AudioClip TensionLayer()
@@ -110,7 +110,7 @@ internal static class MusicRecipes
             float high = chord[1] * 2;
             b.Tone(t0, Bar - 0.02f, high, high, 0.06f, Waveform.Saw, 0.6f, 0.6f, vibratoHz: 5.5f, vibratoDepth: 0.004f, ceiling: 5000);
         }
-        return b.Build("HeistTension", 0.26f);
+        return b.Build("HeistTension", 0.4f);
     }
 
     private static AudioClip ChaseLayer()
@@ -146,7 +146,7 @@ internal static class MusicRecipes
             foreach (float off in new[] { 1.5f, 3.5f })
                 foreach (float hz in chord) b.Tone(t0 + off * Beat, 0.12f, hz, hz, 0.16f, Waveform.Square, 0.002f, 5, ceiling: 5000);
         }
-        return b.Build("HeistChase", 0.34f);
+        return b.Build("HeistChase", 0.6f);
     }
 
     /// <summary>Warm major chords with a bright bell on top: the haul is counted.</summary>
@@ -170,7 +170,7 @@ internal static class MusicRecipes
             b.Tone(t + 1f, 0.9f, chords[c][0] / 2, chords[c][0] / 2, 0.25f, Waveform.Triangle, 0.02f, 2);
             for (int i = 0; i < 4; i++) b.Tone(t + i * 0.5f, 0.45f, chords[c][i % 3] * 2, chords[c][i % 3] * 2, 0.1f, Waveform.Sine, 0.003f, 5);
         }
-        return new MusicPiece("WonMusic", b.Build("WonMusic", 0.3f));
+        return new MusicPiece("WonMusic", b.Build("WonMusic", 0.38f));
     }
 
     /// <summary>Slow, low and minor, with space between the notes: caught.</summary>
@@ -193,6 +193,6 @@ internal static class MusicRecipes
             b.Tone(t, 1.8f, chords[c][0] / 2, chords[c][0] / 2, 0.35f, Waveform.Saw, 0.05f, 2.5f, ceiling: 1500);
             b.Tone(t + 1f, 0.9f, chords[c][2], chords[c][2] * 0.98f, 0.12f, Waveform.Sine, 0.01f, 3);
         }
-        return new MusicPiece("LostMusic", b.Build("LostMusic", 0.28f));
+        return new MusicPiece("LostMusic", b.Build("LostMusic", 0.4f));
     }
 }

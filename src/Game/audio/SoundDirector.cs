@@ -28,7 +28,7 @@ public sealed partial class SoundDirector : Component
     /// Brings a played level to about -18 LUFS integrated at the default volumes (what casual games
     /// ship at); the limiter keeps the peaks under -1 dBFS.
     /// </summary>
-    public const float MixGain = 2f;
+    public const float MixGain = 1.85f;
 
     private const int SearchInterval = 20;
 

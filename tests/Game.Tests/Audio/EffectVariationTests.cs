@@ -41,6 +41,8 @@ public class EffectVariationTests
     {
         var world = new World();
         var sounds = GameSounds.Of(world);
+        // The test pulls the samples itself, as a device would, so it hears each coin from its start.
+        sounds.Mixer.PulledByDevice = true;
         var burst = new List<EffectPlay>();
         for (int i = 0; i < 10; i++)
         {
@@ -91,6 +93,26 @@ public class EffectVariationTests
         Assert.Equal(1, played);
         Wait(world, 3f);
         Assert.True(sounds.Play(SoundEffect.LookAround));
+    }
+
+    [Fact]
+    public void Every_guard_shouting_in_one_frame_is_heard_once_at_the_nearest_guards_level_and_the_cooldown_holds_the_next_frame()
+    {
+        var world = new World();
+        var sounds = GameSounds.Of(world);
+        sounds.Mixer.PulledByDevice = true;
+        var started = new List<string>();
+        sounds.Mixer.OnStarted += c => started.Add(c.Name);
+        foreach (float gain in new[] { 0.2f, 0.9f, 0.4f }) Assert.True(sounds.Play(SoundEffect.GuardAlert, gain));
+        world.Step(Dt);
+        Assert.False(sounds.Play(SoundEffect.GuardAlert, 1f));
+        world.Step(Dt);
+        Assert.Equal(new[] { nameof(SoundEffect.GuardAlert) }, started);
+
+        var mono = Render(sounds.Mixer, 0.4f);
+        float clipPeak = SoundCatalog.Effect(SoundEffect.GuardAlert).Samples.Max(Math.Abs);
+        // The 0.9 request, within its gain jitter (±1 dB); the first, 0.2, would be far under.
+        Assert.InRange(mono.Max(Math.Abs) / clipPeak, 0.9f * 0.88f, 0.9f * 1.13f);
     }
 
     private static void Wait(World world, float seconds)

@@ -59,7 +59,7 @@ public class GameAudioTests
             foreach (var clip in SoundCatalog.Variants(e))
             {
                 bool loop = e is SoundEffect.SirenLoop or SoundEffect.RoomTone;
-                Assert.True(clip.Samples.Max(Math.Abs) > (loop ? 0.05f : 0.1f), $"{clip.Name} is silent");
+                Assert.True(clip.Samples.Max(Math.Abs) > (loop ? 0.01f : 0.1f), $"{clip.Name} is silent");
                 Assert.InRange(clip.Duration, loop ? 2f : 0.02f, loop ? 10f : 2f);
             }
         }

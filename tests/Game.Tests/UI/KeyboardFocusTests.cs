@@ -1,6 +1,7 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
 using Pilfer.Engine.UI.Focus;
+using Pilfer.Game.Ads;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
@@ -199,5 +200,46 @@ public class KeyboardFocusTests : IDisposable
         Press(world, Key.Enter);
         Assert.Equal(before + 1, UpgradeProvider.GetUpgradeLevel(second.Type));
         UpgradeProvider.SaveUpgradeLevel(second.Type, before);
+    }
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_ads_close_button_has_the_focus_and_confirm_or_back_close_it_once_it_counts_down(Device device)
+    {
+        MyAdsManager.ResetState();
+        var sdk = Brisvane.Instance = new Brisvane(new BrisvaneOptions { DrawAds = true, CloseButtonDelay = 1f });
+        try
+        {
+            var game = new GameHarness(LevelManagerBaseType.Prefabs);
+            var world = game.World;
+            world.StepSeconds(AdTimings.Load().FirstTimer + 1f);
+            game.Tap();
+            var won = game.Level;
+            won.LevelWin();
+            world.StepSeconds(3f);
+            game.UI.ProcessContinueClicked();
+            Assert.True(MyAdsManager.IsShowingAds);
+            world.StepFrames(2);
+            var runner = world.FindFirst<BrisvaneRunner>()!;
+            Assert.Same(runner.CloseButton, FocusManager.Of(world).Focused);
+
+            // While it counts down the keys do nothing, and nothing under the ad hears them.
+            Press(world, device.Confirm);
+            Press(world, device.Back);
+            Assert.True(MyAdsManager.IsShowingAds);
+            Assert.Same(won, game.Level);
+
+            world.StepSeconds(1.2f);
+            Press(world, device.Back);
+            Assert.False(MyAdsManager.IsShowingAds);
+            game.WaitForLevel();
+            Assert.Equal("Level 1", game.LoadedName);
+            Assert.False(world.FindFirst<PausePanel>()!.IsPaused); // the Back that closed the ad paused nothing
+        }
+        finally
+        {
+            MyAdsManager.ResetState();
+            Brisvane.Instance = new Brisvane();
+        }
     }
 }

@@ -31,11 +31,17 @@ public static class WardrobeUIBuilder
         {
             var content = ui.GameWindow.Transform.ChildCount > 0 ? ui.GameWindow.Transform.GetChild(0) : ui.GameWindow.Transform;
             // At the right, under the restart and settings buttons, beside the star counter.
-            var button = TextButton<MyButton>("WardrobeButton", content, TopRight, new Vector2(300, 92), new Vector2(-40, 160), "WARDROBE", Indigo, IndigoShadow);
+            var button = TextButton<MyButton>("WardrobeButton", content, TopRight, new Vector2(300, 92), new Vector2(-40, 185), "WARDROBE", Indigo, IndigoShadow);
             button.OnClick += window.Open;
             var entry = button.GameObject.AddComponent<WardrobeEntry>();
             entry.Levels = levels;
             entry.Button = button;
+        }
+        // The victory window covers the scene: the thief's look shows there as a picture, left of CONTINUE.
+        if (ui.VictoryWindow != null)
+        {
+            var victory = ui.VictoryWindow.Transform.ChildCount > 0 ? ui.VictoryWindow.Transform.GetChild(0) : ui.VictoryWindow.Transform;
+            ThiefPortrait.Build(victory, new Vector2(-390, 650), 0.8f);
         }
         return window;
     }
@@ -52,6 +58,8 @@ public static class WardrobeUIBuilder
 
         var titleRt = Rect("Title", rt.Transform, Top, new Vector2(900, 120), new Vector2(0, 60));
         Label(titleRt.Transform, "Text", "WARDROBE", 96, Gold, outline: 6);
+        // The thief as dressed now, at the title's left.
+        ThiefPortrait.Build(rt.Transform, new Vector2(-430, -830), 0.6f);
         var statusRt = Rect("Status", rt.Transform, Top, new Vector2(900, 56), new Vector2(0, 180));
         var status = Label(statusRt.Transform, "Text", "", 34, Engine.Mathematics.Color.White, outline: 3);
         var rows = Rect("Rows", rt.Transform, Top, new Vector2(940, RowsHeight), new Vector2(0, RowsTop));
