@@ -71,7 +71,7 @@ public static class DesktopPanelsBuilder
         var settingsButton = Unpopped(TextButton<MyButton>("SettingsButton", t, Top, size, new Vector2(0, 580), "SETTINGS", Indigo, IndigoShadow, GameIcons.Gear));
         var quit = Unpopped(TextButton<MyButton>("QuitButton", t, Top, size, new Vector2(0, 770), "QUIT TO DESKTOP", Red, new Color(0.6f, 0.16f, 0.18f, 1)));
         var hintRt = Rect("Hint", root.Transform, new Vector2(0.5f, 1), new Vector2(1000, 70), new Vector2(0, -120));
-        Label(hintRt.Transform, "Text", "ESC / P  RESUME      F11  FULLSCREEN      M  MUTE", 40, new Color(1, 1, 1, 0.7f));
+        var hint = Label(hintRt.Transform, "Text", "ESC / P  RESUME      F11  FULLSCREEN      M  MUTE", 40, new Color(1, 1, 1, 0.7f));
 
         var pause = root.GameObject.AddComponent<PausePanel>();
         pause.Canvas = canvas;
@@ -80,6 +80,7 @@ public static class DesktopPanelsBuilder
         pause.SettingsButton = settingsButton;
         pause.QuitButton = quit;
         pause.Settings = settings;
+        pause.Hint = hint;
         pause.Focus = FocusScopes.Attach(root.GameObject, resume, pause.Resume);
         return pause;
     }
@@ -99,9 +100,9 @@ public static class DesktopPanelsBuilder
             panel.AddVolume(VolumeRow(t, y, name, key));
             y += RowHeight + RowSpacing;
         }
-        panel.AddToggle(ToggleRow(t, y, "MUTE (M)", w => WorldAudioMuted(w), SoundDirector.ToggleMute));
+        panel.AddToggle(CaptionedToggleRow(t, y, "MUTE (M)", w => WorldAudioMuted(w), SoundDirector.ToggleMute, null, w => KeyCaption(w, "MUTE", Controls.GameAction.Mute)));
         y += RowHeight + RowSpacing;
-        panel.AddToggle(ToggleRow(t, y, "FULLSCREEN (F11)", w => HostWindow.Of(w).Fullscreen, WindowSettings.ToggleFullscreen));
+        panel.AddToggle(CaptionedToggleRow(t, y, "FULLSCREEN (F11)", w => HostWindow.Of(w).Fullscreen, WindowSettings.ToggleFullscreen, null, w => KeyCaption(w, "FULLSCREEN", Controls.GameAction.Fullscreen)));
         y += RowHeight + RowSpacing;
         panel.AddToggle(ToggleRow(t, y, "PAUSE IN BACKGROUND", _ => Settings.PauseOnFocusLoss, _ => Settings.PauseOnFocusLoss = !Settings.PauseOnFocusLoss));
         y += RowHeight + RowSpacing;
@@ -122,6 +123,7 @@ public static class DesktopPanelsBuilder
         panel.CloseButton = Unpopped(TextButton<MyButton>("CloseButton", t, bottom, size, new Vector2(280, -50), "DONE", Green, GreenShadow));
         var controls = BuildControls(parent);
         controlsButton.OnClick += controls.Open;
+        controls.OnClosed += panel.Recaption;
         panel.Controls = controls;
         var display = DisplayPanelBuilder.Build(parent, SubPanelOrder);
         displayButton.OnClick += display.Open;
@@ -197,17 +199,29 @@ public static class DesktopPanelsBuilder
     internal static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip) =>
         ToggleRow(parent, y, name, read, flip, null);
 
-    internal static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip, Func<World, string>? describe)
+    /// <summary>"MUTE (M)", with the action's first key as bound now.</summary>
+    private static string KeyCaption(World world, string name, Controls.GameAction action)
+    {
+        var a = Controls.GameControls.Of(world)[action];
+        var key = a[0] != Key.None ? a[0] : a[1];
+        return key == Key.None ? name : $"{name} ({key.DisplayName()})";
+    }
+
+    internal static SettingsPanel.ToggleRow ToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip, Func<World, string>? describe) =>
+        CaptionedToggleRow(parent, y, name, read, flip, describe, null);
+
+    /// <summary>A toggle row whose label is worked out again each time the panel opens.</summary>
+    internal static SettingsPanel.ToggleRow CaptionedToggleRow(Transform parent, float y, string name, Func<World, bool> read, Action<World> flip, Func<World, string>? describe, Func<World, string>? caption)
     {
         var row = Rect(name, parent, Top, new Vector2(800, RowHeight), new Vector2(0, y));
         var nameRt = Rect("Name", row.Transform, new Vector2(0, 0.5f), new Vector2(570, RowHeight), Vector2.Zero);
-        Label(nameRt.Transform, "Text", name, 46, Color.White, align: TextAnchor.MiddleLeft);
+        var title = Label(nameRt.Transform, "Text", name, 46, Color.White, align: TextAnchor.MiddleLeft);
         var button = Unpopped(TextButton<MyButton>("Switch", row.Transform, new Vector2(1, 0.5f), new Vector2(200, 104), Vector2.Zero, "OFF", PanelLight, Ink));
         var state = button.Transform.GetChild(0).GetChild(1).GameObject.GetComponent<Text>();
         return new SettingsPanel.ToggleRow
         {
             Name = name, Read = read, Flip = flip, Root = row.GameObject, Button = button, State = state, Face = button.GetComponent<Image>(),
-            Describe = describe,
+            Describe = describe, Title = title, Caption = caption,
         };
     }
 

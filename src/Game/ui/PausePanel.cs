@@ -36,6 +36,9 @@ public sealed partial class PausePanel : Component
     public MyButton? SettingsButton { get; set; }
     public MyButton? QuitButton { get; set; }
     public SettingsPanel? Settings { get; set; }
+
+    /// <summary>The line of keys under the panel; it names the keys as bound when the panel opens.</summary>
+    public Text? Hint { get; set; }
     public SceneUI? SceneUI { get; set; }
     public MainController? MainController { get; set; }
 
@@ -106,6 +109,7 @@ public sealed partial class PausePanel : Component
         mixer.MusicVolume = AudioSettings.Music(World.Storage) * PausedMusicShare;
         RestartButton?.SetInteractable(CanRestart());
         if (Focus != null) Focus.DefaultFocus = FocusScopes.ButtonOf(ResumeButton);
+        if (Hint != null) Hint.Value = HintText(Controls.GameControls.Of(World));
         if (Canvas != null) Canvas.Enabled = true;
     }
 
@@ -149,6 +153,15 @@ public sealed partial class PausePanel : Component
             return;
         }
         Resume();
+    }
+
+    /// <summary>"ESC / P  RESUME      F11  FULLSCREEN      M  MUTE" with the keys bound now.</summary>
+    public static string HintText(Controls.GameControls controls)
+    {
+        static string First(Engine.Input.InputAction a) => (a[0] != Key.None ? a[0] : a[1]).DisplayName();
+        var pause = controls[Controls.GameAction.Pause];
+        string resume = pause[0] != Key.None ? "ESC / " + First(pause) : "ESC";
+        return $"{resume}  RESUME      {First(controls[Controls.GameAction.Fullscreen])}  FULLSCREEN      {First(controls[Controls.GameAction.Mute])}  MUTE";
     }
 
     private bool CanRestart() =>

@@ -60,6 +60,7 @@ public sealed partial class SettingsPanel : Component
     {
         if (_canvas == null) return;
         _canvas.Enabled = true;
+        Recaption();
         Refresh();
     }
 
@@ -71,6 +72,13 @@ public sealed partial class SettingsPanel : Component
         _canvas!.Enabled = false;
         World.Storage.Flush();
         OnClosed?.Invoke();
+    }
+
+    /// <summary>Labels that name a key say the key bound now (after the controls page changed one).</summary>
+    public void Recaption()
+    {
+        foreach (var row in _toggles)
+            if (row.Caption != null && row.Title != null) row.Title.Value = row.Caption(World);
     }
 
     protected override void OnUpdate()
@@ -135,6 +143,10 @@ public sealed partial class SettingsPanel : Component
         public required Func<World, bool> Read { get; init; }
         public required Action<World> Flip { get; init; }
         public GameObject? Root { get; init; }
+
+        /// <summary>The row's label, and what it says when the panel opens (names a key that may be rebound).</summary>
+        public Text? Title { get; init; }
+        public Func<World, string>? Caption { get; init; }
         public MyButton? Button { get; init; }
         public Text? State { get; init; }
         public Image? Face { get; init; }

@@ -102,4 +102,21 @@ public class ControlsPageTests : IDisposable
         Assert.Equal("CLICK OR K TO PLAY", hint.Label.Value);
         controls.Map.ResetToDefaults();
     }
+
+    [Fact]
+    public void Labels_that_name_a_key_follow_its_rebinding()
+    {
+        var game = new GameHarness(LevelManagerBaseType.Prefabs);
+        var world = game.World;
+        var controls = GameControls.Of(world);
+        controls.Map.Bind(controls[GameAction.Mute], 0, Key.K);
+        var pause = world.FindFirst<PausePanel>()!;
+        pause.Pause();
+        Assert.Equal("ESC / P  RESUME      F11  FULLSCREEN      K  MUTE", pause.Hint!.Value);
+        pause.Resume();
+        pause.OpenSettings();
+        var mute = pause.Settings!.Toggles.First(t => t.Name.StartsWith("MUTE", StringComparison.Ordinal));
+        Assert.Equal("MUTE (K)", mute.Title!.Value);
+        controls.Map.ResetToDefaults();
+    }
 }
