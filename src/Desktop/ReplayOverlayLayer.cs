@@ -17,19 +17,23 @@ internal sealed unsafe class ReplayOverlayLayer(ReplayPlayback playback, string 
     private float _lastShown = float.NegativeInfinity;
     private bool _lastPaused;
     private float _lastSpeed;
+    private int _lastFrame = -1;
 
     public void Load() => _keys.Set("REPLAY   Space pause   Left/Right speed   . one frame (paused)");
 
     public void Draw(World world)
     {
         var replayer = playback.Replayer;
-        float now = world.Clock.UnscaledTime;
-        bool changed = playback.Paused != _lastPaused || playback.Speed != _lastSpeed || replayer.Finished;
+        // Real time: while paused the replayed world's clocks stand still, and a frame step must still show.
+        float now = (float)R.GetTime();
+        bool changed = playback.Paused != _lastPaused || playback.Speed != _lastSpeed || replayer.Finished
+            || (playback.Paused && replayer.FramesPlayed != _lastFrame);
         if (changed || now - _lastShown >= 0.1f || _status.Value.Length == 0)
         {
             _lastShown = now;
             _lastPaused = playback.Paused;
             _lastSpeed = playback.Speed;
+            _lastFrame = replayer.FramesPlayed;
             _status.Set(Status(replayer));
         }
         // At the bottom, over the banner's place: the game's counters stay readable at the top.

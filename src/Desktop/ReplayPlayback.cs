@@ -27,13 +27,22 @@ internal sealed class ReplayPlayback
 
     public void Step(float realDelta)
     {
-        if (R.IsKeyPressed(KeyboardKey.Space)) Paused = !Paused;
-        if (R.IsKeyPressed(KeyboardKey.Right) || R.IsKeyPressed(KeyboardKey.Equal) || R.IsKeyPressed(KeyboardKey.KpAdd)) _speed = Math.Min(_speed + 1, Speeds.Length - 1);
-        if (R.IsKeyPressed(KeyboardKey.Left) || R.IsKeyPressed(KeyboardKey.Minus) || R.IsKeyPressed(KeyboardKey.KpSubtract)) _speed = Math.Max(_speed - 1, 0);
+        // From the key queue, not the keys' states: a tap shorter than a frame still counts.
+        bool step = false;
+        for (int code = R.GetKeyPressed(); code != 0; code = R.GetKeyPressed())
+        {
+            switch ((KeyboardKey)code)
+            {
+                case KeyboardKey.Space: Paused = !Paused; break;
+                case KeyboardKey.Right or KeyboardKey.Equal or KeyboardKey.KpAdd: _speed = Math.Min(_speed + 1, Speeds.Length - 1); break;
+                case KeyboardKey.Left or KeyboardKey.Minus or KeyboardKey.KpSubtract: _speed = Math.Max(_speed - 1, 0); break;
+                case KeyboardKey.Period: step = true; break;
+            }
+        }
         if (Paused)
         {
             _owed = 0;
-            if (R.IsKeyPressed(KeyboardKey.Period)) _replayer.Step();
+            if (step) _replayer.Step();
             return;
         }
         Advance(realDelta * Speed);

@@ -11,6 +11,7 @@ using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Tests.EndToEnd;
 using Pilfer.Game.Tests.Infrastructure;
 using Pilfer.Game.UI;
+using Pilfer.Game.UI.Goals;
 using static Pilfer.Game.Infrastructure.Constants.PlayerPrefsKeyNames;
 
 namespace Pilfer.Game.Tests.Levels;
@@ -80,6 +81,18 @@ public sealed class HarderFormTests : IDisposable
         game.UI.HideAll();
         game.WaitForLevel();
         Assert.Equal((1, true), (game.Manager.CurrentLevelIndex, game.Manager.HarderForm));
+
+        // The level list opens on the harder forms, with their own goals; its switch shows the usual ones.
+        var list = game.World.FindFirst<LevelListWindow>()!;
+        list.Open();
+        Assert.True(list.ShowsHarder);
+        Assert.Equal("HARDER", list.Title!.Value);
+        Assert.Equal(LevelListRow.HarderFace, list.Rows[0].Button!.Image!.ShapeColor);
+        Assert.Equal(GoalMark.MetColor, list.Rows[0].Marks[0].Color);
+        list.FormButton!.ClickButton();
+        Assert.False(list.ShowsHarder);
+        Assert.Equal(GoalMark.MetColor, list.Rows[0].Marks[2].Color);
+        list.Close();
 
         // The usual form from the list is a replay: its win leaves the place in the harder round.
         game.Manager.ReplayLevel(0, harder: false);
