@@ -91,7 +91,7 @@ public sealed class GameSounds
 
         _lastStart[e] = now;
         _mixer.Play(variants[variant], gain, pan, rate, at - now);
-        LastPlay = new EffectPlay(effect, variant, gain, rate, at - now);
+        LastPlay = new EffectPlay(effect, variant, gain, pan, rate, at - now);
         return true;
     }
 
@@ -103,5 +103,5 @@ public sealed class GameSounds
     public void StopLoop(int id, float fadeSeconds) => _mixer.StopLoop(id, fadeSeconds);
 }
 
-/// <summary>One started effect: which variant, at what gain and rate, how long after this frame.</summary>
-public readonly record struct EffectPlay(SoundEffect Effect, int Variant, float Gain, float Rate, float Delay);
+/// <summary>One started effect: which variant, at what gain, pan and rate, how long after this frame.</summary>
+public readonly record struct EffectPlay(SoundEffect Effect, int Variant, float Gain, float Pan, float Rate, float Delay);

@@ -69,4 +69,27 @@ public class MusicMoodTests
         Assert.DoesNotContain(nameof(SoundEffect.Win), heard);
         Assert.Same(SoundCatalog.Music(MusicLoop.Lost), mixer.Music);
     }
+
+    [Fact]
+    public void Guards_footsteps_sound_from_where_they_walk_quieter_and_to_the_side_when_far_from_the_thief()
+    {
+        // The third level: guards patrol the floor while the thief works.
+        using var run = new GameRun(startIndex: 2);
+        var sounds = GameSounds.Of(run.World);
+        var steps = new List<EffectPlay>();
+        EffectPlay last = default;
+        run.StepUntil(() =>
+        {
+            if (sounds.LastPlay != last && sounds.LastPlay.Effect == SoundEffect.GuardStep) steps.Add(sounds.LastPlay);
+            last = sounds.LastPlay;
+            return run.Bot.Won > 0;
+        }, 240, "the first level is won");
+
+        Assert.True(steps.Count >= 6, $"{steps.Count} guard steps");
+        // A guard across the shop is heard softer than one beside the thief (more than the ±2 dB of
+        // variation alone could make), and off to one side.
+        Assert.True(steps.Max(s => s.Gain) > 1.6f * steps.Min(s => s.Gain));
+        Assert.Contains(steps, s => Math.Abs(s.Pan) > 0.1f);
+        Assert.True(steps.Select(s => s.Variant).Distinct().Count() >= 3);
+    }
 }

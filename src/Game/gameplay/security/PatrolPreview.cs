@@ -112,7 +112,7 @@ public sealed partial class PatrolPreview : Component
     }
 
     // Dashes continue across corners: returns where in the dash pattern the line ended.
-    private static float DashedLine(MeshBuilder builder, Vector3 from, Vector3 to, float phase, Color color)
+    private float DashedLine(MeshBuilder builder, Vector3 from, Vector3 to, float phase, Color color)
     {
         from = Flat(from);
         to = Flat(to);
@@ -124,7 +124,8 @@ public sealed partial class PatrolPreview : Component
         while (s < length)
         {
             float a = MathF.Max(0f, s), b = MathF.Min(length, s + Dash);
-            if (b > a) Segment(builder, from + dir * a, from + dir * b, color);
+            // Nothing is drawn past the floor's edge (a sweep's side may reach beyond a wall).
+            if (b > a && OnFloor(from + dir * ((a + b) / 2f))) Segment(builder, from + dir * a, from + dir * b, color);
             s += period;
         }
         return (phase + length) % period;
