@@ -40,6 +40,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int ShadowCapacity = 96;
     private const int ShadowSegments = 10;
 
+    // The unit circle of a blob shadow's rim, closed (the last point is the first).
+    private static readonly Vector3[] ShadowRim = Enumerable.Range(0, ShadowSegments + 1)
+        .Select(k => new Vector3(MathF.Sin(k * MathF.Tau / ShadowSegments), 0f, MathF.Cos(k * MathF.Tau / ShadowSegments))).ToArray();
+
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (for benchmarks and overlays).</summary>
     public int DrawCalls { get; private set; }
 
@@ -293,14 +297,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             var rim = inner.WithAlpha(0f);
             float radius = s.Radius * (0.6f + 0.4f * fade);
             for (int k = 0; k < ShadowSegments; k++)
-            {
-                float a0 = k * MathF.Tau / ShadowSegments, a1 = (k + 1) * MathF.Tau / ShadowSegments;
-                var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)) * radius;
-                var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1)) * radius;
-                _shadows.AddTriangle(centre, centre + d0, centre + d1, Vector3.UnitY, inner, rim, rim);
-            }
+                _shadows.AddTriangle(centre, centre + ShadowRim[k] * radius, centre + ShadowRim[k + 1] * radius, Vector3.UnitY, inner, rim, rim);
         }
-        _shadows.Upload(dynamic: true);
+        // Drawn unlit: the normals are never read, so they are not sent.
+        _shadows.Upload(dynamic: true, positions: true, normals: false, colors: true);
         _shader.SetSurface(Vector3.Zero, unlit: true, useVertexColor: true);
         SetColor(EngineColor.White);
         DrawGpu(_shadows, MirrorRaylib);

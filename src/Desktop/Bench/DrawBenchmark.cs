@@ -301,7 +301,7 @@ internal static class DrawBenchmark
         Console.WriteLine($"{request.Name} at {request.Width}x{request.Height}: warm-up {warm.Frames} frames ({warm.Seconds:F1} s" +
             (warm.PlayFrom >= 0 ? $", play from frame {warm.PlayFrom}" : "") + $"), {timed} frames each of game, replay and empty loop, interleaved one by one " +
             $"(every {RecordEvery}th game frame recorded, not timed; the replay plays the last {KeptRecordings} recorded)");
-        Console.WriteLine($"  game    median {gm:F2} ms, p99 {gp:F2} ms  (world step {Percentile(step, 0.5):F2}, 3D {Percentile(scene, 0.5):F2}, interface {Percentile(ui, 0.5):F2} ms; {drawCalls / n} mesh draws, {culledChunks / n} of {frame.StaticChunks} level tiles ({frame.StaticTriangles} triangles) culled, {ops / Math.Max(1, recorded):F0} recorded calls)");
+        Console.WriteLine($"  game    median {gm:F2} ms, p99 {gp:F2} ms  (world step {Percentile(step, 0.5):F2}, 3D {Percentile(scene, 0.5):F2}, interface {Percentile(ui, 0.5):F2} ms; {drawCalls / n} mesh draws, {culledChunks / n} of {frame.StaticChunks} level tiles culled ({frame.StaticTriangles} static triangles in all), {ops / Math.Max(1, recorded):F0} recorded calls)");
         Console.WriteLine($"  world step alone (no drawing between steps) median {Percentile(bare, 0.5):F3} ms, in the game frames {Percentile(step, 0.5):F3} ms");
         Console.WriteLine($"  mesh refreshes {refreshes / (double)n:F2} per frame, {uploaded / (double)n / 1024:F1} KB uploaded per frame");
         Console.WriteLine($"  replay  median {rm:F2} ms, p99 {rp:F2} ms  (the same draw calls in a bare Raylib loop)");
