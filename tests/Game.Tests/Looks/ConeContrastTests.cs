@@ -70,4 +70,32 @@ public class ConeContrastTests
         Assert.True(ColorContrast.Luminance(red, ColorBlindness.Protanopia) < ColorContrast.Luminance(red), "protanopia darkens red");
         Assert.True(ColorContrast.Ratio(red, green, ColorBlindness.Deuteranopia) < 1.6f, "red and green of similar lightness blur together");
     }
+
+    /// <summary>
+    /// The look is picked for the floor; the rugs laid on it are darker or lighter, so there the limits are
+    /// lower (1.4:1 for the fill, 2:1 between the states, for every vision): the cone must not vanish on a rug.
+    /// </summary>
+    [Fact]
+    public void Cones_still_read_over_every_shipped_rug()
+    {
+        var faults = new List<string>();
+        foreach (var level in LevelCatalog.LoadAll())
+            foreach (var d in level.Decoration)
+            {
+                if (d.Kind != DecorationKind.Rug) continue;
+                var rug = d.Color.WithAlpha(1f);
+                foreach (var choice in Enum.GetValues<ColorVision>())
+                    foreach (bool camera in new[] { false, true })
+                    {
+                        var look = ConeLook.For(level.Floor.Color, choice, camera);
+                        var rest = ColorContrast.Over(look.RestFill, rug);
+                        var watched = ColorContrast.Over(look.WatchFill.WithAlpha(look.WatchFill.A * look.PulseLow), rug);
+                        float fill = ColorContrast.WorstRatio(rest, rug), state = ColorContrast.WorstRatio(watched, rest);
+                        string who = $"{level.Name} rug {d.Position} {choice} {(camera ? "camera" : "guard")}";
+                        if (fill < 1.4f) faults.Add($"{who}: resting fill {fill:F2}:1 against the rug");
+                        if (state < 2f) faults.Add($"{who}: watched against resting {state:F2}:1");
+                    }
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

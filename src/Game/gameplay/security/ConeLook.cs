@@ -26,9 +26,9 @@ public readonly record struct ConeLook(Color RestFill, Color RestRim, Color Watc
 
     private static Tints TintsFor(ColorVision vision, bool camera) => vision switch
     {
-        ColorVision.RedGreenSafe => new(camera ? Hex(0x0b5a7a) : Hex(0x0c3a8f), camera ? Hex(0x06324a) : Hex(0x08204f), Hex(0x3e1900), Hex(0x1c0a00), 1.7f, 3.5f, 3.3f),
+        ColorVision.RedGreenSafe => new(camera ? Hex(0x063a55) : Hex(0x0c3a8f), camera ? Hex(0x042436) : Hex(0x08204f), Hex(0x3e1900), Hex(0x1c0a00), 1.85f, 3.5f, 3.3f),
         ColorVision.HighContrast => new(camera ? Hex(0x062f33) : Hex(0x0a0f24), Hex(0x000000), Hex(0x3a000e), Hex(0x100003), 2.2f, 6f, 3.6f),
-        _ => new(camera ? Hex(0x0f4d55) : Hex(0x1d2b66), camera ? Hex(0x0a3238) : Hex(0x121a40), Hex(0x4a0406), Hex(0x220102), 1.7f, 3.5f, 3.3f),
+        _ => new(camera ? Hex(0x0f4d55) : Hex(0x1d2b66), camera ? Hex(0x0a3238) : Hex(0x121a40), Hex(0x4a0406), Hex(0x220102), 1.85f, 3.5f, 3.3f),
     };
 
     /// <summary>The look of a guard's (or, with <paramref name="camera"/>, a camera's) cone on this floor colour.</summary>
