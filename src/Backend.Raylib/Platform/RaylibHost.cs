@@ -20,6 +20,11 @@ public sealed class RaylibHost
 
     public Color ClearColor { get; set; } = new(24, 26, 33, 255);
 
+    // Off: with Raylib's high-DPI window on a scaled X11 desktop the framebuffer and the window part
+    // after a resize (at 125 % a 345x614 window drew a 431x767 frame, the interface cut off at the right
+    // and bottom). With it on, text is rasterised for the device pixels (HostWindow.DpiScale).
+    private static readonly bool HighDpi = Environment.GetEnvironmentVariable("PILFER_HIGHDPI") == "1";
+
     public void AddLayer(IRaylibDrawLayer layer) => _layers.Add(layer);
 
     public WindowRunResult Run(World world, WindowOptions options)
@@ -42,9 +47,8 @@ public sealed class RaylibHost
             Environment.Exit(1);
         };
         var host = HostWindow.Of(world);
-        // High-DPI aware: on a scaled monitor the window keeps its size in the desktop's units and draws
-        // with every pixel; the interface's text is rasterised for the real pixel size.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (HighDpi) flags |= ConfigFlags.HighDpiWindow;
         if (host.VSync) flags |= ConfigFlags.VSyncHint;
         R.SetConfigFlags(flags);
         R.InitWindow(options.Width, options.Height, options.Title);
@@ -89,7 +93,7 @@ public sealed class RaylibHost
                     else R.ClearWindowState(ConfigFlags.VSyncHint);
                     appliedVSync = host.VSync;
                 }
-                host.DpiScale = R.GetWindowScaleDPI().X;
+                if (HighDpi) host.DpiScale = R.GetWindowScaleDPI().X;
 
                 float dt = R.GetFrameTime();
                 world.Clock.LastFrameDuration = dt;
