@@ -89,6 +89,8 @@ public sealed partial class FinishPointer : Component
         var input = World.Input;
         bool show = false;
         var thief = _heist?.Thief;
+        // The gates' grid is built before play starts (in the overview), not at the first theft mid-play.
+        if (!_gatesLooked && _heist != null && thief != null && !Started()) PrepareGates(Engine.Navigation.NavigationSystem.Get(World).Mesh);
         if (_finish != null && camera != null && thief != null && _heist!.Outcome == HeistOutcome.None && Started()
             && input.ScreenWidth > 0 && input.ScreenHeight > 0)
         {
@@ -172,6 +174,15 @@ public sealed partial class FinishPointer : Component
     private bool PathRoundGates(Engine.Navigation.NavMesh? mesh, Vector3 from, Vector3 goal)
     {
         if (mesh == null || _heist == null) return false;
+        PrepareGates(mesh);
+        if (_grid == null || _gates.Count == 0) return false;
+        _cornerCount = _grid.FindPath(new Vector2(from.X, from.Z), new Vector2(goal.X, goal.Z), _corners, out _);
+        return _cornerCount > 0;
+    }
+
+    private void PrepareGates(Engine.Navigation.NavMesh? mesh)
+    {
+        if (mesh == null || _heist == null) return;
         if (_grid == null && !_gatesLooked)
         {
             _gatesLooked = true;
@@ -184,17 +195,14 @@ public sealed partial class FinishPointer : Component
                 var c = t.Position + Vector3.Transform(zone.Center * scale, t.Rotation);
                 _gates.Add(new Autoplay.BotZone(new Vector2(c.X, c.Z), new Vector2(zone.Size.X * MathF.Abs(scale.X), zone.Size.Z * MathF.Abs(scale.Z)), t.EulerAngles.Y));
             }
-            if (_gates.Count == 0) return false;
+            if (_gates.Count == 0) return;
             var layout = _heist.GetComponent<Infrastructure.Levels.LevelLayout>();
-            if (layout?.Description == null) return false;
+            if (layout?.Description == null) return;
             var min = new Vector2(_heist.Transform.Position.X, _heist.Transform.Position.Z);
             _grid = new Autoplay.BotGrid(mesh, min, min + layout.Description.Floor.Size, GridCell);
             for (int i = 0; i < _gates.Count; i++)
                 _grid.SetClosed(_gates[i].Center, _gates[i].Size + new Vector2(GateMargin * 2), _gates[i].Yaw, true);
         }
-        if (_grid == null || _gates.Count == 0) return false;
-        _cornerCount = _grid.FindPath(new Vector2(from.X, from.Z), new Vector2(goal.X, goal.Z), _corners, out _);
-        return _cornerCount > 0;
     }
 
     // A green arrow head pointing right, with a dark outline.
