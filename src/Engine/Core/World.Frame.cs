@@ -92,6 +92,21 @@ public sealed partial class World
         StepFrames(frames, delta);
     }
 
+    /// <summary>
+    /// Steps frames of <paramref name="delta"/> until <paramref name="condition"/> holds (it is asked before each
+    /// frame), for at most <paramref name="maxSeconds"/> of game time; true when it held.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds, float delta = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / delta - 1e-4f);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step(delta);
+        }
+        return condition();
+    }
+
     private readonly Dictionary<string, int> _exceptionCounts = new();
 
     internal void ReportException(string source, string hook, GameObject? owner, Exception e)

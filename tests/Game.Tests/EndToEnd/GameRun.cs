@@ -62,16 +62,8 @@ internal sealed class GameRun : IDisposable
     public int Money => ResourceHandler.GetResourceCount(Pilfer.Game.Common.Enums.ResourceType.Money);
 
     /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
-    public void StepUntil(Func<bool> condition, float maxSeconds, string what)
-    {
-        int frames = (int)(maxSeconds / Dt);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition()) return;
-            World.Step(Dt);
-        }
-        Assert.Fail($"Not reached within {maxSeconds} s of game time: {what}.");
-    }
+    public void StepUntil(Func<bool> condition, float maxSeconds, string what) =>
+        Assert.True(World.StepUntil(condition, maxSeconds, Dt), $"Not reached within {maxSeconds} s of game time: {what}.");
 
     public void Step(float seconds) => World.StepSeconds(seconds, Dt);
 

@@ -130,15 +130,8 @@ internal sealed class HeistFixture : IDisposable
 
     public void Step(float seconds) => World.StepSeconds(seconds, Dt);
 
-    public void StepUntil(Func<bool> condition, float maxSeconds = 10f)
-    {
-        for (float t = 0; t < maxSeconds; t += Dt)
-        {
-            if (condition()) return;
-            World.Step(Dt);
-        }
-        Assert.Fail("The expected state was not reached in time.");
-    }
+    public void StepUntil(Func<bool> condition, float maxSeconds = 10f) =>
+        Assert.True(World.StepUntil(condition, maxSeconds, Dt), "The expected state was not reached in time.");
 
     /// <summary>What the steal motion's last key frame reports.</summary>
     public void FinishStealMotion() => Notifier.StealCompleted();

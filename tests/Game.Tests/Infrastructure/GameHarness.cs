@@ -37,15 +37,8 @@ internal sealed class GameHarness
 
     public string LoadedName => World.FindAll<Level>().Single(l => !l.IsDestroyPending).Name;
 
-    public void StepUntil(Func<bool> condition, int maxFrames = 30)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            World.Step(1f / 60f);
-        }
-        Assert.Fail("The game did not reach the expected state in time.");
-    }
+    public void StepUntil(Func<bool> condition, int maxFrames = 30) =>
+        Assert.True(World.StepUntil(condition, maxFrames / 60f), "The game did not reach the expected state in time.");
 
     /// <summary>Steps until the game window shows for a freshly loaded level.</summary>
     public void WaitForLevel()

@@ -69,15 +69,8 @@ public class LevelIsolationTests : IDisposable
 
     private void Step(float seconds) => _world.StepSeconds(seconds, Dt);
 
-    private void StepUntil(Func<bool> condition, float maxSeconds)
-    {
-        for (float t = 0; t < maxSeconds; t += Dt)
-        {
-            if (condition()) return;
-            _world.Step(Dt);
-        }
-        Assert.Fail("The expected state was not reached in time.");
-    }
+    private void StepUntil(Func<bool> condition, float maxSeconds) =>
+        Assert.True(_world.StepUntil(condition, maxSeconds, Dt), "The expected state was not reached in time.");
 
     private static void Finish(Probe p) => p.Thief.Transform.Position = p.Heist.Finish!.Transform.Position;
 

@@ -76,15 +76,7 @@ internal sealed class ShippedLevel : IDisposable
 
     public void Step(float seconds) => World.StepSeconds(seconds, Dt);
 
-    public bool StepUntil(Func<bool> condition, float maxSeconds)
-    {
-        for (float t = 0; t < maxSeconds; t += Dt)
-        {
-            if (condition()) return true;
-            World.Step(Dt);
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, float maxSeconds) => World.StepUntil(condition, maxSeconds, Dt);
 
     public void Dispose()
     {
