@@ -18,6 +18,8 @@ internal sealed class GameHarness
     public GameHarness(LevelManagerBaseType kind, int levels = 3, bool randomizer = false, Action<SettingsStore>? storedBefore = null,
         SettingsStore? store = null, int? startLevelIndex = null, IReadOnlyList<LevelDescription>? levelList = null)
     {
+        // A new game: counts another test's game left in memory (the resource store is process-wide) must not carry over.
+        Pilfer.Game.Gameplay.Economy.ResourceHandler.ClearMemory();
         World = new World();
         if (store != null) World.SetService(store);
         storedBefore?.Invoke(World.Storage);

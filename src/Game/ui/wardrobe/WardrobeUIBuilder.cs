@@ -36,6 +36,7 @@ public static class WardrobeUIBuilder
             var entry = button.GameObject.AddComponent<WardrobeEntry>();
             entry.Levels = levels;
             entry.Button = button;
+            entry.Settings = ui.GameWindow.SettingsButton as SettingsExpandButton;
         }
         // The victory window covers the scene: the thief's look shows there as a picture, left of CONTINUE.
         if (ui.VictoryWindow != null)
@@ -133,10 +134,13 @@ public sealed partial class WardrobeEntry : Component
     public LevelManagerController? Levels { get; set; }
     public MyButton? Button { get; set; }
 
+    /// <summary>The settings slide-out drops down over this button's place: the button steps aside while it is out.</summary>
+    public SettingsExpandButton? Settings { get; set; }
+
     protected override void OnUpdate()
     {
         var level = Levels?.Current?.CurrentLevel;
-        bool show = level is { LevelStarted: false, IsDestroyPending: false };
+        bool show = level is { LevelStarted: false, IsDestroyPending: false } && Settings is not { IsActivated: true };
         if (show == _shown) return;
         _shown = show;
         Button?.Toggle(show, immediate: true);
