@@ -33,6 +33,17 @@ public class PointerTests
         Assert.True(pointer.ArrowPosition.Y > run.World.Input.ScreenHeight * 0.6f, $"arrow at {pointer.ArrowPosition}");
     }
 
+    // The level in play with nobody at the stick, and the finish pointer after it has had a moment to point.
+    private static FinishPointer StartPlay(GameRun run, float seconds)
+    {
+        run.Bot.Uninstall();
+        run.StepUntil(() => run.World.FindFirst<Pilfer.Game.Infrastructure.Level>() != null && run.World.FindFirst<FinishPointer>() != null, 5, "the level loads");
+        run.Step(0.5f);
+        run.World.FindFirst<Pilfer.Game.Infrastructure.Level>()!.StartGameProcess();
+        run.Step(seconds);
+        return run.World.FindFirst<FinishPointer>()!;
+    }
+
     [Fact]
     public void The_arrow_follows_the_way_round_a_wall_to_its_gap_not_the_straight_line()
     {
@@ -44,12 +55,7 @@ public class PointerTests
           "player": { "start": [4, 40.4] }, "finish": { "position": [4, 3] } }
         """);
         using var run = new GameRun(levels: new[] { hall }, steer: false);
-        run.Bot.Uninstall();
-        run.StepUntil(() => run.World.FindFirst<Pilfer.Game.Infrastructure.Level>() != null && run.World.FindFirst<FinishPointer>() != null, 5, "the level loads");
-        run.Step(0.5f);
-        run.World.FindFirst<Pilfer.Game.Infrastructure.Level>()!.StartGameProcess();
-        run.Step(1.5f);
-        var pointer = run.World.FindFirst<FinishPointer>()!;
+        var pointer = StartPlay(run, 1.5f);
         Assert.True(pointer.IsShown);
         Assert.True(pointer.Heading.X > 14f, $"the arrow heads for {pointer.Heading}, not the gap beyond x = 15");
         Assert.True(pointer.ArrowPosition.X > run.World.Input.ScreenWidth * 0.5f, $"arrow at {pointer.ArrowPosition}");
@@ -68,12 +74,7 @@ public class PointerTests
           "player": { "start": [4, 40.4] }, "finish": { "position": [4, 3] } }
         """);
         using var run = new GameRun(levels: new[] { hall }, steer: false);
-        run.Bot.Uninstall();
-        run.StepUntil(() => run.World.FindFirst<Pilfer.Game.Infrastructure.Level>() != null && run.World.FindFirst<FinishPointer>() != null, 5, "the level loads");
-        run.Step(0.5f);
-        run.World.FindFirst<Pilfer.Game.Infrastructure.Level>()!.StartGameProcess();
-        run.Step(1f);
-        var pointer = run.World.FindFirst<FinishPointer>()!;
+        var pointer = StartPlay(run, 1f);
         // Empty-handed the gate is no danger: the way goes straight through it.
         Assert.InRange(pointer.Heading.X, 2.5f, 5.5f);
         var thief = run.World.FindFirst<Pilfer.Game.Gameplay.Characters.Player>()!;

@@ -30,9 +30,6 @@ public static class HaulAppraisal
 
     public static int Add(int total, int row) => (int)Math.Min(int.MaxValue, (long)total + row);
 
-    /// <summary>The payout of <paramref name="haul"/> at the current income upgrade (no goal bonus).</summary>
-    public static int Total(IReadOnlyList<StealableItem> haul) => Appraise(haul, CurrentIncome(), 0, 0).Total;
-
     public static float CurrentIncome() =>
         UpgradeProvider.HasUpgrade(Enums.UpgradeType.Income) ? UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.Income) : 1f;
 
