@@ -1,7 +1,7 @@
 using Pilfer.Engine.Core;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Desktop;
 
