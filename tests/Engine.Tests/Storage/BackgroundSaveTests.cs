@@ -28,8 +28,9 @@ public class BackgroundSaveTests
         var disk = SettingsStore.Open(dir.Path);
         Assert.Equal(StoreOpenResult.Loaded, disk.OpenResult);
         Assert.Equal((200, 25f, "thief"), (disk.GetInt("Level"), disk.GetFloat("PlayerLevelExperience"), disk.GetString("name")));
-        Assert.Equal(new[] { Main, Backup }, dir.Names());
+        // Saves handed over while one is written merge into one write: one file or more, no temporary one left.
         Assert.InRange(store.WriteCount, 1, 200);
+        Assert.Equal(store.WriteCount > 1 ? new[] { Main, Backup } : new[] { Main }, dir.Names());
     }
 
     [Fact]
