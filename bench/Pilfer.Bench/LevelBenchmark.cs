@@ -7,7 +7,7 @@ using Pilfer.Game.Gameplay.Location.Devices.Guards;
 using Pilfer.Game.Gameplay.Location.Devices.Scanners;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Bench;
 

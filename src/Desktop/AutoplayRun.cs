@@ -41,7 +41,7 @@ internal static class AutoplayRun
     public static AutoplayBot Install(World world, HostOptions options)
     {
         var bot = AutoplayBot.Install(world);
-        Pilfer.Game.UI.PausePanel.FocusLossPauses = false;
+        Pilfer.Game.UI.Panels.PausePanel.FocusLossPauses = false;
         bot.Careless = options.Careless;
         bot.BuysUpgrades = !options.KeepMoney;
         bot.StopAfter = options.Levels ?? (options.Headless ? LevelCount(world) : 0);

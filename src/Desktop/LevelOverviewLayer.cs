@@ -4,7 +4,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Game.Gameplay.Location.Devices.Items;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 using Raylib_cs;
 using R = Raylib_cs.Raylib;
 

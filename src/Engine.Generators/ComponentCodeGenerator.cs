@@ -8,7 +8,7 @@ namespace Pilfer.Engine.Generators;
 /// <summary>
 /// Adds to every component class (and every [Serializable] data class a component may hold) the code the engine
 /// would otherwise find by reflection: which frame hooks it overrides, how its fields are copied when an object is
-/// instantiated, and which parameterless methods an animation event may call. The classes must be partial; one
+/// instantiated, which parameterless methods an animation event may call, and what it resolves from its subtree. The classes must be partial; one
 /// that is not fails the build with a message naming it.
 /// </summary>
 [Generator(LanguageNames.CSharp)]
@@ -49,7 +49,9 @@ public sealed class ComponentCodeGenerator : IIncrementalGenerator
                 spc.ReportDiagnostic(Diagnostic.Create(GeneratorDiagnostics.DataWithBase, type.Locations[0], type.ToDisplayString()));
                 continue;
             }
-            string source = isComponent ? ComponentSource.Write(type, engine) : DataSource.Write(type, engine);
+            var diagnostics = new List<Diagnostic>();
+            string source = isComponent ? ComponentSource.Write(type, engine, diagnostics) : DataSource.Write(type, engine);
+            foreach (var diagnostic in diagnostics) spc.ReportDiagnostic(diagnostic);
             spc.AddSource(HintName(type), source);
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Text;
 using Microsoft.CodeAnalysis;
 
@@ -13,7 +14,7 @@ internal static class ComponentSource
         ("OnLateUpdate", "LateUpdate"),
     };
 
-    public static string Write(INamedTypeSymbol type, EngineSymbols engine)
+    public static string Write(INamedTypeSymbol type, EngineSymbols engine, List<Diagnostic> diagnostics)
     {
         // Overrides of the engine's protected internal members are only protected outside the engine's assembly.
         string access = SymbolEqualityComparer.Default.Equals(type.ContainingAssembly, engine.EngineAssembly) ? "protected internal" : "protected";
@@ -31,6 +32,7 @@ internal static class ComponentSource
                 .Append("ComponentHooks DeclaredHooks => base.DeclaredHooks").Append(hooks).AppendLine(";");
         }
 
+        Dependencies.Write(type, engine, access, members, diagnostics);
         FieldCopies.Write(type, engine, "this", body, members);
         members.Append("    ").Append(access).Append(" override void CopyFieldsForInstance(").Append(EngineSymbols.Core).AppendLine("InstanceCopy copy)");
         members.AppendLine("    {");

@@ -16,6 +16,8 @@ internal sealed class EngineSymbols
     private INamedTypeSymbol? _hashSet;
     private INamedTypeSymbol? _serializable;
     private INamedTypeSymbol? _enumerable;
+    private INamedTypeSymbol? _resolved;
+    private INamedTypeSymbol? _providesToSubtree;
 
     public static EngineSymbols? Find(Compilation compilation)
     {
@@ -32,6 +34,8 @@ internal sealed class EngineSymbols
             _hashSet = compilation.GetTypeByMetadataName("System.Collections.Generic.HashSet`1"),
             _serializable = compilation.GetTypeByMetadataName("System.SerializableAttribute"),
             _enumerable = compilation.GetTypeByMetadataName("System.Collections.IEnumerable"),
+            _resolved = compilation.GetTypeByMetadataName("Pilfer.Engine.Core.ResolvedAttribute"),
+            _providesToSubtree = compilation.GetTypeByMetadataName("Pilfer.Engine.Core.ProvidesToSubtreeAttribute"),
         };
     }
 
@@ -52,6 +56,20 @@ internal sealed class EngineSymbols
         foreach (var attribute in type.GetAttributes())
         {
             if (SymbolEqualityComparer.Default.Equals(attribute.AttributeClass, _serializable)) return true;
+        }
+        return false;
+    }
+
+    public bool IsResolved(IFieldSymbol field) => HasAttribute(field, _resolved);
+
+    public bool ProvidesToSubtree(INamedTypeSymbol type) => HasAttribute(type, _providesToSubtree);
+
+    private static bool HasAttribute(ISymbol symbol, INamedTypeSymbol? attribute)
+    {
+        if (attribute == null) return false;
+        foreach (var a in symbol.GetAttributes())
+        {
+            if (SymbolEqualityComparer.Default.Equals(a.AttributeClass, attribute)) return true;
         }
         return false;
     }

@@ -19,4 +19,12 @@ internal static class GeneratorDiagnostics
         "Pilfer.Engine",
         DiagnosticSeverity.Error,
         isEnabledByDefault: true);
+
+    public static readonly DiagnosticDescriptor ResolvedFieldShape = new(
+        "PILFER003",
+        "A resolved field must be a writable instance field of a reference type",
+        "'{0}' is [Resolved]: it must be {1}, so the engine can fill it before the component's creation hook",
+        "Pilfer.Engine",
+        DiagnosticSeverity.Error,
+        isEnabledByDefault: true);
 }

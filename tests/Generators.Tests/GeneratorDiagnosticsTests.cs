@@ -68,6 +68,42 @@ public class GeneratorDiagnosticsTests
         Assert.Contains("case \"event\": @event(); return true;", generated);
     }
 
+    public static TheoryData<string, string> WrongResolvedFields => new()
+    {
+        { "[Resolved] private readonly Light _light = null;", "writable, not readonly" },
+        { "[Resolved] private static Light _light;", "an instance field, not static" },
+        { "[Resolved] private int _count;", "of a class or interface type, not a value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongResolvedFields))]
+    public void A_resolved_field_the_engine_cannot_fill_fails_the_build_naming_it(string field, string words)
+    {
+        var (diagnostics, _) = Run("public sealed class Light { } public sealed partial class Lamp : Component { " + field + " }");
+
+        var error = Assert.Single(diagnostics, d => d.Id == "PILFER003");
+        Assert.Contains("'Lamp._", error.GetMessage());
+        Assert.Contains(words, error.GetMessage());
+    }
+
+    [Fact]
+    public void Resolved_fields_of_nullable_types_are_optional_and_others_required()
+    {
+        const string source = """
+            #nullable enable
+            public interface ILight { }
+            [ProvidesToSubtree] public sealed partial class Room : Component { }
+            public partial class Base : Component { [Resolved] protected Room Room = null!; }
+            public sealed partial class Lamp : Base { [Resolved] private ILight? _light; public ILight? Light => _light; }
+            """;
+        var (diagnostics, generated) = Run(source);
+
+        Assert.DoesNotContain(diagnostics, d => d.Severity >= DiagnosticSeverity.Warning);
+        Assert.Contains("resolution.Resolve<global::Sample.Room>(ref this.Room, false);", generated);
+        Assert.Contains("resolution.Resolve<global::Sample.ILight>(ref this._light, true);", generated);
+        Assert.Contains("override bool ProvidesToSubtree => true;", generated);
+    }
+
     /// <summary>Compiles <paramref name="source"/> against the engine with the generator; the diagnostics of both, and the generated text.</summary>
     private static (IReadOnlyList<Diagnostic> Diagnostics, string Generated) Run(string source)
     {

@@ -7,7 +7,6 @@ using Pilfer.Backend.Raylib.UI;
 using Pilfer.Engine.Core;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI;
 using Raylib_cs;
 using R = Raylib_cs.Raylib;
 

@@ -73,6 +73,18 @@ public abstract class Component
     /// <summary>Calls the parameterless method named <paramref name="name"/>, if the type has one; false if not.</summary>
     protected internal virtual bool InvokeAnimationEvent(string name) => false;
 
+    /// <summary>Fills the <see cref="ResolvedAttribute"/> fields of this type and its bases.</summary>
+    protected internal virtual void ResolveDependencies(DependencyResolution resolution) { }
+
+    /// <summary>True for a <see cref="ProvidesToSubtreeAttribute"/> class: it serves its object's subtree.</summary>
+    protected internal virtual bool ProvidesToSubtree => false;
+
+    /// <summary>
+    /// A <see cref="ResolvedAttribute"/> field now holds another value than before (the object moved under
+    /// another parent, or a provider above it changed). Not called at creation, where the fields are simply set.
+    /// </summary>
+    protected internal virtual void OnDependenciesChanged() { }
+
     /// <summary>Called on a fresh copy made by instantiation, after references were remapped and before its creation hook.</summary>
     protected internal virtual void OnCloned(Component source) { }
 

@@ -147,6 +147,29 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Values given to this object's subtree with <see cref="Provide{T}"/>, by the type they were given as.</summary>
+    internal List<(Type Key, object Value)>? ProvidedValues;
+
+    /// <summary>
+    /// Gives <paramref name="value"/> to this object and everything below it as their <typeparamref name="T"/>
+    /// (replacing what this object gave as <typeparamref name="T"/> before; null takes it back). Components below
+    /// that resolve a <typeparamref name="T"/> are filled again at once. Live objects only: a template's copies
+    /// would all share one value.
+    /// </summary>
+    public void Provide<T>(T? value) where T : class
+    {
+        if (IsTemplate) throw new InvalidOperationException($"'{Name}' is a template: only a live object can provide a {typeof(T).Name} to its subtree.");
+        var values = ProvidedValues ??= new List<(Type, object)>(2);
+        int at = values.FindIndex(static e => e.Key == typeof(T));
+        if (at >= 0 && ReferenceEquals(values[at].Value, value)) return;
+        if (at >= 0) values.RemoveAt(at);
+        if (value != null) values.Add((typeof(T), value));
+        World?.ResolveSubtreeAgain(this);
+    }
+
+    /// <summary>The nearest <typeparamref name="T"/> provided at or above this object (see <see cref="ResolvedAttribute"/>), or null.</summary>
+    public T? FindProvided<T>() where T : class => DependencyResolution.Find<T>(null, this);
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;

@@ -95,6 +95,7 @@ public sealed partial class World
     private void CreateComponent(Component c)
     {
         c.Created = true;
+        if (!ResolveAtCreation(c)) return;
         try { c.OnCreate(); }
         catch (Exception e) { ReportException(c.GetType().Name, nameof(Component.OnCreate), c.GameObject, e); }
         if (c.Enabled && !c.Destroyed && !c.DestroyPending && c.GameObject.ActiveInHierarchy) EnableComponent(c);
@@ -148,6 +149,7 @@ public sealed partial class World
             SetSceneRecursive(go, newParent.GameObject.Scene);
         }
         RefreshActiveState(go);
+        ResolveSubtreeAgain(go);
     }
 
     private static void SetSceneRecursive(GameObject go, Scene? scene)

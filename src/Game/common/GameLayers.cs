@@ -23,4 +23,7 @@ public static class GameLayers
 
     /// <summary>Guard capsules (kinematic bodies moved by their agents).</summary>
     public const int Guards = 13;
+
+    /// <summary>Unseen rails along the floor's open edges: they stop bodies, not sight.</summary>
+    public const int FloorEdges = 14;
 }

@@ -10,7 +10,8 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Infrastructure.Stats;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Panels;
+using Pilfer.Game.UI.Windows;
 using Pilfer.Game.UI.Goals;
 
 namespace Pilfer.Game.Infrastructure;

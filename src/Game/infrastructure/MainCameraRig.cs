@@ -4,7 +4,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Camera;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Infrastructure;
 

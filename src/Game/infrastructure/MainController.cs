@@ -4,7 +4,9 @@ using Pilfer.Engine.Particles;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Haptics;
+using Pilfer.Game.UI.Panels;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Infrastructure;
 
@@ -47,7 +49,7 @@ public sealed partial class MainController : Component
     public bool IsLevelStarted => Current?.CurrentLevel?.LevelStarted == true;
 
     // The player's frame cap (60 unless changed in the display settings), vsync and interface size.
-    protected override void OnCreate() => UI.DisplaySettings.Apply(World);
+    protected override void OnCreate() => UI.Panels.DisplaySettings.Apply(World);
 
     protected override void OnStart()
     {

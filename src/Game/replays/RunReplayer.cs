@@ -5,7 +5,8 @@ using Pilfer.Game.Ads;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Panels;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Replays;
 

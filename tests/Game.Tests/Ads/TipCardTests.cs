@@ -2,7 +2,8 @@ using Pilfer.Engine.Input;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.EndToEnd;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Panels;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.Ads;
 

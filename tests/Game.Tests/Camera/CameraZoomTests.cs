@@ -33,7 +33,7 @@ public class CameraZoomTests
         Assert.True(framing.WholeSize > start, "the first level is larger than the play view");
         Assert.Equal(framing.WholeSize, lens(), 2);
 
-        run.World.FindFirst<Pilfer.Game.UI.PausePanel>()!.Pause();
+        run.World.FindFirst<Pilfer.Game.UI.Panels.PausePanel>()!.Pause();
         run.World.Input.QueueScroll(3);
         run.Step(1f);
         Assert.Equal(framing.WholeSize, lens(), 2);

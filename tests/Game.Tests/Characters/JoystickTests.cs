@@ -126,7 +126,7 @@ public class JoystickTests : IDisposable
         var view = _stick.GameObject.AddComponent<JoystickView>();
         _world.Step(1f / 60);
         var group = view.Transform.GetChild(0).GameObject.GetComponent<Pilfer.Engine.UI.CanvasGroup>()!;
-        Assert.True(JoystickView.SortOrder < Pilfer.Game.UI.SceneUIBuilder.ResultWindowOrder);
+        Assert.True(JoystickView.SortOrder < Pilfer.Game.UI.Windows.SceneUIBuilder.ResultWindowOrder);
 
         // Keys steer without a stick on screen: it would only cover the floor and the windows.
         _world.Input.QueueKey(Key.W, true);

@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Counters;
 using static Pilfer.Game.Common.Enums;
 
 namespace Pilfer.Game.Tests.Economy;

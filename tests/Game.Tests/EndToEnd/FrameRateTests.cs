@@ -1,6 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Game.Gameplay.Location;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.EndToEnd;
 

@@ -9,7 +9,8 @@ using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Tests.Heist;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.EndToEnd;
 

@@ -8,7 +8,7 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Tests.EndToEnd;
 using Pilfer.Game.Tests.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.Goals;
 

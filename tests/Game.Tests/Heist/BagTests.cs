@@ -3,7 +3,7 @@ using Pilfer.Engine.Rendering;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Counters;
 
 namespace Pilfer.Game.Tests.Heist;
 

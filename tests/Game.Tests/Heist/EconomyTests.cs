@@ -7,7 +7,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Buttons;
 
 namespace Pilfer.Game.Tests.Heist;
 

@@ -8,7 +8,8 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Bars;
+using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.Tests.Heist;
 

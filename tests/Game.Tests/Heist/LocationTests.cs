@@ -8,7 +8,7 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Tests.Heist;
 

@@ -7,7 +7,7 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 using static Pilfer.Game.Infrastructure.Constants.PlayerPrefsKeyNames;
 
 namespace Pilfer.Game.Tests.Infrastructure;

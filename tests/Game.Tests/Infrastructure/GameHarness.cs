@@ -4,7 +4,7 @@ using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.Infrastructure;
 

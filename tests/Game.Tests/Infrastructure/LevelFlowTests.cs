@@ -1,7 +1,8 @@
 using Pilfer.Engine.Core;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Haptics;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.Infrastructure;
 

@@ -2,7 +2,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.Infrastructure;
 

@@ -5,7 +5,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Stats;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 using Pilfer.Game.UI.Stats;
 
 namespace Pilfer.Game.Tests.Infrastructure;

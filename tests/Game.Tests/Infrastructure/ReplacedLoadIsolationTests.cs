@@ -1,6 +1,6 @@
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.Infrastructure;
 

@@ -10,7 +10,7 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Tests.EndToEnd;
 using Pilfer.Game.Tests.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 using Pilfer.Game.UI.Goals;
 using static Pilfer.Game.Infrastructure.Constants.PlayerPrefsKeyNames;
 

@@ -3,7 +3,7 @@ using Pilfer.Engine.Storage;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.EndToEnd;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Panels;
 
 namespace Pilfer.Game.Tests.Looks;
 

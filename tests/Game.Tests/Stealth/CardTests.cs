@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Tests.EndToEnd;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.Stealth;
 

@@ -1,5 +1,5 @@
 using Pilfer.Game.Tests.EndToEnd;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.Stealth;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Tests.EndToEnd;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.Stealth;
 

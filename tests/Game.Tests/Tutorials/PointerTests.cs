@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Tutorials;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.Tutorials;
 

@@ -216,7 +216,7 @@ public class TargetTests
     public void A_tap_on_an_interface_element_is_offset_in_canvas_units_and_its_cleaning_stops_the_hand()
     {
         var f = new TutorialFixture();
-        Pilfer.Game.UI.TutorialUIBuilder.Build(null);
+        Pilfer.Game.UI.Windows.TutorialUIBuilder.Build(null);
         var button = Pilfer.Engine.UI.RectTransform.Create("Button", HandUI.CurrentCanvas!.Transform)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(100, 50), Vector2.Zero);
         f.Step();
@@ -240,7 +240,7 @@ public class TargetTests
     public void A_step_with_a_hand_and_a_button_shows_the_hand_until_the_click_then_completes_and_hides_it()
     {
         var f = new TutorialFixture();
-        Pilfer.Game.UI.TutorialUIBuilder.Build(null);
+        Pilfer.Game.UI.Windows.TutorialUIBuilder.Build(null);
         var rect = Pilfer.Engine.UI.RectTransform.Create("Play", HandUI.CurrentCanvas!.Transform)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(300, 120), Vector2.Zero);
         var button = rect.GameObject.AddComponent<Pilfer.Engine.UI.Button>();

@@ -1,7 +1,8 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Tests.UI;
 

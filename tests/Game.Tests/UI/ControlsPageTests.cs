@@ -6,7 +6,9 @@ using Pilfer.Game.Controls;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Framework;
+using Pilfer.Game.UI.Panels;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.UI;
 

@@ -7,7 +7,10 @@ using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Framework;
+using Pilfer.Game.UI.Panels;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.UI;
 

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Icons;
 
 namespace Pilfer.Game.Tests.UI;
 

@@ -1,6 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Tests.UI;
 

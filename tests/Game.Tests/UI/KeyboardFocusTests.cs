@@ -7,7 +7,9 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Framework;
+using Pilfer.Game.UI.Panels;
+using Pilfer.Game.UI.Windows;
 using Pilfer.Game.UI.Goals;
 
 namespace Pilfer.Game.Tests.UI;

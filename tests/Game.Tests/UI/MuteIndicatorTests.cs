@@ -2,7 +2,7 @@ using Pilfer.Engine.Audio;
 using Pilfer.Engine.Input;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Panels;
 
 namespace Pilfer.Game.Tests.UI;
 

@@ -5,7 +5,7 @@ using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.EndToEnd;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Panels;
 
 namespace Pilfer.Game.Tests.UI;
 

@@ -1,6 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Bars;
 
 namespace Pilfer.Game.Tests.UI;
 

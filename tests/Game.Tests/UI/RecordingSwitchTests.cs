@@ -3,7 +3,8 @@ using Pilfer.Game.Ads;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Framework;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.UI;
 

@@ -3,7 +3,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.UI;
 

@@ -7,7 +7,7 @@ using Pilfer.Game.Gameplay.Characters.Models;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Gameplay.Visitors;
 using Pilfer.Game.Tests.Heist;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Tests.Visitors;
 

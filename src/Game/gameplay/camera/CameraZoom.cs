@@ -1,5 +1,5 @@
 using Pilfer.Engine.Core;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Panels;
 
 namespace Pilfer.Game.Gameplay.Camera;
 

@@ -56,7 +56,7 @@ public partial class JoystickView : Component
         _group.BlocksRaycasts = false;
         _group.Interactable = false;
         // The stick follows the recording switch through a group of its own; the root's group fades it.
-        var content = UI.HideUIElement.AddContent(root.Transform).GameObject;
+        var content = UI.Framework.HideUIElement.AddContent(root.Transform).GameObject;
         _ring = Element(content, "Ring", RingSize, RingSprite);
         _knob = Element(content, "Knob", KnobSize, KnobSprite);
     }

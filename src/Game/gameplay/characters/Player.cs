@@ -2,7 +2,7 @@ using Pilfer.Engine.Particles;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Location;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Gameplay.Characters;
 

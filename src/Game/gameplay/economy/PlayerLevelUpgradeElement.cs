@@ -1,7 +1,7 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Buttons;
 
 namespace Pilfer.Game.Gameplay.Economy;
 

@@ -1,7 +1,8 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Characters;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.Gameplay.Economy;
 

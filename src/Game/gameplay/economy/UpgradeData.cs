@@ -1,6 +1,6 @@
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Icons;
 
 namespace Pilfer.Game.Gameplay.Economy;
 

@@ -5,7 +5,8 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Gameplay.Economy;
 

@@ -1,5 +1,5 @@
 using Pilfer.Engine.UI;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.Gameplay.Economy;
 

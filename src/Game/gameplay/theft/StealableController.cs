@@ -10,7 +10,8 @@ using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Framework;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Gameplay.Theft;
 

@@ -10,7 +10,7 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Gameplay.Visitors;
 

@@ -35,6 +35,7 @@ public static partial class LevelBuilder
         var context = new LevelScenery(level, root, make);
 
         BuildFloor(context);
+        BuildEdgeRails(context);
         BuildWalls(context);
         foreach (var entry in level.Devices) entry.Kind.BuildScenery(entry.Description, context);
         BuildDecoration(context);

@@ -2,6 +2,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Goals;
+using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.UI.Goals;
 

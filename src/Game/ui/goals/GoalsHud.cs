@@ -4,6 +4,9 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Windows;
+using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.UI.Goals;
 

@@ -5,7 +5,11 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
-using static Pilfer.Game.UI.UIStyle;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Framework;
+using Pilfer.Game.UI.Icons;
+using Pilfer.Game.UI.Windows;
+using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Goals;
 

@@ -5,6 +5,8 @@ using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.UI.Goals;
 

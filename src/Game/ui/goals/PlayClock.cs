@@ -4,6 +4,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.UI.Goals;
 

@@ -3,7 +3,9 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI.Goals;
-using static Pilfer.Game.UI.UIStyle;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Framework;
+using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Stats;
 

@@ -7,6 +7,8 @@ using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Infrastructure.Stats;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.UI.Stats;
 

@@ -4,7 +4,11 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Outfits;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Goals;
-using static Pilfer.Game.UI.UIStyle;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Framework;
+using Pilfer.Game.UI.Icons;
+using Pilfer.Game.UI.Windows;
+using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Wardrobe;
 

@@ -3,6 +3,8 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Outfits;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.UI.Wardrobe;
 

@@ -7,7 +7,8 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.Models;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Framework;
+using Pilfer.Game.UI.Icons;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;

@@ -1,6 +1,8 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.UI.Counters;
+using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Gameplay.Tutorials;
 

@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
-using Pilfer.Game.UI;
+using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.Gameplay.Tutorials;
 

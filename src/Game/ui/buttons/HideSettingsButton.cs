@@ -1,0 +1,6 @@
+namespace Pilfer.Game.UI.Buttons;
+
+/// <summary>The settings panel's close button.</summary>
+public sealed partial class HideSettingsButton : MyButton
+{
+}

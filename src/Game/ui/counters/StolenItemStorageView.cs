@@ -1,0 +1,172 @@
+using System.Numerics;
+using Pilfer.Engine.Core;
+using Pilfer.Engine.Tweens;
+using Pilfer.Engine.UI;
+using Pilfer.Game.Gameplay.Location;
+using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.UI.Icons;
+using Pilfer.Game.UI.Framework;
+
+namespace Pilfer.Game.UI.Counters;
+
+/// <summary>The bag counter of the game window ("3/5" with a fill bar); the bar turns green when the bag is full and shakes when more will not fit.</summary>
+public sealed partial class StolenItemStorageView : Component
+{
+    private Image? _fillImage;
+    private float _fillDuration = 0.25f;
+    private Text? _capacityValue;
+    private Transform? _shakeContainer;
+    private Vector3 _shakeStrength = new(0f, 0f, 20f);
+    private int _shakeVibrato = 12;
+    private int _shakeRandomness = 90;
+    private float _shakeDuration = 0.4f;
+    private Tween _fillImageTween;
+    private Sequence _shakeSequence;
+    private CanvasGroup? _group;
+    private HeistContext? _heist;
+    private bool _listening;
+
+    /// <summary>The fill's colour while the bag has room, and once it is full (the finish ring's green: time to leave).</summary>
+    public static readonly Pilfer.Engine.Mathematics.Color RoomColor = new(0.98f, 0.75f, 0.2f, 1f);
+    public static readonly Pilfer.Engine.Mathematics.Color FullColor = new(0.24f, 0.84f, 0.42f, 1f);
+
+    public Text? CapacityValue => _capacityValue;
+    public Image? FillImage => _fillImage;
+
+    public void Setup(Image? fillImage, Text? capacityValue, Transform? shakeContainer, float fillDuration = 0.25f)
+    {
+        _fillImage = fillImage;
+        _capacityValue = capacityValue;
+        _shakeContainer = shakeContainer;
+        _fillDuration = fillDuration;
+    }
+
+    public void SetShake(Vector3 strength, int vibrato, int randomness, float duration)
+    {
+        _shakeStrength = strength;
+        _shakeVibrato = vibrato;
+        _shakeRandomness = randomness;
+        _shakeDuration = duration;
+    }
+
+    protected override void OnCreate() => Listen();
+
+    protected override void OnDestroy() => StopListening();
+
+    /// <summary>The heist whose bag the counter shows; null: every bag, through the bags' global events.</summary>
+    public HeistContext? Heist => _heist;
+
+    /// <summary>
+    /// Shows the bag of <paramref name="heist"/> only, from its current content on (the game window
+    /// follows the level in play, so a level being replaced cannot move the counter).
+    /// </summary>
+    public void Follow(HeistContext? heist)
+    {
+        if (heist == _heist && _listening) return;
+        StopListening();
+        _heist = heist;
+        if (_group != null) _group.Alpha = 0f;
+        Listen();
+        if (heist?.Bag is { } bag) UpdateView(bag.Items.Count, bag.Capacity);
+    }
+
+    private void Listen()
+    {
+        if (_listening) return;
+        _listening = true;
+        if (_heist != null)
+        {
+            _heist.OnBagUpdated += UpdateView;
+            _heist.OnNotEnoughSpace += PlayNotEnoughSpaceEffect;
+        }
+        else
+        {
+            StolenItemStorage.OnUpdated += UpdateView;
+            StolenItemStorage.OnNotEnoughSpace += PlayNotEnoughSpaceEffect;
+        }
+    }
+
+    private void StopListening()
+    {
+        if (!_listening) return;
+        _listening = false;
+        if (_heist != null)
+        {
+            _heist.OnBagUpdated -= UpdateView;
+            _heist.OnNotEnoughSpace -= PlayNotEnoughSpaceEffect;
+        }
+        else
+        {
+            StolenItemStorage.OnUpdated -= UpdateView;
+            StolenItemStorage.OnNotEnoughSpace -= PlayNotEnoughSpaceEffect;
+        }
+    }
+
+    /// <summary>A group kept invisible until a bag first reports, so a location without a thief shows no counter.</summary>
+    public CanvasGroup? Group { get => _group; set => _group = value; }
+
+    public void UpdateView(int amount, int capacity)
+    {
+        if (_group != null) _group.Alpha = 1f;
+        if (_capacityValue != null) _capacityValue.Value = string.Format("{0}/{1}", amount, capacity);
+        _fillImageTween.Kill();
+        if (_fillImage != null)
+            _fillImage.Color = capacity > 0 && amount >= capacity ? FullColor : RoomColor;
+        if (_fillImage != null)
+            _fillImageTween = World.Tweens.Fill(_fillImage, capacity > 0 ? (float)amount / capacity : 0f, _fillDuration).SetLink(GameObject);
+    }
+
+    public void PlayNotEnoughSpaceEffect()
+    {
+        _shakeSequence.Kill(complete: true);
+        if (_shakeContainer == null) return;
+        var tweens = World.Tweens;
+        _shakeSequence = tweens.Sequence()
+            .Append(tweens.ShakeRotation(_shakeContainer, _shakeDuration, _shakeStrength, _shakeVibrato, _shakeRandomness, fadeOut: true))
+            .Append(tweens.RotateLocal(_shakeContainer, Quaternion.Identity, 0.15f))
+            .SetLink(GameObject);
+    }
+
+    /// <summary>Builds the counter (bag icon, fill bar, "n/m" label) under a UI parent.</summary>
+    public static StolenItemStorageView Build(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var root = RectTransform.Create("Bag Counter", parent);
+        root.Place(anchor, new Vector2(300, 96), position);
+        var shake = RectTransform.Create("Shake", root.Transform).Stretch();
+
+        var back = RectTransform.Create("Back", shake.Transform).Stretch();
+        var backImage = back.GameObject.AddComponent<Image>();
+        backImage.Color = new Pilfer.Engine.Mathematics.Color(0.1f, 0.1f, 0.16f, 0.75f);
+        backImage.CornerRadius = 48;
+        backImage.RaycastTarget = false;
+
+        var fill = RectTransform.Create("Fill", shake.Transform).Stretch(92, 18, 18, 18);
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0f;
+        fillImage.CornerRadius = 30;
+        fillImage.Color = RoomColor;
+        fillImage.RaycastTarget = false;
+
+        var icon = RectTransform.Create("Icon", shake.Transform);
+        icon.Place(new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(8, 0));
+        var iconImage = icon.GameObject.AddComponent<Image>();
+        iconImage.Sprite = GameIcons.Get(GameIcons.Bag);
+        iconImage.RaycastTarget = false;
+
+        var label = RectTransform.Create("Value", shake.Transform).Stretch(92, 0, 18, 0);
+        var text = label.GameObject.AddComponent<Text>();
+        text.FontSize = 52;
+        text.Color = Pilfer.Engine.Mathematics.Color.White;
+        text.OutlineWidth = 3;
+        text.Value = "0/0";
+
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.Set(0f, false, false);
+        var view = root.GameObject.AddComponent<StolenItemStorageView>();
+        view.Setup(fillImage, text, shake.Transform);
+        view.Group = group;
+        return view;
+    }
+}

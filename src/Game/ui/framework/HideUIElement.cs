@@ -1,0 +1,67 @@
+using Pilfer.Engine.Core;
+using Pilfer.Engine.UI;
+using Pilfer.Game.Ads;
+
+namespace Pilfer.Game.UI.Framework;
+
+/// <summary>Makes an element follow the recording switch that hides the interface.</summary>
+public sealed partial class HideUIElement : Component
+{
+    public const string ContentName = "Content";
+
+    /// <summary>
+    /// A full-size child of <paramref name="parent"/> that follows the switch through a canvas group of
+    /// its own, for panels whose own group is faded by their window: content built under it hides with
+    /// the interface without fighting the fades.
+    /// </summary>
+    public static RectTransform AddContent(Transform parent)
+    {
+        var rt = RectTransform.Create(ContentName, parent).Stretch();
+        using var scope = parent.GameObject.World!.DeferCreation();
+        var group = rt.GameObject.AddComponent<CanvasGroup>();
+        rt.GameObject.AddComponent<HideUIElement>().CanvasGroupRef = group;
+        return rt;
+    }
+
+    /// <summary>Makes an element with a canvas group nobody else fades follow the switch.</summary>
+    public static HideUIElement Attach(GameObject element)
+    {
+        using var scope = element.World!.DeferCreation();
+        var group = element.GetComponent<CanvasGroup>() ?? element.AddComponent<CanvasGroup>();
+        var hide = element.AddComponent<HideUIElement>();
+        hide.CanvasGroupRef = group;
+        return hide;
+    }
+
+    private CanvasGroup? _canvasGroup;
+    private Component? _spriteRenderer;
+    private Canvas? _canvas;
+    private Action<bool>? _show;
+
+    public CanvasGroup? CanvasGroupRef { get => _canvasGroup; set => _canvasGroup = value; }
+
+    /// <summary>A whole canvas (a world-space panel over a character) faded through its own alpha, whatever its window does.</summary>
+    public Canvas? CanvasRef { get => _canvas; set => _canvas = value; }
+
+    /// <summary>Any component switched on and off with the interface (a sprite, a world-space label).</summary>
+    public Component? SpriteRenderer { get => _spriteRenderer; set => _spriteRenderer = value; }
+
+    protected override void OnEnable()
+    {
+        _show ??= Show;
+        CreativeHelper.OnChangeShow += _show;
+        Show(CreativeHelper.Show);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_show != null) CreativeHelper.OnChangeShow -= _show;
+    }
+
+    public void Show(bool value)
+    {
+        if (_canvasGroup != null) _canvasGroup.Alpha = value ? 1f : 0f;
+        if (_spriteRenderer != null) _spriteRenderer.Enabled = value;
+        if (_canvas != null) _canvas.Alpha = value ? 1f : 0f;
+    }
+}
