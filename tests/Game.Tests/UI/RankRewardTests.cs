@@ -6,14 +6,8 @@ using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.UI;
 
-public class RankRewardTests : IDisposable
+public class RankRewardTests
 {
-    public void Dispose()
-    {
-        ResourceHandler.ClearMemory();
-        TouchInput.Active = true;
-    }
-
     [Fact]
     public void A_rank_gained_in_a_chase_is_offered_before_the_next_start_and_keeps_the_joystick_off()
     {
