@@ -11,6 +11,7 @@ using Pilfer.Game.UI.Buttons;
 
 namespace Pilfer.Game.Tests.Heist;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class EconomyTests
 {
     private static StolenItemsAppraisalView Appraisal(HeistFixture f, out RectTransform rows, out Text total)
