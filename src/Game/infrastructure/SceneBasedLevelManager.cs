@@ -98,6 +98,7 @@ public sealed partial class SceneBasedLevelManager : LevelManagerBase
 
     public override void UnloadLevel(bool editor)
     {
+        KeepSavesOnDisk();
         if (_pendingLoad != null)
         {
             // Still loading: the scene cannot be unloaded before it lands, so it goes right after.

@@ -12,8 +12,9 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// request. Credits and debits raise their event before the count changes (a handler still reads the
 /// old count), then <see cref="OnValueChanged"/> with the new count. A debit it cannot cover is an
 /// error; callers check the count first. Counts stop at <see cref="int.MaxValue"/> instead of wrapping.
-/// Saving a count also flushes the store: a payout, a purchase or a till's cash is on disk at once, not at
-/// the next counter write.
+/// Saving a count also flushes the store: a payout, a purchase or a till's cash reaches the disk at once, not
+/// at the next counter write (in the background, so a credit in play does not stall a frame; a win's batch
+/// and the next level's start wait for it).
 /// </summary>
 public static class ResourceHandler
 {
@@ -76,7 +77,7 @@ public static class ResourceHandler
     {
         if (!Own.Resources.TryGetValue(type, out var entry)) return;
         Write(type, entry);
-        World.Current.Storage.Flush();
+        World.Current.Storage.FlushSoon();
     }
 
     public static void SaveData()
