@@ -11,7 +11,6 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Gameplay.Theft;
 
@@ -147,7 +146,7 @@ public sealed partial class StealableController : Component
         if (_theftProcessEffect != null && !_theftProcessEffect.IsPlaying)
         {
             _theftProcessEffect.Play();
-            MyVibration.Haptic(MyHapticTypes.LightImpact);
+            HapticCues.Of(World).Ask(MyHapticTypes.LightImpact);
         }
         ShowProgressPanel();
         float progress = (now - _stealStartTime) / (_stealEndTime - _stealStartTime);
@@ -199,7 +198,7 @@ public sealed partial class StealableController : Component
         EnableTheftAnimatorLayer(false);
         EnableTheftProcessAnimation(false);
         EnableIKHandOnStorage(true);
-        MyVibration.Haptic(MyHapticTypes.Success);
+        HapticCues.Of(World).Ask(MyHapticTypes.Success);
         TryGetStealableItem(true);
     }
 

@@ -62,6 +62,7 @@ public static class SceneUIBuilder
             MuteIndicator.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;
+        MyVibration.PlugInto(World.Current);
         return ui;
     }
 
