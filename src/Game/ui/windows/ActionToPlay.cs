@@ -3,7 +3,6 @@ using Pilfer.Engine.Input;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Audio;
 using Pilfer.Game.UI.Haptics;
-using Pilfer.Game.UI.Framework;
 using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Windows;

@@ -11,6 +11,7 @@ using Pilfer.Game.UI.Haptics;
 using Pilfer.Game.UI.Panels;
 using Pilfer.Game.Gameplay.Economy.Views;
 using Pilfer.Game.Common.Icons;
+using Pilfer.Game.Common;
 using static Pilfer.Game.UI.Framework.UIStyle;
 using UIButton = Pilfer.Engine.UI.Button;
 
@@ -63,6 +64,7 @@ public static class SceneUIBuilder
         }
         _ = VibrationHandler.Instance;
         MyVibration.PlugInto(World.Current);
+        GameWindowElements.PlugInto(World.Current);
         return ui;
     }
 
