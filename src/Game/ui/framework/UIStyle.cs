@@ -96,7 +96,7 @@ public static class UIStyle
     {
         var rt = Rect(name, parent, anchor, size, position);
         T button;
-        using (World.Current.DeferCreation())
+        using (rt.World.DeferCreation())
         {
             var image = rt.GameObject.AddComponent<Image>();
             image.ShapeColor = face;

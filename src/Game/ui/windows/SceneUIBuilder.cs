@@ -254,7 +254,7 @@ public static class SceneUIBuilder
     {
         var rt = RectTransform.Create("TapToPlay", parent).Stretch();
         ActionToPlay hint;
-        using (World.Current.DeferCreation())
+        using (rt.World.DeferCreation())
         {
             var overlay = rt.GameObject.AddComponent<Image>();
             overlay.Color = Color.Clear;
