@@ -28,7 +28,7 @@ public sealed partial class RankUpStars : Component
         if (!World.HasCurrent || !ReferenceEquals(GameObject.World, World.Current)) return;
         var root = Levels?.Current?.CurrentLevel;
         if (root == null || root.IsDestroyed) return;
-        var thief = root.GetComponent<HeistContext>()?.Thief ?? root.GetComponentInChildren<HeistContext>()?.Thief;
+        var thief = root.Heist.Thief;
         if (thief != null && !thief.IsDestroyed) PickupShow.StarPop(thief.Transform);
     }
 }
