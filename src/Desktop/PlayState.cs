@@ -1,10 +1,14 @@
 using Pilfer.Engine.Core;
+using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Desktop;
 
-/// <summary>Whether a world is in play: a level started and the game window (not a menu or a level's end) shown.</summary>
+/// <summary>
+/// Whether a world is in play: a level started, its outcome not yet decided, and the game window (not a menu
+/// or a level's end) shown. The frame that decides a level (and saves its win) is a level's end.
+/// </summary>
 internal sealed class PlayState
 {
     private SceneUI? _ui;
@@ -23,6 +27,7 @@ internal sealed class PlayState
     private static bool Check(SceneUI? ui, LevelManagerController? levels)
     {
         var level = levels?.Current?.CurrentLevel;
-        return ui != null && ui.ShownWindow == SceneUI.Window.Game && level != null && !level.IsDestroyed && level.LevelStarted;
+        return ui != null && ui.ShownWindow == SceneUI.Window.Game && level != null && !level.IsDestroyed && level.LevelStarted
+            && level.Heist is not { Outcome: not HeistOutcome.None };
     }
 }

@@ -48,8 +48,8 @@ public sealed class GameObject
     /// <summary>Makes a live object in the current world's active scene.</summary>
     public GameObject(string name = "GameObject") : this(name, World.Current, null) { }
 
-    /// <summary>Makes a live object in the current world's active scene, under a parent.</summary>
-    public GameObject(string name, Transform? parent) : this(name, World.Current, parent) { }
+    /// <summary>Makes a live object under a parent, in the parent's world (or, without one, the current world's active scene).</summary>
+    public GameObject(string name, Transform? parent) : this(name, parent?.GameObject.World ?? World.Current, parent) { }
 
     internal GameObject(string name, World? world, Transform? parent, bool register = true)
     {

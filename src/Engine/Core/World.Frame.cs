@@ -34,7 +34,9 @@ public sealed partial class World
 
     public void Step(float unscaledDelta)
     {
-        _current = this;
+        // Stepping a world makes it the flow's current one (a test may step two); setting it only on a change
+        // keeps the frame free of allocation.
+        if (!ReferenceEquals(CurrentOfFlow.Value, this)) CurrentOfFlow.Value = this;
         Phase = FramePhase.Input;
         Clock.BeginFrame(unscaledDelta);
         Input.BeginFrame();

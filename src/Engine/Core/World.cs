@@ -8,19 +8,25 @@ namespace Pilfer.Engine.Core;
 
 /// <summary>
 /// The running game: scenes with their objects, the clock, the random source, input, routines and
-/// the engine systems. One world is current at a time (<see cref="Current"/>); tests make a fresh one.
+/// the engine systems. One world is current per flow of control (<see cref="Current"/>): the program has one,
+/// and tests side by side each have their own.
 /// </summary>
 public sealed partial class World
 {
     private static int _nextInstanceId;
-    private static World? _current;
+    // Per async flow, not per process: tests running side by side each reach their own world, and work a flow
+    // hands to a task carries its world along. The program makes one world and keeps it.
+    private static readonly AsyncLocal<World?> CurrentOfFlow = new();
 
     private readonly List<(FramePhase Phase, int Order, IWorldSystem System)> _systems = new();
     private readonly IWorldSystem[][] _systemsByPhase = new IWorldSystem[8][];
     private readonly Dictionary<Type, object> _services = new();
 
-    public static World Current => _current ?? throw new InvalidOperationException("No world is running. Create a World first.");
-    public static bool HasCurrent => _current != null;
+    public static World Current => CurrentOfFlow.Value ?? throw new InvalidOperationException("No world is running. Create a World first.");
+    public static bool HasCurrent => CurrentOfFlow.Value != null;
+
+    /// <summary>The current world, or null where none runs (an unhook during shutdown, a tool without a world).</summary>
+    public static World? CurrentOrNull => CurrentOfFlow.Value;
 
     public GameClock Clock { get; } = new();
     public GameRandom Random { get; } = new();
@@ -48,11 +54,11 @@ public sealed partial class World
         for (int i = 0; i < _systemsByPhase.Length; i++) _systemsByPhase[i] = Array.Empty<IWorldSystem>();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        _current = this;
+        CurrentOfFlow.Value = this;
     }
 
-    /// <summary>Makes this world the one that static game code reaches.</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this world the one that static game code reaches in this flow.</summary>
+    public void MakeCurrent() => CurrentOfFlow.Value = this;
 
     internal static int NextInstanceId() => Interlocked.Increment(ref _nextInstanceId);
 

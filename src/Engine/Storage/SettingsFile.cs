@@ -27,7 +27,7 @@ internal sealed class SettingsFile
     public string BackupPath { get; }
 
     /// <summary>Files written so far (each successful <see cref="Write"/>).</summary>
-    public int Writes => _writes;
+    public int Writes => Volatile.Read(ref _writes);
 
     private string NextTempPath() => $"{MainPath}{TempMarker}{Environment.ProcessId}-{Interlocked.Increment(ref _attempts)}";
 
@@ -190,28 +190,30 @@ internal sealed class SettingsFile
         }
     }
 
-    public bool Write(IReadOnlyDictionary<string, SettingValue> values)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as the new file by the recipe above. Returns null on success, else what
+    /// went wrong (the previous file is left as it was). Safe on any thread, one write at a time.
+    /// </summary>
+    public string? Write(ReadOnlySpan<byte> bytes)
     {
-        byte[] bytes = SettingsFormat.Serialize(values);
         string temp = NextTempPath();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(MainPath)!);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             if (File.Exists(MainPath)) File.Replace(temp, MainPath, BackupPath, ignoreMetadataErrors: true);
             else File.Move(temp, MainPath);
-            _writes++;
-            return true;
+            Interlocked.Increment(ref _writes);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Saving settings to '{MainPath}' failed: {e.Message}. The previous file is unchanged.");
             TryDelete(temp);
-            return false;
+            return $"Saving settings to '{MainPath}' failed: {e.Message}. The previous file is unchanged.";
         }
     }
 

@@ -16,39 +16,34 @@ internal static class SettingsFormat
     public const string Marker = "pilfer-settings";
     public const int Version = 1;
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, SettingValue> values)
+    /// <summary>Writes the file's object for <paramref name="keys"/> (in ordinal order) and their values; allocates nothing.</summary>
+    public static void Write(Utf8JsonWriter w, ReadOnlySpan<string> keys, ReadOnlySpan<SettingValue> values)
     {
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteString("format", Marker);
-            w.WriteNumber("version", Version);
-            WriteSection(w, "ints", keys, values, SettingKind.Int);
-            WriteSection(w, "floats", keys, values, SettingKind.Float);
-            WriteSection(w, "texts", keys, values, SettingKind.Text);
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        w.WriteStartObject();
+        w.WriteString("format", Marker);
+        w.WriteNumber("version", Version);
+        WriteSection(w, "ints", keys, values, SettingKind.Int);
+        WriteSection(w, "floats", keys, values, SettingKind.Float);
+        WriteSection(w, "texts", keys, values, SettingKind.Text);
+        w.WriteEndObject();
     }
 
-    private static void WriteSection(Utf8JsonWriter w, string name, List<string> keys, IReadOnlyDictionary<string, SettingValue> values, SettingKind kind)
+    private static void WriteSection(Utf8JsonWriter w, string name, ReadOnlySpan<string> keys, ReadOnlySpan<SettingValue> values, SettingKind kind)
     {
+        Span<char> number = stackalloc char[32];
         w.WriteStartObject(name);
-        foreach (var key in keys)
+        for (int i = 0; i < keys.Length; i++)
         {
-            var v = values[key];
+            var v = values[i];
             if (v.Kind != kind) continue;
-            w.WritePropertyName(key);
+            w.WritePropertyName(keys[i]);
             switch (kind)
             {
                 case SettingKind.Int: w.WriteNumberValue(v.Int); break;
                 case SettingKind.Text: w.WriteStringValue(v.Text); break;
                 default:
-                    if (float.IsFinite(v.Float)) w.WriteRawValue(v.Float.ToString("R", CultureInfo.InvariantCulture));
+                    if (float.IsFinite(v.Float) && v.Float.TryFormat(number, out int length, "R", CultureInfo.InvariantCulture))
+                        w.WriteRawValue(number[..length]);
                     else w.WriteStringValue(float.IsNaN(v.Float) ? "NaN" : v.Float > 0 ? "Infinity" : "-Infinity");
                     break;
             }

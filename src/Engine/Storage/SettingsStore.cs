@@ -21,8 +21,9 @@ public enum StoreOpenResult
 /// <summary>
 /// The key-value settings of the game: text keys mapped to an int, a float or a text value.
 /// Reads and writes touch memory only; <see cref="Flush"/> writes the file, atomically and durably
-/// (see <see cref="SettingsFile"/>). A key holds one kind at a time: reading it as another kind gives the default.
-/// Main thread only.
+/// (see <see cref="SettingsFile"/>), before it returns; <see cref="FlushSoon"/> hands the same write to a
+/// background writer, for saves in the middle of play. A key holds one kind at a time: reading it as another
+/// kind gives the default. Main thread only (the background writer works on a copy).
 /// </summary>
 public sealed class SettingsStore
 {
@@ -30,11 +31,13 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, SettingValue> _values;
     private readonly SettingsFile? _file;
+    private readonly SettingsWriter? _writer;
     private bool _writeBlocked;
 
     private SettingsStore(SettingsFile? file, Dictionary<string, SettingValue> values, StoreOpenResult result, bool writeBlocked)
     {
         _file = file;
+        _writer = file != null ? new SettingsWriter(file) : null;
         _values = values;
         OpenResult = result;
         _writeBlocked = writeBlocked;
@@ -228,27 +231,79 @@ public sealed class SettingsStore
     };
 
     /// <summary>
-    /// Writes the settings to disk when something changed. Returns false when the write failed (logged;
-    /// the previous file is left intact) or is blocked because an unreadable file could not be kept aside.
+    /// Writes the settings to disk when something changed, and returns once they are there (after any write
+    /// handed over by <see cref="FlushSoon"/>). Returns false when the write failed (logged; the previous file
+    /// is left intact) or is blocked because an unreadable file could not be kept aside.
     /// Inside <see cref="BatchFlushes"/> it only notes that a write is wanted and returns true.
     /// </summary>
     public bool Flush()
     {
+        if (_batchDepth == 0) _writer?.WaitUntilIdle();
+        if (!ReadyToWrite(out bool result)) return result;
+        string? failure = _writer!.WriteNow(_values);
+        if (failure != null)
+        {
+            Log.Error(failure);
+            return false;
+        }
+        IsDirty = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Like <see cref="Flush"/>, but the write happens on a background thread and this returns at once,
+    /// allocating nothing: for saves in the middle of play, where a wait for the disk would show as a
+    /// stalled frame. The file is replaced just as atomically; saves made before the write starts go in the
+    /// same write. A later <see cref="Flush"/> waits for it, so a moment that must be on disk (a win, the
+    /// next level's start, quitting) calls that. A failed background write is logged at the next flush,
+    /// which writes again.
+    /// </summary>
+    public bool FlushSoon()
+    {
+        if (!ReadyToWrite(out bool result)) return result;
+        _writer!.Hand(_values);
+        IsDirty = false;
+        return true;
+    }
+
+    /// <summary>Waits until a write handed over by <see cref="FlushSoon"/> has ended.</summary>
+    public void WaitForWrites()
+    {
+        _writer?.WaitUntilIdle();
+        NoteBackgroundFailure();
+    }
+
+    // False (with the result to return) when there is nothing to write now.
+    private bool ReadyToWrite(out bool result)
+    {
+        result = true;
         if (_batchDepth > 0)
         {
             _flushDeferred = true;
-            return true;
+            return false;
         }
-        if (_file == null) { IsDirty = false; return true; }
-        if (!IsDirty) return true;
+        if (_file == null)
+        {
+            IsDirty = false;
+            return false;
+        }
+        NoteBackgroundFailure();
+        if (!IsDirty) return false;
         if (_writeBlocked)
         {
             Log.Error($"Settings are not saved to '{_file.MainPath}': the file there could not be read or moved aside, and saving would destroy it.");
+            result = false;
             return false;
         }
-        if (!_file.Write(_values)) return false;
-        IsDirty = false;
         return true;
+    }
+
+    private void NoteBackgroundFailure()
+    {
+        if (_writer?.TakeFailure() is not string failure) return;
+        Log.Error(failure);
+        // What that write held is not on disk: the next flush writes it again.
+        IsDirty = true;
     }
 }
 

@@ -10,8 +10,6 @@ namespace Pilfer.Game.Ads;
 /// </summary>
 public sealed class Brisvane
 {
-    private static Brisvane? _instance;
-
     private float _initAt;
     private float _interstitialReadyAt = -1;
     private float _rewardedReadyAt = -1;
@@ -33,11 +31,21 @@ public sealed class Brisvane
         _initAt = Options.InitDelay;
     }
 
-    /// <summary>The SDK of this run; made with default options on first use.</summary>
+    /// <summary>The SDK of the current world's run; made with default options on first use.</summary>
     public static Brisvane Instance
     {
-        get => _instance ??= new Brisvane();
-        set => _instance = value;
+        get
+        {
+            var slot = Pilfer.Engine.Core.World.Current.Service<Slot>();
+            return slot.Sdk ??= new Brisvane();
+        }
+        set => Pilfer.Engine.Core.World.Current.Service<Slot>().Sdk = value;
+    }
+
+    /// <summary>Where a world keeps its SDK.</summary>
+    public sealed class Slot
+    {
+        internal Brisvane? Sdk;
     }
 
     public BrisvaneOptions Options { get; }

@@ -15,12 +15,22 @@ namespace Pilfer.Game.Ads;
 /// </summary>
 public sealed partial class CreativeHelper : Singleton<CreativeHelper>
 {
-    private static bool _missingWarned;
+    /// <summary>One world's recording switches: developer keys on, the missing-helper warning given, who hears the interface hide.</summary>
+    public sealed class Switches
+    {
+        internal bool MissingWarned;
+        internal Action<bool>? OnChangeShow;
+        internal bool DeveloperMode;
+    }
 
-    public static event Action<bool>? OnChangeShow;
+    private static Switches Own => global::Pilfer.Engine.Core.World.Current.Service<Switches>();
+    private static Switches? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Switches>();
+
+
+    public static event Action<bool>? OnChangeShow { add => Own.OnChangeShow += value; remove { if (Held is { } s) s.OnChangeShow -= value; } }
 
     /// <summary>Binds the operations to keys; set by the host before the scene loads.</summary>
-    public static bool DeveloperMode { get; set; }
+    public static bool DeveloperMode { get => Own.DeveloperMode; set => Own.DeveloperMode = value; }
 
     private CanvasGroup? _gameWindow;
     private float _gameSpeed = 1f;
@@ -47,9 +57,9 @@ public sealed partial class CreativeHelper : Singleton<CreativeHelper>
         {
             var helper = Instance;
             if (helper != null) return helper._show;
-            if (!_missingWarned)
+            if (!Own.MissingWarned)
             {
-                _missingWarned = true;
+                Own.MissingWarned = true;
                 Log.Warning("[CreativeHelper] No CreativeHelper in the loaded scenes; the interface stays shown.");
             }
             return true;
@@ -82,7 +92,7 @@ public sealed partial class CreativeHelper : Singleton<CreativeHelper>
         _show = !_show;
         _showGUI = _show;
         if (_gameWindow != null) _gameWindow.Alpha = _showGUI ? 1f : 0f;
-        OnChangeShow?.Invoke(_show);
+        Own.OnChangeShow?.Invoke(_show);
     }
 
     protected override void OnUpdate()

@@ -14,23 +14,50 @@ namespace Pilfer.Game.Ads;
 /// </summary>
 public sealed partial class MyAdsManager : Component
 {
-    public static MyAdsManager? Instance { get; private set; }
+    /// <summary>One world's ad gate: what is loaded, on screen or cooling down, and the mediators' hooks.</summary>
+    public sealed class Gate
+    {
+        internal MyAdsManager? Instance;
+        internal bool IsInterstitialLoaded;
+        internal bool IsRewardedLoaded;
+        internal Action BannerShowAction = static () => { };
+        internal Action BannerHideAction = static () => { };
+        internal Action<string> InterstitialShowAction = static _ => { };
+        internal Action? InterstitialClosed;
+        internal Action<bool>? OnRewardedLoaded = static _ => { };
+        internal Action<string> RewardedShowAction = static _ => { };
+        internal Action<bool>? RewardedClosed;
+        internal bool IsShowingAds;
+        internal bool InterstitialTimerOver;
+        internal bool GotReward;
+        internal bool RewardedClicked;
+        internal string RewardedPlaceName = "";
+        internal string InterstitialPlaceName = "";
 
-    private static bool _isInterstitialLoaded;
-    private static bool _isRewardedLoaded;
-    public static Action BannerShowAction = static () => { };
-    public static Action BannerHideAction = static () => { };
-    public static Action<string> InterstitialShowAction = static _ => { };
-    private static Action? _interstitialClosed;
-    public static event Action<bool>? OnRewardedLoaded = static _ => { };
-    public static Action<string> RewardedShowAction = static _ => { };
-    private static Action<bool>? _rewardedClosed;
-    private static bool _isShowingAds;
-    private static bool _interstitialTimerOver;
-    private static bool _gotReward;
-    private static bool _rewardedClicked;
-    private static string _rewardedPlaceName = "";
-    private static string _interstitialPlaceName = "";
+        internal void Reset()
+        {
+            Instance = null;
+            IsInterstitialLoaded = IsRewardedLoaded = IsShowingAds = InterstitialTimerOver = GotReward = RewardedClicked = false;
+            BannerShowAction = static () => { };
+            BannerHideAction = static () => { };
+            InterstitialShowAction = static _ => { };
+            RewardedShowAction = static _ => { };
+            OnRewardedLoaded = static _ => { };
+            InterstitialClosed = null;
+            RewardedClosed = null;
+            RewardedPlaceName = InterstitialPlaceName = "";
+        }
+    }
+
+    private static Gate Own => global::Pilfer.Engine.Core.World.Current.Service<Gate>();
+    private static Gate? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Gate>();
+
+    public static MyAdsManager? Instance { get => Own.Instance; private set => Own.Instance = value; }
+    public static Action BannerShowAction { get => Own.BannerShowAction; set => Own.BannerShowAction = value; }
+    public static Action BannerHideAction { get => Own.BannerHideAction; set => Own.BannerHideAction = value; }
+    public static Action<string> InterstitialShowAction { get => Own.InterstitialShowAction; set => Own.InterstitialShowAction = value; }
+    public static event Action<bool>? OnRewardedLoaded { add => Own.OnRewardedLoaded += value; remove { if (Held is { } s) s.OnRewardedLoaded -= value; } }
+    public static Action<string> RewardedShowAction { get => Own.RewardedShowAction; set => Own.RewardedShowAction = value; }
 
     public float interstitialFirstTimer = 60f;
     public float interstitialLoopTimer = 40f;
@@ -39,33 +66,23 @@ public sealed partial class MyAdsManager : Component
 
     private RoutineHandle _cooldown;
 
-    public static bool IsShowingAds => _isShowingAds;
-    public static bool IsInterstitialLoaded => _isInterstitialLoaded;
-    public static bool InterstitialTimerOver => _interstitialTimerOver;
-    public static bool IsRewardedLoaded => _isRewardedLoaded;
-    public static bool RewardedWasClicked => _rewardedClicked;
+    public static bool IsShowingAds => Own.IsShowingAds;
+    public static bool IsInterstitialLoaded => Own.IsInterstitialLoaded;
+    public static bool InterstitialTimerOver => Own.InterstitialTimerOver;
+    public static bool IsRewardedLoaded => Own.IsRewardedLoaded;
+    public static bool RewardedWasClicked => Own.RewardedClicked;
 
     /// <summary>Forgets everything of a previous run (a new world: tests, a restarted game).</summary>
     public static void ResetState()
     {
-        Instance = null;
-        _isInterstitialLoaded = _isRewardedLoaded = _isShowingAds = _interstitialTimerOver = _gotReward = _rewardedClicked = false;
-        BannerShowAction = static () => { };
-        BannerHideAction = static () => { };
-        InterstitialShowAction = static _ => { };
-        RewardedShowAction = static _ => { };
-        OnRewardedLoaded = static _ => { };
-        _interstitialClosed = null;
-        _rewardedClosed = null;
-        _rewardedPlaceName = _interstitialPlaceName = "";
+        // A new world starts with a fresh gate; only a world that goes on (a replay set up in it) has one to reset.
+        if (global::Pilfer.Engine.Core.World.CurrentOrNull is { } world) world.Service<Gate>().Reset();
     }
-
-    private static bool IsLive(MyAdsManager? m) => m != null && !m.IsDestroyed && World.HasCurrent && m.GameObject.World == World.Current;
 
     protected override void OnCreate()
     {
-        if (IsLive(Instance)) return;
-        Instance = this;
+        if (WorldSingleton.IsLive(World.Service<Gate>().Instance)) return;
+        World.Service<Gate>().Instance = this;
     }
 
     protected override void OnStart()
@@ -78,7 +95,7 @@ public sealed partial class MyAdsManager : Component
     private IEnumerator<Wait> CooldownRoutine(float seconds)
     {
         yield return Wait.Seconds(seconds);
-        _interstitialTimerOver = true;
+        Own.InterstitialTimerOver = true;
         if (interstitialAutoShow) InterstitialShow(null, "default");
     }
 
@@ -90,17 +107,17 @@ public sealed partial class MyAdsManager : Component
 
     public static void InterstitialShow(Action? interstitialClosed, string placeName)
     {
-        Log.Info("[MyAds] InterstitialShow isInterstitialLoaded - " + B(_isInterstitialLoaded) + "isShowingAds - " + B(_isShowingAds) + " interstitialTimerOver - " + B(_interstitialTimerOver));
-        if (_isShowingAds || !_isInterstitialLoaded || !_interstitialTimerOver)
+        Log.Info("[MyAds] InterstitialShow isInterstitialLoaded - " + B(Own.IsInterstitialLoaded) + "isShowingAds - " + B(Own.IsShowingAds) + " interstitialTimerOver - " + B(Own.InterstitialTimerOver));
+        if (Own.IsShowingAds || !Own.IsInterstitialLoaded || !Own.InterstitialTimerOver)
         {
             interstitialClosed?.Invoke();
             return;
         }
-        if (interstitialClosed != null) _interstitialClosed = interstitialClosed;
-        _interstitialPlaceName = placeName;
-        _isShowingAds = true;
-        _interstitialTimerOver = false;
-        _isInterstitialLoaded = false;
+        if (interstitialClosed != null) Own.InterstitialClosed = interstitialClosed;
+        Own.InterstitialPlaceName = placeName;
+        Own.IsShowingAds = true;
+        Own.InterstitialTimerOver = false;
+        Own.IsInterstitialLoaded = false;
         InterstitialShowAction(placeName);
         AdsAnalytics.InterstitialShow(placeName);
     }
@@ -108,7 +125,7 @@ public sealed partial class MyAdsManager : Component
     public static void InterstitialLoaded()
     {
         Log.Info("[MyAds] InterstitialLoaded");
-        _isInterstitialLoaded = true;
+        Own.IsInterstitialLoaded = true;
     }
 
     public static void InterstitialShowFeedback(bool result, string mediatorName)
@@ -116,14 +133,14 @@ public sealed partial class MyAdsManager : Component
         Log.Info("[" + mediatorName + "] InterstitialShowFeedback - isReady " + B(result));
         if (result)
         {
-            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsAvailable, "interstitial", _interstitialPlaceName);
-            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsStarted, "interstitial", _interstitialPlaceName);
-            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsWatch, "interstitial", _interstitialPlaceName);
+            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsAvailable, "interstitial", Own.InterstitialPlaceName);
+            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsStarted, "interstitial", Own.InterstitialPlaceName);
+            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsWatch, "interstitial", Own.InterstitialPlaceName);
         }
         else
         {
             Instance?.InterstitialClosed(Enums.AdsResult.NotAvailable);
-            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsAvailable, "interstitial", _interstitialPlaceName);
+            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsAvailable, "interstitial", Own.InterstitialPlaceName);
         }
     }
 
@@ -131,11 +148,11 @@ public sealed partial class MyAdsManager : Component
     public void InterstitialClosed(Enums.AdsResult result)
     {
         Log.Info("[MyAds] InterstitialClosed");
-        AdsAnalytics.InterstitialClosed(_interstitialPlaceName);
-        _isShowingAds = false;
-        _interstitialTimerOver = false;
-        var continuation = _interstitialClosed;
-        _interstitialClosed = null;
+        AdsAnalytics.InterstitialClosed(Own.InterstitialPlaceName);
+        Own.IsShowingAds = false;
+        Own.InterstitialTimerOver = false;
+        var continuation = Own.InterstitialClosed;
+        Own.InterstitialClosed = null;
         continuation?.Invoke();
         RestartCooldown(interstitialLoopTimer);
     }
@@ -143,32 +160,32 @@ public sealed partial class MyAdsManager : Component
     public static void RewardedLoaded(bool loaded)
     {
         Log.Info("[MyAds] RewardedLoaded() - " + B(loaded));
-        _isRewardedLoaded = loaded;
-        OnRewardedLoaded?.Invoke(loaded);
+        Own.IsRewardedLoaded = loaded;
+        Own.OnRewardedLoaded?.Invoke(loaded);
     }
 
     public static void RewardedEnable(Action<bool> callback)
     {
         OnRewardedLoaded += callback;
-        OnRewardedLoaded?.Invoke(_isRewardedLoaded);
+        Own.OnRewardedLoaded?.Invoke(Own.IsRewardedLoaded);
     }
 
     public static void RewardedDisable(Action<bool> callback) => OnRewardedLoaded -= callback;
 
     public static void RewardedShow(Action<bool>? rewardedClosed, string placeName)
     {
-        Log.Info("[MyAds] RewardedShow isShowingAds = " + B(_isShowingAds) + " _isRewardedLoaded = " + B(_isRewardedLoaded));
-        if (_isShowingAds || !_isRewardedLoaded)
+        Log.Info("[MyAds] RewardedShow isShowingAds = " + B(Own.IsShowingAds) + " Own.IsRewardedLoaded = " + B(Own.IsRewardedLoaded));
+        if (Own.IsShowingAds || !Own.IsRewardedLoaded)
         {
             rewardedClosed?.Invoke(false);
             return;
         }
-        if (rewardedClosed != null) _rewardedClosed = rewardedClosed;
+        if (rewardedClosed != null) Own.RewardedClosed = rewardedClosed;
         Log.Info("[MyAds] RewardedShowAction(placeName = " + placeName + ")");
-        _isShowingAds = true;
-        _interstitialTimerOver = false;
+        Own.IsShowingAds = true;
+        Own.InterstitialTimerOver = false;
         RewardedLoaded(false);
-        _rewardedPlaceName = placeName;
+        Own.RewardedPlaceName = placeName;
         RewardedShowAction(placeName);
         AdsAnalytics.RewardedShow(placeName);
     }
@@ -178,31 +195,31 @@ public sealed partial class MyAdsManager : Component
         Log.Info("[" + mediatorName + "] RewardedShowFeedback - isReady " + B(available));
         if (available)
         {
-            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsAvailable, "rewarded", _rewardedPlaceName);
-            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsStarted, "rewarded", _rewardedPlaceName);
+            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsAvailable, "rewarded", Own.RewardedPlaceName);
+            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsStarted, "rewarded", Own.RewardedPlaceName);
         }
         else
         {
             Instance?.RewardedClosed(false);
-            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsAvailable, "rewarded", _rewardedPlaceName);
+            AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsAvailable, "rewarded", Own.RewardedPlaceName);
         }
     }
 
-    public static void RewardedReward() => _gotReward = true;
-    public static void RewardedClicked() => _rewardedClicked = true;
+    public static void RewardedReward() => Own.GotReward = true;
+    public static void RewardedClicked() => Own.RewardedClicked = true;
 
     public void RewardedClosed(bool available)
     {
         Log.Info("[MyAds] RewardedClosed");
-        if (available) AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsWatch, "rewarded", _rewardedPlaceName);
-        AdsAnalytics.RewardedClosed(_rewardedPlaceName, _gotReward);
-        _isShowingAds = false;
-        _interstitialTimerOver = false;
-        var continuation = _rewardedClosed;
-        _rewardedClosed = null;
-        continuation?.Invoke(_gotReward);
-        _gotReward = false;
-        _rewardedClicked = false;
+        if (available) AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsWatch, "rewarded", Own.RewardedPlaceName);
+        AdsAnalytics.RewardedClosed(Own.RewardedPlaceName, Own.GotReward);
+        Own.IsShowingAds = false;
+        Own.InterstitialTimerOver = false;
+        var continuation = Own.RewardedClosed;
+        Own.RewardedClosed = null;
+        continuation?.Invoke(Own.GotReward);
+        Own.GotReward = false;
+        Own.RewardedClicked = false;
         RestartCooldown(interstitialAfterRewardTimer);
     }
 

@@ -10,22 +10,21 @@ namespace Pilfer.Game.Ads;
 /// </summary>
 public sealed partial class MyOrvane : Component
 {
-    private static MyOrvane? instance;
-
     private string _mediationName = nameof(MyOrvane);
     public bool bannerAutoShow;
     private string _rewardedCurrentName = "";
     private Brisvane? _sdk;
     private Action<BrisvaneAdInfo?>? _loadBannerOnInit;
 
-    public static MyOrvane? Current => instance;
+    /// <summary>The current world's bridge, or null.</summary>
+    public static MyOrvane? Current => WorldSingleton<MyOrvane>.OfCurrent?.Live;
 
-    private static bool IsLive(MyOrvane? b) => b != null && !b.IsDestroyed && World.HasCurrent && b.GameObject.World == World.Current;
+    private WorldSingleton<MyOrvane> Slot => WorldSingleton<MyOrvane>.Of(World);
 
     protected override void OnCreate()
     {
-        if (IsLive(instance)) return;
-        instance = this;
+        if (Slot.Live != null) return;
+        Slot.Instance = this;
         _mediationName = GetType().Name;
         var sdk = _sdk = Brisvane.Instance;
         sdk.onBannerAdLoadedEvent += HandleBannerLoaded;
@@ -48,7 +47,7 @@ public sealed partial class MyOrvane : Component
 
     protected override void OnStart()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!ReferenceEquals(Slot.Instance, this)) return;
         MyAdsManager.InterstitialShowAction += InterstitialShow;
         MyAdsManager.RewardedShowAction += RewardedShow;
         MyAdsManager.BannerShowAction += BannerShow;
@@ -57,8 +56,8 @@ public sealed partial class MyOrvane : Component
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this)) return;
-        instance = null;
+        if (!ReferenceEquals(Slot.Instance, this)) return;
+        Slot.Instance = null;
         MyAdsManager.InterstitialShowAction = (MyAdsManager.InterstitialShowAction - InterstitialShow) ?? (static _ => { });
         MyAdsManager.RewardedShowAction = (MyAdsManager.RewardedShowAction - RewardedShow) ?? (static _ => { });
         MyAdsManager.BannerShowAction = (MyAdsManager.BannerShowAction - BannerShow) ?? (static () => { });

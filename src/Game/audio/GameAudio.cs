@@ -10,6 +10,14 @@ namespace Pilfer.Game.Audio;
 /// </summary>
 public static class GameAudio
 {
+    /// <summary>Where one world's listener stands.</summary>
+    public sealed class Ears
+    {
+        internal Vector3? Listener;
+    }
+
+    private static Ears Own => global::Pilfer.Engine.Core.World.Current.Service<Ears>();
+
     /// <summary>Within this distance a sound is at full gain.</summary>
     public const float NearDistance = 4f;
 
@@ -23,7 +31,7 @@ public static class GameAudio
     private static readonly Dictionary<string, SoundEffect> ByName = BuildNames();
 
     /// <summary>Where the thief is this frame, or null when no level is played.</summary>
-    public static Vector3? Listener { get; set; }
+    public static Vector3? Listener { get => Own.Listener; set => Own.Listener = value; }
 
     public static void Play(SoundEffect effect, Vector3? at = null, float gain = 1f, float rate = 1f)
     {

@@ -3,7 +3,7 @@ using Pilfer.Game.Gameplay.Theft;
 
 namespace Pilfer.Game.Autoplay;
 
-/// <summary>What the device kinds tell the bot of the pieces placed in a level, each read from the piece itself.</summary>
+/// <summary>What the bot knows of the pieces placed in a level, each read from the piece itself (<see cref="Briefers.PieceBriefers"/>).</summary>
 public sealed class BotBriefing
 {
     public List<StealableItem> Items { get; } = new();

@@ -10,6 +10,7 @@ using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Gameplay.Tutorials;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.Autoplay.Briefers;
 
 namespace Pilfer.Game.Autoplay;
 
@@ -62,7 +63,7 @@ public sealed class LevelBotView : IBotView
         if (description == null || pieces == null || player == null || controller == null || mesh == null) return null;
 
         var briefing = new BotBriefing();
-        foreach (var (kind, piece) in pieces.Placed) kind.Brief(piece, briefing);
+        foreach (var (_, piece) in pieces.Placed) PieceBriefers.Brief(piece, briefing);
         if (briefing.Finish is not { } finish) return null;
 
         var origin = new Vector2(level.Transform.Position.X, level.Transform.Position.Z);

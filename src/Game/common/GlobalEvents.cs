@@ -1,3 +1,5 @@
+using Pilfer.Engine.Core;
+
 namespace Pilfer.Game.Common;
 
 /// <summary>Common base of the global event channels, so channels of different data types can be listed together.</summary>
@@ -5,15 +7,15 @@ public abstract class GlobalEvents
 {
 }
 
-/// <summary>A process-wide event channel for event data of type <typeparamref name="T"/>, made on first use.</summary>
+/// <summary>
+/// An event channel of the current world for event data of type <typeparamref name="T"/>, made on first use
+/// ("global" to the world's objects; two worlds side by side have their own channels).
+/// </summary>
 public sealed class GlobalEvents<T> : GlobalEvents
 {
-    private static GlobalEvents<T>? s_eventSystemInstance;
-    private Action<T>? m_eventBackingDelegate;
+    private Action<T>? _handlers;
 
-    private GlobalEvents() { }
-
-    public static GlobalEvents<T> EventSystemInstance => s_eventSystemInstance ??= new GlobalEvents<T>();
+    public static GlobalEvents<T> EventSystemInstance => World.Current.Service<GlobalEvents<T>>();
 
     /// <summary>Handlers run in subscription order; the same handler subscribed twice runs twice.</summary>
     public static event Action<T> Happened
@@ -21,14 +23,17 @@ public sealed class GlobalEvents<T> : GlobalEvents
         add
         {
             var channel = EventSystemInstance;
-            if (channel.m_eventBackingDelegate == null) GlobalEventsMaitenance.RegisterNewEventSystem(channel);
-            channel.m_eventBackingDelegate += value;
+            if (channel._handlers == null) GlobalEventsMaitenance.RegisterNewEventSystem(channel);
+            channel._handlers += value;
         }
-        remove => EventSystemInstance.m_eventBackingDelegate -= value;
+        remove
+        {
+            if (World.CurrentOrNull?.PeekService<GlobalEvents<T>>() is { } channel) channel._handlers -= value;
+        }
     }
 
     public static void Call(T eventData) => EventSystemInstance.SafeCall(eventData);
 
     /// <summary>Raises the event; with no subscribers nothing happens.</summary>
-    public void SafeCall(T eventData) => m_eventBackingDelegate?.Invoke(eventData);
+    public void SafeCall(T eventData) => _handlers?.Invoke(eventData);
 }

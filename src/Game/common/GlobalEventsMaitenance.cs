@@ -1,14 +1,21 @@
+using Pilfer.Engine.Core;
+
 namespace Pilfer.Game.Common;
 
-/// <summary>Keeps every global channel that ever had a subscriber (for inspection); channels are never removed.</summary>
+/// <summary>Keeps every channel of the current world that ever had a subscriber (for inspection); channels are never removed.</summary>
 public static class GlobalEventsMaitenance
 {
-    private static readonly List<GlobalEvents> globalEvents = new();
+    /// <summary>One world's list of channels.</summary>
+    public sealed class Registry
+    {
+        internal readonly List<GlobalEvents> Channels = new();
+    }
 
-    public static IReadOnlyList<GlobalEvents> Channels => globalEvents;
+    public static IReadOnlyList<GlobalEvents> Channels => World.Current.Service<Registry>().Channels;
 
     public static void RegisterNewEventSystem(GlobalEvents eventSystem)
     {
-        if (!globalEvents.Contains(eventSystem)) globalEvents.Add(eventSystem);
+        var channels = World.Current.Service<Registry>().Channels;
+        if (!channels.Contains(eventSystem)) channels.Add(eventSystem);
     }
 }

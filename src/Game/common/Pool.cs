@@ -6,8 +6,9 @@ namespace Pilfer.Game.Common;
 /// <summary>
 /// Keeps released objects for reuse, keyed by the template they were made from (its instance id).
 /// Idle objects wait, usually inactive, under one container object per template below the pool's object;
-/// handed-out ones are tracked until released. One pool component is live at a time; callers use the
-/// static operations. Optionally creates objects in advance, a few per frame.
+/// handed-out ones are tracked until released. One pool component is live in a world at a time; callers use
+/// the static operations, which reach the current world's tables (<see cref="Tables"/>). Optionally creates
+/// objects in advance, a few per frame.
 /// </summary>
 public sealed partial class Pool : Component
 {
@@ -21,11 +22,24 @@ public sealed partial class Pool : Component
     private int _spawnPerFrame = 10;
     private Transform? _cachedTransform;
 
-    private static Pool? _instance;
-    private static readonly Dictionary<int, Queue<IPoolable>> poolItems = new();
-    private static readonly Dictionary<int, Transform> containers = new();
-    private static readonly HashSet<IPoolable> usedItems = new();
-    private static World? _tablesWorld;
+    /// <summary>One world's pool: the live component, idle objects by template, containers and what is handed out.</summary>
+    public sealed class Tables
+    {
+        internal Pool? Instance;
+        internal GameObject? PoolGameObject;
+        internal readonly Dictionary<int, Queue<IPoolable>> PoolItems = new();
+        internal readonly Dictionary<int, Transform> Containers = new();
+        internal readonly HashSet<IPoolable> UsedItems = new();
+
+        internal void Clear()
+        {
+            PoolItems.Clear();
+            Containers.Clear();
+            UsedItems.Clear();
+        }
+    }
+
+    private static Tables Own => World.Current.Service<Tables>();
 
     /// <summary>Create objects in advance (set before the pool is created).</summary>
     public bool PrewarmEnabled { get => _prewarm; set => _prewarm = value; }
@@ -39,23 +53,23 @@ public sealed partial class Pool : Component
     public int SmartStep { get => _smartStep; set => _smartStep = value; }
     public int SpawnPerFrame { get => _spawnPerFrame; set => _spawnPerFrame = value; }
 
-    public static GameObject? PoolGameObject { get; set; }
+    public static GameObject? PoolGameObject { get => Own.PoolGameObject; set => Own.PoolGameObject = value; }
 
     /// <summary>The live pool; made on demand on an object named "###_MAIN_POOL_###".</summary>
     public static Pool Instance
     {
         get
         {
-            EnsureTablesOfCurrentWorld();
-            if (!IsLive(_instance))
+            var own = Own;
+            if (!IsLive(own.Instance))
             {
                 var go = new GameObject(PoolObjectName);
-                PoolGameObject = go;
+                own.PoolGameObject = go;
                 var pool = go.AddComponent<Pool>();
                 // Inside a deferred-creation scope the creation hook comes later; it will find itself registered.
-                if (!IsLive(_instance)) _instance = pool;
+                if (!IsLive(own.Instance)) own.Instance = pool;
             }
-            return _instance!;
+            return own.Instance!;
         }
     }
 
@@ -63,58 +77,41 @@ public sealed partial class Pool : Component
 
     public static Transform CachedTransform => Instance._cachedTransform ??= Instance.Transform;
 
-    private static bool IsLive(Pool? pool) => pool != null && !pool.IsDestroyed && !pool.IsDestroyPending;
-
-    /// <summary>Tables left by an earlier world (tests make a fresh world each) are dropped, never reused.</summary>
-    private static void EnsureTablesOfCurrentWorld()
-    {
-        var world = World.Current;
-        if (ReferenceEquals(_tablesWorld, world)) return;
-        ClearTables();
-        _instance = null;
-        PoolGameObject = null;
-        _tablesWorld = world;
-    }
-
-    private static void ClearTables()
-    {
-        poolItems.Clear();
-        containers.Clear();
-        usedItems.Clear();
-    }
+    // One being destroyed no longer counts: a new pool takes its place at once.
+    private static bool IsLive(Pool? pool) => WorldSingleton.IsLive(pool) && !pool.IsDestroyPending;
 
     protected override void OnCreate()
     {
-        EnsureTablesOfCurrentWorld();
-        if (IsLive(_instance) && !ReferenceEquals(_instance, this))
+        var own = World.Service<Tables>();
+        if (IsLive(own.Instance) && !ReferenceEquals(own.Instance, this))
         {
             World.Destroy(this);
             return;
         }
-        _instance = this;
-        PoolGameObject = GameObject;
+        own.Instance = this;
+        own.PoolGameObject = GameObject;
         StartRoutine(PrewarmCor());
     }
 
     protected override void OnDestroy()
     {
+        var own = World.Service<Tables>();
         // A duplicate that removed itself leaves the live pool's tables alone.
-        if (!ReferenceEquals(_instance, this)) return;
-        ClearTables();
-        _instance = null;
+        if (!ReferenceEquals(own.Instance, this)) return;
+        own.Clear();
+        own.Instance = null;
     }
 
     /// <summary>Hands out an object made from <paramref name="prefab"/> at <paramref name="position"/>, reusing the oldest idle one.</summary>
     public static T Get<T>(T prefab, Vector3 position, Transform? parent = null) where T : Component, IPoolable
     {
-        EnsureTablesOfCurrentWorld();
         int key = prefab.GameObject.InstanceId;
         var queue = GetQueue(key);
         var container = GetContainer(key);
         DropDestroyed(queue);
         // Objects destroyed with their parent (a level's visitors) while handed out never come back to be
         // released; forget them here, or each level would stay in memory through them.
-        usedItems.RemoveWhere(IsGone);
+        Own.UsedItems.RemoveWhere(IsGone);
         T result;
         if (queue.Count == 0)
         {
@@ -128,7 +125,7 @@ public sealed partial class Pool : Component
             item.MyTransform().Position = position;
             item.SetActive(true);
             item.Restart();
-            usedItems.Add(item);
+            Own.UsedItems.Add(item);
         }
         UpdateContainerName(container, queue.Count, prefab.GameObject.Name);
         return result;
@@ -137,28 +134,26 @@ public sealed partial class Pool : Component
     /// <summary>Creates a new object for the pool: named as the template, retained under <paramref name="id"/>, counted as handed out.</summary>
     public static T InstantiateObject<T>(T prefab, Vector3 position, Transform? newParent, int id, bool activate) where T : Component, IPoolable
     {
-        EnsureTablesOfCurrentWorld();
         var copy = World.Current.Instantiate(prefab, position, prefab.Transform.Rotation, newParent);
         copy.GameObject.Name = prefab.GameObject.Name;
         copy.Retain(id, prefab.GameObject.Name);
         copy.SetActive(activate);
-        usedItems.Add(copy);
+        Own.UsedItems.Add(copy);
         return copy;
     }
 
     /// <summary>Takes an object back: queued once, no longer handed out, under its container, deactivated if asked.</summary>
     public static void Release<T>(int id, T poolItem, bool disableObject) where T : IPoolable
     {
-        EnsureTablesOfCurrentWorld();
         if (IsGone(poolItem))
         {
             // Destroyed with its level while handed out: forget it rather than re-parent a dead object.
-            usedItems.Remove(poolItem);
+            Own.UsedItems.Remove(poolItem);
             return;
         }
         var queue = GetQueue(id);
         if (!queue.Contains(poolItem)) queue.Enqueue(poolItem);
-        usedItems.Remove(poolItem);
+        Own.UsedItems.Remove(poolItem);
         var container = GetContainer(id);
         poolItem.SetParent(container);
         UpdateContainerName(container, queue.Count, poolItem.ContainerName);
@@ -167,7 +162,6 @@ public sealed partial class Pool : Component
 
     public static void ReleaseAll()
     {
-        EnsureTablesOfCurrentWorld();
         foreach (var item in Snapshot(null)) item.Release(true);
     }
 
@@ -175,35 +169,32 @@ public sealed partial class Pool : Component
 
     public static void ReleaseAll(int id)
     {
-        EnsureTablesOfCurrentWorld();
         foreach (var item in Snapshot(id)) item.Release(true);
     }
 
     private static List<IPoolable> Snapshot(int? id)
     {
-        var list = new List<IPoolable>(usedItems.Count);
-        foreach (var item in usedItems)
+        var list = new List<IPoolable>(Own.UsedItems.Count);
+        foreach (var item in Own.UsedItems)
             if (id == null || item.ID == id.Value) list.Add(item);
         return list;
     }
 
     public static Queue<IPoolable> GetQueue(int id)
     {
-        EnsureTablesOfCurrentWorld();
-        if (!poolItems.TryGetValue(id, out var queue))
+        if (!Own.PoolItems.TryGetValue(id, out var queue))
         {
             queue = new Queue<IPoolable>();
-            poolItems[id] = queue;
+            Own.PoolItems[id] = queue;
         }
         return queue;
     }
 
     public static Transform GetContainer(int id)
     {
-        EnsureTablesOfCurrentWorld();
-        if (containers.TryGetValue(id, out var container) && !container.GameObject.IsDestroyed) return container;
+        if (Own.Containers.TryGetValue(id, out var container) && !container.GameObject.IsDestroyed) return container;
         container = new GameObject("GameObject", CachedTransform).Transform;
-        containers[id] = container;
+        Own.Containers[id] = container;
         return container;
     }
 
@@ -213,14 +204,7 @@ public sealed partial class Pool : Component
     }
 
     /// <summary>Number of objects handed out now.</summary>
-    public static int UsedCount
-    {
-        get
-        {
-            EnsureTablesOfCurrentWorld();
-            return usedItems.Count;
-        }
-    }
+    public static int UsedCount => Own.UsedItems.Count;
 
     private static bool IsGone(IPoolable item) => item is Component c && (c.IsDestroyed || c.GameObject.IsDestroyed);
 

@@ -110,6 +110,9 @@ public abstract partial class LevelManagerBase : Component
 
     public abstract void UnloadLevel(bool editor);
 
+    /// <summary>Saves handed to the background during play are on disk before a level goes and the next one comes.</summary>
+    protected void KeepSavesOnDisk() => World.Storage.Flush();
+
     private bool _replaying;
 
     /// <summary>True while a finished level is played again from the level list.</summary>

@@ -5,13 +5,21 @@ namespace Pilfer.Game.Infrastructure;
 /// <summary>Keeps the level manager of the configured kind on its object and removes the other one.</summary>
 public sealed partial class LevelManagerController : Component
 {
+    /// <summary>The level-manager kind one world uses.</summary>
+    public sealed class Kind
+    {
+        internal LevelManagerBaseType BaseType;
+    }
+
+    private static Kind Own => global::Pilfer.Engine.Core.World.Current.Service<Kind>();
+
     private LevelManagerBaseType _baseType = LevelManagerBaseType.Scenes;
     private PrefabBasedLevelManager? _prefabBasedLevelManager;
     private SceneBasedLevelManager? _sceneBasedLevelManager;
     private LevelManagerBase? _current;
 
     /// <summary>The kind in use, readable by any code once the controller was created.</summary>
-    public static LevelManagerBaseType BaseType { get; private set; }
+    public static LevelManagerBaseType BaseType { get => Own.BaseType; private set => Own.BaseType = value; }
 
     /// <summary>Which manager to use (set before creation).</summary>
     public LevelManagerBaseType ConfiguredBaseType

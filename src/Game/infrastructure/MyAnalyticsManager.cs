@@ -14,17 +14,23 @@ namespace Pilfer.Game.Infrastructure;
 /// </summary>
 public static class MyAnalyticsManager
 {
+    /// <summary>One world's recent reports and whether a write failure was logged.</summary>
+    public sealed class Reports
+    {
+        internal readonly List<string> RecentLines = new();
+        internal bool WriteFailureLogged;
+    }
+
+    private static Reports Own => global::Pilfer.Engine.Core.World.Current.Service<Reports>();
+
     public const string FileName = "analytics.jsonl";
 
     /// <summary>Past this size the file becomes <c>analytics.jsonl.1</c> and a new one begins.</summary>
     public const long MaxFileBytes = 1 << 20;
     private const int RecentCapacity = 64;
 
-    private static readonly List<string> RecentLines = new();
-    private static bool _writeFailureLogged;
-
     /// <summary>The latest reports, oldest first.</summary>
-    public static IReadOnlyList<string> Recent => RecentLines;
+    public static IReadOnlyList<string> Recent => Own.RecentLines;
 
     public static void LevelStart(string levelRealName, string levelType, string levelDiff) =>
         Report("level_start", w =>
@@ -91,11 +97,14 @@ public static class MyAnalyticsManager
             fields(w);
             w.WriteEndObject();
         }
+        // Reports belong to a world's run; with none running there is no one to keep them for.
+        if (global::Pilfer.Engine.Core.World.CurrentOrNull is not { } world) return;
+        var own = world.Service<Reports>();
         string line = Encoding.UTF8.GetString(buffer.ToArray());
-        RecentLines.Add(line);
-        if (RecentLines.Count > RecentCapacity) RecentLines.RemoveAt(0);
+        own.RecentLines.Add(line);
+        if (own.RecentLines.Count > RecentCapacity) own.RecentLines.RemoveAt(0);
 
-        string? folder = World.HasCurrent ? World.Current.Storage.Folder : null;
+        string? folder = world.Storage.Folder;
         if (folder == null) return;
         try
         {
@@ -106,11 +115,11 @@ public static class MyAnalyticsManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_writeFailureLogged) return;
-            _writeFailureLogged = true;
+            if (own.WriteFailureLogged) return;
+            own.WriteFailureLogged = true;
             Log.Warning($"Cannot write reports to '{Path.Combine(folder, FileName)}': {e.Message}");
         }
     }
 
-    public static void ClearRecent() => RecentLines.Clear();
+    public static void ClearRecent() => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Reports>()?.RecentLines.Clear();
 }

@@ -60,6 +60,7 @@ public sealed partial class PrefabBasedLevelManager : LevelManagerBase
 
     public override void UnloadLevel(bool editor)
     {
+        KeepSavesOnDisk();
         if (CurrentLevel == null) return;
         UnsubscribeFromLevel(CurrentLevel);
         CurrentLevel.OnLevelLoaded -= HandleLevelLoaded;

@@ -5,7 +5,15 @@ namespace Pilfer.Game.Infrastructure;
 /// </summary>
 public static class RateUsManager
 {
-    public static int NumberOfSessions { get; private set; }
+    /// <summary>One world's count of sessions.</summary>
+    public sealed class Sessions
+    {
+        internal int NumberOfSessions;
+    }
+
+    private static Sessions Own => global::Pilfer.Engine.Core.World.Current.Service<Sessions>();
+
+    public static int NumberOfSessions { get => Own.NumberOfSessions; private set => Own.NumberOfSessions = value; }
 
     public static void IncreaseNumberOfSessions() => NumberOfSessions++;
 }

@@ -12,13 +12,23 @@ namespace Pilfer.Game.Infrastructure;
 /// </summary>
 public sealed partial class SceneBasedLevelManager : LevelManagerBase
 {
+    /// <summary>One world's level-scene load and who hears its progress.</summary>
+    public sealed class Loading
+    {
+        internal Action<float>? OnSceneChangeProgressChanged;
+        internal SceneOperation? AsyncOperationBasedOnCurrentLevelScene;
+    }
+
+    private static Loading Own => global::Pilfer.Engine.Core.World.Current.Service<Loading>();
+    private static Loading? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Loading>();
+
     public const string MissingLevelError = "Не найден компонент Level на подгружаемой сцене.";
 
     /// <summary>Load progress (0..1) of the level scene, once per frame while it loads.</summary>
-    public static event Action<float>? OnSceneChangeProgressChanged;
+    public static event Action<float>? OnSceneChangeProgressChanged { add => Own.OnSceneChangeProgressChanged += value; remove { if (Held is { } s) s.OnSceneChangeProgressChanged -= value; } }
 
     /// <summary>The level-scene load in flight or last finished.</summary>
-    public static SceneOperation? AsyncOperationBasedOnCurrentLevelScene { get; private set; }
+    public static SceneOperation? AsyncOperationBasedOnCurrentLevelScene { get => Own.AsyncOperationBasedOnCurrentLevelScene; private set => Own.AsyncOperationBasedOnCurrentLevelScene = value; }
 
     private ScenesContainer _scenesContainer = new();
     private SceneReference? _currentSceneReference;
@@ -88,6 +98,7 @@ public sealed partial class SceneBasedLevelManager : LevelManagerBase
 
     public override void UnloadLevel(bool editor)
     {
+        KeepSavesOnDisk();
         if (_pendingLoad != null)
         {
             // Still loading: the scene cannot be unloaded before it lands, so it goes right after.
@@ -121,7 +132,7 @@ public sealed partial class SceneBasedLevelManager : LevelManagerBase
         while (true)
         {
             yield return Wait.EndOfFrame;
-            OnSceneChangeProgressChanged?.Invoke(operation.Progress);
+            Own.OnSceneChangeProgressChanged?.Invoke(operation.Progress);
             if (operation.IsDone) yield break;
         }
     }

@@ -5,8 +5,9 @@ using static Pilfer.Game.Infrastructure.Constants.PlayerPrefsKeyNames;
 namespace Pilfer.Game.Infrastructure;
 
 /// <summary>
-/// The game's progress counters. Every get reads the store; every set writes and flushes at once,
-/// so a win is on disk before the next level starts. A boolean is stored as 1 or 0 and reads true only for 1.
+/// The game's progress counters. Every get reads the store; every set writes and flushes at once (in the
+/// background, so a save in play does not stall a frame); a win's counters are written together and durably
+/// by its batch, and every save is on disk before the next level starts. A boolean is stored as 1 or 0 and reads true only for 1.
 /// </summary>
 public static class Statistics
 {
@@ -59,19 +60,19 @@ public static class Statistics
     public static void SetInt(string key, int value)
     {
         Store.SetInt(key, value);
-        Store.Flush();
+        Store.FlushSoon();
     }
 
     public static void SetFloat(string key, float value)
     {
         Store.SetFloat(key, value);
-        Store.Flush();
+        Store.FlushSoon();
     }
 
     public static void SetString(string key, string value)
     {
         Store.SetString(key, value);
-        Store.Flush();
+        Store.FlushSoon();
     }
 
     public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);

@@ -285,6 +285,7 @@ public partial class AnimatorTests
         var a0 = layer.AddState("Walk");
         var b0 = layer.AddState("Run");
         a0.AddTransition(b0).When("Fast", true);
+        _ = new World();
         var go = new GameObject("x", null);
         var e = Assert.Throws<InvalidOperationException>(() => go.AddComponent<Animator>().Controller = c);
         Assert.Contains("'Fast'", e.Message);

@@ -65,6 +65,7 @@ public partial class SingletonTests
     [Fact]
     public void A_global_channel_calls_each_subscription_and_registers_once()
     {
+        _ = new World();
         var calls = new List<string>();
         void Handler(string s) => calls.Add(s);
         GlobalEvents<string>.Happened += Handler;

@@ -42,11 +42,9 @@ internal sealed class GameRun : IDisposable
             _dataDir = dataDir;
             _keepData = true;
         }
-        ResourceHandler.ClearMemory();
-        MyAdsManager.ResetState();
-        Brisvane.Instance = new Brisvane(new BrisvaneOptions { DrawAds = true });
         World = new World();
         World.SetService(SettingsStore.Open(_dataDir));
+        Brisvane.Instance = new Brisvane(new BrisvaneOptions { DrawAds = true });
         if (startIndex != 0) Statistics.CurrentLevelIndex = startIndex;
         beforeStart?.Invoke();
         GameSetup.Install(World, new GameSetupOptions { Levels = levels, LevelManager = manager });
@@ -80,12 +78,9 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        // The stores, the ad gate and the stick's switch are the world's: they go with it.
         Bot.Uninstall();
-        TouchInput.AxisSource = null;
         HeistFixture.Teardown(World);
-        MyAdsManager.ResetState();
-        Brisvane.Instance = new Brisvane();
-        ResourceHandler.ClearMemory();
         World.Storage.Flush();
         if (!_keepData) DeleteData(_dataDir);
     }

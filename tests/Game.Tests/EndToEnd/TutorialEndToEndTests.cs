@@ -18,25 +18,16 @@ public class TutorialEndToEndTests
     [Fact]
     public void On_a_fresh_install_the_bot_goes_through_every_lesson_of_the_first_level_in_order_and_wins()
     {
-        MyAnalyticsManager.ClearRecent();
         var texts = new List<string>();
         Action<string> record = t => { if (t.Length > 0) texts.Add(t); };
-        TutorialElement.OnChangeText += record;
-        try
-        {
-            using var run = new GameRun();
-            run.StepUntil(() => run.Bot.Won + run.Bot.Lost > 0, 240, "the first level ends");
-            Assert.Equal((1, 0), (run.Bot.Won, run.Bot.Lost));
-            Assert.Equal(FirstLevelLessons, Started());
-            Assert.Equal(5, Statistics.CurrentTutorialGroup);
-            Assert.False(Statistics.TutorialCompleted);
-            Assert.Contains(texts, t => t.StartsWith("Move with WASD", StringComparison.Ordinal));
-            Assert.Contains(texts, t => t.Contains("only if it ends in a cone", StringComparison.Ordinal));
-        }
-        finally
-        {
-            TutorialElement.OnChangeText -= record;
-        }
+        using var run = new GameRun(beforeStart: () => TutorialElement.OnChangeText += record);
+        run.StepUntil(() => run.Bot.Won + run.Bot.Lost > 0, 240, "the first level ends");
+        Assert.Equal((1, 0), (run.Bot.Won, run.Bot.Lost));
+        Assert.Equal(FirstLevelLessons, Started());
+        Assert.Equal(5, Statistics.CurrentTutorialGroup);
+        Assert.False(Statistics.TutorialCompleted);
+        Assert.Contains(texts, t => t.StartsWith("Move with WASD", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Contains("only if it ends in a cone", StringComparison.Ordinal));
     }
 
     [Fact]

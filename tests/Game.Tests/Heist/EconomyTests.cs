@@ -8,6 +8,7 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.Tests.Heist;
 

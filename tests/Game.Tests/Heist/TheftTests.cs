@@ -142,19 +142,15 @@ public class TheftTests
     [InlineData(true)]
     public void Space_switches_theft_off_only_in_developer_mode(bool developer)
     {
+        using var f = new HeistFixture();
         CreativeHelper.DeveloperMode = developer;
-        try
-        {
-            using var f = new HeistFixture();
-            f.Item("Vase", InReach);
-            f.StepUntil(() => f.Controller.IsBeingStolen);
-            f.World.Input.QueueKey(Key.Space, true);
-            f.Step(HeistFixture.Dt);
-            f.World.Input.QueueKey(Key.Space, false);
-            f.Step(3f);
-            Assert.Equal(developer, f.Controller.TheftDisabled);
-            Assert.Equal(developer ? 0 : 1, f.Stolen.Count);
-        }
-        finally { CreativeHelper.DeveloperMode = false; }
+        f.Item("Vase", InReach);
+        f.StepUntil(() => f.Controller.IsBeingStolen);
+        f.World.Input.QueueKey(Key.Space, true);
+        f.Step(HeistFixture.Dt);
+        f.World.Input.QueueKey(Key.Space, false);
+        f.Step(3f);
+        Assert.Equal(developer, f.Controller.TheftDisabled);
+        Assert.Equal(developer ? 0 : 1, f.Stolen.Count);
     }
 }

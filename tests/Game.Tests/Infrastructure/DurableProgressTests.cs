@@ -71,13 +71,16 @@ public sealed class DurableProgressTests : IDisposable
     }
 
     [Fact]
-    public void Every_saved_credit_and_debit_is_on_disk_at_once()
+    public void Every_saved_credit_and_debit_reaches_the_disk_by_itself()
     {
         var store = OnDisk();
         var game = new GameHarness(LevelManagerBaseType.Prefabs, store: store);
+        // A credit or debit in play is written in the background: waiting for it adds no write of its own.
         ResourceHandler.AddResource(Enums.ResourceType.Money, 120, autoSave: true, Vector3.Zero, fly: false);
+        store.WaitForWrites();
         Assert.Equal(120, OnDisk().GetInt(Money));
         ResourceHandler.TrySubtractResource(Enums.ResourceType.Money, 20, autoSave: true);
+        store.WaitForWrites();
         Assert.Equal(100, OnDisk().GetInt(Money));
         UpgradeProvider.IncreaseUpgradeLevel(Enums.UpgradeType.Income);
         Assert.Equal(1, OnDisk().GetInt("IntDataValue Upgrade_Income"));

@@ -16,13 +16,13 @@ internal sealed class GameHarness
     public LevelManagerBase Manager { get; private set; } = null!;
 
     public GameHarness(LevelManagerBaseType kind, int levels = 3, bool randomizer = false, Action<SettingsStore>? storedBefore = null,
-        SettingsStore? store = null, int? startLevelIndex = null, IReadOnlyList<LevelDescription>? levelList = null)
+        SettingsStore? store = null, int? startLevelIndex = null, IReadOnlyList<LevelDescription>? levelList = null,
+        Action? beforeInstall = null)
     {
-        // A new game: counts another test's game left in memory (the resource store is process-wide) must not carry over.
-        Pilfer.Game.Gameplay.Economy.ResourceHandler.ClearMemory();
         World = new World();
         if (store != null) World.SetService(store);
         storedBefore?.Invoke(World.Storage);
+        beforeInstall?.Invoke();
         GameSetup.Install(World, new GameSetupOptions { LevelManager = kind, RandomizeAfterAllLevels = randomizer, Levels = levelList ?? MakeLevels(levels), StartLevelIndex = startLevelIndex });
         StepUntil(() => World.FindFirst<SceneUI>() != null);
         UI = World.FindFirst<SceneUI>()!;

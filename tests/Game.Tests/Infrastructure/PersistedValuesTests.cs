@@ -106,7 +106,7 @@ public class PersistedValuesTests
     }
 
     [Fact]
-    public void Counter_writes_reach_the_disk_at_once_while_saved_values_wait_for_a_flush()
+    public void Counter_writes_reach_the_disk_by_themselves_while_saved_values_wait_for_a_flush()
     {
         string dir = Path.Combine(Path.GetTempPath(), "pilfer-test-" + Guid.NewGuid().ToString("N"));
         try
@@ -114,8 +114,11 @@ public class PersistedValuesTests
             var world = new World();
             world.SetService(SettingsStore.Open(dir));
             new IntDataValueSavable("Money") { Value = 5 }.Save();
+            world.Storage.WaitForWrites();
             Assert.False(SettingsStore.Open(dir).HasKey("IntDataValue Money"));
             Statistics.PlayerLevel = 3;
+            // The counter's write runs in the background; waiting for it writes nothing of its own.
+            world.Storage.WaitForWrites();
             var onDisk = SettingsStore.Open(dir);
             Assert.Equal(3, onDisk.GetInt("Level"));
             Assert.Equal(5, onDisk.GetInt("IntDataValue Money"));

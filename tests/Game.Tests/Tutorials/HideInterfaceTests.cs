@@ -12,17 +12,12 @@ public class HideInterfaceTests
     [Fact]
     public void F1_in_developer_mode_hides_every_canvas_with_a_lesson_on_screen_and_shows_them_again()
     {
-        CreativeHelper.DeveloperMode = true;
-        try
-        {
-            using var run = new GameRun(steer: false);
-            run.StepUntil(() => Visible(run).Any(g => g.GetComponentInParent<HandUI>() != null), 10, "a lesson is on screen");
-            Press(run);
-            Assert.True(Visible(run).Count == 0, "still drawn with the interface hidden: " + string.Join(", ", Visible(run).Select(g => g.GameObject.Name + " in " + g.GetComponentInParent<Canvas>()?.GameObject.Name)));
-            Press(run);
-            Assert.Contains(Visible(run), g => g.GetComponentInParent<HandUI>() != null);
-        }
-        finally { CreativeHelper.DeveloperMode = false; }
+        using var run = new GameRun(steer: false, beforeStart: () => CreativeHelper.DeveloperMode = true);
+        run.StepUntil(() => Visible(run).Any(g => g.GetComponentInParent<HandUI>() != null), 10, "a lesson is on screen");
+        Press(run);
+        Assert.True(Visible(run).Count == 0, "still drawn with the interface hidden: " + string.Join(", ", Visible(run).Select(g => g.GameObject.Name + " in " + g.GetComponentInParent<Canvas>()?.GameObject.Name)));
+        Press(run);
+        Assert.Contains(Visible(run), g => g.GetComponentInParent<HandUI>() != null);
     }
 
     private static void Press(GameRun run)

@@ -12,10 +12,8 @@ using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Tests.UI;
 
-public class ControlsPageTests : IDisposable
+public class ControlsPageTests
 {
-    public void Dispose() => TouchInput.Active = true;
-
     private static void Press(World world, Key key)
     {
         world.Input.QueueKey(key, true);

@@ -15,14 +15,8 @@ using Pilfer.Game.UI.Goals;
 namespace Pilfer.Game.Tests.UI;
 
 /// <summary>Every window walked and pressed by keys alone, once with a keyboard and once with a gamepad's buttons.</summary>
-public class KeyboardFocusTests : IDisposable
+public class KeyboardFocusTests
 {
-    public void Dispose()
-    {
-        ResourceHandler.ClearMemory();
-        TouchInput.Active = true;
-    }
-
     /// <summary>The keys one kind of player uses for the same four things.</summary>
     public sealed record Device(string Name, Key Next, Key Confirm, Key Back, Key Pause)
     {
@@ -208,40 +202,31 @@ public class KeyboardFocusTests : IDisposable
     [MemberData(nameof(Devices))]
     public void The_ads_close_button_has_the_focus_and_confirm_or_back_close_it_once_it_counts_down(Device device)
     {
-        MyAdsManager.ResetState();
-        var sdk = Brisvane.Instance = new Brisvane(new BrisvaneOptions { DrawAds = true, CloseButtonDelay = 1f });
-        try
-        {
-            var game = new GameHarness(LevelManagerBaseType.Prefabs);
-            var world = game.World;
-            world.StepSeconds(AdTimings.Load().FirstTimer + 1f);
-            game.Tap();
-            var won = game.Level;
-            won.LevelWin();
-            world.StepSeconds(3f);
-            game.UI.ProcessContinueClicked();
-            Assert.True(MyAdsManager.IsShowingAds);
-            world.StepFrames(2);
-            var runner = world.FindFirst<BrisvaneRunner>()!;
-            Assert.Same(runner.CloseButton, FocusManager.Of(world).Focused);
+        var sdk = new Brisvane(new BrisvaneOptions { DrawAds = true, CloseButtonDelay = 1f });
+        var game = new GameHarness(LevelManagerBaseType.Prefabs, beforeInstall: () => Brisvane.Instance = sdk);
+        var world = game.World;
+        world.StepSeconds(AdTimings.Load().FirstTimer + 1f);
+        game.Tap();
+        var won = game.Level;
+        won.LevelWin();
+        world.StepSeconds(3f);
+        game.UI.ProcessContinueClicked();
+        Assert.True(MyAdsManager.IsShowingAds);
+        world.StepFrames(2);
+        var runner = world.FindFirst<BrisvaneRunner>()!;
+        Assert.Same(runner.CloseButton, FocusManager.Of(world).Focused);
 
-            // While it counts down the keys do nothing, and nothing under the ad hears them.
-            Press(world, device.Confirm);
-            Press(world, device.Back);
-            Assert.True(MyAdsManager.IsShowingAds);
-            Assert.Same(won, game.Level);
+        // While it counts down the keys do nothing, and nothing under the ad hears them.
+        Press(world, device.Confirm);
+        Press(world, device.Back);
+        Assert.True(MyAdsManager.IsShowingAds);
+        Assert.Same(won, game.Level);
 
-            world.StepSeconds(1.2f);
-            Press(world, device.Back);
-            Assert.False(MyAdsManager.IsShowingAds);
-            game.WaitForLevel();
-            Assert.Equal("Level 1", game.LoadedName);
-            Assert.False(world.FindFirst<PausePanel>()!.IsPaused); // the Back that closed the ad paused nothing
-        }
-        finally
-        {
-            MyAdsManager.ResetState();
-            Brisvane.Instance = new Brisvane();
-        }
+        world.StepSeconds(1.2f);
+        Press(world, device.Back);
+        Assert.False(MyAdsManager.IsShowingAds);
+        game.WaitForLevel();
+        Assert.Equal("Level 1", game.LoadedName);
+        Assert.False(world.FindFirst<PausePanel>()!.IsPaused); // the Back that closed the ad paused nothing
     }
 }

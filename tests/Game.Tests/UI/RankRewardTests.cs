@@ -3,17 +3,12 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.Tests.UI;
 
-public class RankRewardTests : IDisposable
+public class RankRewardTests
 {
-    public void Dispose()
-    {
-        ResourceHandler.ClearMemory();
-        TouchInput.Active = true;
-    }
-
     [Fact]
     public void A_rank_gained_in_a_chase_is_offered_before_the_next_start_and_keeps_the_joystick_off()
     {

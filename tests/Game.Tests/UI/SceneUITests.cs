@@ -62,34 +62,25 @@ public class SceneUITests
     [Fact]
     public void Keys_do_not_press_the_buttons_under_an_ad()
     {
-        MyAdsManager.ResetState();
-        var sdk = Brisvane.Instance = new Brisvane(new BrisvaneOptions { DrawAds = false, CloseButtonDelay = 1f });
-        try
-        {
-            var game = new GameHarness(LevelManagerBaseType.Prefabs);
-            game.World.StepSeconds(AdTimings.Load().FirstTimer + 1f); // past the first cooldown, with an interstitial loaded
-            game.Tap();
-            var won = game.Level;
-            won.LevelWin();
-            game.World.StepSeconds(3f);
-            game.UI.ProcessContinueClicked();
-            Assert.True(MyAdsManager.IsShowingAds);
+        var sdk = new Brisvane(new BrisvaneOptions { DrawAds = false, CloseButtonDelay = 1f });
+        var game = new GameHarness(LevelManagerBaseType.Prefabs, beforeInstall: () => Brisvane.Instance = sdk);
+        game.World.StepSeconds(AdTimings.Load().FirstTimer + 1f); // past the first cooldown, with an interstitial loaded
+        game.Tap();
+        var won = game.Level;
+        won.LevelWin();
+        game.World.StepSeconds(3f);
+        game.UI.ProcessContinueClicked();
+        Assert.True(MyAdsManager.IsShowingAds);
 
-            game.World.Input.QueueKey(Key.Enter, true);
-            game.World.Input.QueueKey(Key.Enter, false);
-            game.World.StepFrames(5);
-            Assert.Same(won, game.Level);
+        game.World.Input.QueueKey(Key.Enter, true);
+        game.World.Input.QueueKey(Key.Enter, false);
+        game.World.StepFrames(5);
+        Assert.Same(won, game.Level);
 
-            game.World.StepSeconds(1f);
-            Assert.True(sdk.Close());
-            game.WaitForLevel();
-            Assert.Equal("Level 1", game.LoadedName);
-        }
-        finally
-        {
-            MyAdsManager.ResetState();
-            Brisvane.Instance = new Brisvane();
-        }
+        game.World.StepSeconds(1f);
+        Assert.True(sdk.Close());
+        game.WaitForLevel();
+        Assert.Equal("Level 1", game.LoadedName);
     }
 
     [Theory]

@@ -98,6 +98,73 @@ public class WindowFadeTests
         Assert.True(canvas.Enabled);
     }
 
+    private static (World World, CanvasGroupBased Panel, CanvasGroup Group) MakePanel(float delay, float fadeIn, float fadeOut)
+    {
+        var world = new World();
+        CanvasGroupBased panel;
+        var go = new GameObject("Panel");
+        using (world.DeferCreation())
+        {
+            go.AddComponent<RectTransform>();
+            var group = go.AddComponent<CanvasGroup>();
+            panel = go.AddComponent<CanvasGroupBased>();
+            panel.CanvasGroup = group;
+            panel.ShowDelay = delay;
+            panel.FadeInDuration = fadeIn;
+            panel.FadeOutDuration = fadeOut;
+        }
+        var g = go.GetComponent<CanvasGroup>()!;
+        g.Set(0, false, false);
+        world.Step(Dt);
+        return (world, panel, g);
+    }
+
+    // What a hide does to a pending delayed show is where a window and a panel differ on purpose.
+    [Theory]
+    [InlineData(0f, true)] // an instant hide leaves the panel's pending show running
+    [InlineData(0.2f, false)] // a fading hide's flag switch replaces it
+    public void A_hide_during_a_panels_delayed_show_cancels_it_only_when_it_fades(float hideDuration, bool shownAfter)
+    {
+        var (world, panel, group) = MakePanel(0.3f, 0.1f, 0.2f);
+        panel.Enable0(true);
+        panel.Enable(false, -1, hideDuration);
+        world.StepSeconds(0.6f);
+        Assert.Equal(shownAfter, panel.IsShown);
+        Assert.Equal(shownAfter ? 1f : 0f, group.Alpha, 3);
+        Assert.Equal(shownAfter, group.Interactable);
+    }
+
+    [Fact]
+    public void A_hide_during_a_windows_delayed_show_always_cancels_it()
+    {
+        var (world, window, canvas, group) = MakeWindow(0.3f, 0.1f, 0.2f);
+        world.Step(Dt);
+        window.Enable(true, -1, -1);
+        window.Enable(false, -1, 0);
+        world.StepSeconds(0.6f);
+        Assert.False(window.IsShown);
+        Assert.False(canvas.Enabled);
+        Assert.Equal(0f, group.Alpha);
+    }
+
+    [Fact]
+    public void A_panel_tells_the_show_at_once_and_the_flag_switch_after_its_fade()
+    {
+        var (world, panel, group) = MakePanel(0f, 0.3f, 0.3f);
+        var told = new List<string>();
+        panel.OnEnableAll += v => told.Add($"all {v} @{group.Interactable}");
+        panel.OnEnableInteractable += v => told.Add($"flags {v} @{group.Interactable}");
+        panel.Enable0(true);
+        Assert.Equal(["all True @False"], told);
+        world.StepSeconds(0.35f);
+        Assert.Equal(["all True @False", "flags True @True"], told);
+
+        panel.DoEnable(false); // tells, changes nothing
+        Assert.True(panel.IsShown);
+        Assert.Equal(1f, group.Alpha, 3);
+        Assert.Equal("all False @True", told[^1]);
+    }
+
     [Fact]
     public void Extension_hide_keeps_the_group_interactive_through_the_delay_then_fades_and_calls_back()
     {

@@ -28,8 +28,8 @@ public partial class CameraProvider : Singleton<CameraProvider>
     private float _shakeDuration = 0.3f;
     private float _fadeDuration = 0.3f;
     private List<CameraVariantOption> _variantOptions = new();
-    private static CameraNoise? _playerNoise;
-    private static Tween _shakeTween;
+    private CameraNoise? _playerNoise;
+    private Tween _shakeTween;
     private Tween _fadeTween;
 
     private static readonly Action<object?> ShakeDown = StartShakeDown;
@@ -118,24 +118,24 @@ public partial class CameraProvider : Singleton<CameraProvider>
     public static void Shake(float amplitude = 0, float frequency = 0, float duration = 0)
     {
         var instance = Instance;
-        var noise = _playerNoise;
+        var noise = instance?._playerNoise;
         if (instance == null || noise == null || Settings.ReducedMotion) return;
         if (amplitude == 0) amplitude = instance._shakeAmplitude;
         if (frequency == 0) frequency = instance._shakeFrequency;
         if (duration == 0) duration = instance._shakeDuration;
         noise.FrequencyGain = frequency;
         // The fall of an earlier shake is stopped too, so two tweens never fight over the gain.
-        _shakeTween.Kill();
-        _shakeTween = instance.World.Tweens.Float(noise, 0f, amplitude, duration / 2f, SetAmplitude)
-            .OnComplete(ShakeDown, new ShakeFall(noise, amplitude, duration / 2f));
+        instance._shakeTween.Kill();
+        instance._shakeTween = instance.World.Tweens.Float(noise, 0f, amplitude, duration / 2f, SetAmplitude)
+            .OnComplete(ShakeDown, new ShakeFall(instance, noise, amplitude, duration / 2f));
     }
 
-    private sealed record ShakeFall(CameraNoise Noise, float Amplitude, float Duration);
+    private sealed record ShakeFall(CameraProvider Provider, CameraNoise Noise, float Amplitude, float Duration);
 
     private static void StartShakeDown(object? state)
     {
         if (state is not ShakeFall fall || fall.Noise.IsDestroyed) return;
-        _shakeTween = fall.Noise.World.Tweens.Float(fall.Noise, fall.Amplitude, 0f, fall.Duration, SetAmplitude);
+        fall.Provider._shakeTween = fall.Noise.World.Tweens.Float(fall.Noise, fall.Amplitude, 0f, fall.Duration, SetAmplitude);
     }
 
     /// <summary>Animates the player camera's lens size to <paramref name="fov"/> over the fade duration.</summary>

@@ -13,8 +13,20 @@ namespace Pilfer.Game.Gameplay.Characters;
 /// </summary>
 public partial class TouchInput : Singleton<TouchInput>
 {
-    public static event Action? OnTap;
-    public static event Action? OnRelease;
+    /// <summary>One world's stick switch, axis override and tap and release listeners.</summary>
+    public sealed class Switch
+    {
+        internal Action? OnTap;
+        internal Action? OnRelease;
+        internal bool Active = true;
+        internal IAxisSource? AxisSource;
+    }
+
+    private static Switch Own => global::Pilfer.Engine.Core.World.Current.Service<Switch>();
+    private static Switch? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Switch>();
+
+    public static event Action? OnTap { add => Own.OnTap += value; remove { if (Held is { } s) s.OnTap -= value; } }
+    public static event Action? OnRelease { add => Own.OnRelease += value; remove { if (Held is { } s) s.OnRelease -= value; } }
 
     private FloatingJoystick? _joystick;
     private long _axisFrame = -1;
@@ -23,10 +35,10 @@ public partial class TouchInput : Singleton<TouchInput>
     private byte _frameEvents;
 
     /// <summary>Off: <see cref="Axis"/> reads zero. Kept across levels; the level resets it at each start.</summary>
-    public static bool Active { get; set; } = true;
+    public static bool Active { get => Own.Active; set => Own.Active = value; }
 
     /// <summary>Replaces the stick's direction while set (the autoplay bot); null gives the stick back.</summary>
-    public static IAxisSource? AxisSource { get; set; }
+    public static IAxisSource? AxisSource { get => Own.AxisSource; set => Own.AxisSource = value; }
 
     /// <summary>The stick's direction while <see cref="Active"/> (components in [-1, 1], length at most 1), else zero.</summary>
     public static Vector2 Axis => Instance is { } input ? input.FrameAxis : LiveAxis(null);
@@ -139,8 +151,8 @@ public partial class TouchInput : Singleton<TouchInput>
             _frameEvents = 0;
         }
         _frameEvents = StickEvents.Append(_frameEvents, kind);
-        if (kind == StickEvents.Tap) OnTap?.Invoke();
-        else OnRelease?.Invoke();
+        if (kind == StickEvents.Tap) Own.OnTap?.Invoke();
+        else Own.OnRelease?.Invoke();
     }
 }
 

@@ -9,14 +9,27 @@ namespace Pilfer.Game.Gameplay.Economy;
 /// <summary>
 /// The player's rank and the experience inside it, persisted as one number (rank + fraction of the
 /// bar) under "PlayerLevelExperience". Every grant adds one star; a grant that passes thresholds raises
-/// the rank as many times as it passes them. Changes are announced through the static events.
+/// the rank as many times as it passes them. Changes are announced through the static events, which are
+/// the current world's (<see cref="Announcements"/>).
 /// </summary>
 public sealed partial class PlayerLevelController : Component
 {
-    public static event Action<float, float>? OnExperienceChanged;
-    public static event Action<int>? OnLevelUp;
-    public static event Action<int>? OnMaxLevelUp;
-    public static event Action<PlayerLevelController>? OnSetup;
+    public static event Action<float, float>? OnExperienceChanged { add => Own.ExperienceChanged += value; remove { if (Held is { } a) a.ExperienceChanged -= value; } }
+    public static event Action<int>? OnLevelUp { add => Own.LevelUp += value; remove { if (Held is { } a) a.LevelUp -= value; } }
+    public static event Action<int>? OnMaxLevelUp { add => Own.MaxLevelUp += value; remove { if (Held is { } a) a.MaxLevelUp -= value; } }
+    public static event Action<PlayerLevelController>? OnSetup { add => Own.Setup += value; remove { if (Held is { } a) a.Setup -= value; } }
+
+    /// <summary>One world's listeners to the rank.</summary>
+    public sealed class Announcements
+    {
+        internal Action<float, float>? ExperienceChanged;
+        internal Action<int>? LevelUp, MaxLevelUp;
+        internal Action<PlayerLevelController>? Setup;
+    }
+
+    private static Announcements Own => World.Current.Service<Announcements>();
+    private static Announcements? Held => World.CurrentOrNull?.PeekService<Announcements>();
+    private Announcements Mine => World.Service<Announcements>();
 
     private PlayerLevelsContainer _playerLevelsContainer = PlayerLevelsContainer.BuiltIn();
     private bool _hasMaxLevel;
@@ -107,7 +120,7 @@ public sealed partial class PlayerLevelController : Component
             _currentExperience = MathF.Round((e - _currentLevel) * NeedExperience, MidpointRounding.ToEven);
         }
         IsSetUp = true;
-        OnSetup?.Invoke(this);
+        Mine.Setup?.Invoke(this);
     }
 
     public void TakeItem() => AddExperience(_experienceFromItem);
@@ -117,7 +130,7 @@ public sealed partial class PlayerLevelController : Component
         if (exp <= 0f) return;
         if (_hasMaxLevel && _currentLevel >= MaxLevel) return;
         _currentExperience += exp;
-        OnExperienceChanged?.Invoke(_currentExperience, NeedExperience);
+        Mine.ExperienceChanged?.Invoke(_currentExperience, NeedExperience);
         ResourceHandler.AddResource(Enums.ResourceType.Star, 1, true, Vector3.Zero, true);
         CheckLevelUp();
     }
@@ -126,14 +139,14 @@ public sealed partial class PlayerLevelController : Component
     {
         if (exp <= 0f) return;
         _currentExperience = MathF.Max(0f, _currentExperience - exp);
-        OnExperienceChanged?.Invoke(_currentExperience, NeedExperience);
+        Mine.ExperienceChanged?.Invoke(_currentExperience, NeedExperience);
         CheckLevelUp();
     }
 
     public void ResetExperience()
     {
         _currentExperience = 0f;
-        OnExperienceChanged?.Invoke(0f, NeedExperience);
+        Mine.ExperienceChanged?.Invoke(0f, NeedExperience);
     }
 
     public void CheckLevelUp()
@@ -145,7 +158,7 @@ public sealed partial class PlayerLevelController : Component
     public void LevelUp()
     {
         _currentLevel++;
-        OnLevelUp?.Invoke(_currentLevel);
+        Mine.LevelUp?.Invoke(_currentLevel);
         if (_hasMaxLevel && _currentLevel >= MaxLevel)
         {
             SetMaxLevel();
@@ -156,7 +169,7 @@ public sealed partial class PlayerLevelController : Component
 
     public void SetMaxLevel()
     {
-        OnMaxLevelUp?.Invoke(_currentLevel);
+        Mine.MaxLevelUp?.Invoke(_currentLevel);
         ResetExperience();
     }
 }

@@ -8,23 +8,33 @@ using static Pilfer.Game.Common.Enums;
 namespace Pilfer.Game.Gameplay.Economy;
 
 /// <summary>
-/// The process-wide ledger of the player's currencies: one persisted integer per kind, saved on
+/// The ledger of the player's currencies (its counts are the current world's, see <see cref="Ledger"/>): one persisted integer per kind, saved on
 /// request. Credits and debits raise their event before the count changes (a handler still reads the
 /// old count), then <see cref="OnValueChanged"/> with the new count. A debit it cannot cover is an
 /// error; callers check the count first. Counts stop at <see cref="int.MaxValue"/> instead of wrapping.
-/// Saving a count also flushes the store: a payout, a purchase or a till's cash is on disk at once, not at
-/// the next counter write.
+/// Saving a count also flushes the store: a payout, a purchase or a till's cash reaches the disk at once, not
+/// at the next counter write (in the background, so a credit in play does not stall a frame; a win's batch
+/// and the next level's start wait for it).
 /// </summary>
 public static class ResourceHandler
 {
-    public static event Action<ResourceType, int>? OnValueSet;
-    public static event Action<ResourceType, int, Vector3, bool>? OnValueAdded;
-    public static event Action<ResourceType, int>? OnValueSubtracted;
-    public static event Action<ResourceType, int>? OnValueChanged;
+    public static event Action<ResourceType, int>? OnValueSet { add => Own.ValueSet += value; remove { if (Held is { } l) l.ValueSet -= value; } }
+    public static event Action<ResourceType, int, Vector3, bool>? OnValueAdded { add => Own.ValueAdded += value; remove { if (Held is { } l) l.ValueAdded -= value; } }
+    public static event Action<ResourceType, int>? OnValueSubtracted { add => Own.ValueSubtracted += value; remove { if (Held is { } l) l.ValueSubtracted -= value; } }
+    public static event Action<ResourceType, int>? OnValueChanged { add => Own.ValueChanged += value; remove { if (Held is { } l) l.ValueChanged -= value; } }
 
-    private static readonly Dictionary<ResourceType, IntDataValueSavable> resources = new();
-    // Payouts already saved (see SaveAhead) that the screen has not counted up yet.
-    private static readonly Dictionary<ResourceType, int> ahead = new();
+    /// <summary>One world's counts and listeners.</summary>
+    public sealed class Ledger
+    {
+        internal readonly Dictionary<ResourceType, IntDataValueSavable> Resources = new();
+        // Payouts already saved (see SaveAhead) that the screen has not counted up yet.
+        internal readonly Dictionary<ResourceType, int> Ahead = new();
+        internal Action<ResourceType, int>? ValueSet, ValueSubtracted, ValueChanged;
+        internal Action<ResourceType, int, Vector3, bool>? ValueAdded;
+    }
+
+    private static Ledger Own => World.Current.Service<Ledger>();
+    private static Ledger? Held => World.CurrentOrNull?.PeekService<Ledger>();
     private static readonly ResourceType[] Kinds = { ResourceType.Money, ResourceType.Star, ResourceType.Resource3 };
     private static readonly string[] KindNames = { nameof(ResourceType.Money), nameof(ResourceType.Star), nameof(ResourceType.Resource3) };
 
@@ -36,10 +46,10 @@ public static class ResourceHandler
             return true;
         }
         var entry = Entry(type);
-        OnValueAdded?.Invoke(type, addedValue, screenPosition, fly);
+        Own.ValueAdded?.Invoke(type, addedValue, screenPosition, fly);
         entry.Value = Saturate((long)entry.Value + addedValue);
-        if (ahead.TryGetValue(type, out int early) && early > 0) ahead[type] = Math.Max(0, early - addedValue);
-        OnValueChanged?.Invoke(type, entry.Value);
+        if (Own.Ahead.TryGetValue(type, out int early) && early > 0) Own.Ahead[type] = Math.Max(0, early - addedValue);
+        Own.ValueChanged?.Invoke(type, entry.Value);
         if (autoSave) SaveData(type);
         return true;
     }
@@ -51,9 +61,9 @@ public static class ResourceHandler
         int count = entry.Value;
         if (count - subtractValue < 0)
             throw new ArgumentOutOfRangeException(nameof(subtractValue), string.Format("Not enough resource {0}", NameOf(type)));
-        OnValueSubtracted?.Invoke(type, subtractValue);
+        Own.ValueSubtracted?.Invoke(type, subtractValue);
         entry.Value = count - subtractValue;
-        OnValueChanged?.Invoke(type, entry.Value);
+        Own.ValueChanged?.Invoke(type, entry.Value);
         if (autoSave) SaveData(type);
         return true;
     }
@@ -65,14 +75,14 @@ public static class ResourceHandler
 
     public static void SaveData(ResourceType type)
     {
-        if (!resources.TryGetValue(type, out var entry)) return;
+        if (!Own.Resources.TryGetValue(type, out var entry)) return;
         Write(type, entry);
-        World.Current.Storage.Flush();
+        World.Current.Storage.FlushSoon();
     }
 
     public static void SaveData()
     {
-        foreach (var (type, entry) in resources) Write(type, entry);
+        foreach (var (type, entry) in Own.Resources) Write(type, entry);
         World.Current.Storage.Flush();
     }
 
@@ -85,11 +95,11 @@ public static class ResourceHandler
     {
         if (amount <= 0) return;
         Entry(type);
-        ahead[type] = Saturate((long)Ahead(type) + amount);
+        Own.Ahead[type] = Saturate((long)Ahead(type) + amount);
         SaveData(type);
     }
 
-    private static int Ahead(ResourceType type) => ahead.TryGetValue(type, out int a) ? a : 0;
+    private static int Ahead(ResourceType type) => Own.Ahead.TryGetValue(type, out int a) ? a : 0;
 
     private static void Write(ResourceType type, IntDataValueSavable entry)
     {
@@ -103,11 +113,11 @@ public static class ResourceHandler
     public static void LoadData(ResourceType type)
     {
         var fresh = Create(type);
-        if (!resources.TryGetValue(type, out var entry)) resources[type] = entry = fresh;
+        if (!Own.Resources.TryGetValue(type, out var entry)) Own.Resources[type] = entry = fresh;
         else entry.Value = fresh.Value;
         // The stored count already holds what is saved ahead; memory gets it when the screen counts it up.
         if (Ahead(type) > 0) entry.Value = Saturate(Math.Max(0L, (long)entry.Value - Ahead(type)));
-        if (OnValueSet != null) OnValueSet(type, entry.Value);
+        Own.ValueSet?.Invoke(type, entry.Value);
     }
 
     public static void LoadAllData()
@@ -129,8 +139,9 @@ public static class ResourceHandler
     /// <summary>Forgets the in-memory counts (a new world or a fresh store); they reload lazily.</summary>
     public static void ClearMemory()
     {
-        resources.Clear();
-        ahead.Clear();
+        if (Held is not { } ledger) return;
+        ledger.Resources.Clear();
+        ledger.Ahead.Clear();
     }
 
     private static bool Contains(IReadOnlyList<ResourceType> list, ResourceType kind)
@@ -141,7 +152,7 @@ public static class ResourceHandler
 
     private static IntDataValueSavable Entry(ResourceType type)
     {
-        if (!resources.TryGetValue(type, out var entry)) resources[type] = entry = Create(type);
+        if (!Own.Resources.TryGetValue(type, out var entry)) Own.Resources[type] = entry = Create(type);
         return entry;
     }
 

@@ -7,20 +7,28 @@ namespace Pilfer.Game.Gameplay.Economy;
 
 /// <summary>
 /// The current level of each upgrade, persisted per type, with the price of the next level and the
-/// value of the current one. The maps are process-wide, so values stay answerable across scene loads;
-/// a new provider re-registers the records and reloads the levels from storage.
+/// value of the current one. The maps are the world's (see <see cref="Levels"/>), so values stay answerable
+/// across scene loads; a new provider re-registers the records and reloads the levels from storage.
 /// </summary>
 public sealed partial class UpgradeProvider : Singleton<UpgradeProvider>
 {
     private const string SaveKeyFormat = "{0}{1}";
 
     /// <summary>An upgrade type went up one level.</summary>
-    public static event Action<Enums.UpgradeType>? OnUpgrade;
+    public static event Action<Enums.UpgradeType>? OnUpgrade { add => Own.Upgraded += value; remove { if (Held is { } l) l.Upgraded -= value; } }
 
     private List<UpgradeData> _upgradeData = new();
 
-    private static readonly Dictionary<Enums.UpgradeType, int> upgradesLevel = new();
-    private static readonly Dictionary<Enums.UpgradeType, UpgradeData> upgradesDataDict = new();
+    /// <summary>One world's upgrade records, levels and listeners.</summary>
+    public sealed class Levels
+    {
+        internal readonly Dictionary<Enums.UpgradeType, int> ByType = new();
+        internal readonly Dictionary<Enums.UpgradeType, UpgradeData> Records = new();
+        internal Action<Enums.UpgradeType>? Upgraded;
+    }
+
+    private static Levels Own => Pilfer.Engine.Core.World.Current.Service<Levels>();
+    private static Levels? Held => Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Levels>();
 
     /// <summary>A provider object with the upgrade records of the content folder (or the built-in ones).</summary>
     public static UpgradeProvider Create(IEnumerable<UpgradeData>? records = null)
@@ -33,7 +41,7 @@ public sealed partial class UpgradeProvider : Singleton<UpgradeProvider>
     }
 
     /// <summary>Whether a record of the type is registered.</summary>
-    public static bool HasUpgrade(Enums.UpgradeType type) => upgradesDataDict.ContainsKey(type);
+    public static bool HasUpgrade(Enums.UpgradeType type) => Own.Records.ContainsKey(type);
 
     /// <summary>Sets the records before the provider's creation (level building).</summary>
     public void SetData(IEnumerable<UpgradeData> records) => _upgradeData = new List<UpgradeData>(records);
@@ -43,9 +51,10 @@ public sealed partial class UpgradeProvider : Singleton<UpgradeProvider>
     protected override void OnCreate()
     {
         base.OnCreate();
-        foreach (var record in _upgradeData) upgradesDataDict[record.Type] = record;
+        var own = World.Service<Levels>();
+        foreach (var record in _upgradeData) own.Records[record.Type] = record;
         foreach (var record in _upgradeData)
-            upgradesLevel[record.Type] = ClampToRecord(record, new IntDataValueSavable(GetSaveUpgradeDataName(record.Type)).Value);
+            own.ByType[record.Type] = ClampToRecord(record, new IntDataValueSavable(GetSaveUpgradeDataName(record.Type)).Value);
     }
 
     // A stored level beyond the record (the content lost levels since the save) would make every
@@ -59,11 +68,11 @@ public sealed partial class UpgradeProvider : Singleton<UpgradeProvider>
     }
 
     public static UpgradeData GetUpgrade(Enums.UpgradeType type) =>
-        upgradesDataDict.TryGetValue(type, out var data)
+        Own.Records.TryGetValue(type, out var data)
             ? data
             : throw new InvalidOperationException($"No upgrade record for {type}: the upgrade content must hold one per type.");
 
-    private static int IndexOf(Enums.UpgradeType type) => upgradesLevel.TryGetValue(type, out int index) ? index : 0;
+    private static int IndexOf(Enums.UpgradeType type) => Own.ByType.TryGetValue(type, out int index) ? index : 0;
 
     public static int GetUpgradeLevel(Enums.UpgradeType type) => IndexOf(type) + 1;
 
@@ -77,9 +86,9 @@ public sealed partial class UpgradeProvider : Singleton<UpgradeProvider>
     public static void IncreaseUpgradeLevel(Enums.UpgradeType type)
     {
         int newIndex = IndexOf(type) + 1;
-        upgradesLevel[type] = newIndex;
+        Own.ByType[type] = newIndex;
         SaveUpgradeLevel(type, newIndex);
-        OnUpgrade?.Invoke(type);
+        Own.Upgraded?.Invoke(type);
         Log.Info(string.Format("Upgrade {0} to level {1}. Value: {2}", type, newIndex, GetUpgradeValue(type)));
     }
 
@@ -94,7 +103,7 @@ public sealed partial class UpgradeProvider : Singleton<UpgradeProvider>
     public static void SaveUpgradesLevel()
     {
         using var batch = Pilfer.Engine.Core.World.Current.Storage.BatchFlushes();
-        foreach (var (type, level) in upgradesLevel) SaveUpgradeLevel(type, level);
+        foreach (var (type, level) in Own.ByType) SaveUpgradeLevel(type, level);
     }
 
     public static string GetSaveUpgradeDataName(Enums.UpgradeType type) => string.Format(SaveKeyFormat, "Upgrade_", type);

@@ -17,15 +17,25 @@ namespace Pilfer.Game.Gameplay.Theft;
 /// </summary>
 public sealed partial class StolenItemStorage : Component
 {
+    /// <summary>One world's listeners to the bag.</summary>
+    public sealed class Listeners
+    {
+        internal Action<int, int>? OnUpdated;
+        internal Action? OnNotEnoughSpace;
+    }
+
+    private static Listeners Own => global::Pilfer.Engine.Core.World.Current.Service<Listeners>();
+    private static Listeners? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Listeners>();
+
     private static readonly Vector3 ItemScaleInBag = new(0.2f);
     private const float FlightSpeed = 3f;
     private const float ArcHeight = 1f;
 
     /// <summary>The bag's size was refreshed: item count, capacity.</summary>
-    public static event Action<int, int>? OnUpdated;
+    public static event Action<int, int>? OnUpdated { add => Own.OnUpdated += value; remove { if (Held is { } s) s.OnUpdated -= value; } }
 
     /// <summary>A theft was refused for lack of room (at most once per flash).</summary>
-    public static event Action? OnNotEnoughSpace;
+    public static event Action? OnNotEnoughSpace { add => Own.OnNotEnoughSpace += value; remove { if (Held is { } s) s.OnNotEnoughSpace -= value; } }
 
     private Transform? _entryItemPoint;
     private SkinnedMeshRenderer? _bagRenderer;
@@ -88,7 +98,7 @@ public sealed partial class StolenItemStorage : Component
         }
         _bagNotEnoughSpaceTween = sequence.SetLink(GameObject).OnComplete(ForgetFlash, this);
         _heist.ReportNotEnoughSpace();
-        OnNotEnoughSpace?.Invoke();
+        Own.OnNotEnoughSpace?.Invoke();
         return false;
     }
 
@@ -117,7 +127,7 @@ public sealed partial class StolenItemStorage : Component
             _bagSizeChangingTween = World.Tweens.Float(_bagRenderer, GetFullness, SetFullness, target, 0.25f).SetLink(GameObject);
         }
         _heist.ReportBag(_items.Count, _capacity);
-        OnUpdated?.Invoke(_items.Count, _capacity);
+        Own.OnUpdated?.Invoke(_items.Count, _capacity);
     }
 
     public void UpdateBagMaxSize(Enums.UpgradeType type)

@@ -6,8 +6,18 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// </summary>
 public sealed partial class PrefabTutorial : TutorialBase
 {
-    public static event Action<PrefabTutorial>? OnAdded;
-    public static event Action<PrefabTutorial>? OnRemoved;
+    /// <summary>One world's listeners to tutorials coming and going.</summary>
+    public sealed class Registry
+    {
+        internal Action<PrefabTutorial>? OnAdded;
+        internal Action<PrefabTutorial>? OnRemoved;
+    }
+
+    private static Registry Own => global::Pilfer.Engine.Core.World.Current.Service<Registry>();
+    private static Registry? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Registry>();
+
+    public static event Action<PrefabTutorial>? OnAdded { add => Own.OnAdded += value; remove { if (Held is { } s) s.OnAdded -= value; } }
+    public static event Action<PrefabTutorial>? OnRemoved { add => Own.OnRemoved += value; remove { if (Held is { } s) s.OnRemoved -= value; } }
 
     private bool _added;
 
@@ -21,14 +31,14 @@ public sealed partial class PrefabTutorial : TutorialBase
     {
         if (IsDestroyPending || RemoveIfCompleted()) return;
         _added = true;
-        OnAdded?.Invoke(this);
+        Own.OnAdded?.Invoke(this);
     }
 
     protected override void OnDestroy()
     {
         if (!_added) return;
         _added = false;
-        OnRemoved?.Invoke(this);
+        Own.OnRemoved?.Invoke(this);
     }
 
     /// <summary>Marks the whole tutorial completed (offered to step actions).</summary>

@@ -13,11 +13,20 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// </summary>
 public sealed partial class TutorialElement : Component
 {
+    /// <summary>One world's listeners to the step text.</summary>
+    public sealed class Channel
+    {
+        internal Action<string>? OnChangeText;
+    }
+
+    private static Channel Own => global::Pilfer.Engine.Core.World.Current.Service<Channel>();
+    private static Channel? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Channel>();
+
     public const string ActionsOrder =
         "1. PreActionDelay\n2. PreAction\n3. ActionDelay\n4. Action\n5. All Targets\n6. Completed\n7. PostActionDelay\n8. PostAction";
 
     /// <summary>The instruction text to show now ("" clears it).</summary>
-    public static event Action<string>? OnChangeText;
+    public static event Action<string>? OnChangeText { add => Own.OnChangeText += value; remove { if (Held is { } s) s.OnChangeText -= value; } }
 
     private int _order;
     private int _group;
@@ -93,7 +102,7 @@ public sealed partial class TutorialElement : Component
         }
         // Always at least one frame, so a step never starts and shows its text in the same frame.
         yield return Wait.Seconds(_actionDelay);
-        OnChangeText?.Invoke(_stepText);
+        Own.OnChangeText?.Invoke(_stepText);
         if (_doAction) RunAction();
         StartTargets();
         CheckComplete();
@@ -127,7 +136,7 @@ public sealed partial class TutorialElement : Component
         Clean(false);
         if (_sendEvent) MyAnalyticsManager.TutorialStepCompleteEvent(EventName, EventNumber);
         Log.Info("Complete " + Name);
-        OnChangeText?.Invoke("");
+        Own.OnChangeText?.Invoke("");
         if (_doPostAction) Invoke(_postActionDelay, RunPostAction);
     }
 
@@ -170,6 +179,6 @@ public sealed partial class TutorialElement : Component
         if (_targetComplete != null)
             for (int i = 0; i < _targetList.Count; i++) _targetList[i].OnCompleted -= _targetComplete;
         Clean(true);
-        OnChangeText?.Invoke("");
+        Own.OnChangeText?.Invoke("");
     }
 }

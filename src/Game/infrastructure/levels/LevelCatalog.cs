@@ -15,7 +15,14 @@ public static class LevelCatalog
     public const string IndexFile = "index.json";
 
     /// <summary>The problems found by the last <see cref="LoadAll()"/>, one message per left-out file, for the screen.</summary>
-    public static IReadOnlyList<string> LastErrors { get; private set; } = Array.Empty<string>();
+    public static IReadOnlyList<string> LastErrors
+    {
+        get => LastErrorsOfFlow.Value ?? Array.Empty<string>();
+        private set => LastErrorsOfFlow.Value = value;
+    }
+
+    // A load may run with no world yet (the program's start, a checking tool); the flow that loaded reads its own.
+    private static readonly AsyncLocal<IReadOnlyList<string>?> LastErrorsOfFlow = new();
 
     public static IReadOnlyList<LevelDescription> LoadAll() => LoadAll(ContentFolder.PathOf(Folder));
 

@@ -17,8 +17,16 @@ namespace Pilfer.Game.UI.Goals;
 /// </summary>
 public sealed partial class LevelListWindow : Component
 {
+    /// <summary>Whether the list blocks play in one world.</summary>
+    public sealed class Showing
+    {
+        internal bool Blocking;
+    }
+
+    private static Showing Own => global::Pilfer.Engine.Core.World.Current.Service<Showing>();
+
     /// <summary>True while the list is open: the windows' keys and the pause key leave it alone.</summary>
-    public static bool Blocking { get; private set; }
+    public static bool Blocking { get => Own.Blocking; private set => Own.Blocking = value; }
 
     private readonly List<LevelListRow> _rows = new();
 

@@ -5,8 +5,16 @@ namespace Pilfer.Game.UI.Haptics;
 /// <summary>Entry point for haptic feedback; respects the player's vibration switch.</summary>
 public static class MyVibration
 {
+    /// <summary>One world's last haptic request.</summary>
+    public sealed class Requests
+    {
+        internal MyHapticTypes? LastRequested;
+    }
+
+    private static Requests Own => global::Pilfer.Engine.Core.World.Current.Service<Requests>();
+
     /// <summary>The last request that passed the vibration switch (diagnostics and tests).</summary>
-    public static MyHapticTypes? LastRequested { get; private set; }
+    public static MyHapticTypes? LastRequested { get => Own.LastRequested; private set => Own.LastRequested = value; }
 
     public static void Haptic(MyHapticTypes hapticType)
     {

@@ -1,5 +1,6 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Routines;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Haptics;
 
@@ -10,8 +11,6 @@ namespace Pilfer.Game.UI.Haptics;
 public sealed partial class VibrationHandler : Component
 {
     public const string ObjectName = "[Vibration Handler]";
-
-    private static VibrationHandler? _instance;
 
     private readonly List<MyHapticTypes> _addedVibrationPerFrame = new(8);
     private readonly Dictionary<int, HapticPreset> _overrideHapticsType = new()
@@ -41,19 +40,16 @@ public sealed partial class VibrationHandler : Component
     {
         get
         {
-            if (IsLive(_instance)) return _instance!;
             var world = World.Current;
-            _instance = world.FindFirst<VibrationHandler>();
-            if (_instance != null) return _instance;
+            var slot = WorldSingleton<VibrationHandler>.Of(world);
+            if (slot.Live is { } live) return live;
+            slot.Instance = world.FindFirst<VibrationHandler>();
+            if (slot.Instance != null) return slot.Instance;
             var go = new GameObject(ObjectName);
             world.Scenes.DontDestroyOnLoad(go);
-            _instance = go.AddComponent<VibrationHandler>();
-            return _instance;
+            return slot.Instance = go.AddComponent<VibrationHandler>();
         }
     }
-
-    private static bool IsLive(VibrationHandler? h) =>
-        h != null && !h.IsDestroyed && World.HasCurrent && h.GameObject.World == World.Current;
 
     /// <summary>Plays a chosen preset; the desktop player by default.</summary>
     public IHapticPlayer Player { get; set; } = new DesktopHapticPlayer();
@@ -63,14 +59,16 @@ public sealed partial class VibrationHandler : Component
 
     protected override void OnCreate()
     {
-        if (!IsLive(_instance)) _instance = this;
+        var slot = WorldSingleton<VibrationHandler>.Of(World);
+        if (slot.Live == null) slot.Instance = this;
     }
 
     protected override void OnEnable() => StartRoutine(EndOfFrameRoutine());
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        var slot = WorldSingleton<VibrationHandler>.Of(World);
+        if (ReferenceEquals(slot.Instance, this)) slot.Instance = null;
     }
 
     public void AddVibration(MyHapticTypes type)

@@ -21,6 +21,15 @@ namespace Pilfer.Game.UI.Panels;
 /// </summary>
 public sealed partial class PausePanel : Component
 {
+    /// <summary>One world's pause state: whether the panel blocks play and whether losing focus pauses.</summary>
+    public sealed class Switches
+    {
+        internal bool Blocking;
+        internal bool FocusLossPauses = true;
+    }
+
+    private static Switches Own => global::Pilfer.Engine.Core.World.Current.Service<Switches>();
+
     /// <summary>Share of the music volume kept while paused.</summary>
     public const float PausedMusicShare = 0.4f;
 
@@ -31,7 +40,7 @@ public sealed partial class PausePanel : Component
     private bool _settingsFromPause;
 
     /// <summary>True while play is paused (or the settings panel covers it): other key handlers stand back.</summary>
-    public static bool Blocking { get; private set; }
+    public static bool Blocking { get => Own.Blocking; private set => Own.Blocking = value; }
 
     public Canvas? Canvas { get; set; }
     public MyButton? ResumeButton { get; set; }
@@ -51,7 +60,7 @@ public sealed partial class PausePanel : Component
     public Engine.UI.Focus.FocusScope? Focus { get; set; }
 
     /// <summary>Off while a bot plays (autoplay): it plays on behind other windows, and nothing would resume it.</summary>
-    public static bool FocusLossPauses { get; set; } = true;
+    public static bool FocusLossPauses { get => Own.FocusLossPauses; set => Own.FocusLossPauses = value; }
 
     protected override void OnCreate()
     {

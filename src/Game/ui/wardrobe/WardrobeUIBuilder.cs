@@ -6,8 +6,8 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Goals;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Icons;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Wardrobe;

@@ -13,7 +13,14 @@ namespace Pilfer.Game.UI.Windows;
 /// </summary>
 public sealed partial class ActionToPlay : Component
 {
-    private static bool _active;
+    /// <summary>Whether the prompt is up in one world.</summary>
+    public sealed class Showing
+    {
+        internal bool Active;
+    }
+
+    private static Showing Own => global::Pilfer.Engine.Core.World.Current.Service<Showing>();
+
 
     private CanvasGroup? _canvasGroup;
     private Button? _button;
@@ -26,7 +33,7 @@ public sealed partial class ActionToPlay : Component
     public event Action? OnComplete;
 
     /// <summary>The overlay is accepting taps (only one at a time does).</summary>
-    public static bool Active => _active;
+    public static bool Active => Own.Active;
 
     public bool BlockedControl { get => _blockedControl; set => _blockedControl = value; }
 
@@ -74,19 +81,19 @@ public sealed partial class ActionToPlay : Component
         GameObject.SetActive(true);
         if (Label != null) Label.Value = HintFor(Controls.GameControls.Of(World)[Controls.GameAction.Confirm]);
         if (_canvasGroup != null) _canvasGroup.Show(0, 0, null);
-        _active = true;
+        Own.Active = true;
     }
 
     public void HideView()
     {
-        _active = false;
+        Own.Active = false;
         if (_canvasGroup != null) _canvasGroup.Hide(_hideTime, 0, _deactivate);
         else GameObject.SetActive(false);
     }
 
     public void ClickButton()
     {
-        if (!_active) return;
+        if (!Own.Active) return;
         OnComplete?.Invoke();
         GameAudio.Play(SoundEffect.Button);
         MyVibration.Haptic(MyHapticTypes.LightImpact);
@@ -95,13 +102,13 @@ public sealed partial class ActionToPlay : Component
     protected override void OnUpdate()
     {
         // A press that landed on another button (settings, restart) is that button's, not a start.
-        if (!_active || _blockedControl || !World.Input.PointerDownInWorld) return;
+        if (!Own.Active || _blockedControl || !World.Input.PointerDownInWorld) return;
         OnComplete?.Invoke();
         GameAudio.Play(SoundEffect.Button);
     }
 
     protected override void OnDestroy()
     {
-        if (_active) _active = false;
+        if (Own.Active) Own.Active = false;
     }
 }

@@ -5,6 +5,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.UI.Windows;
 
@@ -16,6 +17,14 @@ namespace Pilfer.Game.UI.Windows;
 /// </summary>
 public sealed partial class RankRewardPrompt : Component
 {
+    /// <summary>Whether the prompt blocks play in one world.</summary>
+    public sealed class Showing
+    {
+        internal bool Blocking;
+    }
+
+    private static Showing Own => global::Pilfer.Engine.Core.World.Current.Service<Showing>();
+
     private PlayerLevelUpgradeView? _view;
     private SceneUI? _sceneUI;
     private LevelManagerController? _levels;
@@ -38,7 +47,7 @@ public sealed partial class RankRewardPrompt : Component
     public int Pending => _pending;
 
     /// <summary>True while a reward panel is up: the scene's keys must not start play behind it.</summary>
-    public static bool Blocking { get; private set; }
+    public static bool Blocking { get => Own.Blocking; private set => Own.Blocking = value; }
 
     protected override void OnCreate()
     {

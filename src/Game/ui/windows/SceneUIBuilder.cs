@@ -8,8 +8,9 @@ using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Counters;
 using Pilfer.Game.UI.Framework;
 using Pilfer.Game.UI.Haptics;
-using Pilfer.Game.UI.Icons;
 using Pilfer.Game.UI.Panels;
+using Pilfer.Game.Gameplay.Economy.Views;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.UI.Framework.UIStyle;
 using UIButton = Pilfer.Engine.UI.Button;
 

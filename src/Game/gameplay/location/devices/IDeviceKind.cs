@@ -2,15 +2,14 @@ using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
-using Pilfer.Game.Autoplay;
 using Pilfer.Game.Infrastructure.Levels;
 
 namespace Pilfer.Game.Gameplay.Location.Devices;
 
 /// <summary>
 /// One kind of piece a level file lists (guards, cameras, doors, items…): how an entry is read and
-/// checked, what it adds to the level's static scenery, how its live pieces are placed at the level's
-/// first frame, and what the bot learns of each placed piece. Kinds are listed in <see cref="DeviceKinds"/>.
+/// checked, what it adds to the level's static scenery and how its live pieces are placed at the level's
+/// first frame. Kinds are listed in <see cref="DeviceKinds"/>.
 /// </summary>
 public interface IDeviceKind
 {
@@ -27,9 +26,6 @@ public interface IDeviceKind
 
     /// <summary>Places the entry's live pieces; each is handed to <see cref="LevelPlacement.Placed"/>.</summary>
     void Place(object description, LevelPlacement placement);
-
-    /// <summary>Tells the bot what it must know of one placed piece, read from the piece's own settings.</summary>
-    void Brief(Component piece, BotBriefing bot);
 
     /// <summary>
     /// The object a lesson points at or presents for a placed piece: the piece itself, or what stands for it
@@ -53,8 +49,6 @@ public abstract class DeviceKind<TDescription, TPiece> : IDeviceKind
 
     public abstract void Place(TDescription description, LevelPlacement placement);
 
-    public virtual void Brief(TPiece piece, BotBriefing bot) { }
-
     public virtual Transform Presented(TPiece piece) => piece.Transform;
 
     object IDeviceKind.Read(JsonRecord entry, LevelReading reading) => Read(entry, reading);
@@ -62,8 +56,6 @@ public abstract class DeviceKind<TDescription, TPiece> : IDeviceKind
     void IDeviceKind.BuildScenery(object description, LevelScenery scenery) => BuildScenery((TDescription)description, scenery);
 
     void IDeviceKind.Place(object description, LevelPlacement placement) => Place((TDescription)description, placement);
-
-    void IDeviceKind.Brief(Component piece, BotBriefing bot) => Brief((TPiece)piece, bot);
 
     Transform IDeviceKind.Presented(Component piece) => Presented((TPiece)piece);
 

@@ -13,14 +13,24 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// </summary>
 public sealed partial class CameraShow : Component
 {
+    /// <summary>One world's listeners to camera shows starting and ending.</summary>
+    public sealed class Channel
+    {
+        internal Action? OnStartShow;
+        internal Action? OnEndShow;
+    }
+
+    private static Channel Own => global::Pilfer.Engine.Core.World.Current.Service<Channel>();
+    private static Channel? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Channel>();
+
     public const string SaveKeyPrefix = "SHOW ";
 
     // Not quite nothing: a part that places itself in the world (a floor cone) under a zero scale
     // would get a position without a value, and keep it after the object is back to its size.
     private const float PopInFrom = 0.01f;
 
-    public static event Action? OnStartShow;
-    public static event Action? OnEndShow;
+    public static event Action? OnStartShow { add => Own.OnStartShow += value; remove { if (Held is { } s) s.OnStartShow -= value; } }
+    public static event Action? OnEndShow { add => Own.OnEndShow += value; remove { if (Held is { } s) s.OnEndShow -= value; } }
 
     private CameraTarget? _cameraTarget;
     private UniqueID? _objectID;
@@ -57,7 +67,7 @@ public sealed partial class CameraShow : Component
         shown.LocalScale = scale * PopInFrom;
         camera.StartTarget();
         yield return Wait.Seconds(camera.Delay);
-        OnStartShow?.Invoke();
+        Own.OnStartShow?.Invoke();
         yield return Wait.Seconds(camera.BlendTime);
         World.Tweens.Scale(shown, scale, camera.ShowDuration / 2f).SetEase(Ease.OutBack);
         seen.Value = true;
@@ -65,6 +75,6 @@ public sealed partial class CameraShow : Component
         yield return Wait.Seconds(camera.ShowDuration);
         yield return Wait.Seconds(camera.BlendTime);
         IsFinished = true;
-        OnEndShow?.Invoke();
+        Own.OnEndShow?.Invoke();
     }
 }

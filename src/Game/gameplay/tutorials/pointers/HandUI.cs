@@ -14,6 +14,16 @@ namespace Pilfer.Game.Gameplay.Tutorials;
 /// </summary>
 public sealed partial class HandUI : Singleton<HandUI>
 {
+    /// <summary>One world's hand: where it last tapped and the points it moves between.</summary>
+    public sealed class Points
+    {
+        internal Transform? StartPoint;
+        internal Transform? Target;
+        internal Vector2 TapPoint;
+    }
+
+    private static Points Own => global::Pilfer.Engine.Core.World.Current.Service<Points>();
+
     private Image? _tutorialHandImage;
     private CanvasGroup? _commonCanvas;
     private CanvasGroup? _tutorialHandCanvas;
@@ -31,9 +41,6 @@ public sealed partial class HandUI : Singleton<HandUI>
     private Sequence _handSequence;
     private Vector3 _cursor;
     private Action? _replay;
-
-    private static Transform? _startPoint;
-    private static Transform? _target;
 
     private static readonly Action<object, float> MoveStep = static (state, t) => ((HandMove)state).Apply(t);
 
@@ -65,7 +72,7 @@ public sealed partial class HandUI : Singleton<HandUI>
     public static bool IsPlaying => Instance is { } hand && hand._handSequence.IsPlaying;
 
     /// <summary>The point the hand was last asked to tap first, in window pixels.</summary>
-    public static Vector2 TapPoint { get; private set; }
+    public static Vector2 TapPoint { get => Own.TapPoint; private set => Own.TapPoint = value; }
 
     /// <summary>Where the hand's fingertip is now, in window pixels.</summary>
     public static Vector2 Fingertip => Instance?._handRoot is { } root ? new Vector2(root.Position.X, root.Position.Y) : Vector2.Zero;
@@ -80,7 +87,7 @@ public sealed partial class HandUI : Singleton<HandUI>
 
     public static void TapAtTarget(Transform target, int tapCount)
     {
-        _target = target;
+        Own.Target = target;
         TapAtTarget(PointOf(target), tapCount);
     }
 
@@ -88,16 +95,16 @@ public sealed partial class HandUI : Singleton<HandUI>
     {
         var hand = Instance;
         if (hand == null) return;
-        var a = startPoint ?? PointOf(_startPoint);
-        var b = target ?? PointOf(_target);
+        var a = startPoint ?? PointOf(Own.StartPoint);
+        var b = target ?? PointOf(Own.Target);
         TapPoint = new Vector2(a.X, a.Y);
         hand.Replay(() => hand.PlayTapAndMove(a, b, tapCount));
     }
 
     public static void TapAndMoveBetweenTargets(Transform startPoint, Transform target, int tapCount)
     {
-        _startPoint = startPoint;
-        _target = target;
+        Own.StartPoint = startPoint;
+        Own.Target = target;
         TapAndMoveBetweenTargets(PointOf(startPoint), PointOf(target), tapCount);
     }
 
@@ -107,8 +114,8 @@ public sealed partial class HandUI : Singleton<HandUI>
 
     private static void MoveAndTap(Transform startPoint, Transform target, int tapCount)
     {
-        _startPoint = startPoint;
-        _target = target;
+        Own.StartPoint = startPoint;
+        Own.Target = target;
         var hand = Instance;
         if (hand == null) return;
         Vector3 a = PointOf(startPoint), b = PointOf(target);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
-using Pilfer.Engine.Physics;
-using Pilfer.Game.Autoplay;
 using Pilfer.Game.Infrastructure.Levels;
 
 namespace Pilfer.Game.Gameplay.Location.Devices.Finish;
@@ -31,13 +29,4 @@ public sealed class FinishKind : DeviceKind<FinishDescription, FinishHandler>
 
     public static FinishHandler Place(Vector3 position, float duration = 1.5f, Transform? parent = null) =>
         Spawn(Template, position, 0f, parent, duration, static (finish, d) => finish.FinishDuration = d);
-
-    /// <summary>Where the bot must stand: the square inside the zone's own circle.</summary>
-    public override void Brief(FinishHandler finish, BotBriefing bot)
-    {
-        var zone = finish.Trigger.GetComponent<SphereShape>();
-        var at = finish.Trigger.Transform.Position;
-        float radius = zone != null ? zone.Radius * MathF.Abs(zone.Transform.LossyScale.X) : FinishDescription.Radius;
-        bot.Finish = new BotZone(new Vector2(at.X, at.Z), new Vector2(radius * MathF.Sqrt(2f)), 0f);
-    }
 }

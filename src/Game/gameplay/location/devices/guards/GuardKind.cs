@@ -1,13 +1,9 @@
-using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.Navigation;
-using Pilfer.Engine.Physics;
-using Pilfer.Game.Autoplay;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Infrastructure.Levels;
-using BotPatrolStop = Pilfer.Game.Autoplay.PatrolStop;
 
 namespace Pilfer.Game.Gameplay.Location.Devices.Guards;
 
@@ -76,38 +72,5 @@ public sealed class GuardKind : DeviceKind<GuardDescription, SecurityGuard>
             // Before the creation hooks: the movement reads the agent's speed as its base then.
             if (guard.GetComponent<NavAgent>() is { } agent) agent.Speed *= s.settings.SpeedScale;
         });
-    }
-
-    /// <summary>The guard's patrol as its own path holds it: each stop's point, wait and facing.</summary>
-    public override void Brief(SecurityGuard guard, BotBriefing bot)
-    {
-        var points = guard.Path?.PointsInfo;
-        var stops = new BotPatrolStop[points?.Count ?? 0];
-        for (int i = 0; i < stops.Length; i++)
-        {
-            var stop = points![i];
-            var at = stop.PathPoint.Position;
-            stops[i] = new BotPatrolStop(new Vector2(at.X, at.Z), stop.Delay, stop.PathPoint.Direction.EulerAngles.Y);
-        }
-        bot.Watchers.Add(new GuardForecast(new GuardSource(guard), stops, PhysicsWorld.Get(guard.World), NavigationSystem.Get(guard.World)));
-    }
-
-    private sealed class GuardSource : IGuardSource
-    {
-        private readonly SecurityGuard _guard;
-
-        public GuardSource(SecurityGuard guard) => _guard = guard;
-
-        private NavAgent? Agent => _guard.Movement.Agent;
-
-        public Vector3 Position => _guard.Transform.Position;
-        public Vector3 SensorPosition => _guard.Sensor.Transform.Position;
-        public Vector3 SensorForward => _guard.Sensor.Transform.Forward;
-        public SightSpec Sight => new(_guard.Sensor.Distance, _guard.Sensor.Angle, _guard.Sensor.Height, _guard.Sensor.OcclusionLayers);
-        public bool IsWalking => _guard.Movement.HasPath && _guard.Movement.IsMoving;
-        public Vector3 Destination => Agent?.Destination ?? Position;
-        public ReadOnlySpan<Vector3> PathCorners => Agent != null ? Agent.Path.Corners : ReadOnlySpan<Vector3>.Empty;
-        public float Speed => Agent?.Speed ?? 2f;
-        public bool IsPatrolling => _guard.IsPatrolling;
     }
 }

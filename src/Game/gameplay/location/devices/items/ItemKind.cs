@@ -3,7 +3,6 @@ using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.Mathematics;
-using Pilfer.Game.Autoplay;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -19,8 +18,6 @@ public abstract class ItemKind<TDescription> : DeviceKind<TDescription, Stealabl
     /// <summary>Footprints of an item's pedestal and of a cash register's counter, for the placement checks.</summary>
     public const float PedestalSize = 0.75f;
     public static readonly Vector2 CounterSize = new(1.5f, 0.8f);
-
-    public override void Brief(StealableItem piece, BotBriefing bot) => bot.Items.Add(piece);
 
     /// <summary>An item kind named by <paramref name="r"/>, checked against the records.</summary>
     protected static string Kind(JsonRecord r, LevelReading reading, bool register)

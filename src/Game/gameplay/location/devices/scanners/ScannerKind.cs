@@ -1,8 +1,6 @@
 using System.Numerics;
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
-using Pilfer.Engine.Physics;
-using Pilfer.Game.Autoplay;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -29,15 +27,4 @@ public sealed class ScannerKind : DeviceKind<ScannerDescription, SecurityScanner
     /// <summary>An exit gate across the heading's x axis, <paramref name="width"/> between its posts.</summary>
     public static SecurityScanner Place(Vector3 position, float yaw, float width = ScannerTemplate.DefaultWidth, Transform? parent = null) =>
         Spawn(Template, position, yaw, parent, width, static (scanner, w) => ScannerTemplate.SetWidth(scanner.GameObject, w));
-
-    /// <summary>The gate's own zone (where a thief with loot is caught), as placed and turned.</summary>
-    public override void Brief(SecurityScanner scanner, BotBriefing bot)
-    {
-        var zone = scanner.Trigger.GetComponent<BoxShape>();
-        if (zone == null) return;
-        var t = zone.Transform;
-        var scale = t.LossyScale;
-        var center = t.Position + Vector3.Transform(zone.Center * scale, t.Rotation);
-        bot.Scanners.Add(new BotZone(new Vector2(center.X, center.Z), new Vector2(zone.Size.X * MathF.Abs(scale.X), zone.Size.Z * MathF.Abs(scale.Z)), t.EulerAngles.Y));
-    }
 }

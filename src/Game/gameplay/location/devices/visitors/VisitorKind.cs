@@ -1,7 +1,6 @@
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
-using Pilfer.Game.Autoplay;
 using Pilfer.Game.Gameplay.Visitors;
 using Pilfer.Game.Infrastructure.Levels;
 
@@ -46,10 +45,4 @@ public sealed class VisitorKind : DeviceKind<VisitorDescription, VisitorPlaceHol
     /// walking shopper's world positions into offsets a hundred times too large.
     /// </summary>
     public override Transform Presented(VisitorPlaceHolder holder) => holder.Visitor?.Transform ?? holder.Transform;
-
-    /// <summary>The bot walks round visitors: a bump costs it time.</summary>
-    public override void Brief(VisitorPlaceHolder holder, BotBriefing bot)
-    {
-        if (holder.Visitor != null) bot.Movers.Add(holder.Visitor.Transform);
-    }
 }
