@@ -12,6 +12,7 @@ using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.Tests.Heist;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class EconomyTests
 {
     private static StolenItemsAppraisalView Appraisal(HeistFixture f, out RectTransform rows, out Text total)

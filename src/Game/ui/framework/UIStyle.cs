@@ -4,6 +4,7 @@ using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.Common.Icons;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Framework;
 
@@ -95,7 +96,7 @@ public static class UIStyle
     {
         var rt = Rect(name, parent, anchor, size, position);
         T button;
-        using (World.Current.DeferCreation())
+        using (rt.World.DeferCreation())
         {
             var image = rt.GameObject.AddComponent<Image>();
             image.ShapeColor = face;

@@ -38,7 +38,7 @@ public static class GoalsUIBuilder
     {
         var info = GoalsHud.InfoOf(levelList);
         var harder = GoalsHud.InfoOf(harderList ?? Array.Empty<LevelDescription>());
-        using var scope = World.Current.DeferCreation();
+        using var scope = ui.World.DeferCreation();
         var list = BuildList(ui.Transform, levels, info);
         list.HarderInfo = harder;
         var hud = new GameObject("GoalsHud", ui.Transform).AddComponent<GoalsHud>();

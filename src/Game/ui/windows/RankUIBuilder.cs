@@ -58,7 +58,7 @@ public static class RankUIBuilder
     /// <summary>The reward panel under the scene's interface and the prompt that decides when it opens.</summary>
     public static RankRewardPrompt InstallRewardPrompt(SceneUI ui, LevelManagerController levels)
     {
-        using var scope = World.Current.DeferCreation();
+        using var scope = ui.World.DeferCreation();
         var view = BuildRewardPanel(ui.Transform, out var heading);
         var prompt = view.GameObject.AddComponent<RankRewardPrompt>();
         prompt.View = view;

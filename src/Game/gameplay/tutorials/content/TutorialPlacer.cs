@@ -14,7 +14,7 @@ public static class TutorialPlacer
     public static PrefabTutorial? Place(IReadOnlyList<TutorialStepDescription> steps, TutorialPieces pieces)
     {
         if (steps.Count == 0 || Statistics.TutorialCompleted) return null;
-        var world = World.Current;
+        var world = pieces.Root.World;
         var holder = new GameObject("Tutorial", pieces.Root);
         PrefabTutorial tutorial;
         using (world.DeferCreation())
@@ -77,7 +77,7 @@ public static class TutorialPlacer
             {
                 var t = step.AddComponent<ButtonTarget>();
                 t.GetTarget = true;
-                t.GetTargetEvent = static target => ((ButtonTarget)target).Button = TutorialScreen.PlayButton(target.World)?.Button;
+                t.GetTargetEvent = static target => ((ButtonTarget)target).Button = TutorialScreen.PlayButton(target.World);
                 return t;
             }
             case TutorialTargetKind.Camera:
