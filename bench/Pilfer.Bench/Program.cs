@@ -22,6 +22,7 @@ internal static class Program
         ("crowded-level", CrowdedLevelBench.Run),
         ("audio", AudioBench.Run),
         ("replay", ReplayBench.Run),
+        ("world-current", WorldCurrentBench.Run),
     };
 
     private static int Main(string[] args)

@@ -38,7 +38,7 @@ public sealed partial class VirtualCamera : Component
     public int Priority
     {
         get => _priority;
-        set { _priority = value; PriorityStamp = ++_stampCounter; }
+        set { _priority = value; PriorityStamp = Interlocked.Increment(ref _stampCounter); }
     }
 
     /// <summary>The placement computed this frame (noise included).</summary>
@@ -58,7 +58,7 @@ public sealed partial class VirtualCamera : Component
 
     protected internal override void OnEnable()
     {
-        PriorityStamp = ++_stampCounter;
+        PriorityStamp = Interlocked.Increment(ref _stampCounter);
         _hasDamped = false;
         CameraRig.Of(World).Add(this);
     }

@@ -9,13 +9,16 @@ public static class ContentFolder
     public const string EnvironmentVariable = "PILFER_CONTENT_DIR";
     public const string FolderName = "content";
 
-    private static string? _root;
+    private static string? _located;
 
-    /// <summary>The content folder; set it to use another one (tests, tools).</summary>
+    // A folder set by a test or tool holds for its own flow of control only, so work beside it keeps the shipped one.
+    private static readonly AsyncLocal<string?> SetForFlow = new();
+
+    /// <summary>The content folder; set it to use another one (tests, tools) in this flow of control.</summary>
     public static string Root
     {
-        get => _root ??= Locate();
-        set => _root = Path.GetFullPath(value);
+        get => SetForFlow.Value ?? LazyInitializer.EnsureInitialized(ref _located, Locate);
+        set => SetForFlow.Value = Path.GetFullPath(value);
     }
 
     /// <summary>Full path of a file under the content folder, from a path relative to it with '/' separators.</summary>

@@ -4,7 +4,7 @@ using Pilfer.Engine.Input;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 
 namespace Pilfer.Game.Ads;
 

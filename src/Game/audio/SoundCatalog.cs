@@ -9,7 +9,8 @@ namespace Pilfer.Game.Audio;
 /// </summary>
 public static class SoundCatalog
 {
-    private static AudioClip[][]? _effects;
+    // Published last, after the music: whoever sees it set sees every clip.
+    private static volatile AudioClip[][]? _effects;
     private static MusicPiece?[]? _music;
     private static readonly object Gate = new();
 

@@ -10,6 +10,7 @@ using Pilfer.Game.Gameplay.Tutorials;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.Autoplay;
 

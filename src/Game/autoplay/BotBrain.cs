@@ -135,7 +135,7 @@ public sealed partial class BotBrain
     private float Speed => MathF.Max(0.5f, _view.PlayerSpeed);
 
     /// <summary>Logs every change of phase (set PILFER_BOT_TRACE=1 for the host to switch it on).</summary>
-    public static bool Trace { get; set; } = Environment.GetEnvironmentVariable("PILFER_BOT_TRACE") == "1";
+    public static bool Trace { get; } = Environment.GetEnvironmentVariable("PILFER_BOT_TRACE") == "1";
 
     private void Enter(Phase phase, float now)
     {

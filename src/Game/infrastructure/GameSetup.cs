@@ -81,7 +81,7 @@ public static class GameSetup
         }
         build.Add(new SceneDefinition("Main", _ =>
         {
-            BuildMainScene(options, scenes, prefabs, levels, harder);
+            BuildMainScene(world, options, scenes, prefabs, levels, harder);
             ContentErrorToast.Show(levelErrors);
         }));
         for (int i = 0; i < levels.Count; i++)
@@ -111,7 +111,7 @@ public static class GameSetup
         return harder;
     }
 
-    private static void BuildMainScene(GameSetupOptions options, ScenesContainer scenes, PrefabsContainer prefabs,
+    private static void BuildMainScene(World world, GameSetupOptions options, ScenesContainer scenes, PrefabsContainer prefabs,
         IReadOnlyList<LevelDescription> levels, IReadOnlyList<LevelDescription> harder)
     {
         var holder = new GameObject("Levels").AddComponent<PrefabBasedLevelHolder>();
@@ -133,7 +133,7 @@ public static class GameSetup
         prefabBased.StartHarder = options.StartHarder;
 
         MainCameraRig.Build();
-        using (World.Current.DeferCreation())
+        using (world.DeferCreation())
             new GameObject("Sound").AddComponent<SoundDirector>().Levels = controller;
         new GameObject("CameraZoom").AddComponent<CameraZoom>();
 
@@ -145,13 +145,13 @@ public static class GameSetup
         var ads = new GameObject("Ads");
         ads.AddComponent<BrisvaneRunner>();
         AdTimings.Load().ApplyTo(ads.AddComponent<MyAdsManager>());
-        using (World.Current.DeferCreation())
+        using (world.DeferCreation())
         {
             // The banner shows as soon as the SDK has one, at the bottom of the screen below the stick and the cards.
             ads.AddComponent<MyOrvane>().bannerAutoShow = true;
         }
         UpgradeProvider.Create();
-        using (World.Current.DeferCreation())
+        using (world.DeferCreation())
         {
             var ranks = new GameObject("PlayerLevelController").AddComponent<PlayerLevelController>();
             ranks.PlayerLevelsContainer = PlayerLevelsContainer.Load();
@@ -162,7 +162,7 @@ public static class GameSetup
             foreach (var record in ResourceDataCatalog.All) catalogue.ResourceData[record.Type] = record;
             new GameObject("PrefabProvider").AddComponent<PrefabProvider>().Data = catalogue;
         }
-        using (World.Current.DeferCreation())
+        using (world.DeferCreation())
             new GameObject("Stats").AddComponent<StatsRecorder>().Levels = controller;
         var ui = SceneUIBuilder.Build();
         TutorialUIBuilder.Build(null);

@@ -74,22 +74,21 @@ public static class MainCameraRig
         framing.Target = thief;
         framing.PortraitSize = LensSize;
         framing.SetBounds(min, max, 50f);
-        framing.BottomInsetSource = CardsInset();
-        framing.TopInsetSource = InstructionInset();
+        framing.BottomInsetSource = CardsInset(focus.World!);
+        framing.TopInsetSource = InstructionInset(focus.World!);
         Follow(focus.Transform);
         return framing;
     }
 
     // The tutorial's instruction panel hangs under the counters while it shows, and before play the goal
     // card does: the view keeps below them.
-    private static Func<float> InstructionInset()
+    private static Func<float> InstructionInset(World world)
     {
         Gameplay.Tutorials.TutorialText? text = null;
         UI.Goals.GoalsHud? goals = null;
         float lookedAt = float.NegativeInfinity;
         return () =>
         {
-            var world = World.Current;
             // A search of the whole scene: not every frame while there is nothing to find.
             if ((text == null || text.IsDestroyed || goals == null || goals.IsDestroyed) && world.Clock.UnscaledTime - lookedAt > 1f)
             {
@@ -111,12 +110,11 @@ public static class MainCameraRig
     }
 
     // Before a level starts the upgrade cards (and the start button over them) cover the screen's bottom.
-    private static Func<float> CardsInset()
+    private static Func<float> CardsInset(World world)
     {
         SceneUI? ui = null;
         return () =>
         {
-            var world = World.Current;
             ui ??= world.FindFirst<SceneUI>();
             var window = ui?.GameWindow;
             var view = window?.UpgradeView;

@@ -4,6 +4,7 @@ using Pilfer.Engine.Core;
 
 namespace Pilfer.Engine.Tests.Animation;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public partial class AnimatorTests
 {
     private const float Dt = 1f / 60f;

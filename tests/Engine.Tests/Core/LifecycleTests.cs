@@ -4,6 +4,7 @@ using Pilfer.Engine.Routines;
 
 namespace Pilfer.Engine.Tests.Core;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public partial class LifecycleTests
 {
     private sealed partial class Recorder : Component

@@ -3,6 +3,7 @@ using Pilfer.Engine.Diagnostics;
 
 namespace Pilfer.Engine.Tests.Core;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public partial class SubtreeDependencyTests
 {
     [ProvidesToSubtree]

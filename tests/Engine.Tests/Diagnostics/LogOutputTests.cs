@@ -3,6 +3,7 @@ using Pilfer.Engine.Tests.Storage;
 
 namespace Pilfer.Engine.Tests.Diagnostics;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class LogOutputTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Pilfer.Engine.Storage;
 
 namespace Pilfer.Engine.Tests.Input;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class ActionMapTests
 {
     private static (World World, ActionMap Map, InputAction Up, InputAction Left, InputAction Mute) Fixture()

@@ -6,6 +6,7 @@ using static Pilfer.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Pilfer.Engine.Tests.Physics;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class TriggerTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Pilfer.Engine.Storage;
 namespace Pilfer.Engine.Tests.Storage;
 
 /// <summary>Where progress goes when HOME is missing or wrong: the real home, or a refusal; never the working folder.</summary>
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class HomeFolderTests
 {
     private static readonly string Existing = Path.GetTempPath().TrimEnd('/');

@@ -6,6 +6,7 @@ using Pilfer.Engine.Storage;
 namespace Pilfer.Engine.Tests.Storage;
 
 /// <summary>Whatever bytes a save file holds, opening it gives values, a reported fallback or defaults, and saving works after.</summary>
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class SettingsFileProperties
 {
     private const string Main = SettingsStore.DefaultFileName;

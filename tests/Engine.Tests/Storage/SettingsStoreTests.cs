@@ -4,6 +4,7 @@ using Pilfer.Engine.Storage;
 
 namespace Pilfer.Engine.Tests.Storage;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class SettingsStoreTests
 {
     private const string Main = SettingsStore.DefaultFileName;

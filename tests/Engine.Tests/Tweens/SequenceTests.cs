@@ -2,6 +2,7 @@ using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.Tests.Tweens;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class SequenceTests
 {
     // Timeline built with every placement; each step records when it started and ended.

@@ -4,6 +4,7 @@ using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.Tests.Tweens;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class TweenControlTests
 {
     // What each way of stopping fires, for a tween that is under way and one still in its delay.

@@ -6,6 +6,7 @@ using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.Tests.Tweens;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public partial class TweenKindsTests
 {
     [Fact]

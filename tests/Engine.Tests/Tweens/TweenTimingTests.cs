@@ -4,6 +4,7 @@ using Pilfer.Engine.Tweens;
 
 namespace Pilfer.Engine.Tests.Tweens;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class TweenTimingTests
 {
     // Delay + duration d started at game time t: completes in the first tween phase at or after t + d,

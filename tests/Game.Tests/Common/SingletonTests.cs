@@ -4,6 +4,7 @@ using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Tests.Common;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public partial class SingletonTests
 {
     private sealed partial class Service : Singleton<Service>

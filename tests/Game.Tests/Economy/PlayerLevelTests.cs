@@ -5,6 +5,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Gameplay.Economy.Views;
 using static Pilfer.Game.Common.Enums;
 
 namespace Pilfer.Game.Tests.Economy;

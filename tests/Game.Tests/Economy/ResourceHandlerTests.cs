@@ -8,6 +8,7 @@ using static Pilfer.Game.Common.Enums;
 
 namespace Pilfer.Game.Tests.Economy;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public sealed class ResourceHandlerTests : IDisposable
 {
     private readonly World _world = new();

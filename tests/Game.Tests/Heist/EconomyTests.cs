@@ -8,9 +8,11 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI.Buttons;
+using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.Tests.Heist;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class EconomyTests
 {
     private static StolenItemsAppraisalView Appraisal(HeistFixture f, out RectTransform rows, out Text total)

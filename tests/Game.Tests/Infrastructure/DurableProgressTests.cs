@@ -13,6 +13,7 @@ using static Pilfer.Game.Infrastructure.Constants.PlayerPrefsKeyNames;
 namespace Pilfer.Game.Tests.Infrastructure;
 
 /// <summary>Progress on disk at every moment a kill could come, and saved values that cannot wrap or lie.</summary>
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public sealed class DurableProgressTests : IDisposable
 {
     private const string Money = "IntDataValue Money";

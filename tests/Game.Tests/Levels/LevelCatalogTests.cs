@@ -6,6 +6,7 @@ using Pilfer.Game.Infrastructure.Levels;
 
 namespace Pilfer.Game.Tests.Levels;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class LevelCatalogTests
 {
     private const string Good = """

@@ -12,6 +12,7 @@ namespace Pilfer.Game.Tests.Levels;
 /// Any one change to a shipped level file, of the kind an author's slip or a damaged file makes, is either
 /// refused with the file and the field, or loads into a level that plays without an error.
 /// </summary>
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class LevelFileProperties
 {
     private static readonly StealableItemCatalog Items = StealableItemCatalog.Load();

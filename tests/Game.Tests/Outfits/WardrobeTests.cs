@@ -19,6 +19,7 @@ using static Pilfer.Game.Infrastructure.Constants.PlayerPrefsKeyNames;
 
 namespace Pilfer.Game.Tests.Outfits;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public sealed class WardrobeTests : IDisposable
 {
     // One default per slot, a cap for money, a top hat for goals only, a scarf-less face for a rank.

@@ -4,6 +4,7 @@ using Pilfer.Game.Tests.EndToEnd;
 
 namespace Pilfer.Game.Tests.Replays;
 
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public sealed class BestAndBugReportRunsTests
 {
     private static RunRecording Run(string level, RunOutcome outcome, float time) => new()

@@ -4,6 +4,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Tests.EndToEnd;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.Tests.Stealth;
 

@@ -32,6 +32,31 @@ public class SequencerTests
         f.Dispose();
     }
 
+    // Two games side by side, each with its sequencer and its level's steps: the tutorial's registry, its text
+    // and its reports are each world's, so neither game runs, shows or reports the other's steps.
+    [Fact]
+    public void A_tutorial_is_sequenced_shown_and_reported_only_in_its_own_world()
+    {
+        var here = new TutorialFixture();
+        here.Sequencer();
+        here.Holder(("Mine", 1, 1));
+        var there = new TutorialFixture();
+        there.Sequencer();
+        there.Holder(("Theirs", 1, 2));
+        for (int i = 0; i < 5; i++)
+        {
+            here.Step();
+            there.Step();
+        }
+
+        here.World.MakeCurrent();
+        Assert.Equal(new[] { "Mine#1" }, here.Started());
+        Assert.Equal(new[] { "Mine", "" }, here.Texts);
+        there.World.MakeCurrent();
+        Assert.Equal(new[] { "Theirs#2" }, there.Started());
+        Assert.Equal(new[] { "Theirs", "" }, there.Texts);
+    }
+
     [Fact]
     public void A_step_without_targets_completes_a_frame_after_it_starts_reporting_and_clearing_its_text()
     {

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 
 namespace Pilfer.Game.Tests.UI;
 

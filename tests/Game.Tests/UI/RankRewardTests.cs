@@ -3,6 +3,7 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.Tests.UI;
 

@@ -1,7 +1,7 @@
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.UI;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 
 namespace Pilfer.Game.Gameplay.Economy;
 

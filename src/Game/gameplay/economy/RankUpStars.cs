@@ -24,8 +24,6 @@ public sealed partial class RankUpStars : Component
 
     private void HandleLevelUp(int level)
     {
-        // The rank's event is process-wide: a game left behind in another world must not pop stars into this one.
-        if (!World.HasCurrent || !ReferenceEquals(GameObject.World, World.Current)) return;
         var root = Levels?.Current?.CurrentLevel;
         if (root == null || root.IsDestroyed) return;
         var thief = root.GetComponent<HeistContext>()?.Thief ?? root.GetComponentInChildren<HeistContext>()?.Thief;

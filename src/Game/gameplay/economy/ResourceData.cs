@@ -1,7 +1,7 @@
 using Pilfer.Engine.Content;
 using Pilfer.Engine.Diagnostics;
 using Pilfer.Engine.UI;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.Common.Enums;
 
 namespace Pilfer.Game.Gameplay.Economy;
@@ -52,7 +52,7 @@ public static class ResourceDataCatalog
 
     private static IReadOnlyList<ResourceData>? _records;
 
-    public static IReadOnlyList<ResourceData> All => _records ??= LoadOrDefault(ContentFolder.PathOf(FileName));
+    public static IReadOnlyList<ResourceData> All => LazyInitializer.EnsureInitialized(ref _records, static () => LoadOrDefault(ContentFolder.PathOf(FileName)));
 
     public static ResourceData? Get(ResourceType type)
     {

@@ -24,15 +24,19 @@ public static class ResourceMeshes
     public static Mesh? Get(string? name)
     {
         if (!Exists(name)) return null;
-        if (Built.TryGetValue(name!, out var mesh)) return mesh;
-        mesh = name!.ToLowerInvariant() switch
+        // Worlds side by side (tests) ask at once.
+        lock (Built)
         {
-            Coin => BuildCoin(),
-            Star => BuildStar(),
-            _ => BuildGem(),
-        };
-        Built[name!] = mesh;
-        return mesh;
+            if (Built.TryGetValue(name!, out var mesh)) return mesh;
+            mesh = name!.ToLowerInvariant() switch
+            {
+                Coin => BuildCoin(),
+                Star => BuildStar(),
+                _ => BuildGem(),
+            };
+            Built[name!] = mesh;
+            return mesh;
+        }
     }
 
     private static readonly Color CoinFace = Color.FromBytes(255, 206, 64);

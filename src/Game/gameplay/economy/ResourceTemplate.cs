@@ -18,7 +18,7 @@ public static class ResourceTemplate
 
     private static GameObject? _template;
 
-    public static Resource Prefab => (_template ??= Build()).GetComponent<Resource>()!;
+    public static Resource Prefab => LazyInitializer.EnsureInitialized(ref _template, Build).GetComponent<Resource>()!;
 
     public static GameObject Build()
     {

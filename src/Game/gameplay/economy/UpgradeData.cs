@@ -1,6 +1,6 @@
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 
 namespace Pilfer.Game.Gameplay.Economy;
 

@@ -28,5 +28,5 @@ public sealed class VisitorData
     private static VisitorData? _shipped;
 
     /// <summary>The looks of content/visitors.json, built into templates once per run.</summary>
-    public static VisitorData Shipped => _shipped ??= VisitorTemplate.BuildAll(VisitorCatalog.Load());
+    public static VisitorData Shipped => LazyInitializer.EnsureInitialized(ref _shipped, static () => VisitorTemplate.BuildAll(VisitorCatalog.Load()));
 }

@@ -88,11 +88,13 @@ public static partial class LevelBuilder
     /// lozenge in its middle, and fringes of tassels at both short ends.
     /// </summary>
     // A rug's layers lie this far apart (a few depth-buffer steps of the game's camera), its top at RugTop.
-    private const float RugLayer = 0.004f, RugBase = 0.006f, RugTop = RugBase + 3 * RugLayer;
+    internal const float RugLayer = 0.004f, RugBase = 0.006f, RugTop = RugBase + 3 * RugLayer;
 
     private static Mesh RugMesh(string name, DecorationDescription d)
     {
-        float y = RugBase + d.Height;
+        // Flat on the floor whatever its height says: lifted by it, the rug's layers rose over the vision cones
+        // and hid the part of a cone lying on it.
+        float y = RugBase;
         var b = new MeshBuilder()
             .FloorQuad(new Vector3(0, y, 0), d.Size.X, d.Size.Y, d.Color)
             .FloorQuad(new Vector3(0, y + RugLayer, 0), d.Size.X * 0.82f, d.Size.Y * 0.82f, Shade(d.Color, 1.18f))

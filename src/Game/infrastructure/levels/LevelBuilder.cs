@@ -107,7 +107,7 @@ public static partial class LevelBuilder
     /// <summary>The shared white material: colours come from the vertices.</summary>
     internal static Material Unlit(bool unlit)
     {
-        if (!unlit) return _plain ??= new Material("Level", Color.White);
+        if (!unlit) return LazyInitializer.EnsureInitialized(ref _plain, static () => new Material("Level", Color.White));
         return new Material("Level (unlit)", Color.White) { Unlit = true };
     }
 

@@ -31,7 +31,7 @@ public static partial class LevelFile
         LevelReading.InRange(root, "parTime", LevelGoalSettings.DefaultParTime, LevelGoalSettings.MinParTime, LevelGoalSettings.MaxParTime),
         (int)LevelReading.InRange(root, "goalBonus", LevelGoalSettings.DefaultBonus, 0, LevelGoalSettings.MaxBonus));
 
-    private static string[] KnownMembers => _knownMembers ??= SceneryMembers.Concat(DeviceKinds.All.Select(k => k.Member)).ToArray();
+    private static string[] KnownMembers => LazyInitializer.EnsureInitialized(ref _knownMembers, static () => SceneryMembers.Concat(DeviceKinds.All.Select(k => k.Member)).ToArray());
 
     /// <summary>Longest side of a floor, and so of anything on it.</summary>
     public const float MaxFloorSide = 500f;

@@ -24,11 +24,7 @@ public sealed partial class LevelPieces : Component
     public LevelDescription? Description { get; set; }
 
     /// <summary>The item records pieces are made from (the content's, read once).</summary>
-    public static StealableItemCatalog Records
-    {
-        get => _records ??= StealableItemCatalog.Load();
-        set => _records = value;
-    }
+    public static StealableItemCatalog Records => LazyInitializer.EnsureInitialized(ref _records, static () => StealableItemCatalog.Load());
 
     public Player? Thief { get; private set; }
     public LocationProvider? Location { get; private set; }

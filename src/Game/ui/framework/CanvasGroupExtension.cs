@@ -18,7 +18,7 @@ public static class CanvasGroupExtension
     public static void Show(this CanvasGroup group, float duration, float delay, Action? callback)
     {
         Check(duration, delay);
-        var tweens = World.Current.Tweens;
+        var tweens = group.World.Tweens;
         tweens.KillTweensOf(group);
         tweens.Fade(group, 1f, duration).SetDelay(delay).OnComplete(() =>
         {
@@ -32,7 +32,7 @@ public static class CanvasGroupExtension
     public static void Hide(this CanvasGroup group, float duration, float delay, Action? callback)
     {
         Check(duration, delay);
-        var tweens = World.Current.Tweens;
+        var tweens = group.World.Tweens;
         tweens.KillTweensOf(group);
         var fade = tweens.Fade(group, 0f, duration).SetDelay(delay).OnStart(() =>
         {

@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.UI.Buttons;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 
 namespace Pilfer.Game.UI.Framework;
 
@@ -95,7 +95,7 @@ public static class UIStyle
     {
         var rt = Rect(name, parent, anchor, size, position);
         T button;
-        using (World.Current.DeferCreation())
+        using (rt.World.DeferCreation())
         {
             var image = rt.GameObject.AddComponent<Image>();
             image.ShapeColor = face;

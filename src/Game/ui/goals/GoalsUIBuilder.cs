@@ -7,8 +7,8 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Icons;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Goals;
@@ -38,7 +38,7 @@ public static class GoalsUIBuilder
     {
         var info = GoalsHud.InfoOf(levelList);
         var harder = GoalsHud.InfoOf(harderList ?? Array.Empty<LevelDescription>());
-        using var scope = World.Current.DeferCreation();
+        using var scope = ui.World.DeferCreation();
         var list = BuildList(ui.Transform, levels, info);
         list.HarderInfo = harder;
         var hud = new GameObject("GoalsHud", ui.Transform).AddComponent<GoalsHud>();

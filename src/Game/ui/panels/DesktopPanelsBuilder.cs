@@ -7,8 +7,8 @@ using Pilfer.Game.Audio;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Icons;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Panels;
@@ -159,7 +159,7 @@ public static class DesktopPanelsBuilder
             float y = top + i * (rowHeight + rowSpacing);
             var row = Rect(actions[i].ToString(), t, new Vector2(0, 0), new Vector2(960, rowHeight), new Vector2(20, y));
             var nameRt = Rect("Name", row.Transform, new Vector2(0, 0.5f), new Vector2(380, rowHeight), new Vector2(20, 0));
-            Label(nameRt.Transform, "Text", Controls.GameControls.Of(World.Current)[actions[i]].Title, 36, Color.White, align: TextAnchor.MiddleLeft);
+            Label(nameRt.Transform, "Text", Controls.GameControls.Of(t.World)[actions[i]].Title, 36, Color.White, align: TextAnchor.MiddleLeft);
             for (int s = 0; s < Engine.Input.ActionMap.SlotCount; s++)
             {
                 var button = Unpopped(TextButton<MyButton>("Slot " + s, row.Transform, new Vector2(0, 0.5f), new Vector2(slotWidth, 88), new Vector2(slotX[s], 0), "-", PanelLight, Ink));

@@ -3,7 +3,7 @@ using Pilfer.Engine.Audio;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
 using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Panels;

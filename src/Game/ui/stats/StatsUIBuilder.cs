@@ -25,7 +25,7 @@ public static class StatsUIBuilder
 
     public static StatsWindow Install(Transform parent, LevelListWindow list)
     {
-        using var scope = World.Current.DeferCreation();
+        using var scope = parent.World.DeferCreation();
         var page = Build(parent);
         var button = TextButton<MyButton>("StatsButton", list.Transform, Top, new Vector2(290, 100), new Vector2(-360, 100), "STATS", Indigo, IndigoShadow);
         button.OnClick += page.Open;

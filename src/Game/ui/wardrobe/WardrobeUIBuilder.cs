@@ -6,8 +6,8 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Goals;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Icons;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Wardrobe;
@@ -28,7 +28,7 @@ public static class WardrobeUIBuilder
 
     public static WardrobeWindow Install(SceneUI ui, LevelManagerController levels)
     {
-        using var scope = World.Current.DeferCreation();
+        using var scope = ui.World.DeferCreation();
         var window = BuildWindow(ui.Transform);
         ui.Wardrobe = window;
         if (ui.GameWindow != null)
@@ -77,7 +77,7 @@ public static class WardrobeUIBuilder
         window.Group = group;
         window.CloseButton = close;
         window.Status = status;
-        int count = Math.Max(1, Gameplay.Outfits.Wardrobe.Of(World.Current).Catalog.Looks.Count);
+        int count = Math.Max(1, Gameplay.Outfits.Wardrobe.Of(window.World).Catalog.Looks.Count);
         int made = 0;
         window.MakeRow = look => Row(rows.Transform, made++, count, look);
         FocusScopes.Attach(rt.GameObject, close, window.Close);

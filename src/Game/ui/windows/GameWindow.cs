@@ -9,6 +9,7 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Counters;
 using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.UI.Windows;
 

@@ -5,6 +5,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.UI.Windows;
 

@@ -7,7 +7,8 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Gameplay.Economy.Views;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Windows;
@@ -57,7 +58,7 @@ public static class RankUIBuilder
     /// <summary>The reward panel under the scene's interface and the prompt that decides when it opens.</summary>
     public static RankRewardPrompt InstallRewardPrompt(SceneUI ui, LevelManagerController levels)
     {
-        using var scope = World.Current.DeferCreation();
+        using var scope = ui.World.DeferCreation();
         var view = BuildRewardPanel(ui.Transform, out var heading);
         var prompt = view.GameObject.AddComponent<RankRewardPrompt>();
         prompt.View = view;

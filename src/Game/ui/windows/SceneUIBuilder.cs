@@ -8,8 +8,9 @@ using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Counters;
 using Pilfer.Game.UI.Framework;
 using Pilfer.Game.UI.Haptics;
-using Pilfer.Game.UI.Icons;
 using Pilfer.Game.UI.Panels;
+using Pilfer.Game.Gameplay.Economy.Views;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.UI.Framework.UIStyle;
 using UIButton = Pilfer.Engine.UI.Button;
 
@@ -250,7 +251,7 @@ public static class SceneUIBuilder
     {
         var rt = RectTransform.Create("TapToPlay", parent).Stretch();
         ActionToPlay hint;
-        using (World.Current.DeferCreation())
+        using (rt.World.DeferCreation())
         {
             var overlay = rt.GameObject.AddComponent<Image>();
             overlay.Color = Color.Clear;

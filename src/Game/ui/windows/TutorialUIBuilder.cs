@@ -4,7 +4,7 @@ using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Tutorials;
 using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Windows;
@@ -28,7 +28,7 @@ public static class TutorialUIBuilder
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.SortOrder = Order;
         // The hand and the panel fade their own groups, so the recording switch fades the canvas instead.
-        using (World.Current.DeferCreation()) rt.GameObject.AddComponent<HideUIElement>().CanvasRef = canvas;
+        using (rt.World.DeferCreation()) rt.GameObject.AddComponent<HideUIElement>().CanvasRef = canvas;
 
         // The hand first, so the instruction panel draws over it: a hand pointing at the bag counter
         // above the panel keeps its fingertip in sight without hiding the words.
@@ -50,7 +50,7 @@ public static class TutorialUIBuilder
         hand.Sprite = GameIcons.Get(GameIcons.Hand);
         hand.RaycastTarget = false;
 
-        using (World.Current.DeferCreation())
+        using (rt.World.DeferCreation())
         {
             var handUI = rt.GameObject.AddComponent<HandUI>();
             handUI.HandImage = hand;
@@ -73,7 +73,7 @@ public static class TutorialUIBuilder
         var lineTwo = Rect("Line2", panelRt.Transform, new Vector2(0.5f, 0), new Vector2(940, 70), new Vector2(0, 100));
         var second = Label(lineTwo.Transform, "Text", "", 50, Gold, outline: 0);
         TutorialText text;
-        using (World.Current.DeferCreation())
+        using (panelRt.World.DeferCreation())
         {
             text = panelRt.GameObject.AddComponent<TutorialText>();
             text.Text = first;

@@ -3,6 +3,7 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Gameplay.Economy.Views;
 
 namespace Pilfer.Game.UI.Windows;
 

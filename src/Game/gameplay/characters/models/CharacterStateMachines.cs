@@ -15,9 +15,9 @@ public static class CharacterStateMachines
 
     private static AnimatorController? _thief, _guard, _visitor;
 
-    public static AnimatorController Thief => _thief ??= BuildThief();
-    public static AnimatorController Guard => _guard ??= BuildGuard();
-    public static AnimatorController Visitor => _visitor ??= BuildVisitor();
+    public static AnimatorController Thief => LazyInitializer.EnsureInitialized(ref _thief, static () => BuildThief());
+    public static AnimatorController Guard => LazyInitializer.EnsureInitialized(ref _guard, static () => BuildGuard());
+    public static AnimatorController Visitor => LazyInitializer.EnsureInitialized(ref _visitor, static () => BuildVisitor());
 
     private static AnimatorController Base(string name, out AnimatorLayer layer)
     {

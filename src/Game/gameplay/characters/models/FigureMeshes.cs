@@ -21,12 +21,16 @@ internal sealed class FigureMeshes
 
     public static FigureMeshes For(FigureLook look)
     {
-        if (!Cache.TryGetValue(look, out var meshes))
+        // Worlds side by side (tests) build their figures at once.
+        lock (Cache)
         {
-            meshes = Build(look);
-            Cache[look] = meshes;
+            if (!Cache.TryGetValue(look, out var meshes))
+            {
+                meshes = Build(look);
+                Cache[look] = meshes;
+            }
+            return meshes;
         }
-        return meshes;
     }
 
     private static readonly Color Black = new(0.08f, 0.08f, 0.1f);

@@ -14,7 +14,7 @@ public static class LocationPlacer
 {
     public static Player PlaceThief(Vector3 position, float yaw = 0f, Transform? parent = null)
     {
-        var world = World.Current;
+        var world = parent?.World ?? World.Current;
         using var _ = world.DeferCreation();
         var go = world.Instantiate(LocationTemplates.Thief, position, MathX.Yaw(yaw), parent);
         return go.GetComponent<Player>()!;

@@ -10,5 +10,5 @@ public static class LocationTemplates
 {
     private static GameObject? _thief;
 
-    public static GameObject Thief => _thief ??= ThiefTemplate.Build();
+    public static GameObject Thief => LazyInitializer.EnsureInitialized(ref _thief, static () => ThiefTemplate.Build());
 }

@@ -8,7 +8,7 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.Models;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;

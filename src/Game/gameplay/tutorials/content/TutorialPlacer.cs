@@ -14,7 +14,7 @@ public static class TutorialPlacer
     public static PrefabTutorial? Place(IReadOnlyList<TutorialStepDescription> steps, TutorialPieces pieces)
     {
         if (steps.Count == 0 || Statistics.TutorialCompleted) return null;
-        var world = World.Current;
+        var world = pieces.Root.World;
         var holder = new GameObject("Tutorial", pieces.Root);
         PrefabTutorial tutorial;
         using (world.DeferCreation())

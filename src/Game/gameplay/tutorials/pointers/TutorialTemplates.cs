@@ -18,10 +18,10 @@ public static class TutorialTemplates
     private static GpsArrow? _gpsArrow;
 
     /// <summary>A bobbing arrow pointing down at an object, hiding while the thief stands close.</summary>
-    public static CloseHider Marker => _marker ??= BuildMarker();
+    public static CloseHider Marker => LazyInitializer.EnsureInitialized(ref _marker, static () => BuildMarker());
 
     /// <summary>The compass arrow: a flat chevron on the floor, a label beyond it.</summary>
-    public static GpsArrow GpsArrow => _gpsArrow ??= BuildGpsArrow();
+    public static GpsArrow GpsArrow => LazyInitializer.EnsureInitialized(ref _gpsArrow, static () => BuildGpsArrow());
 
     private static CloseHider BuildMarker()
     {

@@ -13,7 +13,7 @@ public sealed class CameraKind : DeviceKind<CameraDescription, SecurityCamera>
 
     public override string Member => "cameras";
 
-    public static GameObject Template => _template ??= SecurityCameraTemplate.Build();
+    public static GameObject Template => LazyInitializer.EnsureInitialized(ref _template, static () => SecurityCameraTemplate.Build());
 
     public override CameraDescription Read(JsonRecord r, LevelReading reading)
     {

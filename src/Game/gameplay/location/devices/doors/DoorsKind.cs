@@ -16,8 +16,12 @@ public sealed class DoorsKind : DeviceKind<DoorDescription, SecurityDoors>
     /// <summary>Doors whose two wings close a gap of <paramref name="width"/>.</summary>
     public static GameObject Template(float width = DoorsTemplate.DefaultWidth)
     {
-        if (!TemplatesByWidth.TryGetValue(width, out var doors)) TemplatesByWidth[width] = doors = DoorsTemplate.Build(width);
-        return doors;
+        // Worlds side by side (tests) build their levels at once.
+        lock (TemplatesByWidth)
+        {
+            if (!TemplatesByWidth.TryGetValue(width, out var doors)) TemplatesByWidth[width] = doors = DoorsTemplate.Build(width);
+            return doors;
+        }
     }
 
     public override DoorDescription Read(JsonRecord r, LevelReading reading)

@@ -14,7 +14,7 @@ public sealed class FinishKind : DeviceKind<FinishDescription, FinishHandler>
 
     public override bool Single => true;
 
-    public static GameObject Template => _template ??= FinishZoneTemplate.Build();
+    public static GameObject Template => LazyInitializer.EnsureInitialized(ref _template, static () => FinishZoneTemplate.Build());
 
     public override FinishDescription Read(JsonRecord r, LevelReading reading)
     {

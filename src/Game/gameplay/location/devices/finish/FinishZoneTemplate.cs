@@ -5,7 +5,7 @@ using Pilfer.Engine.Particles;
 using Pilfer.Engine.Rendering;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
 namespace Pilfer.Game.Gameplay.Location.Devices.Finish;

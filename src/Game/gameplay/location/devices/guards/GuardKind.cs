@@ -14,7 +14,7 @@ public sealed class GuardKind : DeviceKind<GuardDescription, SecurityGuard>
 
     public override string Member => "guards";
 
-    public static GameObject Template => _template ??= GuardTemplate.Build();
+    public static GameObject Template => LazyInitializer.EnsureInitialized(ref _template, static () => GuardTemplate.Build());
 
     public override GuardDescription Read(JsonRecord r, LevelReading reading)
     {

@@ -7,7 +7,7 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.Models;
 using Pilfer.Game.Gameplay.Location.Templates;
 using Pilfer.Game.Gameplay.Security;
-using Pilfer.Game.UI.Icons;
+using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
 namespace Pilfer.Game.Gameplay.Location.Devices.Guards;

@@ -33,7 +33,11 @@ public sealed class LooseItemKind : ItemKind<ItemDescription>
     public static GameObject Template(StealableItemData data)
     {
         string key = data.AssetName + "|" + data.Name + "|" + data.Model + "|" + data.IsCashRegister;
-        if (!TemplatesByRecord.TryGetValue(key, out var item)) TemplatesByRecord[key] = item = ItemTemplate.Build(data);
-        return item;
+        // Worlds side by side (tests) build their levels at once.
+        lock (TemplatesByRecord)
+        {
+            if (!TemplatesByRecord.TryGetValue(key, out var item)) TemplatesByRecord[key] = item = ItemTemplate.Build(data);
+            return item;
+        }
     }
 }

@@ -13,7 +13,7 @@ public sealed class ScannerKind : DeviceKind<ScannerDescription, SecurityScanner
 
     public override string Member => "scanners";
 
-    public static GameObject Template => _template ??= ScannerTemplate.Build();
+    public static GameObject Template => LazyInitializer.EnsureInitialized(ref _template, static () => ScannerTemplate.Build());
 
     public override ScannerDescription Read(JsonRecord r, LevelReading reading)
     {

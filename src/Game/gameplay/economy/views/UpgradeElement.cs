@@ -8,7 +8,7 @@ using Pilfer.Game.Common;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Haptics;
 
-namespace Pilfer.Game.Gameplay.Economy;
+namespace Pilfer.Game.Gameplay.Economy.Views;
 
 /// <summary>
 /// One row of the upgrade panel: label, level and a buy button with the price. A tap buys the next

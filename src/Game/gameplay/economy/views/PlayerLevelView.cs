@@ -2,7 +2,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 
-namespace Pilfer.Game.Gameplay.Economy;
+namespace Pilfer.Game.Gameplay.Economy.Views;
 
 /// <summary>
 /// The rank bar ("Lvl {0}"). It runs one bar animation at a time; changes that arrive meanwhile wait

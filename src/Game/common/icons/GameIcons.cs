@@ -1,6 +1,6 @@
 using Pilfer.Engine.UI;
 
-namespace Pilfer.Game.UI.Icons;
+namespace Pilfer.Game.Common.Icons;
 
 /// <summary>
 /// The game's icons by name (content files name them too, e.g. a resource's "icon"). Asking for a sprite through

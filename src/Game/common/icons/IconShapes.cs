@@ -2,7 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 
-namespace Pilfer.Game.UI.Icons;
+namespace Pilfer.Game.Common.Icons;
 
 /// <summary>The game's icons drawn as vector shapes in a unit box (y down), so they stay crisp at any size.</summary>
 internal static class IconShapes

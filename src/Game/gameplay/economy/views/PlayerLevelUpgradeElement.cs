@@ -3,7 +3,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.UI.Buttons;
 
-namespace Pilfer.Game.Gameplay.Economy;
+namespace Pilfer.Game.Gameplay.Economy.Views;
 
 /// <summary>One choice of the rank reward panel: a free step of one upgrade ("+ 1 BAG SIZE"), greyed out at its maximum.</summary>
 public sealed partial class PlayerLevelUpgradeElement : Component

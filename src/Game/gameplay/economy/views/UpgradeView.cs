@@ -1,7 +1,7 @@
 using Pilfer.Engine.UI;
 using Pilfer.Game.UI.Framework;
 
-namespace Pilfer.Game.Gameplay.Economy;
+namespace Pilfer.Game.Gameplay.Economy.Views;
 
 /// <summary>
 /// The upgrade panel shown before play from the second level on: a faded panel of the game window.

@@ -1,4 +1,4 @@
-namespace Pilfer.Game.Gameplay.Economy;
+namespace Pilfer.Game.Gameplay.Economy.Views;
 
 /// <summary>What a postponed change of the rank bar does.</summary>
 public enum UpdateViewType

@@ -9,7 +9,7 @@ using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 
-namespace Pilfer.Game.Gameplay.Economy;
+namespace Pilfer.Game.Gameplay.Economy.Views;
 
 /// <summary>
 /// The appraisal in the victory window: the haul row by row (one row per kind of item, in order of

@@ -4,7 +4,7 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Framework;
 
-namespace Pilfer.Game.Gameplay.Economy;
+namespace Pilfer.Game.Gameplay.Economy.Views;
 
 /// <summary>
 /// The rank reward panel: free one-step upgrades to choose from. While it is up the joystick is

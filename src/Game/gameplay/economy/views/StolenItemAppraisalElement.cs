@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 
-namespace Pilfer.Game.Gameplay.Economy;
+namespace Pilfer.Game.Gameplay.Economy.Views;
 
 /// <summary>One row of the appraisal: the kind of item with its count, and its value.</summary>
 public sealed partial class StolenItemAppraisalElement : Component
