@@ -4,9 +4,9 @@ using Pilfer.Engine.Particles;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.UI.Haptics;
 using Pilfer.Game.UI.Panels;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Infrastructure;
 
@@ -150,7 +150,7 @@ public sealed partial class MainController : Component
         GameAudio.Play(SoundEffect.Win);
         GameAudio.PlayMusic(MusicLoop.Won);
         RateUsManager.IncreaseNumberOfSessions();
-        MyVibration.Haptic(MyHapticTypes.Selection);
+        HapticCues.Of(World).Ask(MyHapticTypes.Selection);
         MyAnalyticsManager.LevelWin(0);
     }
 
@@ -158,7 +158,7 @@ public sealed partial class MainController : Component
     {
         GameAudio.Play(SoundEffect.Lose);
         GameAudio.PlayMusic(MusicLoop.Lost);
-        MyVibration.Haptic(MyHapticTypes.Selection);
+        HapticCues.Of(World).Ask(MyHapticTypes.Selection);
         MyAnalyticsManager.LevelFailed(0, 0);
     }
 }

@@ -10,6 +10,7 @@ using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI.Bars;
 using Pilfer.Game.UI.Framework;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Tests.Heist;
 
@@ -40,6 +41,8 @@ internal sealed class HeistFixture : IDisposable
     public HeistFixture(float capacity = 3f, float theftRate = 1f, float income = 1f, bool withPlayer = true)
     {
         World.Clock.FixedDeltaTime = Dt;
+        // The game plugs haptics in with its interface; a bare heist plugs them in itself.
+        MyVibration.PlugInto(World);
         ResourceHandler.ClearMemory();
         InstallUpgrades(capacity, theftRate, income);
         Root = new GameObject("Heist");

@@ -2,7 +2,7 @@ using Pilfer.Engine.Particles;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Location;
-using Pilfer.Game.UI.Haptics;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Gameplay.Characters;
 
@@ -44,6 +44,6 @@ public partial class Player : CharacterBase
         OnArrested?.Invoke();
         if (first) GameAudio.Play(SoundEffect.Arrest);
         _arrestEffect?.Play();
-        MyVibration.Haptic(MyHapticTypes.HeavyImpact);
+        HapticCues.Of(World).Ask(MyHapticTypes.HeavyImpact);
     }
 }

@@ -3,7 +3,7 @@ using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI.Haptics;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Gameplay.Location;
 
@@ -95,7 +95,7 @@ public sealed partial class LocationProvider : Component
             if (guards[i] is SecurityGuard) GameAudio.Play(SoundEffect.GuardAlert, guards[i].Transform.Position);
             guards[i].HandleTheftDetection();
         }
-        MyVibration.Haptic(MyHapticTypes.Warning);
+        HapticCues.Of(World).Ask(MyHapticTypes.Warning);
     }
 
     public void HandleArrestPlayer()

@@ -10,7 +10,6 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Gameplay.Visitors;
 
@@ -172,7 +171,7 @@ public sealed partial class Visitor : PoolItem
 
     private IEnumerator<Wait> ConflictWithPlayerRoutine(Player player)
     {
-        MyVibration.Haptic(MyHapticTypes.Warning);
+        HapticCues.Of(World).Ask(MyHapticTypes.Warning);
         _animator?.SetBool(AngryId, true);
         if (_angryParticle != null)
         {

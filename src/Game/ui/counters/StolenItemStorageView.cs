@@ -5,8 +5,8 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI.Framework;
 using Pilfer.Game.Common.Icons;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Counters;
 

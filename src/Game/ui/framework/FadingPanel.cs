@@ -13,7 +13,7 @@ namespace Pilfer.Game.UI.Framework;
 /// differ in what a new request cancels and in what they tell when a change takes effect: those are
 /// the hooks below.
 /// </summary>
-public abstract partial class FadingPanel : Component
+public abstract partial class FadingPanel : Component, IShownPanel
 {
     protected CanvasGroup? _canvasGroup;
     protected float _showDelay;

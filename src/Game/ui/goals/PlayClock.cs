@@ -4,7 +4,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Goals;
 
