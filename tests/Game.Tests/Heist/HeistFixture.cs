@@ -46,7 +46,9 @@ internal sealed class HeistFixture : IDisposable
         ResourceHandler.ClearMemory();
         InstallUpgrades(capacity, theftRate, income);
         Root = new GameObject("Heist");
+        // The root serves its subtree as a level's root does: the heist, and the visitors' items.
         Heist = Root.AddComponent<HeistContext>();
+        Root.AddComponent<Pilfer.Game.Gameplay.Visitors.VisitorProvider>();
         Heist.OnNotEnoughSpace += CountNotEnoughSpace;
         Heist.OnBagUpdated += RecordUpdate;
 

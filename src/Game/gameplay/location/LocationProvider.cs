@@ -28,9 +28,7 @@ public sealed partial class LocationProvider : Component
         add => LocationRecord.Of(World.Current).TheftIsNoticed += value;
         remove => LocationRecord.Of(World.Current).TheftIsNoticed -= value;
     }
-    private static readonly IReadOnlyList<Guard> NoGuards = Array.Empty<Guard>();
-
-    private HeistContext? _heist;
+    [Resolved] private HeistContext _heist = null!;
     private bool _subscribed;
     private bool _alarmRaised;
 
@@ -40,27 +38,26 @@ public sealed partial class LocationProvider : Component
     public static void SetStealableItems(List<StealableItem> items) => LocationRecord.Of(World.Current).KeepHaul(items);
 
     /// <summary>Every guard, camera and scanner of the location.</summary>
-    public IReadOnlyList<Guard> Guards => _heist?.Devices ?? NoGuards;
-    public Player? Player => _heist?.Thief;
-    public FinishHandler? FinishHandler => _heist?.Finish;
-    public HeistContext? Heist => _heist;
+    public IReadOnlyList<Guard> Guards => _heist.Devices;
+    public Player? Player => _heist.Thief;
+    public FinishHandler? FinishHandler => _heist.Finish;
+    public HeistContext Heist => _heist;
 
     protected override void OnCreate()
     {
-        _heist = HeistContext.Of(this);
-        _heist?.Join(this);
+        _heist.Join(this);
         Subscribe();
     }
 
     protected override void OnDestroy()
     {
         Unsubscribe();
-        _heist?.Leave(this);
+        _heist.Leave(this);
     }
 
     private void Subscribe()
     {
-        if (_subscribed || _heist == null) return;
+        if (_subscribed) return;
         _subscribed = true;
         _heist.OnFinishReached += HandlePlayerOnFinish;
         _heist.OnThiefArrested += HandleArrestPlayer;
@@ -69,7 +66,7 @@ public sealed partial class LocationProvider : Component
 
     private void Unsubscribe()
     {
-        if (!_subscribed || _heist == null) return;
+        if (!_subscribed) return;
         _subscribed = false;
         _heist.OnFinishReached -= HandlePlayerOnFinish;
         _heist.OnThiefArrested -= HandleArrestPlayer;
@@ -102,7 +99,7 @@ public sealed partial class LocationProvider : Component
     {
         StopPlayer();
         Unsubscribe();
-        _heist?.Announce(HeistOutcome.Noticed);
+        _heist.Announce(HeistOutcome.Noticed);
         LocationRecord.Of(World).RaiseTheftIsNoticed();
     }
 
@@ -110,7 +107,7 @@ public sealed partial class LocationProvider : Component
     {
         StopPlayer();
         Unsubscribe();
-        _heist?.Announce(HeistOutcome.Completed);
+        _heist.Announce(HeistOutcome.Completed);
         LocationRecord.Of(World).RaiseTheftCompleted();
     }
 

@@ -52,6 +52,7 @@ public sealed partial class StealableController : Component
     private Tween _theftAnimatorLayerChangingTween;
 
     private readonly List<Shape> _candidates = new(8);
+    [Resolved] private Location.HeistContext _heist = null!;
 
     public StolenItemStorage Storage => _storage;
 
@@ -164,6 +165,8 @@ public sealed partial class StealableController : Component
         _theftProcessEffect?.Stop();
         _startTheftProcessEffect?.Play();
         GameAudio.Play(SoundEffect.Take);
+        // The heist first, as before any other listener: security has judged the theft when they hear of it.
+        _heist.ReportStole();
         OnStole?.Invoke();
     }
 

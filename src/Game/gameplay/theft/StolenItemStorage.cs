@@ -46,7 +46,7 @@ public sealed partial class StolenItemStorage : Component
     private Tween _bagSizeChangingTween;
     private readonly int _mainColorPropertyID = Material.PropertyToId("_MainColor");
     private bool _isInitialized;
-    private HeistContext? _heist;
+    [Resolved] private HeistContext _heist = null!;
 
     public bool HasItems => _items.Count > 0;
 
@@ -64,8 +64,7 @@ public sealed partial class StolenItemStorage : Component
 
     protected override void OnCreate()
     {
-        _heist = HeistContext.Of(this);
-        _heist?.Join(this);
+        _heist.Join(this);
         UpgradeProvider.OnUpgrade += UpdateBagMaxSize;
         FlashMaterial?.SetColor(_mainColorPropertyID, Color.Clear);
         ReadCapacity();
@@ -75,7 +74,7 @@ public sealed partial class StolenItemStorage : Component
     protected override void OnDestroy()
     {
         UpgradeProvider.OnUpgrade -= UpdateBagMaxSize;
-        _heist?.Leave(this);
+        _heist.Leave(this);
     }
 
     /// <summary>True when there is room; otherwise plays the full-bag glow (once per glow) and answers false.</summary>
@@ -98,7 +97,7 @@ public sealed partial class StolenItemStorage : Component
             sequence.AppendInterval(1.5f);
         }
         _bagNotEnoughSpaceTween = sequence.SetLink(GameObject).OnComplete(ForgetFlash, this);
-        _heist?.ReportNotEnoughSpace();
+        _heist.ReportNotEnoughSpace();
         Own.OnNotEnoughSpace?.Invoke();
         return false;
     }
@@ -131,7 +130,7 @@ public sealed partial class StolenItemStorage : Component
             float target = 100f * _items.Count / _capacity;
             _bagSizeChangingTween = World.Tweens.Float(_bagRenderer, GetFullness, SetFullness, target, 0.25f).SetLink(GameObject);
         }
-        _heist?.ReportBag(_items.Count, _capacity);
+        _heist.ReportBag(_items.Count, _capacity);
         Own.OnUpdated?.Invoke(_items.Count, _capacity);
     }
 

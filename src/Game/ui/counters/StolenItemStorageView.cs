@@ -24,7 +24,9 @@ public sealed partial class StolenItemStorageView : Component
     private Tween _fillImageTween;
     private Sequence _shakeSequence;
     private CanvasGroup? _group;
-    private HeistContext? _heist;
+    // The interface is given the level in play's heist from above (the scene's interface provides it).
+    [Resolved] private HeistContext? _heist;
+    private HeistContext? _heard;
     private bool _listening;
 
     /// <summary>The fill's colour while the bag has room, and once it is full (the finish ring's green: time to leave).</summary>
@@ -57,28 +59,25 @@ public sealed partial class StolenItemStorageView : Component
     /// <summary>The heist whose bag the counter shows; null: every bag, through the bags' global events.</summary>
     public HeistContext? Heist => _heist;
 
-    /// <summary>
-    /// Shows the bag of <paramref name="heist"/> only, from its current content on (the game window
-    /// follows the level in play, so a level being replaced cannot move the counter).
-    /// </summary>
-    public void Follow(HeistContext? heist)
+    // Another level came into play: show its bag only, from its current content on (a level being
+    // replaced cannot move the counter).
+    protected override void OnDependenciesChanged()
     {
-        if (heist == _heist && _listening) return;
         StopListening();
-        _heist = heist;
         if (_group != null) _group.Alpha = 0f;
         Listen();
-        if (heist?.Bag is { } bag) UpdateView(bag.Items.Count, bag.Capacity);
+        if (_heist?.Bag is { } bag) UpdateView(bag.Items.Count, bag.Capacity);
     }
 
     private void Listen()
     {
         if (_listening) return;
         _listening = true;
-        if (_heist != null)
+        _heard = _heist;
+        if (_heard != null)
         {
-            _heist.OnBagUpdated += UpdateView;
-            _heist.OnNotEnoughSpace += PlayNotEnoughSpaceEffect;
+            _heard.OnBagUpdated += UpdateView;
+            _heard.OnNotEnoughSpace += PlayNotEnoughSpaceEffect;
         }
         else
         {
@@ -91,10 +90,11 @@ public sealed partial class StolenItemStorageView : Component
     {
         if (!_listening) return;
         _listening = false;
-        if (_heist != null)
+        if (_heard != null)
         {
-            _heist.OnBagUpdated -= UpdateView;
-            _heist.OnNotEnoughSpace -= PlayNotEnoughSpaceEffect;
+            _heard.OnBagUpdated -= UpdateView;
+            _heard.OnNotEnoughSpace -= PlayNotEnoughSpaceEffect;
+            _heard = null;
         }
         else
         {

@@ -18,10 +18,10 @@ public sealed partial class PlayClock : Component
     public static readonly Color UnderColor = new(0.1f, 0.12f, 0.2f, 0.72f);
     public static readonly Color OverColor = new(0.93f, 0.45f, 0.12f, 0.95f);
 
-    private LevelManagerController? _levels;
     private Level? _level;
     private GoalTracker? _tracker;
-    private HeistContext? _heist;
+    // The level in play's heist, given from above by the scene's interface.
+    [Resolved] private HeistContext? _heist;
     private int _shownSecond = -1;
     private bool _shownOver;
     private float _par;
@@ -45,13 +45,11 @@ public sealed partial class PlayClock : Component
 
     protected override void OnLateUpdate()
     {
-        _levels ??= World.FindFirst<LevelManagerController>();
-        var level = _levels?.Current?.CurrentLevel;
+        var level = _heist?.GetComponent<Level>();
         if (!ReferenceEquals(level, _level))
         {
             _level = level;
             _tracker = level?.GetComponent<GoalTracker>();
-            _heist = level?.Heist;
             _shownSecond = -1;
             _par = _tracker?.Settings.ParTime ?? LevelGoalSettings.DefaultParTime;
             _parText = "/ " + LevelGoals.Clock(_par);
