@@ -14,6 +14,7 @@ using Pilfer.Game.UI.Panels;
 using Pilfer.Game.UI.Windows;
 using Pilfer.Game.UI.Goals;
 using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Gameplay.Characters.Views;
 
 namespace Pilfer.Game.Setup;
 

@@ -14,7 +14,6 @@ public partial class NamespaceDirectionTests
     // does fails too, so the list can only shrink.
     private static readonly Dictionary<string, string> NotYetTurned = new()
     {
-        ["src/Game/gameplay/characters/JoystickView.cs"] = "hides with the interface for a recording (HideUIElement)",
         ["src/Game/gameplay/location/templates/TemplateParts.cs"] = "builds panels that hide with the interface",
         ["src/Game/gameplay/location/templates/ThiefTemplate.cs"] = "builds the theft's progress window",
     };
