@@ -17,8 +17,6 @@ public partial class NamespaceDirectionTests
         ["src/Game/gameplay/location/templates/TemplateParts.cs"] = "builds panels that hide with the interface",
         ["src/Game/gameplay/location/templates/ThiefTemplate.cs"] = "builds the theft's progress window",
         ["src/Game/infrastructure/GameSetup.cs"] = "puts the interface into the main scene",
-        ["src/Game/infrastructure/MainController.cs"] = "hears the scene interface's buttons",
-        ["src/Game/infrastructure/MainCameraRig.cs"] = "frames the view round the game window's panels",
     };
 
     [Fact]
