@@ -14,10 +14,9 @@ public sealed unsafe partial class DrawRecording
     {
         int start = _frameStarts[frame];
         int end = frame + 1 < _frameStarts.Count ? _frameStarts[frame + 1] : _opCount;
-        // Like the shaders' own caches: a switch is sent only when its value changes (or the shader does).
+        // Like the shader's own cache: a switch is sent only when its value changes.
         var emission = new Vector3(-1);
         float unlit = -1, vertexColour = -1;
-        uint shader = 0;
         fixed (float* vertices = _vertices)
         fixed (byte* bytes = _bytes)
         {
@@ -44,12 +43,6 @@ public sealed unsafe partial class DrawRecording
                         SetVec3(op.Shader, op.D);
                         break;
                     case Kind.Mesh:
-                        if (op.Material.Shader.Id != shader)
-                        {
-                            shader = op.Material.Shader.Id;
-                            emission = new Vector3(-1);
-                            unlit = vertexColour = -1;
-                        }
                         ReplayMesh(ref op, ref emission, ref unlit, ref vertexColour);
                         break;
                     case Kind.DepthMask:

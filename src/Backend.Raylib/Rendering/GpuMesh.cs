@@ -20,11 +20,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int Capacity => _capacity;
     public int VertexCount => _count;
 
-    /// <param name="partMatrices">
-    /// For a mesh of several parts drawn in one call: each vertex also carries the index of its part (in
-    /// its first texture coordinate), and this many matrices, one per part, go with each draw.
-    /// </param>
-    public GpuMesh(int capacityVertices, int partMatrices = 0)
+    public GpuMesh(int capacityVertices)
     {
         _capacity = Math.Max(3, capacityVertices - capacityVertices % 3);
         _mesh = new Mesh
@@ -35,24 +31,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             Normals = (float*)NativeMemory.AllocZeroed((nuint)(_capacity * 3 * sizeof(float))),
             Colors = (byte*)NativeMemory.AllocZeroed((nuint)(_capacity * 4)),
         };
-        if (partMatrices > 0)
-        {
-            _mesh.TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(_capacity * 2 * sizeof(float)));
-            _mesh.BoneMatrices = (Matrix4x4*)NativeMemory.AllocZeroed((nuint)(partMatrices * sizeof(Matrix4x4)));
-            _mesh.BoneCount = partMatrices;
-        }
-    }
-
-    /// <summary>The matrices of the parts (Raylib's layout, as a draw's transform), read by each draw.</summary>
-    public Span<Matrix4x4> PartMatrices => new(_mesh.BoneMatrices, _mesh.BoneCount);
-
-    /// <summary>Appends one triangle of part <paramref name="part"/> (engine order, as the other overloads).</summary>
-    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, EngineColor ca, EngineColor cb, EngineColor cc, int part)
-    {
-        if (_count + 3 > _capacity) return;
-        float* uv = _mesh.TexCoords + _count * 2;
-        uv[0] = uv[2] = uv[4] = part;
-        AddTriangle(a, b, c, na, nb, nc, ca, cb, cc);
     }
 
     public void Clear() => _count = 0;
@@ -105,14 +83,13 @@ internal sealed unsafe class GpuMesh : IDisposable
             _mesh.TriangleCount = _capacity / 3;
             Raylib_cs.Raylib.UploadMesh(ref _mesh, dynamic);
             _uploaded = true;
-            return _capacity * (_mesh.TexCoords != null ? 36L : 28L);
+            return _capacity * 28L;
         }
         if (_count == 0) return 0;
         long sent = 0;
         if (positions) sent += Send(0, _mesh.Vertices, _count * 3 * sizeof(float));
         if (normals) sent += Send(2, _mesh.Normals, _count * 3 * sizeof(float));
         if (colors) sent += Send(3, _mesh.Colors, _count * 4);
-        if (positions && _mesh.TexCoords != null) sent += Send(1, _mesh.TexCoords, _count * 2 * sizeof(float));
         return sent;
     }
 
@@ -161,10 +138,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
-        // Not Raylib's to free: it would take the matrices for an animated model's own.
-        NativeMemory.Free(_mesh.BoneMatrices);
-        _mesh.BoneMatrices = null;
-        _mesh.BoneCount = 0;
         if (_uploaded)
         {
             _mesh.VertexCount = _capacity;
@@ -175,7 +148,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             NativeMemory.Free(_mesh.Vertices);
             NativeMemory.Free(_mesh.Normals);
             NativeMemory.Free(_mesh.Colors);
-            NativeMemory.Free(_mesh.TexCoords);
         }
         _mesh = default;
     }

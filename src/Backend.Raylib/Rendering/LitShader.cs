@@ -11,16 +11,7 @@ namespace Pilfer.Backend.Raylib.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // The lighting of both variants; `n` and `position` are the vertex's normal and position in the world.
-    private const string Lighting = """
-            vec4 albedo = mix(vec4(1.0), vertexColor, useVertexColor) * colDiffuse;
-            float ndl = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = albedo.rgb * (ambient + lightColor * ndl);
-            fragColor = vec4(mix(lit, albedo.rgb, unlit) + emission, albedo.a);
-        """;
-
-    private const string Inputs = """
+    private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -36,28 +27,15 @@ internal sealed class LitShader : IDisposable
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         out vec4 fragColor;
-        """;
-
-    private const string VertexSource = Inputs + """
         void main()
         {
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-        """ + Lighting + """
+            vec4 albedo = mix(vec4(1.0), vertexColor, useVertexColor) * colDiffuse;
+            float ndl = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = albedo.rgb * (ambient + lightColor * ndl);
+            fragColor = vec4(mix(lit, albedo.rgb, unlit) + emission, albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Several parts in one draw: each vertex names its part (first texture coordinate), whose matrix
-    // places it; a part drawn folded away (a zero matrix) lies beyond the far plane.
-    private static readonly string PartsVertexSource = Inputs + $$"""
-        in vec2 vertexTexCoord;
-        uniform mat4 boneMatrices[{{PartGroups<GpuMesh>.MaxParts}}];
-        void main()
-        {
-            mat4 part = boneMatrices[int(vertexTexCoord.x + 0.5)];
-            vec3 n = normalize(transpose(inverse(mat3(part))) * vertexNormal);
-        """ + Lighting + """
-            gl_Position = part[3][3] == 0.0 ? vec4(0.0, 0.0, 2.0, 1.0) : mvp * (part * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -74,10 +52,9 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <param name="parts">The variant that draws several parts in one call, each placed by its own matrix (see <see cref="GpuMesh"/>).</param>
-    public LitShader(bool parts = false)
+    public LitShader()
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(parts ? PartsVertexSource : VertexSource, FragmentSource);
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _emission = Loc("emission");
         _unlit = Loc("unlit");
         _useVertexColor = Loc("useVertexColor");

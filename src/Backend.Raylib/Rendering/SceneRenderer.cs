@@ -14,12 +14,12 @@ using RlMaterial = Raylib_cs.Material;
 namespace Pilfer.Backend.Raylib.Rendering;
 
 /// <summary>
-/// Draws a world's 3D scene through its main camera: merged static level geometry, dynamic opaque parts
-/// grouped by material and tile (one draw call a group), batched blob shadows, transparent surfaces back to front, then particles.
+/// Draws a world's 3D scene through its main camera: merged static level geometry, one draw call per
+/// dynamic submesh, batched blob shadows, transparent surfaces back to front, then particles.
 /// The engine's x-right/y-up/z-forward space is mirrored in x into Raylib's right-handed space, so
 /// +x still shows on the right of the screen. Needs a window (an OpenGL context) to exist.
 /// </summary>
-public sealed unsafe partial class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly Matrix4x4 MirrorRaylib = Matrix4x4.Transpose(Mirror);
@@ -53,11 +53,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Tiles of static level geometry skipped by the last <see cref="Draw"/> because they were off screen.</summary>
     public int CulledChunks { get; private set; }
 
-    /// <summary>Meshes sent to the GPU again since the start, part groups rebuilt included (for benchmarks).</summary>
-    public long MeshRefreshes => _meshes.Refreshes + _partRebuilds;
+    /// <summary>Meshes sent to the GPU again since the start (for benchmarks).</summary>
+    public long MeshRefreshes => _meshes.Refreshes;
 
     /// <summary>Bytes of mesh vertex data sent to the GPU since the start (for benchmarks).</summary>
-    public long BytesUploaded => _meshes.BytesUploaded + _partBytes;
+    public long BytesUploaded => _meshes.BytesUploaded;
 
     /// <summary>Tiles of static level geometry in all (for benchmarks and tests).</summary>
     public int StaticChunks => _static.ChunkCount;
@@ -70,9 +70,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shader = new LitShader();
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        _partShader = new LitShader(parts: true);
-        _partMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        _partMaterial.Shader = _partShader.Shader;
     }
 
     private struct TransparentItem
@@ -124,19 +121,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 1f, camera.FarClip));
         Raylib_cs.Raylib.BeginMode3D(view);
         DrawRecording.Active?.Begin3D(view);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[_shader, _partShader])
-        {
-            shader.InvalidateCache();
-            shader.SetLighting(MirrorVector(settings.LightDirection), Rgb(settings.LightColor) * settings.LightIntensity,
-                Rgb(settings.SkyAmbient), Rgb(settings.GroundAmbient));
-        }
+        _shader.InvalidateCache();
+        _shader.SetLighting(MirrorVector(settings.LightDirection), Rgb(settings.LightColor) * settings.LightIntensity,
+            Rgb(settings.SkyAmbient), Rgb(settings.GroundAmbient));
 
         _static.Refresh(registry);
         DrawStaticPass(0, lit: true, frustum);
         DrawStaticPass(1, lit: false, frustum);
-        _parts.BeginFrame();
         DrawDynamicOpaque(registry.DynamicRenderers, camera.Transform.Position, frustum);
-        DrawPartGroups();
 
         Rlgl.DisableDepthMask();
         DrawRecording.Active?.DepthMask(false);
@@ -153,7 +145,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DrawRecording.Active?.End3D();
         _meshes.EndFrame(registry.DynamicRenderers);
         _particles.EndFrame(registry.ParticleEffects);
-        _parts.EndFrame();
     }
 
     private void DrawStaticPass(int pass, bool lit, in ViewVolume frustum)
@@ -184,13 +175,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var mats = r.SharedMaterials;
             if (mats.Length == 0) continue;
             var world = r.Transform.LocalToWorld;
-            bool grouped = Groupable(r, mesh);
             if (!frustum.Contains(mesh.Bounds, world))
             {
                 Culled++;
                 _meshes.Prepare(mesh);
-                // Out of view, it keeps its place in its groups (drawn folded away), so they need no rebuild.
-                if (grouped) AddCulledParts(r, mesh, mats, world);
                 continue;
             }
             if (r.Silhouette.A > 0f) QueueSilhouette(r);
@@ -206,12 +194,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 if (overlay || mat.Transparent || colour.A < 1f)
                 {
                     QueueTransparent(r, submesh, m, Vector3.DistanceSquared(eye, world.Translation));
-                    continue;
-                }
-                if (grouped)
-                {
-                    _parts.Add(mat, mesh, submesh, r, world, culled: false);
-                    _meshes.Prepare(mesh);
                     continue;
                 }
                 gpu ??= _meshes.Get(mesh);
@@ -348,13 +330,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shader.Record(drawn, _material, raylibTransform);
     }
 
-    private void DrawPartsGpu(GpuMesh mesh)
-    {
-        if (!mesh.Draw(_partMaterial, Matrix4x4.Identity, out var drawn)) return;
-        DrawCalls++;
-        _partShader.Record(drawn, _partMaterial, Matrix4x4.Identity);
-    }
-
     private void SetColor(EngineColor c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
 
     private static void Clear(Color colour)
@@ -394,13 +369,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _target.Dispose();
         _shadows.Dispose();
         _particles.Dispose();
-        _parts.Dispose();
-        // The materials only borrow the shaders: free their map tables and unload the shaders on their own.
+        // The material only borrows the shader: free its map table and unload the shader on its own.
         NativeMemory.Free(_material.Maps);
         _material = default;
         _shader.Dispose();
-        NativeMemory.Free(_partMaterial.Maps);
-        _partMaterial = default;
-        _partShader.Dispose();
     }
 }

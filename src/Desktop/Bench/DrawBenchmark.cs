@@ -60,7 +60,6 @@ internal static class DrawBenchmark
             var frame = new GameFrame(world, layers);
             var warm = WarmUp(frame, request.IsLevel);
             Measure(request, frame, warm);
-            CompareGrouping(frame, layers, request);
         }
         finally
         {
@@ -320,42 +319,6 @@ internal static class DrawBenchmark
             (largest > 0 ? $", largest {largest} B; in all: world step {stepBytes} B, 3D {sceneBytes} B, interface {uiBytes} B)" : ")"));
         Console.WriteLine($"RESULT {request.Name.Replace(' ', '_')} {request.Width}x{request.Height} game {gm:F2} replay {rm:F2} empty {em:F2} ratio {gm / rm:F2} " +
             $"replay/empty {rm / em:F2} p99 {gp:F2} replay-p99 {rp:F2} empty-p99 {ep:F2} p99-ratio {gp / rp:F2}");
-    }
-
-    /// <summary>
-    /// Draws the 3D scene as it stands twice into an off-screen target, with the opaque parts grouped and
-    /// each drawn alone, and prints how many pixels differ and by how much: the two ways must look the same.
-    /// </summary>
-    private static unsafe void CompareGrouping(GameFrame frame, List<IRaylibDrawLayer> layers, Request request)
-    {
-        var scene = layers.OfType<SceneDrawLayer>().FirstOrDefault()?.Renderer;
-        if (scene == null) return;
-        var target = R.LoadRenderTexture(request.Width, request.Height);
-        Image Draw(bool grouped)
-        {
-            scene.GroupParts = grouped;
-            R.BeginTextureMode(target);
-            scene.Draw(frame.World, request.Width, request.Height);
-            R.EndTextureMode();
-            return R.LoadImageFromTexture(target.Texture);
-        }
-        var alone = Draw(false);
-        var grouped = Draw(true);
-        scene.GroupParts = true;
-        var a = (byte*)alone.Data;
-        var b = (byte*)grouped.Data;
-        int pixels = request.Width * request.Height, differing = 0, largest = 0;
-        for (int p = 0; p < pixels; p++)
-        {
-            int most = 0;
-            for (int c = 0; c < 4; c++) most = Math.Max(most, Math.Abs(a[p * 4 + c] - b[p * 4 + c]));
-            if (most > 0) differing++;
-            largest = Math.Max(largest, most);
-        }
-        Console.WriteLine($"  grouped parts against each drawn alone: {differing} of {pixels} pixels differ, by at most {largest} of 255 in a channel");
-        R.UnloadImage(alone);
-        R.UnloadImage(grouped);
-        R.UnloadRenderTexture(target);
     }
 
     private static double Percentile(List<double> values, double p)

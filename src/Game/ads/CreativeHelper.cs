@@ -20,7 +20,6 @@ public sealed partial class CreativeHelper : Singleton<CreativeHelper>
     {
         internal bool MissingWarned;
         internal Action<bool>? OnChangeShow;
-        internal bool DeveloperMode;
     }
 
     private static Switches Own => global::Pilfer.Engine.Core.World.Current.Service<Switches>();
@@ -29,8 +28,12 @@ public sealed partial class CreativeHelper : Singleton<CreativeHelper>
 
     public static event Action<bool>? OnChangeShow { add => Own.OnChangeShow += value; remove { if (Held is { } s) s.OnChangeShow -= value; } }
 
-    /// <summary>Binds the operations to keys; set by the host before the scene loads.</summary>
-    public static bool DeveloperMode { get => Own.DeveloperMode; set => Own.DeveloperMode = value; }
+    /// <summary>Binds the operations to keys; set by the host before the scene loads (the world's <see cref="DeveloperSwitch"/>).</summary>
+    public static bool DeveloperMode
+    {
+        get => DeveloperSwitch.Of(global::Pilfer.Engine.Core.World.Current).On;
+        set => DeveloperSwitch.Of(global::Pilfer.Engine.Core.World.Current).On = value;
+    }
 
     private CanvasGroup? _gameWindow;
     private float _gameSpeed = 1f;

@@ -23,7 +23,7 @@ public partial class Level : Component
     public event Action<LevelProgress>? OnProgressUpdated;
 
     private LevelProgress _levelProgress;
-    private HeistContext? _heist;
+    [Resolved] private HeistContext _heist = null!;
     private bool _subscribed;
 
     /// <summary>False until the player starts play; never set back.</summary>
@@ -32,12 +32,10 @@ public partial class Level : Component
     public LevelProgress Progress => _levelProgress;
 
     /// <summary>This level's heist: its thief, bag, devices, outcome and haul.</summary>
-    public HeistContext? Heist => _heist;
+    public HeistContext Heist => _heist;
 
     protected override void OnCreate()
     {
-        _heist = GetComponent<HeistContext>();
-        if (_heist == null) return;
         _heist.OnTheftCompleted += LevelWin;
         _heist.OnTheftIsNoticed += LevelLose;
         _heist.OnStole += ReportHaulShare;
@@ -100,7 +98,7 @@ public partial class Level : Component
 
     private void Unsubscribe()
     {
-        if (!_subscribed || _heist == null) return;
+        if (!_subscribed) return;
         _subscribed = false;
         _heist.OnTheftCompleted -= LevelWin;
         _heist.OnTheftIsNoticed -= LevelLose;

@@ -175,7 +175,9 @@ public static class SandboxLocation
 
     private static Player BuildThief(CameraProvider camera)
     {
-        var go = new GameObject("Thief") { Layer = GameLayers.Player, Tag = Tags.Player };
+        // The thief belongs to a heist; the room's own stands for it.
+        var heist = new GameObject("Sandbox Heist").AddComponent<Gameplay.Location.HeistContext>();
+        var go = new GameObject("Thief", heist.Transform) { Layer = GameLayers.Player, Tag = Tags.Player };
         go.Transform.Position = ThiefStart;
         var shape = go.AddComponent<CapsuleShape>();
         shape.Radius = 0.3f;

@@ -76,7 +76,6 @@ public partial class SubtreeDependencyTests
         {
             if (level == LogLevel.Error && line.Contains("'Guard 2 " + world.GetHashCode())) errors.Add(line);
         }
-        Log.ToConsole = false;
         Log.Listener += Capture;
         try
         {
@@ -93,7 +92,6 @@ public partial class SubtreeDependencyTests
         finally
         {
             Log.Listener -= Capture;
-            Log.ToConsole = true;
         }
     }
 

@@ -24,9 +24,13 @@ public sealed class ForecastTests : IDisposable
 {
     private const float Dt = 1f / 60f;
     private readonly World _world = new();
+    private readonly Transform _shop;
 
     public ForecastTests()
     {
+        // The pieces stand in a heist, as in a level.
+        _shop = new GameObject("Shop").Transform;
+        _shop.GameObject.AddComponent<Pilfer.Game.Gameplay.Location.HeistContext>();
         var floor = new GameObject("Floor");
         floor.Transform.Position = new Vector3(0, -0.1f, 0);
         floor.AddComponent<BoxShape>().Size = new Vector3(30, 0.2f, 30);
@@ -34,7 +38,7 @@ public sealed class ForecastTests : IDisposable
         var surface = new GameObject("Navigation").AddComponent<NavSurface>();
         surface.AddFloorRect(new Vector2(-15, -15), new Vector2(15, 15));
         surface.Bake();
-        LocationPlacer.PlaceThief(new Vector3(0, 0, -12));
+        LocationPlacer.PlaceThief(new Vector3(0, 0, -12), parent: _shop);
     }
 
     public void Dispose() => HeistFixture.Teardown(_world);
@@ -42,7 +46,7 @@ public sealed class ForecastTests : IDisposable
     [Fact]
     public void The_camera_forecast_follows_the_real_sweep_once_it_has_seen_an_end()
     {
-        var camera = CameraKind.Place(Vector3.Zero, 90f, new CameraSettings { TurnAngle = 80, TurnTime = 1.5f, TurnDelay = 0.7f });
+        var camera = CameraKind.Place(Vector3.Zero, 90f, new CameraSettings { TurnAngle = 80, TurnTime = 1.5f, TurnDelay = 0.7f }, _shop);
         var forecast = new CameraForecast(new CameraView(camera), PhysicsWorld.Get(_world), 90f, 80f, 1.5f, 0.7f);
         for (int i = 0; i < 30; i++) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }
         Assert.True(forecast.IsAnchored);
@@ -63,7 +67,7 @@ public sealed class ForecastTests : IDisposable
     {
         // The guard waits 1.5 s looking north at its first stop, then walks south to the second and looks south.
         var stops = new[] { new PlacerStop(new Vector3(0, 0, 0), 0f, 1.5f), new PlacerStop(new Vector3(0, 0, -4), 180f, 20f) };
-        var guard = GuardKind.Place(stops, new GuardSettings { ViewDistance = 5, ViewAngle = 30 });
+        var guard = GuardKind.Place(stops, new GuardSettings { ViewDistance = 5, ViewAngle = 30 }, _shop);
         var botStops = new[] { new BotStop(new Vector2(0, 0), 1.5f, 0f), new BotStop(new Vector2(0, -4), 20f, 180f) };
         var forecast = new GuardForecast(new GuardView(guard), botStops, PhysicsWorld.Get(_world), NavigationSystem.Get(_world));
         // Past the random start delay: the guard has begun its wait at the first stop.
@@ -96,7 +100,7 @@ public sealed class ForecastTests : IDisposable
     public void The_guard_forecast_fears_every_spot_the_guard_really_sees(float hop)
     {
         var stops = new[] { new PlacerStop(new Vector3(0, 0, 0), 0f, 2.5f), new PlacerStop(new Vector3(0, 0, -hop), 180f, 1.5f) };
-        var guard = GuardKind.Place(stops, new GuardSettings { ViewDistance = 5, ViewAngle = 30 });
+        var guard = GuardKind.Place(stops, new GuardSettings { ViewDistance = 5, ViewAngle = 30 }, _shop);
         var botStops = new[] { new BotStop(new Vector2(0, 0), 2.5f, 0f), new BotStop(new Vector2(0, -hop), 1.5f, 180f) };
         var forecast = new GuardForecast(new GuardView(guard), botStops, PhysicsWorld.Get(_world), NavigationSystem.Get(_world));
         while (!guard.IsPatrolling) { forecast.Observe(_world.Clock.Time); _world.Step(Dt); }

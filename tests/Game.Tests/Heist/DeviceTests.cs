@@ -71,7 +71,7 @@ public class DeviceTests
 
     private static (SecurityScanner Scanner, Material Left) Scanner(HeistFixture f)
     {
-        var gate = new GameObject("Scanner");
+        var gate = new GameObject("Scanner", f.Root.Transform);
         gate.Transform.Position = new Vector3(0, 0, 3);
         SecurityScanner scanner;
         MeshRenderer left, right;

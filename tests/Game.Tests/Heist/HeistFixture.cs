@@ -10,6 +10,7 @@ using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI.Bars;
 using Pilfer.Game.UI.Framework;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Tests.Heist;
 
@@ -40,10 +41,14 @@ internal sealed class HeistFixture : IDisposable
     public HeistFixture(float capacity = 3f, float theftRate = 1f, float income = 1f, bool withPlayer = true)
     {
         World.Clock.FixedDeltaTime = Dt;
+        // The game plugs haptics in with its interface; a bare heist plugs them in itself.
+        MyVibration.PlugInto(World);
         ResourceHandler.ClearMemory();
         InstallUpgrades(capacity, theftRate, income);
         Root = new GameObject("Heist");
+        // The root serves its subtree as a level's root does: the heist, and the visitors' items.
         Heist = Root.AddComponent<HeistContext>();
+        Root.AddComponent<Pilfer.Game.Gameplay.Visitors.VisitorProvider>();
         Heist.OnNotEnoughSpace += CountNotEnoughSpace;
         Heist.OnBagUpdated += RecordUpdate;
 

@@ -3,6 +3,7 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Haptics;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Tests.Infrastructure;
 

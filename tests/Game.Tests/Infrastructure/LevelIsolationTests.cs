@@ -58,9 +58,11 @@ public class LevelIsolationTests : IDisposable
             Level.OnLevelLosing += () => Outcomes.Add("losing");
             Heist.OnBagUpdated += (count, capacity) => Bag.Add((count, capacity));
             Counter = new GameObject(description.Name + " Counter").AddComponent<Text>();
-            var view = new GameObject(description.Name + " Bag View").AddComponent<StolenItemStorageView>();
+            // The interface is given this level's heist from above, as the scene's interface gives the level in play's.
+            var ui = new GameObject(description.Name + " UI");
+            ui.Provide(Heist);
+            var view = new GameObject(description.Name + " Bag View", ui.Transform).AddComponent<StolenItemStorageView>();
             view.Setup(null, Counter, null);
-            view.Follow(Heist);
         }
 
         public HeistContext Heist => Level.Heist!;
@@ -124,10 +126,12 @@ public class LevelIsolationTests : IDisposable
     {
         var idle = new Probe(Shop("Idle Shop", "ring", guardWatches: false, thiefNextToItem: false), new Vector3(60, 0, 0));
         var busy = new Probe(Shop("Busy Shop", "vase", guardWatches: true), Vector3.Zero);
-        var idleFlash = AlarmFlash.Build(new GameObject("Idle UI").Transform);
-        var busyFlash = AlarmFlash.Build(new GameObject("Busy UI").Transform);
-        idleFlash.Follow(idle.Heist);
-        busyFlash.Follow(busy.Heist);
+        var idleUI = new GameObject("Idle UI");
+        var busyUI = new GameObject("Busy UI");
+        idleUI.Provide(idle.Heist);
+        busyUI.Provide(busy.Heist);
+        var idleFlash = AlarmFlash.Build(idleUI.Transform);
+        var busyFlash = AlarmFlash.Build(busyUI.Transform);
 
         float idleBrightest = 0f, busyBrightest = 0f;
         StepUntil(() =>

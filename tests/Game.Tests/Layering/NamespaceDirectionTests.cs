@@ -14,19 +14,9 @@ public partial class NamespaceDirectionTests
     private static readonly Dictionary<string, string> NotYetTurned = new()
     {
         ["src/Game/gameplay/characters/JoystickView.cs"] = "hides with the interface for a recording (HideUIElement)",
-        ["src/Game/gameplay/characters/Player.cs"] = "asks for a haptic",
-        ["src/Game/gameplay/tutorials/Tutorial.cs"] = "waits for the tap-to-play hint",
-        ["src/Game/gameplay/location/LocationProvider.cs"] = "asks for a haptic",
-        ["src/Game/gameplay/visitors/Visitor.cs"] = "asks for a haptic",
-        ["src/Game/gameplay/camera/CameraZoom.cs"] = "reads whether the pause panel blocks play",
-        ["src/Game/gameplay/theft/StealableController.cs"] = "holds its progress window; asks for haptics",
-        ["src/Game/gameplay/tutorials/pointers/HandUI.cs"] = "fades its canvas with the window framework's fades",
-        ["src/Game/gameplay/tutorials/content/TutorialScreen.cs"] = "finds the windows and buttons a lesson points at",
         ["src/Game/gameplay/location/templates/TemplateParts.cs"] = "builds panels that hide with the interface",
         ["src/Game/gameplay/location/templates/ThiefTemplate.cs"] = "builds the theft's progress window",
         ["src/Game/infrastructure/GameSetup.cs"] = "puts the interface into the main scene",
-        ["src/Game/infrastructure/MainController.cs"] = "hears the scene interface's buttons",
-        ["src/Game/infrastructure/MainCameraRig.cs"] = "frames the view round the game window's panels",
     };
 
     [Fact]

@@ -1,6 +1,7 @@
 using Pilfer.Engine.Core;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Haptics;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Tests.UI;
 
@@ -45,5 +46,24 @@ public class HapticsTests
         Assert.Empty(VibrationHandler.Instance.Pending);
         world.Step(1f / 60f);
         Assert.Empty(player.Played);
+    }
+
+    [Fact]
+    public void Plays_asking_reaches_the_vibration_entry_only_once_it_is_plugged_in()
+    {
+        var world = new World();
+        Setup(world);
+        var handler = VibrationHandler.Instance;
+        HapticCues.Of(world).Ask(MyHapticTypes.Warning);
+        Assert.Empty(handler.Pending);
+
+        MyVibration.PlugInto(world);
+        HapticCues.Of(world).Ask(MyHapticTypes.Warning);
+        Assert.Equal(new[] { MyHapticTypes.Warning }, handler.Pending);
+        Assert.Equal(MyHapticTypes.Warning, MyVibration.LastRequested);
+
+        // Another world's cues are its own.
+        HapticCues.Of(new World()).Ask(MyHapticTypes.Success);
+        Assert.Single(handler.Pending);
     }
 }

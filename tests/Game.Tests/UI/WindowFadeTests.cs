@@ -1,6 +1,7 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
 using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Tests.UI;
 

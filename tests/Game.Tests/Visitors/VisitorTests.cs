@@ -135,6 +135,33 @@ public sealed class VisitorTests
         data.Set(VisitorType.Type1, Data.Get(VisitorType.Type0)!);
         Assert.Same(Data.Get(VisitorType.Type0), data.Get(VisitorType.Type6));
     }
+
+    [Fact]
+    public void A_pooled_visitor_placed_in_another_level_looks_at_that_level_alone()
+    {
+        var (f, _, visitors) = Shop(new[] { new Vector3(3, 0, 3) }, Vector3.Zero);
+        using var fixture = f;
+        var visitor = visitors[0];
+        Assert.Same(f.Root.GetComponent<VisitorProvider>(), visitor.Provider);
+
+        // Its start is removed: the visitor goes back to the pool, out of any level.
+        f.World.Destroy(visitor.Transform.Parent!.GameObject.GetComponent<VisitorPlaceHolder>()!);
+        f.Step(0.1f);
+        Assert.Null(visitor.Provider);
+
+        var next = new GameObject("Next Shop");
+        next.AddComponent<Pilfer.Game.Gameplay.Location.HeistContext>();
+        var nextProvider = next.AddComponent<VisitorProvider>();
+        var start = new GameObject("Visitor Start", next.Transform);
+        VisitorPlaceHolder holder;
+        using (f.World.DeferCreation())
+        {
+            holder = start.AddComponent<VisitorPlaceHolder>();
+            holder.Data = Data;
+        }
+        Assert.Same(visitor, holder.Visitor);
+        Assert.Same(nextProvider, visitor.Provider);
+    }
 }
 
 public sealed class PlacedVisitorTests : IDisposable

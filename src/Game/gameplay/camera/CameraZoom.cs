@@ -1,5 +1,5 @@
 using Pilfer.Engine.Core;
-using Pilfer.Game.UI.Panels;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Gameplay.Camera;
 
@@ -43,7 +43,7 @@ public sealed partial class CameraZoom : Component
         float most = framing != null && framing.Size > 0f ? MathF.Max(1f, framing.WholeSize / framing.Size) : MaxFactor;
 
         var input = World.Input;
-        bool paused = PausePanel.Blocking;
+        bool paused = PlayHolds.Of(World).Paused;
         float scroll = input.Scroll;
         if (scroll != 0 && !paused)
         {

@@ -1,8 +1,9 @@
+using Pilfer.Engine.Core;
 using Pilfer.Engine.Particles;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Location;
-using Pilfer.Game.UI.Haptics;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Gameplay.Characters;
 
@@ -18,16 +19,12 @@ public partial class Player : CharacterBase
     /// <summary>True once arrested.</summary>
     public bool IsArrested { get; private set; }
 
-    private HeistContext? _heist;
+    [Resolved] private HeistContext _heist = null!;
 
-    // The thief joins its level's heist, whose security then hears its thefts and its arrest.
-    protected override void OnCreate()
-    {
-        _heist = HeistContext.Of(this);
-        _heist?.Join(this);
-    }
+    // The thief joins its level's heist, which then tells the referee of its arrest.
+    protected override void OnCreate() => _heist.Join(this);
 
-    protected override void OnDestroy() => _heist?.Leave(this);
+    protected override void OnDestroy() => _heist.Leave(this);
 
     protected override void OnStart()
     {
@@ -41,9 +38,10 @@ public partial class Player : CharacterBase
         bool first = !IsArrested;
         IsArrested = true;
         Animator?.DoArrest();
+        _heist.ReportThiefArrested();
         OnArrested?.Invoke();
         if (first) GameAudio.Play(SoundEffect.Arrest);
         _arrestEffect?.Play();
-        MyVibration.Haptic(MyHapticTypes.HeavyImpact);
+        HapticCues.Of(World).Ask(MyHapticTypes.HeavyImpact);
     }
 }

@@ -26,7 +26,7 @@ public sealed partial class RankUpStars : Component
     {
         var root = Levels?.Current?.CurrentLevel;
         if (root == null || root.IsDestroyed) return;
-        var thief = root.GetComponent<HeistContext>()?.Thief ?? root.GetComponentInChildren<HeistContext>()?.Thief;
+        var thief = root.Heist.Thief;
         if (thief != null && !thief.IsDestroyed) PickupShow.StarPop(thief.Transform);
     }
 }

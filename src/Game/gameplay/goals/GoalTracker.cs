@@ -13,7 +13,7 @@ namespace Pilfer.Game.Gameplay.Goals;
 /// </summary>
 public sealed partial class GoalTracker : Component
 {
-    private HeistContext? _heist;
+    [Resolved] private HeistContext _heist = null!;
     private Level? _level;
     private LevelLayout? _layout;
     private Action? _alarm;
@@ -44,12 +44,11 @@ public sealed partial class GoalTracker : Component
 
     protected override void OnCreate()
     {
-        _heist = GetComponent<HeistContext>();
         _level = GetComponent<Level>();
         _layout = GetComponent<LevelLayout>();
         LootCount = _layout?.Description?.AllItems().Count() ?? 0;
         _alarm = () => AlarmRaised = true;
-        if (_heist != null) _heist.OnTheftDetected += _alarm;
+        _heist.OnTheftDetected += _alarm;
     }
 
     protected override void OnUpdate()
@@ -76,13 +75,13 @@ public sealed partial class GoalTracker : Component
         if (Committed) return;
         Committed = true;
         RunTime = PlayTime;
-        Met = Evaluate(_heist?.Haul.Count ?? 0);
+        Met = Evaluate(_heist.Haul.Count);
         NewlyMet = LevelFile.Length > 0 ? LevelGoalRecords.Merge(LevelFile, Met) : LevelGoal.None;
         Bonus = (int)Math.Min(int.MaxValue, (long)LevelGoals.CountOf(NewlyMet) * Settings.Bonus);
     }
 
     protected override void OnDestroy()
     {
-        if (_heist != null && _alarm != null) _heist.OnTheftDetected -= _alarm;
+        if (_alarm != null) _heist.OnTheftDetected -= _alarm;
     }
 }

@@ -24,11 +24,11 @@ public static class Alarm
     };
 
     /// <summary>Raises <paramref name="heist"/>'s alarm for <paramref name="source"/> and shakes the camera.</summary>
-    public static void Raise(HeistContext? heist, Guard? source)
+    public static void Raise(HeistContext heist, Guard? source)
     {
         var where = source?.Transform.Position ?? Vector3.Zero;
         CameraProvider.Shake(0.35f, 2.5f, 0.45f);
-        heist?.RaiseAlarm(CauseOf(source), where);
+        heist.RaiseAlarm(CauseOf(source), where);
     }
 
     /// <summary>The losing window's line for a cause.</summary>

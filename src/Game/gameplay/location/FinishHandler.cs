@@ -27,7 +27,7 @@ public sealed partial class FinishHandler : Component
     private Player? _player;
     private Sequence _progressFillingSequence;
     private bool _subscribed;
-    private HeistContext? _heist;
+    [Resolved] private HeistContext _heist = null!;
 
     public bool WaitingForFinish => _waitingForFinish;
     public Trigger Trigger => _trigger;
@@ -50,8 +50,7 @@ public sealed partial class FinishHandler : Component
 
     protected override void OnCreate()
     {
-        _heist = HeistContext.Of(this);
-        _heist?.Join(this);
+        _heist.Join(this);
         Subscribe();
         Reset();
     }
@@ -59,7 +58,7 @@ public sealed partial class FinishHandler : Component
     protected override void OnDestroy()
     {
         Unsubscribe();
-        _heist?.Leave(this);
+        _heist.Leave(this);
     }
 
     public void Subscribe()
@@ -152,8 +151,9 @@ public sealed partial class FinishHandler : Component
         var storage = _player?.StealableController?.Storage;
         var items = storage != null ? storage.Items : new List<StealableItem>();
         LocationRecord.Of(World).KeepHaul(items);
-        _heist?.KeepHaul(items);
+        _heist.KeepHaul(items);
         _waitingForFinish = false;
+        _heist.ReportFinishReached();
         OnTheftCompleted?.Invoke();
     }
 }

@@ -1,5 +1,4 @@
 using Pilfer.Engine.Core;
-using Pilfer.Engine.Diagnostics;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
@@ -11,17 +10,18 @@ public enum HeistOutcome { None, Completed, Noticed }
 
 /// <summary>
 /// What one level's pieces share: its thief and bag, its finish zone, its referee and its security, and
-/// the events of this heist alone. It sits on the level's root. A piece finds it once, when it is created,
-/// from the nearest ancestor that carries one (<see cref="Of"/>), joins it, and from then on hears only
-/// this heist; because pieces listen to the context rather than to each other, they may be placed in any
-/// order. The process-wide events of the referee and the bag are still raised beside these.
+/// the events of this heist alone. It sits on the level's root and serves that root's subtree: a piece
+/// declares a <c>[Resolved] HeistContext</c> field, gets the nearest one when it is created, joins it and
+/// reports what it does (a theft, an arrest, a detection, the finish, the bag); whoever must hear of it
+/// subscribes to the context's events. Because pieces meet only here, they may be placed in any order and
+/// never hear another level. The process-wide events of the referee and the bag are still raised beside these.
 /// </summary>
+[ProvidesToSubtree]
 public sealed partial class HeistContext : Component
 {
+    private readonly List<Component> _pieces = new();
     private readonly List<Guard> _devices = new();
     private readonly List<StealableItem> _haul = new();
-    private Player? _thief;
-    private StealableController? _thiefController;
 
     /// <summary>The thief completed a theft (after the item is in its bag).</summary>
     public event Action? OnStole;
@@ -49,10 +49,13 @@ public sealed partial class HeistContext : Component
     /// <summary>This heist's bag refused a theft for lack of room.</summary>
     public event Action? OnNotEnoughSpace;
 
-    public Player? Thief => _thief;
-    public StolenItemStorage? Bag { get; private set; }
-    public FinishHandler? Finish { get; private set; }
-    public LocationProvider? Location { get; private set; }
+    public Player? Thief => Piece<Player>();
+    public StolenItemStorage? Bag => Piece<StolenItemStorage>();
+    public FinishHandler? Finish => Piece<FinishHandler>();
+    public LocationProvider? Location => Piece<LocationProvider>();
+
+    /// <summary>Every piece that joined, in the order they joined.</summary>
+    public IReadOnlyList<Component> Pieces => _pieces;
 
     /// <summary>Every guard, camera and scanner, in the order they joined.</summary>
     public IReadOnlyList<Guard> Devices => _devices;
@@ -67,70 +70,35 @@ public sealed partial class HeistContext : Component
 
     public bool AlarmRaised { get; private set; }
 
-    /// <summary>The context of the level <paramref name="piece"/> stands in, or null outside any level.</summary>
-    public static HeistContext? Of(Component piece) => piece.GetComponentInParent<HeistContext>();
-
-    public void Join(Player thief)
+    /// <summary>A piece of this heist (any kind: the thief, the bag, a device of a kind added later) counts itself in.</summary>
+    public void Join(Component piece)
     {
-        if (_thief == thief) return;
-        if (_thief != null) Log.Warning($"{Name}: a second thief ({thief.Name}) joined the heist; it replaces {_thief.Name}.");
-        Leave(_thief);
-        _thief = thief;
-        _thiefController = thief.StealableController;
-        thief.OnArrested += RaiseThiefArrested;
-        if (_thiefController != null) _thiefController.OnStole += RaiseStole;
+        if (_pieces.Contains(piece)) return;
+        _pieces.Add(piece);
+        if (piece is Guard device) _devices.Add(device);
     }
 
-    public void Leave(Player? thief)
+    public void Leave(Component piece)
     {
-        if (thief == null || thief != _thief) return;
-        thief.OnArrested -= RaiseThiefArrested;
-        if (_thiefController != null) _thiefController.OnStole -= RaiseStole;
-        _thief = null;
-        _thiefController = null;
+        if (!_pieces.Remove(piece)) return;
+        if (piece is Guard device) _devices.Remove(device);
     }
 
-    public void Join(StolenItemStorage bag) => Bag = bag;
-
-    public void Leave(StolenItemStorage bag)
+    /// <summary>The first joined piece that is a <typeparamref name="T"/>, or null.</summary>
+    public T? Piece<T>() where T : class
     {
-        if (Bag == bag) Bag = null;
+        for (int i = 0; i < _pieces.Count; i++)
+            if (_pieces[i] is T piece) return piece;
+        return null;
     }
 
-    public void Join(Guard device)
-    {
-        if (_devices.Contains(device)) return;
-        _devices.Add(device);
-        device.OnTheftDetected += RaiseTheftDetected;
-    }
+    public void ReportStole() => OnStole?.Invoke();
 
-    public void Leave(Guard device)
-    {
-        if (!_devices.Remove(device)) return;
-        device.OnTheftDetected -= RaiseTheftDetected;
-    }
+    public void ReportThiefArrested() => OnThiefArrested?.Invoke();
 
-    public void Join(FinishHandler finish)
-    {
-        if (Finish == finish) return;
-        if (Finish != null) Finish.OnTheftCompleted -= RaiseFinishReached;
-        Finish = finish;
-        finish.OnTheftCompleted += RaiseFinishReached;
-    }
+    public void ReportFinishReached() => OnFinishReached?.Invoke();
 
-    public void Leave(FinishHandler finish)
-    {
-        if (Finish != finish) return;
-        finish.OnTheftCompleted -= RaiseFinishReached;
-        Finish = null;
-    }
-
-    public void Join(LocationProvider location) => Location = location;
-
-    public void Leave(LocationProvider location)
-    {
-        if (Location == location) Location = null;
-    }
+    public void ReportTheftDetected() => OnTheftDetected?.Invoke();
 
     /// <summary>The win's appraisal, once the win is saved; null before.</summary>
     public Economy.Appraisal? Appraisal { get; private set; }
@@ -165,9 +133,4 @@ public sealed partial class HeistContext : Component
     public void ReportBag(int count, int capacity) => OnBagUpdated?.Invoke(count, capacity);
 
     public void ReportNotEnoughSpace() => OnNotEnoughSpace?.Invoke();
-
-    private void RaiseStole() => OnStole?.Invoke();
-    private void RaiseThiefArrested() => OnThiefArrested?.Invoke();
-    private void RaiseFinishReached() => OnFinishReached?.Invoke();
-    private void RaiseTheftDetected() => OnTheftDetected?.Invoke();
 }

@@ -3,7 +3,7 @@ using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Security;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI.Haptics;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Gameplay.Location;
 
@@ -28,9 +28,7 @@ public sealed partial class LocationProvider : Component
         add => LocationRecord.Of(World.Current).TheftIsNoticed += value;
         remove => LocationRecord.Of(World.Current).TheftIsNoticed -= value;
     }
-    private static readonly IReadOnlyList<Guard> NoGuards = Array.Empty<Guard>();
-
-    private HeistContext? _heist;
+    [Resolved] private HeistContext _heist = null!;
     private bool _subscribed;
     private bool _alarmRaised;
 
@@ -40,27 +38,26 @@ public sealed partial class LocationProvider : Component
     public static void SetStealableItems(List<StealableItem> items) => LocationRecord.Of(World.Current).KeepHaul(items);
 
     /// <summary>Every guard, camera and scanner of the location.</summary>
-    public IReadOnlyList<Guard> Guards => _heist?.Devices ?? NoGuards;
-    public Player? Player => _heist?.Thief;
-    public FinishHandler? FinishHandler => _heist?.Finish;
-    public HeistContext? Heist => _heist;
+    public IReadOnlyList<Guard> Guards => _heist.Devices;
+    public Player? Player => _heist.Thief;
+    public FinishHandler? FinishHandler => _heist.Finish;
+    public HeistContext Heist => _heist;
 
     protected override void OnCreate()
     {
-        _heist = HeistContext.Of(this);
-        _heist?.Join(this);
+        _heist.Join(this);
         Subscribe();
     }
 
     protected override void OnDestroy()
     {
         Unsubscribe();
-        _heist?.Leave(this);
+        _heist.Leave(this);
     }
 
     private void Subscribe()
     {
-        if (_subscribed || _heist == null) return;
+        if (_subscribed) return;
         _subscribed = true;
         _heist.OnFinishReached += HandlePlayerOnFinish;
         _heist.OnThiefArrested += HandleArrestPlayer;
@@ -69,7 +66,7 @@ public sealed partial class LocationProvider : Component
 
     private void Unsubscribe()
     {
-        if (!_subscribed || _heist == null) return;
+        if (!_subscribed) return;
         _subscribed = false;
         _heist.OnFinishReached -= HandlePlayerOnFinish;
         _heist.OnThiefArrested -= HandleArrestPlayer;
@@ -95,14 +92,14 @@ public sealed partial class LocationProvider : Component
             if (guards[i] is SecurityGuard) GameAudio.Play(SoundEffect.GuardAlert, guards[i].Transform.Position);
             guards[i].HandleTheftDetection();
         }
-        MyVibration.Haptic(MyHapticTypes.Warning);
+        HapticCues.Of(World).Ask(MyHapticTypes.Warning);
     }
 
     public void HandleArrestPlayer()
     {
         StopPlayer();
         Unsubscribe();
-        _heist?.Announce(HeistOutcome.Noticed);
+        _heist.Announce(HeistOutcome.Noticed);
         LocationRecord.Of(World).RaiseTheftIsNoticed();
     }
 
@@ -110,7 +107,7 @@ public sealed partial class LocationProvider : Component
     {
         StopPlayer();
         Unsubscribe();
-        _heist?.Announce(HeistOutcome.Completed);
+        _heist.Announce(HeistOutcome.Completed);
         LocationRecord.Of(World).RaiseTheftCompleted();
     }
 

@@ -7,34 +7,31 @@ namespace Pilfer.Game.Gameplay.Security;
 /// Base of every piece of security (walking guards, cameras, scanners): the name means any security device that
 /// can notice a theft, not only a walking guard (that one is <see cref="SecurityGuard"/>). A device reports a
 /// theft it noticed once; the location then alerts every device, so overrides must tolerate repeated calls. A
-/// device joins its level's <see cref="HeistContext"/> when it is
-/// created (derived classes call the base creation and destruction hooks first).
+/// device joins its level's <see cref="HeistContext"/> when it is created (derived classes call the base
+/// creation and destruction hooks first) and reports its detection there.
 /// </summary>
 public abstract partial class Guard : Component
 {
     protected bool _triggered;
-    private HeistContext? _heist;
+    [Resolved] private HeistContext _heist = null!;
 
     /// <summary>Raised at most once per guard, the first time it notices a theft.</summary>
     public event Action? OnTheftDetected;
 
     public bool Triggered => _triggered;
 
-    /// <summary>The heist this device belongs to, found once at its creation; null outside a level.</summary>
-    protected HeistContext? Heist => _heist;
+    /// <summary>The heist this device belongs to.</summary>
+    protected HeistContext Heist => _heist;
 
-    protected override void OnCreate()
-    {
-        _heist = HeistContext.Of(this);
-        _heist?.Join(this);
-    }
+    protected override void OnCreate() => _heist.Join(this);
 
-    protected override void OnDestroy() => _heist?.Leave(this);
+    protected override void OnDestroy() => _heist.Leave(this);
 
     public virtual void HandleTheftDetection()
     {
         if (_triggered) return;
         _triggered = true;
+        _heist.ReportTheftDetected();
         OnTheftDetected?.Invoke();
     }
 }

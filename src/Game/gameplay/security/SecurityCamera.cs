@@ -56,13 +56,13 @@ public sealed partial class SecurityCamera : Guard
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (Heist != null) Heist.OnStole += HandleStolenItem;
+        Heist.OnStole += HandleStolenItem;
         StartSweep();
     }
 
     protected override void OnDestroy()
     {
-        if (Heist != null) Heist.OnStole -= HandleStolenItem;
+        Heist.OnStole -= HandleStolenItem;
         _turningSequence.Kill();
         base.OnDestroy();
     }
@@ -89,7 +89,7 @@ public sealed partial class SecurityCamera : Guard
     private void HandleStolenItem()
     {
         // The heist's thief, read when first needed: it may be placed after the camera.
-        var thief = _player ??= Heist?.Thief;
+        var thief = _player ??= Heist.Thief;
         if (thief == null || !_sensor.IsInSight(thief.GameObject)) return;
         if (!_triggered) GameAudio.Play(SoundEffect.ScannerAlarm, Transform.Position);
         HandleTheftDetection();
@@ -100,7 +100,7 @@ public sealed partial class SecurityCamera : Guard
     protected override void OnUpdate()
     {
         // The cone shows what the decision is about: the thief's body, nothing else on its layers.
-        if (_sensor.Target == null && (_player ??= Heist?.Thief) != null) _sensor.Target = _player!.GameObject;
+        if (_sensor.Target == null && (_player ??= Heist.Thief) != null) _sensor.Target = _player!.GameObject;
         var state = _sensor.CurrentState;
         if (_indicatorEnabled && state == AISensorState.Default)
         {

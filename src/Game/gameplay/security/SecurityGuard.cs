@@ -90,7 +90,7 @@ public sealed partial class SecurityGuard : Guard
     }
 
     // The heist's thief, read when first needed: it may be placed after the guard.
-    private Player? Thief => _player ??= Heist?.Thief;
+    private Player? Thief => _player ??= Heist.Thief;
 
     // The cone shows what the decision is about: the thief's body, nothing else on its layers.
     protected override void OnUpdate()
@@ -102,7 +102,7 @@ public sealed partial class SecurityGuard : Guard
     {
         if (_subscribed) return;
         _subscribed = true;
-        if (Heist != null) Heist.OnStole += HandleStolenItem;
+        Heist.OnStole += HandleStolenItem;
         if (_animatorEventsNotifier != null) _animatorEventsNotifier.OnAttacked += HandleAttack;
     }
 
@@ -110,7 +110,7 @@ public sealed partial class SecurityGuard : Guard
     {
         if (!_subscribed) return;
         _subscribed = false;
-        if (Heist != null) Heist.OnStole -= HandleStolenItem;
+        Heist.OnStole -= HandleStolenItem;
         if (_animatorEventsNotifier != null) _animatorEventsNotifier.OnAttacked -= HandleAttack;
     }
 

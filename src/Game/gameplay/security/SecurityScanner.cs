@@ -53,7 +53,7 @@ public sealed partial class SecurityScanner : Guard
             if (post != null) SetExtraLights(post.GetColor(_mainColorPropertyID));
             return;
         }
-        bool armed = _subscribed && Heist?.Thief?.StealableController?.Storage is { HasItems: true };
+        bool armed = _subscribed && Heist.Thief?.StealableController?.Storage is { HasItems: true };
         if (armed == _armedShown) return;
         _armedShown = armed;
         var color = armed ? _armedColor : _defaultColor;

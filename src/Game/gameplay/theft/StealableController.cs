@@ -5,13 +5,10 @@ using Pilfer.Engine.Particles;
 using Pilfer.Engine.Physics;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
-using Pilfer.Game.Ads;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.UI.Framework;
-using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Gameplay.Theft;
 
@@ -39,7 +36,7 @@ public sealed partial class StealableController : Component
     private StolenItemStorage _storage = null!;
     private Trigger _trigger = null!;
     private Image? _processProgressbarImage;
-    private CanvasBasedWindow? _processProgressbarWindow;
+    private IShownPanel? _processProgressbarWindow;
     private TwoBoneIKConstraint? _leftHandIKConstraint;
     private ParticleEffect? _theftProcessEffect;
     private ParticleEffect? _startTheftProcessEffect;
@@ -55,6 +52,7 @@ public sealed partial class StealableController : Component
     private Tween _theftAnimatorLayerChangingTween;
 
     private readonly List<Shape> _candidates = new(8);
+    [Resolved] private Location.HeistContext _heist = null!;
 
     public StolenItemStorage Storage => _storage;
 
@@ -68,7 +66,7 @@ public sealed partial class StealableController : Component
 
     /// <summary>Wires the controller (template building); the trigger and the bag are required.</summary>
     public void Setup(Trigger trigger, StolenItemStorage storage, Animator? animator, AnimatorEventsNotifier? notifier,
-        CanvasBasedWindow? progressWindow, Image? progressImage, TwoBoneIKConstraint? leftHandIK,
+        IShownPanel? progressWindow, Image? progressImage, TwoBoneIKConstraint? leftHandIK,
         ParticleEffect? theftProcessEffect, ParticleEffect? startTheftProcessEffect)
     {
         _trigger = trigger;
@@ -104,7 +102,7 @@ public sealed partial class StealableController : Component
         float now = World.Clock.Time;
 
         // A desktop player presses Space by habit; the switch only exists for developers.
-        if (CreativeHelper.DeveloperMode && World.Input.GetKeyDown(Key.Space))
+        if (DeveloperSwitch.Of(World).On && World.Input.GetKeyDown(Key.Space))
         {
             _disableTheft = !_disableTheft;
             if (_disableTheft) CancelTheft();
@@ -147,7 +145,7 @@ public sealed partial class StealableController : Component
         if (_theftProcessEffect != null && !_theftProcessEffect.IsPlaying)
         {
             _theftProcessEffect.Play();
-            MyVibration.Haptic(MyHapticTypes.LightImpact);
+            HapticCues.Of(World).Ask(MyHapticTypes.LightImpact);
         }
         ShowProgressPanel();
         float progress = (now - _stealStartTime) / (_stealEndTime - _stealStartTime);
@@ -167,6 +165,8 @@ public sealed partial class StealableController : Component
         _theftProcessEffect?.Stop();
         _startTheftProcessEffect?.Play();
         GameAudio.Play(SoundEffect.Take);
+        // The heist first, as before any other listener: security has judged the theft when they hear of it.
+        _heist.ReportStole();
         OnStole?.Invoke();
     }
 
@@ -199,7 +199,7 @@ public sealed partial class StealableController : Component
         EnableTheftAnimatorLayer(false);
         EnableTheftProcessAnimation(false);
         EnableIKHandOnStorage(true);
-        MyVibration.Haptic(MyHapticTypes.Success);
+        HapticCues.Of(World).Ask(MyHapticTypes.Success);
         TryGetStealableItem(true);
     }
 

@@ -1,6 +1,6 @@
 using Pilfer.Engine.Routines;
 using Pilfer.Game.Infrastructure;
-using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Gameplay.Tutorials;
 
@@ -71,7 +71,7 @@ public sealed partial class Tutorial : TutorialBase
     public IEnumerator<Wait> TutorialCor()
     {
         if (_waitForPrefabTutorial) yield return Wait.NextFrame;
-        if (_waitTapToPlay) yield return Wait.While(_tapToPlayActive ??= static () => ActionToPlay.Active);
+        if (_waitTapToPlay) yield return Wait.While(_tapToPlayActive ??= () => PlayHolds.Of(World).WaitingForTap);
         while (true)
         {
             if (Statistics.TutorialCompleted) yield break;

@@ -10,7 +10,6 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Gameplay.Visitors;
 
@@ -49,7 +48,7 @@ public sealed partial class Visitor : PoolItem
     private RoutineHandle _researchingRoutine, _conflictWithPlayerRoutine;
     private Wait _researchingWait, _conflictWait;
     private bool _startedResearching;
-    private VisitorProvider? _provider;
+    [Resolved] private VisitorProvider? _provider;
     private Action<Shape>? _bump;
     private Action? _angryCompleted;
 
@@ -64,8 +63,11 @@ public sealed partial class Visitor : PoolItem
     public float ResearchingDelay { get => _researchingDelay; set => _researchingDelay = value; }
     public float ConflictDuration { get => _conflictDuration; set => _conflictDuration = value; }
 
-    /// <summary>Where the visitor's items come from; set by its placeholder.</summary>
-    public VisitorProvider? Provider { get => _provider; set => _provider = value; }
+    /// <summary>
+    /// Where the visitor's items come from: the provider of the level it stands in. A pooled visitor parked
+    /// between levels has none, and takes the next level's when it is placed there.
+    /// </summary>
+    public VisitorProvider? Provider => _provider;
 
     public bool IsResearching => _isResearching;
     public StealableItem? CurrentItem => _currentResearchableItem;
@@ -172,7 +174,7 @@ public sealed partial class Visitor : PoolItem
 
     private IEnumerator<Wait> ConflictWithPlayerRoutine(Player player)
     {
-        MyVibration.Haptic(MyHapticTypes.Warning);
+        HapticCues.Of(World).Ask(MyHapticTypes.Warning);
         _animator?.SetBool(AngryId, true);
         if (_angryParticle != null)
         {

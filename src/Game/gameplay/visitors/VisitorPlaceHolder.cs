@@ -20,7 +20,6 @@ public sealed partial class VisitorPlaceHolder : Component
         if (template == null) return;
         _visitor = Pool.Get(template, Transform.Position, Transform);
         _visitor.Transform.Rotation = Transform.Rotation;
-        _visitor.Provider = VisitorProvider.For(this);
     }
 
     protected override void OnDestroy()

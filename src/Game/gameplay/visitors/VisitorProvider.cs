@@ -4,39 +4,35 @@ using Pilfer.Game.Gameplay.Theft;
 namespace Pilfer.Game.Gameplay.Visitors;
 
 /// <summary>
-/// The items a location's visitors look at: every item on display when the provider is created, less
-/// those stolen since. Each level has its own provider on its root, so visitors of a level being left
-/// never pick the next level's items.
+/// The items a location's visitors look at: every item on display below it when a visitor first asks,
+/// less those stolen since. Each level has its own provider on its root, serving that level's subtree,
+/// so visitors of a level being left never pick the next level's items.
 /// </summary>
+[ProvidesToSubtree]
 public sealed partial class VisitorProvider : Component
 {
     private readonly List<StealableItem> _stealableItems = new();
     private readonly List<StealableItem> _usingStealableItems = new();
     private Action<StealableItem>? _remove;
+    private bool _collected;
 
-    public IReadOnlyList<StealableItem> StealableItems => _stealableItems;
+    public IReadOnlyList<StealableItem> StealableItems
+    {
+        get
+        {
+            Collect();
+            return _stealableItems;
+        }
+    }
 
     /// <summary>One entry per pick not yet given back (bookkeeping only; picks never consult it).</summary>
     public IReadOnlyList<StealableItem> UsingStealableItems => _usingStealableItems;
 
-    /// <summary>The provider on the level root above <paramref name="piece"/>, made on first request.</summary>
-    public static VisitorProvider For(Component piece)
+    // The level's pieces are placed after its root is created: the display is taken when the first visitor asks.
+    private void Collect()
     {
-        var root = LevelRoot(piece.Transform);
-        return root.GameObject.GetComponent<VisitorProvider>() ?? root.GameObject.AddComponent<VisitorProvider>();
-    }
-
-    private static Transform LevelRoot(Transform t)
-    {
-        for (var p = t; p != null; p = p.Parent)
-            if (p.GameObject.GetComponent<Location.HeistContext>() != null) return p;
-        var top = t;
-        while (top.Parent != null) top = top.Parent;
-        return top;
-    }
-
-    protected override void OnCreate()
-    {
+        if (_collected) return;
+        _collected = true;
         _remove = RemoveItemFromAll;
         foreach (var item in GameObject.GetComponentsInChildren<StealableItem>())
         {
@@ -54,6 +50,7 @@ public sealed partial class VisitorProvider : Component
 
     public bool TryGetRandomStealableItem(out StealableItem? item)
     {
+        Collect();
         if (_stealableItems.Count == 0)
         {
             item = null;

@@ -30,8 +30,9 @@ public static partial class LevelBuilder
     {
         var root = make(level.Name, null);
         root.AddComponent<LevelLayout>().Description = level;
-        // The level's pieces find their heist here, on the root, when they are placed.
+        // The root serves its subtree: the level's pieces resolve their heist and their visitors' items here.
         root.AddComponent<HeistContext>();
+        root.AddComponent<Gameplay.Visitors.VisitorProvider>();
         var context = new LevelScenery(level, root, make);
 
         BuildFloor(context);

@@ -4,6 +4,7 @@ using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Audio;
 using Pilfer.Game.UI.Haptics;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Buttons;
 

@@ -1,6 +1,7 @@
 using Pilfer.Engine.UI;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Haptics;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Buttons;
 

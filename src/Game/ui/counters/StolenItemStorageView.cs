@@ -1,11 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI.Framework;
 using Pilfer.Game.Common.Icons;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Counters;
 
@@ -23,7 +24,9 @@ public sealed partial class StolenItemStorageView : Component
     private Tween _fillImageTween;
     private Sequence _shakeSequence;
     private CanvasGroup? _group;
-    private HeistContext? _heist;
+    // The interface is given the level in play's heist from above (the scene's interface provides it).
+    [Resolved] private HeistContext? _heist;
+    private HeistContext? _heard;
     private bool _listening;
 
     /// <summary>The fill's colour while the bag has room, and once it is full (the finish ring's green: time to leave).</summary>
@@ -56,28 +59,25 @@ public sealed partial class StolenItemStorageView : Component
     /// <summary>The heist whose bag the counter shows; null: every bag, through the bags' global events.</summary>
     public HeistContext? Heist => _heist;
 
-    /// <summary>
-    /// Shows the bag of <paramref name="heist"/> only, from its current content on (the game window
-    /// follows the level in play, so a level being replaced cannot move the counter).
-    /// </summary>
-    public void Follow(HeistContext? heist)
+    // Another level came into play: show its bag only, from its current content on (a level being
+    // replaced cannot move the counter).
+    protected override void OnDependenciesChanged()
     {
-        if (heist == _heist && _listening) return;
         StopListening();
-        _heist = heist;
         if (_group != null) _group.Alpha = 0f;
         Listen();
-        if (heist?.Bag is { } bag) UpdateView(bag.Items.Count, bag.Capacity);
+        if (_heist?.Bag is { } bag) UpdateView(bag.Items.Count, bag.Capacity);
     }
 
     private void Listen()
     {
         if (_listening) return;
         _listening = true;
-        if (_heist != null)
+        _heard = _heist;
+        if (_heard != null)
         {
-            _heist.OnBagUpdated += UpdateView;
-            _heist.OnNotEnoughSpace += PlayNotEnoughSpaceEffect;
+            _heard.OnBagUpdated += UpdateView;
+            _heard.OnNotEnoughSpace += PlayNotEnoughSpaceEffect;
         }
         else
         {
@@ -90,10 +90,11 @@ public sealed partial class StolenItemStorageView : Component
     {
         if (!_listening) return;
         _listening = false;
-        if (_heist != null)
+        if (_heard != null)
         {
-            _heist.OnBagUpdated -= UpdateView;
-            _heist.OnNotEnoughSpace -= PlayNotEnoughSpaceEffect;
+            _heard.OnBagUpdated -= UpdateView;
+            _heard.OnNotEnoughSpace -= PlayNotEnoughSpaceEffect;
+            _heard = null;
         }
         else
         {
@@ -108,12 +109,29 @@ public sealed partial class StolenItemStorageView : Component
     public void UpdateView(int amount, int capacity)
     {
         if (_group != null) _group.Alpha = 1f;
-        if (_capacityValue != null) _capacityValue.Value = string.Format("{0}/{1}", amount, capacity);
+        if (_capacityValue != null) _capacityValue.Value = CountText(amount, capacity);
         _fillImageTween.Kill();
         if (_fillImage != null)
             _fillImage.Color = capacity > 0 && amount >= capacity ? FullColor : RoomColor;
         if (_fillImage != null)
             _fillImageTween = World.Tweens.Fill(_fillImage, capacity > 0 ? (float)amount / capacity : 0f, _fillDuration).SetLink(GameObject);
+    }
+
+    // "amount/capacity" for every amount of the current capacity, made when the capacity changes (before play).
+    private string[] _countTexts = Array.Empty<string>();
+    private int _countTextsCapacity = -1;
+
+    private string CountText(int amount, int capacity)
+    {
+        if (capacity != _countTextsCapacity && capacity >= 0 && capacity <= 1000)
+        {
+            _countTextsCapacity = capacity;
+            _countTexts = new string[capacity + 1];
+            for (int i = 0; i <= capacity; i++) _countTexts[i] = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", i, capacity);
+        }
+        return capacity == _countTextsCapacity && amount >= 0 && amount <= capacity
+            ? _countTexts[amount]
+            : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", amount, capacity);
     }
 
     public void PlayNotEnoughSpaceEffect()

@@ -4,6 +4,7 @@ using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.Common.Icons;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Framework;
 

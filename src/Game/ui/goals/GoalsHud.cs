@@ -6,7 +6,7 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Windows;
-using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Goals;
 

@@ -7,6 +7,7 @@ using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Goals;
 

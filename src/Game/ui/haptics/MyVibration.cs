@@ -1,3 +1,5 @@
+using Pilfer.Engine.Core;
+using Pilfer.Game.Common;
 using Pilfer.Game.Infrastructure;
 
 namespace Pilfer.Game.UI.Haptics;
@@ -15,6 +17,9 @@ public static class MyVibration
 
     /// <summary>The last request that passed the vibration switch (diagnostics and tests).</summary>
     public static MyHapticTypes? LastRequested { get => Own.LastRequested; private set => Own.LastRequested = value; }
+
+    /// <summary>Makes this entry play what play asks for in <paramref name="world"/> (<see cref="HapticCues"/>).</summary>
+    public static void PlugInto(World world) => HapticCues.Of(world).PlugIn(Haptic);
 
     public static void Haptic(MyHapticTypes hapticType)
     {

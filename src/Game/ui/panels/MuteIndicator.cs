@@ -4,6 +4,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
 using Pilfer.Game.UI.Framework;
 using Pilfer.Game.Common.Icons;
+using Pilfer.Game.Common;
 using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Panels;

@@ -10,6 +10,7 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Framework;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Panels;
 
@@ -21,10 +22,9 @@ namespace Pilfer.Game.UI.Panels;
 /// </summary>
 public sealed partial class PausePanel : Component
 {
-    /// <summary>One world's pause state: whether the panel blocks play and whether losing focus pauses.</summary>
+    /// <summary>One world's pause switch: whether losing focus pauses (whether play is held is the world's <see cref="PlayHolds"/>).</summary>
     public sealed class Switches
     {
-        internal bool Blocking;
         internal bool FocusLossPauses = true;
     }
 
@@ -40,7 +40,9 @@ public sealed partial class PausePanel : Component
     private bool _settingsFromPause;
 
     /// <summary>True while play is paused (or the settings panel covers it): other key handlers stand back.</summary>
-    public static bool Blocking { get => Own.Blocking; private set => Own.Blocking = value; }
+    public static bool Blocking { get => Holds.Paused; private set => Holds.Paused = value; }
+
+    private static PlayHolds Holds => PlayHolds.Of(global::Pilfer.Engine.Core.World.Current);
 
     public Canvas? Canvas { get; set; }
     public MyButton? ResumeButton { get; set; }

@@ -8,7 +8,7 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Infrastructure.Stats;
 using Pilfer.Game.UI.Buttons;
-using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Stats;
 

@@ -5,6 +5,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Outfits;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Wardrobe;
 

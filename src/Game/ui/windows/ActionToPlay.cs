@@ -3,7 +3,7 @@ using Pilfer.Engine.Input;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Audio;
 using Pilfer.Game.UI.Haptics;
-using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.UI.Windows;
 
@@ -13,13 +13,8 @@ namespace Pilfer.Game.UI.Windows;
 /// </summary>
 public sealed partial class ActionToPlay : Component
 {
-    /// <summary>Whether the prompt is up in one world.</summary>
-    public sealed class Showing
-    {
-        internal bool Active;
-    }
-
-    private static Showing Own => global::Pilfer.Engine.Core.World.Current.Service<Showing>();
+    // Whether the prompt is up is the world's, for play to wait on.
+    private static PlayHolds Own => PlayHolds.Of(global::Pilfer.Engine.Core.World.Current);
 
 
     private CanvasGroup? _canvasGroup;
@@ -33,7 +28,7 @@ public sealed partial class ActionToPlay : Component
     public event Action? OnComplete;
 
     /// <summary>The overlay is accepting taps (only one at a time does).</summary>
-    public static bool Active => Own.Active;
+    public static bool Active => Own.WaitingForTap;
 
     public bool BlockedControl { get => _blockedControl; set => _blockedControl = value; }
 
@@ -81,19 +76,19 @@ public sealed partial class ActionToPlay : Component
         GameObject.SetActive(true);
         if (Label != null) Label.Value = HintFor(Controls.GameControls.Of(World)[Controls.GameAction.Confirm]);
         if (_canvasGroup != null) _canvasGroup.Show(0, 0, null);
-        Own.Active = true;
+        Own.WaitingForTap = true;
     }
 
     public void HideView()
     {
-        Own.Active = false;
+        Own.WaitingForTap = false;
         if (_canvasGroup != null) _canvasGroup.Hide(_hideTime, 0, _deactivate);
         else GameObject.SetActive(false);
     }
 
     public void ClickButton()
     {
-        if (!Own.Active) return;
+        if (!Own.WaitingForTap) return;
         OnComplete?.Invoke();
         GameAudio.Play(SoundEffect.Button);
         MyVibration.Haptic(MyHapticTypes.LightImpact);
@@ -102,13 +97,13 @@ public sealed partial class ActionToPlay : Component
     protected override void OnUpdate()
     {
         // A press that landed on another button (settings, restart) is that button's, not a start.
-        if (!Own.Active || _blockedControl || !World.Input.PointerDownInWorld) return;
+        if (!Own.WaitingForTap || _blockedControl || !World.Input.PointerDownInWorld) return;
         OnComplete?.Invoke();
         GameAudio.Play(SoundEffect.Button);
     }
 
     protected override void OnDestroy()
     {
-        if (Own.Active) Own.Active = false;
+        if (Own.WaitingForTap) Own.WaitingForTap = false;
     }
 }

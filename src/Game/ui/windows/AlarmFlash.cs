@@ -54,20 +54,31 @@ public sealed partial class AlarmFlash : Component
         image.RaycastTarget = false;
     }
 
-    private HeistContext? _heist;
+    // Flashes for the alarm of the heist given from above (the level in play) alone, never for another level's.
+    [Resolved] private HeistContext? _heist;
+    private HeistContext? _heard;
     private Action<AlarmCause, Vector3>? _handleAlarm;
 
-    /// <summary>Flashes for this heist's alarm alone (the level in play), never for another level's.</summary>
-    public void Follow(HeistContext? heist)
+    protected override void OnCreate() => Listen();
+
+    protected override void OnDependenciesChanged() => Listen();
+
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
     {
-        if (_heist == heist) return;
-        if (_heist != null && _handleAlarm != null) _heist.OnAlarmRaised -= _handleAlarm;
-        _heist = heist;
-        _time = Length;
-        if (_heist != null) _heist.OnAlarmRaised += _handleAlarm ??= HandleAlarm;
+        if (_heard != null && _handleAlarm != null) _heard.OnAlarmRaised -= _handleAlarm;
+        _heard = null;
     }
 
-    protected override void OnDestroy() => Follow(null);
+    private void Listen()
+    {
+        if (_heard == _heist) return;
+        StopListening();
+        _heard = _heist;
+        _time = Length;
+        if (_heard != null) _heard.OnAlarmRaised += _handleAlarm ??= HandleAlarm;
+    }
 
     private void HandleAlarm(AlarmCause cause, Vector3 where) => _time = 0f;
 

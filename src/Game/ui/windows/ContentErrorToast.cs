@@ -2,7 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
-using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Windows;

@@ -23,7 +23,8 @@ public sealed partial class FinishPointer : Component
     private RectTransform? _arrow;
     private CanvasGroup? _group;
     private FinishHandler? _finish;
-    private HeistContext? _heist;
+    // The level in play's heist, given from above by the scene's interface.
+    [Resolved] private HeistContext? _heist;
     private float _alpha;
     private Image? _image;
     private Infrastructure.Level? _level;
@@ -77,11 +78,12 @@ public sealed partial class FinishPointer : Component
     protected override void OnLateUpdate()
     {
         if (_arrow == null || _group == null) return;
-        if (_finish == null || _finish.IsDestroyed)
+        // The finish zone joins its heist when the level's pieces are placed, after the heist is given.
+        var finish = _heist?.Finish;
+        if (finish != _finish)
         {
-            _finish = World.FindFirst<FinishHandler>();
-            _heist = _finish != null ? HeistContext.Of(_finish) : null;
-            _level = _finish?.GetComponentInParent<Infrastructure.Level>();
+            _finish = finish;
+            _level = _heist?.GetComponent<Infrastructure.Level>();
             _grid = null;
             _gates.Clear();
             _gatesLooked = false;

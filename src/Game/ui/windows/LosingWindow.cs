@@ -1,3 +1,4 @@
+using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.UI.Buttons;
@@ -15,8 +16,10 @@ public sealed partial class LosingWindow : CanvasBasedWindow
     /// <summary>The line under the title: a guard, a camera or the scanner.</summary>
     public Text? Cause { get; set; }
 
-    /// <summary>The heist of the level in play, whose alarm the line describes.</summary>
-    public HeistContext? Heist { get; set; }
+    [Resolved] private HeistContext? _heist;
+
+    /// <summary>The level in play's heist (given from above by the scene's interface), whose alarm the line describes.</summary>
+    public HeistContext? Heist => _heist;
 
     public override void Enable(bool value, float delay, float duration)
     {

@@ -3,7 +3,6 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
 using Pilfer.Engine.UI;
 using Pilfer.Game.UI.Buttons;
-using Pilfer.Game.UI.Framework;
 using static Pilfer.Game.UI.Framework.UIStyle;
 using Color = Pilfer.Engine.Mathematics.Color;
 

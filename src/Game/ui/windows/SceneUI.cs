@@ -14,7 +14,7 @@ namespace Pilfer.Game.UI.Windows;
 /// into four events for the main controller. On a desktop, Enter or Space presses the shown window's
 /// main button and R the in-game restart (not while an ad covers the screen, as a tap could not reach them).
 /// </summary>
-public partial class SceneUI : Component
+public partial class SceneUI : Component, IMainScreen
 {
     public enum Window { None, Game, Victory, Losing }
 
@@ -120,14 +120,9 @@ public partial class SceneUI : Component
         FollowHeist(_subscribed?.CurrentLevel?.Heist);
     }
 
-    // The windows show the level in play: its bag, and after a win its own haul.
-    private void FollowHeist(HeistContext? heist)
-    {
-        _gameWindow?.BagView?.Follow(heist);
-        if (_victoryWindow?.ItemsAppraisalView is { } appraisal) appraisal.Heist = heist;
-        if (_losingWindow != null) _losingWindow.Heist = heist;
-        AlarmFlash?.Follow(heist);
-    }
+    // Everything under the interface shows the level in play: its bag, its alarm, after a win its own haul.
+    // Pieces there resolve the heist from this object and are told when it changes.
+    private void FollowHeist(HeistContext? heist) => GameObject.Provide(heist);
 
     public void ProcessLevelCompleted()
     {

@@ -11,6 +11,7 @@ using Pilfer.Game.UI.Haptics;
 using Pilfer.Game.UI.Panels;
 using Pilfer.Game.Gameplay.Economy.Views;
 using Pilfer.Game.Common.Icons;
+using Pilfer.Game.Common;
 using static Pilfer.Game.UI.Framework.UIStyle;
 using UIButton = Pilfer.Engine.UI.Button;
 
@@ -62,6 +63,9 @@ public static class SceneUIBuilder
             MuteIndicator.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;
+        MyVibration.PlugInto(World.Current);
+        GameWindowElements.PlugInto(World.Current);
+        GameWindowInsets.PlugInto(World.Current, ui);
         return ui;
     }
 

@@ -5,6 +5,7 @@ using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Tutorials;
 using Pilfer.Game.UI.Framework;
 using Pilfer.Game.Common.Icons;
+using Pilfer.Game.Common;
 using static Pilfer.Game.UI.Framework.UIStyle;
 
 namespace Pilfer.Game.UI.Windows;

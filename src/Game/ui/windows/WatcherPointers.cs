@@ -24,7 +24,8 @@ public sealed partial class WatcherPointers : Component
     private readonly RectTransform[] _marks = new RectTransform[MaxMarks];
     private readonly Image[] _images = new Image[MaxMarks];
     private readonly List<AISensor> _sensors = new();
-    private HeistContext? _heist;
+    // The level in play's heist, given from above by the scene's interface.
+    [Resolved] private HeistContext? _heist;
     private Infrastructure.Level? _level;
     private CanvasGroup? _group;
     private bool _collected;
@@ -56,16 +57,18 @@ public sealed partial class WatcherPointers : Component
         return pointers;
     }
 
+    protected override void OnCreate() => OnDependenciesChanged();
+
+    protected override void OnDependenciesChanged()
+    {
+        _level = _heist?.GetComponent<Infrastructure.Level>();
+        _sensors.Clear();
+        _collected = false;
+    }
+
     protected override void OnLateUpdate()
     {
         int shown = 0;
-        if (_heist == null || _heist.IsDestroyed)
-        {
-            _heist = World.FindFirst<HeistContext>();
-            _level = _heist?.GetComponentInParent<Infrastructure.Level>() ?? _heist?.GetComponent<Infrastructure.Level>();
-            _sensors.Clear();
-            _collected = false;
-        }
         // The pieces stand by the time play starts (they are placed at the level's first frame).
         if (!_collected && _heist != null && _level is { LevelStarted: true })
         {

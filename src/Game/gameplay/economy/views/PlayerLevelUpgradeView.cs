@@ -2,7 +2,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.UI.Buttons;
-using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Gameplay.Economy.Views;
 

@@ -45,8 +45,10 @@ public sealed partial class StolenItemsAppraisalView : Component
 
     public float IntervalBetweenElements { get => _intervalBetweenElements; set => _intervalBetweenElements = value; }
 
-    /// <summary>The heist whose haul is appraised; null: the last finished location's, kept by <see cref="LocationProvider"/>.</summary>
-    public HeistContext? Heist { get; set; }
+    [Resolved] private HeistContext? _heist;
+
+    /// <summary>The level in play's heist (given from above by the scene's interface), whose appraisal is shown.</summary>
+    public HeistContext? Heist => _heist;
 
     /// <summary>The total of the last appraisal.</summary>
     public int Total { get; private set; }

@@ -77,7 +77,7 @@ public static class TutorialPlacer
             {
                 var t = step.AddComponent<ButtonTarget>();
                 t.GetTarget = true;
-                t.GetTargetEvent = static target => ((ButtonTarget)target).Button = TutorialScreen.PlayButton(target.World)?.Button;
+                t.GetTargetEvent = static target => ((ButtonTarget)target).Button = TutorialScreen.PlayButton(target.World);
                 return t;
             }
             case TutorialTargetKind.Camera:

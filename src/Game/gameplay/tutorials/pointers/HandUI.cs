@@ -3,7 +3,6 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
-using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.Gameplay.Tutorials;
 

@@ -1,6 +1,6 @@
-namespace Pilfer.Game.UI.Haptics;
+namespace Pilfer.Game.Common;
 
-/// <summary>Haptic presets by rising priority: of all requests in one frame only the highest plays.</summary>
+/// <summary>Haptic presets by rising priority: of all requests in one frame only the highest plays. Play asks for them through <see cref="HapticCues"/>.</summary>
 public enum MyHapticTypes
 {
     LightImpact = 0,

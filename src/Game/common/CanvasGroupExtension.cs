@@ -2,7 +2,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
 
-namespace Pilfer.Game.UI.Framework;
+namespace Pilfer.Game.Common;
 
 /// <summary>Stateless fades of any canvas group, with a delay and a completion action.</summary>
 public static class CanvasGroupExtension
