@@ -9,6 +9,7 @@ using Pilfer.Game.Autoplay;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Desktop;
 

@@ -5,6 +5,7 @@ using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Panels;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Game.Replays;
 

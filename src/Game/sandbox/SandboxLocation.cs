@@ -13,6 +13,7 @@ using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.AI;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Gameplay.Characters.Views;
 
 namespace Pilfer.Game.Sandbox;
 

@@ -4,7 +4,8 @@ namespace Pilfer.Game.Tests.Layering;
 
 // Inside the game, play (gameplay/, common/, infrastructure/) is read by the interface and by the bot, never the
 // other way round: a piece in play that named a window or the bot could not run, or be tested, without them.
-// The economy's panels sit beside their Parts' code in a `…Views` namespace; they count as interface.
+// The economy's panels sit beside the economy's code in a `…Views` namespace; they count as interface. What puts
+// the whole game together (setup/) names every part and is not play.
 public partial class NamespaceDirectionTests
 {
     private static readonly string[] PlayFolders = ["gameplay", "common", "infrastructure"];
@@ -13,10 +14,8 @@ public partial class NamespaceDirectionTests
     // does fails too, so the list can only shrink.
     private static readonly Dictionary<string, string> NotYetTurned = new()
     {
-        ["src/Game/gameplay/characters/JoystickView.cs"] = "hides with the interface for a recording (HideUIElement)",
         ["src/Game/gameplay/location/templates/TemplateParts.cs"] = "builds panels that hide with the interface",
         ["src/Game/gameplay/location/templates/ThiefTemplate.cs"] = "builds the theft's progress window",
-        ["src/Game/infrastructure/GameSetup.cs"] = "puts the interface into the main scene",
     };
 
     [Fact]
@@ -41,7 +40,7 @@ public partial class NamespaceDirectionTests
         // Guards the test above against passing because a folder or a namespace drifted.
         var files = PlayFiles().ToList();
         Assert.Contains(files, f => f.Path.EndsWith("gameplay/theft/StealableController.cs", StringComparison.Ordinal));
-        Assert.Contains(files, f => f.Path.EndsWith("infrastructure/GameSetup.cs", StringComparison.Ordinal));
+        Assert.Contains(files, f => f.Path.EndsWith("infrastructure/MainController.cs", StringComparison.Ordinal));
         Assert.DoesNotContain(files, f => f.Path.Contains("/views/", StringComparison.Ordinal));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(GameFolder(), "ui", "framework"), "*.cs"));
     }
