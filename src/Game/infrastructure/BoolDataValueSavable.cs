@@ -5,7 +5,8 @@ namespace Pilfer.Game.Infrastructure;
 /// <summary>Stored as the integer 1 or 0; any stored number other than 1 reads false.</summary>
 public sealed class BoolDataValueSavable(string saveKey) : DataValueSavable<bool>(saveKey, false)
 {
-    private string Key => BOOL_DATA_VALUE + SaveKey;
+    // Made once: a save in play builds no key text.
+    private string Key { get; } = BOOL_DATA_VALUE + saveKey;
 
     public override void Load()
     {

@@ -4,7 +4,8 @@ namespace Pilfer.Game.Infrastructure;
 
 public sealed class FloatDataValueSavable(string saveKey) : DataValueSavable<float>(saveKey, 0f)
 {
-    private string Key => FLOAT_DATA_VALUE + SaveKey;
+    // Made once: a save in play builds no key text.
+    private string Key { get; } = FLOAT_DATA_VALUE + saveKey;
 
     public override void Load()
     {

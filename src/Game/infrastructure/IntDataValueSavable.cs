@@ -4,7 +4,8 @@ namespace Pilfer.Game.Infrastructure;
 
 public sealed class IntDataValueSavable(string saveKey) : DataValueSavable<int>(saveKey, 0)
 {
-    private string Key => INT_DATA_VALUE + SaveKey;
+    // Made once: a save in play builds no key text.
+    private string Key { get; } = INT_DATA_VALUE + saveKey;
 
     public override void Load()
     {

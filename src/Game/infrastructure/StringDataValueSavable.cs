@@ -4,7 +4,8 @@ namespace Pilfer.Game.Infrastructure;
 
 public sealed class StringDataValueSavable(string saveKey) : DataValueSavable<string>(saveKey, "")
 {
-    private string Key => STRING_DATA_VALUE + SaveKey;
+    // Made once: a save in play builds no key text.
+    private string Key { get; } = STRING_DATA_VALUE + saveKey;
 
     public override void Load()
     {

@@ -15,11 +15,16 @@ public sealed class Vector2IntDataValueSavable
     private bool _isLoaded;
     private readonly string _saveKey;
 
-    public Vector2IntDataValueSavable(string saveKey) => _saveKey = saveKey;
+    public Vector2IntDataValueSavable(string saveKey)
+    {
+        _saveKey = saveKey;
+        KeyX = VECTOR2_INT_X_DATA_VALUE + saveKey;
+        KeyY = VECTOR2_INT_Y_DATA_VALUE + saveKey;
+    }
 
     private static SettingsStore Store => World.Current.Storage;
-    private string KeyX => VECTOR2_INT_X_DATA_VALUE + _saveKey;
-    private string KeyY => VECTOR2_INT_Y_DATA_VALUE + _saveKey;
+    private string KeyX { get; }
+    private string KeyY { get; }
 
     public Vector2Int Value
     {

@@ -25,6 +25,7 @@ public sealed partial class StolenItemStorage : Component
     }
 
     private static Listeners Own => global::Pilfer.Engine.Core.World.Current.Service<Listeners>();
+    private Listeners Mine => World.Service<Listeners>();
     private static Listeners? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Listeners>();
 
     private static readonly Vector3 ItemScaleInBag = new(0.2f);
@@ -98,7 +99,7 @@ public sealed partial class StolenItemStorage : Component
         }
         _bagNotEnoughSpaceTween = sequence.SetLink(GameObject).OnComplete(ForgetFlash, this);
         _heist.ReportNotEnoughSpace();
-        Own.OnNotEnoughSpace?.Invoke();
+        Mine.OnNotEnoughSpace?.Invoke();
         return false;
     }
 
@@ -113,7 +114,11 @@ public sealed partial class StolenItemStorage : Component
         }
         if (_items.Count >= _capacity || _items.Contains(item)) return;
         _items.Add(item);
-        StartRoutine(FlyRoutine(item));
+        var itemTransform = item.MyTransform;
+        var start = itemTransform.Position;
+        _flights.Add(new Flight { Item = item, Start = start, StartScale = itemTransform.LocalScale, Apex = start.Y + ArcHeight });
+        // The first step is taken at once, as a routine's would be; the rest one per frame.
+        Fly(_flights.Count - 1);
     }
 
     /// <summary>Reads the capacity, re-animates the bag's fullness and announces the count.</summary>
@@ -127,7 +132,7 @@ public sealed partial class StolenItemStorage : Component
             _bagSizeChangingTween = World.Tweens.Float(_bagRenderer, GetFullness, SetFullness, target, 0.25f).SetLink(GameObject);
         }
         _heist.ReportBag(_items.Count, _capacity);
-        Own.OnUpdated?.Invoke(_items.Count, _capacity);
+        Mine.OnUpdated?.Invoke(_items.Count, _capacity);
     }
 
     public void UpdateBagMaxSize(Enums.UpgradeType type)
@@ -142,29 +147,53 @@ public sealed partial class StolenItemStorage : Component
 
     private void ReadCapacity() => _capacity = (int)UpgradeProvider.GetUpgradeValue(Enums.UpgradeType.StorageCapacity);
 
-    private IEnumerator<Wait> FlyRoutine(StealableItem item)
+    /// <summary>An item on its way into the bag: kept in a list and stepped each frame, so a theft allocates no routine.</summary>
+    private struct Flight
     {
-        var itemTransform = item.MyTransform;
-        Vector3 start = itemTransform.Position;
-        Vector3 startScale = itemTransform.LocalScale;
-        float apex = start.Y + ArcHeight;
-        float t = 0f;
-        while (t < 1f)
+        public StealableItem Item;
+        public Vector3 Start, StartScale;
+        public float Apex, T;
+        public long SteppedFrame;
+    }
+
+    private readonly List<Flight> _flights = new(8);
+
+    protected override void OnUpdate()
+    {
+        long frame = World.Clock.FrameCount;
+        for (int i = 0; i < _flights.Count; i++)
         {
-            t = MathX.Clamp01(t + FlightSpeed * World.Clock.DeltaTime);
-            // The opening moves with the thief; the item homes in on where it is now.
-            Vector3 goal = _entryItemPoint != null ? _entryItemPoint.Position : Transform.Position;
-            float s = SmoothStep(t);
-            float y = t < 0.5f
-                ? start.Y + (apex - start.Y) * SmoothStep(2f * t)
-                : apex + (goal.Y - apex) * SmoothStep(2f * t - 1f);
-            itemTransform.Position = new Vector3(start.X + (goal.X - start.X) * s, y, start.Z + (goal.Z - start.Z) * s);
-            itemTransform.LocalScale = startScale + (ItemScaleInBag - startScale) * t;
-            yield return Wait.NextFrame;
+            if (_flights[i].SteppedFrame == frame) continue;
+            if (Fly(i)) i--;
         }
-        itemTransform.SetParent(Transform, worldPositionStays: true);
-        item.MyGameObject.SetActive(false);
-        UpdateBagSize();
+    }
+
+    // One frame of a flight; true when it ended and left the list.
+    private bool Fly(int index)
+    {
+        var f = _flights[index];
+        var itemTransform = f.Item.MyTransform;
+        f.SteppedFrame = World.Clock.FrameCount;
+        if (f.T >= 1f)
+        {
+            _flights.RemoveAt(index);
+            itemTransform.SetParent(Transform, worldPositionStays: true);
+            f.Item.MyGameObject.SetActive(false);
+            UpdateBagSize();
+            return true;
+        }
+        f.T = MathX.Clamp01(f.T + FlightSpeed * World.Clock.DeltaTime);
+        float t = f.T;
+        // The opening moves with the thief; the item homes in on where it is now.
+        Vector3 goal = _entryItemPoint != null ? _entryItemPoint.Position : Transform.Position;
+        float s = SmoothStep(t);
+        float y = t < 0.5f
+            ? f.Start.Y + (f.Apex - f.Start.Y) * SmoothStep(2f * t)
+            : f.Apex + (goal.Y - f.Apex) * SmoothStep(2f * t - 1f);
+        itemTransform.Position = new Vector3(f.Start.X + (goal.X - f.Start.X) * s, y, f.Start.Z + (goal.Z - f.Start.Z) * s);
+        itemTransform.LocalScale = f.StartScale + (ItemScaleInBag - f.StartScale) * t;
+        _flights[index] = f;
+        return false;
     }
 
     private static float SmoothStep(float u) => u * u * (3f - 2f * u);

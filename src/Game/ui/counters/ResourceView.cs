@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
-using Pilfer.Engine.Routines;
 using Pilfer.Engine.Tweens;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Audio;
@@ -118,8 +117,22 @@ public sealed partial class ResourceView : Component
         if (TryGetElement(type, out var row)) AddResourceCount(row, value, screenPosition, fly);
     }
 
-    public void AddResourceCount(ResourceViewElement viewElement, int value, Vector3 screenPosition, bool fly) =>
-        StartRoutine(AddResourceCountCor(viewElement, value, screenPosition, fly));
+    /// <summary>
+    /// Shows the row at once and starts the credit's flight on the next frame (the row first appears with its
+    /// old count). The credit, its icons' trips and their callbacks come from pools and carry their state, so a
+    /// credit allocates nothing once the pools are warm.
+    /// </summary>
+    public void AddResourceCount(ResourceViewElement viewElement, int value, Vector3 screenPosition, bool fly)
+    {
+        viewElement.SetCanvasShow(true);
+        var credit = _idleCredits.Count > 0 ? _idleCredits.Pop() : new Credit();
+        credit.Row = viewElement;
+        credit.Value = value;
+        credit.ScreenPosition = screenPosition;
+        credit.Fly = fly;
+        _launch ??= Launch;
+        World.Routines.Delay(this, 0f, _launch, credit);
+    }
 
     /// <summary>
     /// How a credit splits into flying icons: ceil(value / perIcon) icons, at most <paramref name="maxCount"/>;
@@ -134,30 +147,69 @@ public sealed partial class ResourceView : Component
         return (n, share, value - share * (n - 1));
     }
 
-    public IEnumerator<Wait> AddResourceCountCor(ResourceViewElement viewElement, int value, Vector3 screenPosition, bool fly)
+    /// <summary>A credit waiting for its flight to start.</summary>
+    private sealed class Credit
     {
-        viewElement.SetCanvasShow(true);
-        yield return Wait.NextFrame;
+        public ResourceViewElement Row = null!;
+        public int Value;
+        public Vector3 ScreenPosition;
+        public bool Fly;
+    }
+
+    /// <summary>One icon's trip to its row.</summary>
+    private sealed class Trip
+    {
+        public ResourceView View = null!;
+        public Image Icon = null!;
+        public ResourceViewElement Row = null!;
+        public Vector3 Start;
+        public int Carried;
+
+        public void Fly(float t) => Icon.RectTransform.Position = Vector3.Lerp(Start, Row.ResourceIconPosition, t);
+
+        public void Arrive() => View.TripArrived(this);
+    }
+
+    /// <summary>The icons of one credit, handed back together when the last one has arrived.</summary>
+    private sealed class Burst
+    {
+        public ResourceView View = null!;
+        public readonly List<Trip> Trips = new(16);
+
+        public void End() => View.BurstEnded(this);
+    }
+
+    private readonly Stack<Credit> _idleCredits = new();
+    private readonly Stack<Trip> _idleTrips = new();
+    private readonly Stack<Burst> _idleBursts = new();
+    private Action<object?>? _launch;
+
+    private void Launch(object? state)
+    {
+        var credit = (Credit)state!;
+        var (row, value, screenPosition, fly) = (credit.Row, credit.Value, credit.ScreenPosition, credit.Fly);
+        credit.Row = null!;
+        _idleCredits.Push(credit);
         if (!_resourceFly || !fly)
         {
-            viewElement.AddResource(value);
-            yield break;
+            row.AddResource(value);
+            return;
         }
         var (n, share, lastShare) = FlightShares(value, _minAddedValueAtOneTime, _maxSpawnCount);
-        if (n == 0) yield break;
+        if (n == 0) return;
 
         var tweens = World.Tweens;
         var master = tweens.Sequence().SetLink(GameObject);
-        var flight = new List<Image>(n);
+        var burst = _idleBursts.Count > 0 ? _idleBursts.Pop() : new Burst();
+        burst.View = this;
         var random = World.EffectsRandom;
         float scale = _resourceParent?.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
-        var data = GetResourceData(viewElement.Type);
+        var data = GetResourceData(row.Type);
         for (int i = 0; i < n; i++)
         {
             var icon = GetFlyResource(data);
             tweens.KillTweensOf(icon.Transform);
             tweens.KillTweensOf(icon);
-            flight.Add(icon);
             icon.Transform.LocalScale = Vector3.Zero;
             var r = random.InsideUnitCircle() * _randomRadius;
             var rt = icon.RectTransform;
@@ -170,36 +222,58 @@ public sealed partial class ResourceView : Component
             icon.GameObject.SetActive(true);
 
             float delay = i == 0 ? 0f : random.Range(0.1f, 0.25f);
-            int carried = i == n - 1 ? lastShare : share;
-            var start = rt.Position;
-            var row = viewElement;
+            var trip = _idleTrips.Count > 0 ? _idleTrips.Pop() : new Trip();
+            trip.View = this;
+            trip.Icon = icon;
+            trip.Row = row;
+            trip.Start = rt.Position;
+            trip.Carried = i == n - 1 ? lastShare : share;
+            burst.Trips.Add(trip);
             var seq = tweens.Sequence();
             _flySequence = seq;
             seq.AppendInterval(delay)
                .Append(tweens.Scale(icon.Transform, 1f, 0.2f).SetEase(Ease.OutCirc))
-               .Join(tweens.Float(0f, 1f, 0.6f, t => rt.Position = Vector3.Lerp(start, row.ResourceIconPosition, t)).SetEase(Ease.InBack).SetTarget(icon))
-               .OnComplete(() =>
-               {
-                   tweens.Scale(icon.Transform, 0f, 0.2f).SetEase(Ease.InCirc).OnComplete(() =>
-                   {
-                       icon.GameObject.SetActive(false);
-                       if (_resourceParent != null) icon.Transform.SetParent(_resourceParent, false);
-                   });
-                   row.AddResource(carried);
-                   GameAudio.Play(SoundEffect.CoinArrive);
-               });
+               .Join(tweens.Float(trip, 0f, 1f, 0.6f, static (s, t) => ((Trip)s).Fly(t)).SetEase(Ease.InBack).SetTarget(icon))
+               .OnComplete(static s => ((Trip)s!).Arrive(), trip);
             master.Join(seq);
         }
-        master.OnComplete(() =>
+        master.OnComplete(static s => ((Burst)s!).End(), burst);
+    }
+
+    private void HideIcon(object? state)
+    {
+        var icon = (Image)state!;
+        icon.GameObject.SetActive(false);
+        if (_resourceParent != null) icon.Transform.SetParent(_resourceParent, false);
+    }
+
+    private Action<object?>? _hideIcon;
+
+    private void TripArrived(Trip trip)
+    {
+        _hideIcon ??= HideIcon;
+        // The shrink's callback holds the icon, not the trip: the trip goes back to its pool before the shrink ends.
+        World.Tweens.Scale(trip.Icon.Transform, 0f, 0.2f).SetEase(Ease.InCirc).OnComplete(_hideIcon, trip.Icon);
+        trip.Row.AddResource(trip.Carried);
+        GameAudio.Play(SoundEffect.CoinArrive);
+    }
+
+    private void BurstEnded(Burst burst)
+    {
+        var trips = burst.Trips;
+        for (int i = 0; i < trips.Count; i++)
         {
-            for (int i = 0; i < flight.Count; i++)
-            {
-                var icon = flight[i];
-                icon.GameObject.SetActive(false);
-                icon.RectTransform.AnchoredPosition = Vector2.Zero;
-                _flyResources.Push(icon);
-            }
-        });
+            var trip = trips[i];
+            var icon = trip.Icon;
+            icon.GameObject.SetActive(false);
+            icon.RectTransform.AnchoredPosition = Vector2.Zero;
+            _flyResources.Push(icon);
+            trip.Icon = null!;
+            trip.Row = null!;
+            _idleTrips.Push(trip);
+        }
+        trips.Clear();
+        _idleBursts.Push(burst);
     }
 
     public Image SpawnResource()

@@ -34,6 +34,7 @@ public sealed partial class ResourceViewElement : Component
         _resourceData = resourceData;
         _autoHide = autoHide;
         _shrink = shrink;
+        _texts = null;
         SetIcon();
         UpdateResourceCount();
     }
@@ -70,6 +71,8 @@ public sealed partial class ResourceViewElement : Component
         RefreshText();
     }
 
+    private NumberTexts? _texts;
+
     public void RefreshText()
     {
         int n = Math.Max(_currentResourceCount, 0);
@@ -77,7 +80,8 @@ public sealed partial class ResourceViewElement : Component
         if (n != _shownCount && _resourceCountText != null)
         {
             _shownCount = n;
-            _resourceCountText.Value = _shrink ? n.ToShortString() : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _texts ??= new NumberTexts(_shrink ? static v => v.ToShortString() : static v => v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            _resourceCountText.Value = _texts.Of(n);
         }
         SetCanvasShow(false);
     }

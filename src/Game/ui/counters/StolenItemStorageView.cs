@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Tweens;
@@ -108,12 +109,29 @@ public sealed partial class StolenItemStorageView : Component
     public void UpdateView(int amount, int capacity)
     {
         if (_group != null) _group.Alpha = 1f;
-        if (_capacityValue != null) _capacityValue.Value = string.Format("{0}/{1}", amount, capacity);
+        if (_capacityValue != null) _capacityValue.Value = CountText(amount, capacity);
         _fillImageTween.Kill();
         if (_fillImage != null)
             _fillImage.Color = capacity > 0 && amount >= capacity ? FullColor : RoomColor;
         if (_fillImage != null)
             _fillImageTween = World.Tweens.Fill(_fillImage, capacity > 0 ? (float)amount / capacity : 0f, _fillDuration).SetLink(GameObject);
+    }
+
+    // "amount/capacity" for every amount of the current capacity, made when the capacity changes (before play).
+    private string[] _countTexts = Array.Empty<string>();
+    private int _countTextsCapacity = -1;
+
+    private string CountText(int amount, int capacity)
+    {
+        if (capacity != _countTextsCapacity && capacity >= 0 && capacity <= 1000)
+        {
+            _countTextsCapacity = capacity;
+            _countTexts = new string[capacity + 1];
+            for (int i = 0; i <= capacity; i++) _countTexts[i] = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", i, capacity);
+        }
+        return capacity == _countTextsCapacity && amount >= 0 && amount <= capacity
+            ? _countTexts[amount]
+            : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", amount, capacity);
     }
 
     public void PlayNotEnoughSpaceEffect()

@@ -51,7 +51,8 @@ public abstract partial class FadingPanel : Component, IShownPanel
         if (value && delay > 0)
         {
             _coroutine.Stop(this);
-            _coroutine = StartRoutine(ShowRoutine(delay, duration));
+            _pendingDuration = duration;
+            _coroutine = World.Routines.Delay(this, delay, static panel => ((FadingPanel)panel!).ShowAfterDelay(), this);
             return;
         }
         TakeEffect(value, duration);
@@ -67,7 +68,8 @@ public abstract partial class FadingPanel : Component, IShownPanel
         }
         if (duration > 0)
         {
-            _coroutine = StartRoutine(InteractableRoutine(enabled, duration));
+            _pendingInteractable = enabled;
+            _coroutine = World.Routines.Delay(this, duration, static panel => ((FadingPanel)panel!).SwitchAfterFade(), this);
             return;
         }
         if (_canvasGroup != null)
@@ -107,19 +109,19 @@ public abstract partial class FadingPanel : Component, IShownPanel
         EnableInteractable(value, duration);
     }
 
-    private IEnumerator<Wait> ShowRoutine(float delay, float duration)
+    // The waits are delayed calls given the panel as their state, so a show or hide allocates nothing.
+    private float _pendingDuration;
+    private bool _pendingInteractable;
+
+    private void ShowAfterDelay()
     {
-        yield return delay == _showDelay ? ShowDelayWps : Wait.Seconds(delay);
         _coroutine = default;
-        TakeEffect(true, duration);
+        TakeEffect(true, _pendingDuration);
     }
 
-    private IEnumerator<Wait> InteractableRoutine(bool enabled, float duration)
+    private void SwitchAfterFade()
     {
-        yield return duration == _fadeInDuration ? FadeInDurationWps
-            : duration == _fadeOutDuration ? FadeOutDurationWps
-            : Wait.Seconds(duration);
         _coroutine = default;
-        EnableInteractable(enabled, 0);
+        EnableInteractable(_pendingInteractable, 0);
     }
 }

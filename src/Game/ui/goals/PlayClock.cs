@@ -25,6 +25,12 @@ public sealed partial class PlayClock : Component
     private int _shownSecond = -1;
     private bool _shownOver;
     private float _par;
+    private readonly ClockTexts _texts = new();
+    private string _parText = "";
+
+    // Seconds the clock's texts are made for before play: well past the par, so a slow run meets no new text.
+    private const float PreparedParTimes = 4f;
+    private const int PreparedAtLeast = 600;
 
     public CanvasGroup? Group { get; set; }
     public Image? Back { get; set; }
@@ -46,8 +52,10 @@ public sealed partial class PlayClock : Component
             _tracker = level?.GetComponent<GoalTracker>();
             _shownSecond = -1;
             _par = _tracker?.Settings.ParTime ?? LevelGoalSettings.DefaultParTime;
-            if (Par != null) Par.Value = "/ " + LevelGoals.Clock(_par);
+            _parText = "/ " + LevelGoals.Clock(_par);
+            if (Par != null) Par.Value = _parText;
             _shownOver = false;
+            _texts.Prepare(Math.Max(PreparedAtLeast, (int)MathF.Ceiling(_par * PreparedParTimes)));
         }
         bool show = _level is { LevelStarted: true, IsDestroyPending: false } && _tracker != null && (_heist == null || _heist.Outcome == HeistOutcome.None);
         if (show != IsShown)
@@ -60,11 +68,11 @@ public sealed partial class PlayClock : Component
         int second = (int)MathF.Floor(MathF.Max(0f, t));
         if (second == _shownSecond) return;
         _shownSecond = second;
-        if (Time != null) Time.Value = LevelGoals.Clock(second);
+        if (Time != null) Time.Value = _texts.Of(second);
         bool over = t > _par;
         if (over == _shownOver) return;
         _shownOver = over;
         if (Back != null) Back.Color = over ? OverColor : UnderColor;
-        if (Par != null) Par.Value = over ? "OVER PAR" : "/ " + LevelGoals.Clock(_par);
+        if (Par != null) Par.Value = over ? "OVER PAR" : _parText;
     }
 }

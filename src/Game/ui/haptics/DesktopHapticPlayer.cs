@@ -23,7 +23,8 @@ public interface IHapticPlayer
 /// <summary>
 /// Haptics for a desktop: a short nudge of the interface scaled by the preset's strength (unless the
 /// player turned screen shake off), a soft click among the sound effects, and a rumble of the gamepad
-/// when one that can rumble is connected. Every played preset is logged.
+/// when one that can rumble is connected. The first play of each preset is logged and every play counted
+/// (a log line per play would allocate in the middle of play).
 /// </summary>
 public sealed class DesktopHapticPlayer : IHapticPlayer
 {
@@ -44,10 +45,15 @@ public sealed class DesktopHapticPlayer : IHapticPlayer
         _ => (0.3f, 0.08f),
     };
 
+    private readonly int[] _plays = new int[PresetNames.Length];
+
+    /// <summary>How many times <paramref name="preset"/> was played.</summary>
+    public int Plays(HapticPreset preset) => (uint)preset < (uint)_plays.Length ? _plays[(int)preset] : 0;
+
     public void Play(HapticPreset preset)
     {
         LastPlayed = preset;
-        Log.Info("[Haptic] " + PresetNames[(int)preset]);
+        if ((uint)preset < (uint)_plays.Length && _plays[(int)preset]++ == 0) Log.Info("[Haptic] " + PresetNames[(int)preset] + " (the first; later ones are counted)");
         var (strength, duration) = Shape(preset);
         GameAudio.Play(SoundEffect.Click, null, 0.25f + 0.5f * strength);
         if (!World.HasCurrent) return;

@@ -65,6 +65,7 @@ public static class SceneUIBuilder
         _ = VibrationHandler.Instance;
         MyVibration.PlugInto(World.Current);
         GameWindowElements.PlugInto(World.Current);
+        GameWindowInsets.PlugInto(World.Current, ui);
         return ui;
     }
 

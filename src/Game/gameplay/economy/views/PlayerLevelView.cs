@@ -25,7 +25,8 @@ public sealed partial class PlayerLevelView : Component
     private Action<PlayerLevelController>? _init;
     private Action<float, float>? _changeExperience;
     private Action<int>? _changeLevel, _showMaxLevel;
-    private Action<object?>? _fillCompleted;
+    // One per way of being started, each given the view as its state: a boxed pair would allocate per fill.
+    private Action<object?>? _fillCompleted, _queuedFillCompleted;
 
     public Image? Fill { get => _fill; set => _fill = value; }
     public float FillTime { get => _fillTime; set => _fillTime = value; }
@@ -42,7 +43,8 @@ public sealed partial class PlayerLevelView : Component
         _changeExperience = ChangeExperience;
         _changeLevel = ChangeLevel;
         _showMaxLevel = ShowMaxLevel;
-        _fillCompleted = static state => { var (view, fromQueue) = ((PlayerLevelView, bool))state!; view.ContinueQueue(fromQueue); };
+        _fillCompleted = static state => ((PlayerLevelView)state!).ContinueQueue(false);
+        _queuedFillCompleted = static state => ((PlayerLevelView)state!).ContinueQueue(true);
         PlayerLevelController.OnSetup += _init;
     }
 
@@ -102,7 +104,7 @@ public sealed partial class PlayerLevelView : Component
         if (MathF.Abs(_fill.FillAmount - 1f) <= 0.01f) _fill.FillAmount = 0f;
         _changeTween.Kill();
         _changeTween = World.Tweens.Fill(_fill, value, _fillTime).SetEase(Ease.Linear)
-            .OnComplete(_fillCompleted!, (this, fromQueue)).SetLink(GameObject);
+            .OnComplete((fromQueue ? _queuedFillCompleted : _fillCompleted)!, this).SetLink(GameObject);
     }
 
     public void ShowLevelLabel(int level, bool fromQueue)
