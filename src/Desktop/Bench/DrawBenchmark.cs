@@ -4,6 +4,7 @@ using Pilfer.Backend.Raylib.Diagnostics;
 using Pilfer.Backend.Raylib.Platform;
 using Pilfer.Backend.Raylib.Rendering;
 using Pilfer.Backend.Raylib.UI;
+using Pilfer.Engine.Audio;
 using Pilfer.Engine.Core;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
@@ -59,6 +60,8 @@ internal static class DrawBenchmark
             request.Install(world);
             var frame = new GameFrame(world, layers);
             var warm = WarmUp(frame, request.IsLevel);
+            using var silent = SilentAudioDevice.For(WorldAudio.Of(world));
+            if (silent != null) Console.WriteLine("No audio device: a silent one pulls the mix on a thread of its own, as a sound card would.");
             Measure(request, frame, warm);
         }
         finally
