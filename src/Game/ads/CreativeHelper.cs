@@ -23,6 +23,7 @@ public sealed partial class CreativeHelper : Singleton<CreativeHelper>
     }
 
     private static Switches Own => global::Pilfer.Engine.Core.World.Current.Service<Switches>();
+    private Switches Mine => World.Service<Switches>();
     private static Switches? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Switches>();
 
 
@@ -95,7 +96,7 @@ public sealed partial class CreativeHelper : Singleton<CreativeHelper>
         _show = !_show;
         _showGUI = _show;
         if (_gameWindow != null) _gameWindow.Alpha = _showGUI ? 1f : 0f;
-        Own.OnChangeShow?.Invoke(_show);
+        Mine.OnChangeShow?.Invoke(_show);
     }
 
     protected override void OnUpdate()
