@@ -10,12 +10,12 @@ public partial class NamespaceDirectionTests
 {
     private static readonly string[] PlayFolders = ["gameplay", "common", "infrastructure"];
 
-    // Files that still reach the interface, each until it is turned round. A file listed here that no longer
-    // does fails too, so the list can only shrink.
-    private static readonly Dictionary<string, string> NotYetTurned = new()
+    // Files that still reach the interface, with what they may reach and why, each until it is turned round.
+    // A listed file that reaches more fails, and one that no longer reaches it fails too: the list only shrinks.
+    private static readonly Dictionary<string, (string Namespace, string Why)> NotYetTurned = new()
     {
-        ["src/Game/gameplay/location/templates/TemplateParts.cs"] = "builds panels that hide with the interface",
-        ["src/Game/gameplay/location/templates/ThiefTemplate.cs"] = "builds the theft's progress window",
+        ["src/Game/gameplay/location/templates/TemplateParts.cs"] = ("Pilfer.Game.UI.Framework", "builds world-space panels that hide with the interface"),
+        ["src/Game/gameplay/location/templates/ThiefTemplate.cs"] = ("Pilfer.Game.UI.Framework", "builds the theft's progress window"),
     };
 
     [Fact]
@@ -26,11 +26,11 @@ public partial class NamespaceDirectionTests
         foreach (var (path, source) in PlayFiles())
         {
             var used = ForbiddenNamespaces(source);
+            if (NotYetTurned.TryGetValue(path, out var allowed) && used.Remove(allowed.Namespace)) stillListed.Remove(path);
             if (used.Count == 0) continue;
-            if (stillListed.Remove(path)) continue;
             faults.Add($"{path} uses {string.Join(", ", used)}: play must not name the interface or the bot");
         }
-        foreach (var path in stillListed) faults.Add($"{path} is listed as still using the interface but no longer does: take it off the list");
+        foreach (var path in stillListed) faults.Add($"{path} is listed as still using {NotYetTurned[path].Namespace} but no longer does: take it off the list");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
