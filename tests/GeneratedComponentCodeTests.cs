@@ -93,6 +93,21 @@ public sealed class GeneratedComponentCodeTests
         Assert.True(missing.Count == 0, "no generated copy: " + string.Join(", ", missing));
     }
 
+    [Fact]
+    public void Every_class_with_resolved_fields_or_serving_its_subtree_has_the_generated_members_for_it()
+    {
+        var faults = new List<string>();
+        foreach (var type in ComponentTypes())
+        {
+            bool resolves = type.GetFields(Declared).Any(f => f.IsDefined(typeof(ResolvedAttribute), false));
+            if (resolves && type.GetMethod("ResolveDependencies", Declared) == null)
+                faults.Add($"{type.FullName}: [Resolved] fields but no generated ResolveDependencies");
+            if (type.IsDefined(typeof(ProvidesToSubtreeAttribute), false) && type.GetProperty("ProvidesToSubtree", Declared) == null)
+                faults.Add($"{type.FullName}: [ProvidesToSubtree] but no generated flag");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     private static ComponentHooks Overrides(Type type, string hook, ComponentHooks flag) =>
         type.GetMethod("On" + hook, AnyInstance, null, Type.EmptyTypes, null)?.DeclaringType == typeof(Component) ? ComponentHooks.None : flag;
 

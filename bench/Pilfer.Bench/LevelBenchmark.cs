@@ -8,6 +8,7 @@ using Pilfer.Game.Gameplay.Location.Devices.Scanners;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Bench;
 

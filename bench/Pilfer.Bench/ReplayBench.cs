@@ -3,6 +3,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Game.Autoplay;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Replays;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Bench;
 

@@ -10,7 +10,7 @@ namespace Pilfer.Bench;
 /// What reaching the current world costs: nanoseconds per read of <see cref="World.Current"/> (kept per async
 /// flow) beside the two other ways it could be kept (one field for the process, one per thread), then per read of
 /// a world service through it and of two static accessors the frame uses (the stick's switch, a resource count),
-/// and bytes allocated over all the reads. Options: --reads N (20,000,000).
+/// and the bytes each loop of reads allocated. Options: --reads N (20,000,000).
 /// </summary>
 public static class WorldCurrentBench
 {
@@ -28,7 +28,6 @@ public static class WorldCurrentBench
         // A first pass of each lets the JIT settle; the second is the figure.
         for (int pass = 0; pass < 2; pass++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             var figures = new[]
             {
                 ("one field for the process", Time(reads, PerProcess)),
@@ -38,27 +37,27 @@ public static class WorldCurrentBench
                 ("TouchInput.Active", Time(reads, StickSwitch)),
                 ("ResourceHandler.GetResourceCount", Time(reads, Count)),
             };
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (pass == 0) continue;
-            foreach (var (name, ns) in figures) Console.WriteLine($"{name,-34} {ns,6:F2} ns a read");
-            Console.WriteLine($"allocated over {6L * reads:N0} reads: {allocated} B");
+            foreach (var (name, (ns, bytes)) in figures) Console.WriteLine($"{name,-34} {ns,6:F2} ns a read, {bytes} B allocated in {reads:N0} reads");
         }
     }
 
-    private static double Time(int reads, Func<int, int> loop)
+    private static (double Ns, long Bytes) Time(int reads, Func<int, int> loop)
     {
-        var clock = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         int sum = loop(reads);
-        clock.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (sum == int.MinValue) Console.WriteLine(); // keeps the loop's result alive
-        return clock.Elapsed.TotalMilliseconds * 1e6 / reads;
+        return (elapsed.TotalMilliseconds * 1e6 / reads, bytes);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int PerProcess(int n)
     {
         int sum = 0;
-        for (int i = 0; i < n; i++) sum += _perProcess!.Phase == FramePhase.Input ? 1 : 0;
+        for (int i = 0; i < n; i++) sum += Volatile.Read(ref _perProcess)!.Phase == FramePhase.Input ? 1 : 0;
         return sum;
     }
 
@@ -66,7 +65,7 @@ public static class WorldCurrentBench
     private static int PerThread(int n)
     {
         int sum = 0;
-        for (int i = 0; i < n; i++) sum += _perThread!.Phase == FramePhase.Input ? 1 : 0;
+        for (int i = 0; i < n; i++) sum += Volatile.Read(ref _perThread)!.Phase == FramePhase.Input ? 1 : 0;
         return sum;
     }
 

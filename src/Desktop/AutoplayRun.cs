@@ -6,6 +6,7 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Desktop;
 

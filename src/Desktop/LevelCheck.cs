@@ -9,6 +9,7 @@ using Pilfer.Game.Autoplay;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Desktop;
 
@@ -128,14 +129,13 @@ internal static class LevelCheck
         return null;
     }
 
-    // The next file's game starts from nothing: this one's objects go, and the process-wide money with them.
+    // This file's objects go with their hooks; the next file's game has a world of its own, money and all.
     private static void TearDown(World world)
     {
         world.MakeCurrent();
         foreach (var scene in world.Scenes.Loaded.ToArray())
             foreach (var root in scene.RootObjects.ToArray()) world.DestroyImmediate(root);
         foreach (var root in world.Scenes.Persistent.RootObjects.ToArray()) world.DestroyImmediate(root);
-        Pilfer.Game.Gameplay.Economy.ResourceHandler.ClearMemory();
     }
 
     private static string Number(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

@@ -11,6 +11,7 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Replays;
 using Pilfer.Game.Sandbox;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Desktop;
 

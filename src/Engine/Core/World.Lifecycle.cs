@@ -76,6 +76,8 @@ public sealed partial class World
         if ((hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
         if ((hooks & ComponentHooks.Update) != 0) _updaters.Add(c);
         if ((hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
+        // A nearer provider now stands above whatever below it was created already.
+        if (c.ProvidesToSubtree) ResolveSubtreeAgain(c.GameObject);
         if (_creationDeferral > 0) { Defer(c.GameObject); return; }
         if (c.GameObject.ActiveInHierarchy) CreateComponent(c);
     }
@@ -310,6 +312,8 @@ public sealed partial class World
         c.Destroyed = true;
         c.GameObject.ComponentList.Remove(c);
         _listsNeedCompaction = true;
+        // The object stays: what it served below is resolved again from further up.
+        if (c.ProvidesToSubtree) ResolveSubtreeAgain(c.GameObject);
     }
 
     private void FinishDestroy(GameObject go)

@@ -164,16 +164,18 @@ public sealed partial class ParticleEffect : Component
         if (_playing || _count > 0) _paused = true;
     }
 
-    private static readonly List<ParticleEffect> ChildScratch = new(8);
+    // One per thread: worlds stepped on other threads (tests side by side) walk their children at the same time.
+    [ThreadStatic] private static List<ParticleEffect>? _childScratch;
 
     private void ForChildren(Action<ParticleEffect> action)
     {
         var t = Transform;
         if (t.ChildCount == 0) return;
-        int start = ChildScratch.Count;
-        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.GetComponentsInChildren(ChildScratch, includeInactive: false);
-        for (int i = start; i < ChildScratch.Count; i++) action(ChildScratch[i]);
-        ChildScratch.RemoveRange(start, ChildScratch.Count - start);
+        var scratch = _childScratch ??= new List<ParticleEffect>(8);
+        int start = scratch.Count;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.GetComponentsInChildren(scratch, includeInactive: false);
+        for (int i = start; i < scratch.Count; i++) action(scratch[i]);
+        scratch.RemoveRange(start, scratch.Count - start);
     }
 
     private void EnsurePool()

@@ -50,6 +50,7 @@ public sealed partial class MyAdsManager : Component
     }
 
     private static Gate Own => global::Pilfer.Engine.Core.World.Current.Service<Gate>();
+    private Gate Mine => World.Service<Gate>();
     private static Gate? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Gate>();
 
     public static MyAdsManager? Instance { get => Own.Instance; private set => Own.Instance = value; }
@@ -95,7 +96,7 @@ public sealed partial class MyAdsManager : Component
     private IEnumerator<Wait> CooldownRoutine(float seconds)
     {
         yield return Wait.Seconds(seconds);
-        Own.InterstitialTimerOver = true;
+        Mine.InterstitialTimerOver = true;
         if (interstitialAutoShow) InterstitialShow(null, "default");
     }
 
@@ -148,11 +149,11 @@ public sealed partial class MyAdsManager : Component
     public void InterstitialClosed(Enums.AdsResult result)
     {
         Log.Info("[MyAds] InterstitialClosed");
-        AdsAnalytics.InterstitialClosed(Own.InterstitialPlaceName);
-        Own.IsShowingAds = false;
-        Own.InterstitialTimerOver = false;
-        var continuation = Own.InterstitialClosed;
-        Own.InterstitialClosed = null;
+        AdsAnalytics.InterstitialClosed(Mine.InterstitialPlaceName);
+        Mine.IsShowingAds = false;
+        Mine.InterstitialTimerOver = false;
+        var continuation = Mine.InterstitialClosed;
+        Mine.InterstitialClosed = null;
         continuation?.Invoke();
         RestartCooldown(interstitialLoopTimer);
     }
@@ -211,15 +212,15 @@ public sealed partial class MyAdsManager : Component
     public void RewardedClosed(bool available)
     {
         Log.Info("[MyAds] RewardedClosed");
-        if (available) AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsWatch, "rewarded", Own.RewardedPlaceName);
-        AdsAnalytics.RewardedClosed(Own.RewardedPlaceName, Own.GotReward);
-        Own.IsShowingAds = false;
-        Own.InterstitialTimerOver = false;
-        var continuation = Own.RewardedClosed;
-        Own.RewardedClosed = null;
-        continuation?.Invoke(Own.GotReward);
-        Own.GotReward = false;
-        Own.RewardedClicked = false;
+        if (available) AdsAnalytics.AdEvent(AdsAnalytics.VideoAdsWatch, "rewarded", Mine.RewardedPlaceName);
+        AdsAnalytics.RewardedClosed(Mine.RewardedPlaceName, Mine.GotReward);
+        Mine.IsShowingAds = false;
+        Mine.InterstitialTimerOver = false;
+        var continuation = Mine.RewardedClosed;
+        Mine.RewardedClosed = null;
+        continuation?.Invoke(Mine.GotReward);
+        Mine.GotReward = false;
+        Mine.RewardedClicked = false;
         RestartCooldown(interstitialAfterRewardTimer);
     }
 

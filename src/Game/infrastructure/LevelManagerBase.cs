@@ -194,8 +194,8 @@ public abstract partial class LevelManagerBase : Component
     private void HandleLevelCompleted()
     {
         UnsubscribeFromLevel(CurrentLevel);
-        // The appraisal is decided here, once, and its payout saved with the win's counters: the victory
-        // window only shows it and counts it up on screen later, so a kill at any moment keeps both or neither.
+        // The appraisal is decided here, once, and its payout credited and saved with the win's counters: the
+        // victory window only shows it and counts it up on screen later, so a kill at any moment keeps both or neither.
         var heist = CurrentLevel?.Heist;
         var goals = CurrentLevel?.GetComponent<GoalTracker>();
         int payout;
@@ -207,11 +207,11 @@ public abstract partial class LevelManagerBase : Component
                 goals != null ? LevelGoals.CountOf(goals.NewlyMet) : 0, goals?.Bonus ?? 0);
             heist?.KeepAppraisal(appraisal);
             payout = appraisal.Total;
-            ResourceHandler.SaveAhead(Enums.ResourceType.Money, payout);
+            ResourceHandler.AddResourceShownLater(Enums.ResourceType.Money, payout, autoSave: true);
             OnWinSaving?.Invoke();
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Win saved: shown level {0}, list index {1}, payout {2}, money {3}.",
-            Statistics.PlayerLevel, Statistics.CurrentLevelIndex, payout, ResourceHandler.SavedCount(Enums.ResourceType.Money)));
+            Statistics.PlayerLevel, Statistics.CurrentLevelIndex, payout, ResourceHandler.GetResourceCount(Enums.ResourceType.Money)));
         NotifyOnLevelCompleted();
     }
 

@@ -4,7 +4,6 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Camera;
-using Pilfer.Game.UI.Windows;
 
 namespace Pilfer.Game.Infrastructure;
 
@@ -80,51 +79,31 @@ public static class MainCameraRig
         return framing;
     }
 
-    // The tutorial's instruction panel hangs under the counters while it shows, and before play the goal
-    // card does: the view keeps below them.
+    // The tutorial's instruction panel hangs under the counters while it shows, and the interface may cover
+    // the top too (before play, the goal card): the view keeps below both.
     private static Func<float> InstructionInset(World world)
     {
         Gameplay.Tutorials.TutorialText? text = null;
-        UI.Goals.GoalsHud? goals = null;
         float lookedAt = float.NegativeInfinity;
+        var insets = ViewInsets.Of(world);
         return () =>
         {
             // A search of the whole scene: not every frame while there is nothing to find.
-            if ((text == null || text.IsDestroyed || goals == null || goals.IsDestroyed) && world.Clock.UnscaledTime - lookedAt > 1f)
+            if ((text == null || text.IsDestroyed) && world.Clock.UnscaledTime - lookedAt > 1f)
             {
                 lookedAt = world.Clock.UnscaledTime;
                 text = world.FindFirst<Gameplay.Tutorials.TutorialText>();
-                goals = world.FindFirst<UI.Goals.GoalsHud>();
             }
             int height = world.Input.ScreenHeight;
             if (height <= 0) return 0f;
-            return MathF.Max(Bottom(text?.Panel, height), Bottom(goals?.Card, height));
+            return MathF.Max(ViewInsets.DownTo(text?.Panel, height), insets.Top?.Invoke() ?? 0f);
         };
     }
 
-    private static float Bottom(Pilfer.Engine.UI.CanvasGroup? panel, int height)
-    {
-        if (panel == null || panel.Alpha < 0.5f || !panel.GameObject.ActiveInHierarchy) return 0f;
-        var rect = panel.GetComponent<Pilfer.Engine.UI.RectTransform>();
-        return rect == null ? 0f : MathX.Clamp01(rect.WorldRect.YMax / height);
-    }
-
-    // Before a level starts the upgrade cards (and the start button over them) cover the screen's bottom.
+    // What the interface covers at the bottom (before a level starts, the upgrade cards).
     private static Func<float> CardsInset(World world)
     {
-        SceneUI? ui = null;
-        return () =>
-        {
-            ui ??= world.FindFirst<SceneUI>();
-            var window = ui?.GameWindow;
-            var view = window?.UpgradeView;
-            int height = world.Input.ScreenHeight;
-            if (view == null || !view.IsShown || height <= 0) return 0f;
-            float top = height;
-            for (int i = 0; i < view.Cards.Count; i++) top = MathF.Min(top, view.Cards[i].WorldRect.Y);
-            var start = window!.StartButton?.GetComponent<Pilfer.Engine.UI.RectTransform>();
-            if (start != null && start.GameObject.ActiveInHierarchy) top = MathF.Min(top, start.WorldRect.Y);
-            return MathX.Clamp01(1f - top / height);
-        };
+        var insets = ViewInsets.Of(world);
+        return () => insets.Bottom?.Invoke() ?? 0f;
     }
 }

@@ -4,8 +4,6 @@ using Pilfer.Engine.Particles;
 using Pilfer.Game.Ads;
 using Pilfer.Game.Audio;
 using Pilfer.Game.Gameplay.Economy;
-using Pilfer.Game.UI.Panels;
-using Pilfer.Game.UI.Windows;
 using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Infrastructure;
@@ -19,12 +17,13 @@ public sealed partial class MainController : Component
 {
     public const int TargetFrameRate = 60;
 
-    private SceneUI? _sceneUI;
+    private IMainScreen? _sceneUI;
     private LevelManagerController? _levelManagerController;
     private ParticleEffect? _fireworksParticleSystem;
     private LevelManagerBase? _manager;
 
-    public SceneUI? SceneUI
+    /// <summary>The main scene's windows (the scene interface).</summary>
+    public IMainScreen? SceneUI
     {
         get => _sceneUI;
         set => _sceneUI = value;
@@ -49,7 +48,7 @@ public sealed partial class MainController : Component
     public bool IsLevelStarted => Current?.CurrentLevel?.LevelStarted == true;
 
     // The player's frame cap (60 unless changed in the display settings), vsync and interface size.
-    protected override void OnCreate() => UI.Panels.DisplaySettings.Apply(World);
+    protected override void OnCreate() => DisplaySettings.Apply(World);
 
     protected override void OnStart()
     {

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Storage;
-using Pilfer.Game.Ads;
 using Pilfer.Game.Gameplay.Characters;
-using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.UI.Panels;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Game.Replays;
 
@@ -46,11 +45,8 @@ public sealed class RunReplayer : IWorldSystem, IStickFeed
     /// </summary>
     public static RunReplayer Install(World world, RunRecording run, GameSetupOptions? setup = null)
     {
-        // Process-wide stores start empty, as in a fresh game.
-        ResourceHandler.ClearMemory();
-        MyAdsManager.ResetState();
-        TouchInput.Active = true;
-        TouchInput.AxisSource = null;
+        // The stores, the ad gate and the stick's switch are the fresh world's own; the replay's choices are set on it.
+        world.MakeCurrent();
         PausePanel.FocusLossPauses = false;
         var store = world.Storage;
         store.DeleteAll();

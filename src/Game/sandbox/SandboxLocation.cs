@@ -13,6 +13,8 @@ using Pilfer.Game.Gameplay.Camera;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.AI;
 using Pilfer.Game.Gameplay.Theft;
+using Pilfer.Game.Gameplay.Characters.Views;
+using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Sandbox;
 
@@ -170,6 +172,8 @@ public static class SandboxLocation
         var joystick = input.AddComponent<FloatingJoystick>();
         input.AddComponent<TouchInput>().Joystick = joystick;
         input.AddComponent<JoystickView>().Joystick = joystick;
+        // No game interface here: the room plugs the haptics in itself.
+        MyVibration.PlugInto(input.World!);
         return joystick;
     }
 

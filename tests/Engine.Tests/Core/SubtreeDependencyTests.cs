@@ -176,6 +176,24 @@ public partial class SubtreeDependencyTests
     }
 
     [Fact]
+    public void A_provider_added_or_removed_above_live_pieces_changes_what_they_hold()
+    {
+        var world = new World();
+        var house = new GameObject("house");
+        var outer = house.AddComponent<Wing>();
+        var hall = new GameObject("hall", house.Transform);
+        var below = new GameObject("room", hall.Transform).AddComponent<Wing>();
+        Assert.Same(outer, below.Outer);
+
+        var nearer = hall.AddComponent<Wing>();
+        Assert.Same(nearer, below.Outer);
+
+        world.Destroy(nearer);
+        world.Step(1f / 60f);
+        Assert.Same(outer, below.Outer);
+    }
+
+    [Fact]
     public void A_template_cannot_be_given_a_value_its_copies_would_share()
     {
         _ = new World();

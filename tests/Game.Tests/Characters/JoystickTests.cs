@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
 using Pilfer.Game.Gameplay.Characters;
+using Pilfer.Game.Gameplay.Characters.Views;
 
 namespace Pilfer.Game.Tests.Characters;
 

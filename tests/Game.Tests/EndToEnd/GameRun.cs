@@ -11,6 +11,7 @@ using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.Tests.Heist;
 using Pilfer.Game.UI.Buttons;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Game.Tests.EndToEnd;
 

@@ -76,13 +76,15 @@ public sealed class LevelGoalsTests : IDisposable
         var appraisal = game.Level.Heist!.Appraisal!;
         int saved = SettingsStore.Open(_folder).GetInt(Money);
         Assert.Equal(saved, appraisal.Total);
+        // Paid with the win itself, not by the card: the count in play holds it before the card counts up.
+        Assert.Equal(saved, ResourceHandler.GetResourceCount(Pilfer.Game.Common.Enums.ResourceType.Money));
 
         // An income step bought before the card counts up must not change what the card shows or pays.
         UpgradeProvider.IncreaseUpgradeLevel(Pilfer.Game.Common.Enums.UpgradeType.Income);
         var view = game.UI.VictoryWindow!.ItemsAppraisalView!;
         game.StepUntil(() => view.Total == appraisal.Total && !view.IsShowing, 600);
         Assert.Equal(appraisal.Rows.Count + (appraisal.GoalBonus > 0 ? 1 : 0), view.ActiveElements.Count);
-        Assert.Equal(saved, ResourceHandler.SavedCount(Pilfer.Game.Common.Enums.ResourceType.Money));
+        Assert.Equal(saved, SettingsStore.Open(_folder).GetInt(Money));
         Assert.Equal(saved, ResourceHandler.GetResourceCount(Pilfer.Game.Common.Enums.ResourceType.Money));
     }
 

@@ -43,19 +43,29 @@ public class EconomyTests
         view.ActiveElements.Select(e => e.ItemName!.Value + " " + e.ItemCost!.Value).ToArray();
 
     [Fact]
-    public void The_haul_is_grouped_by_name_in_order_of_first_taking_and_paid_as_the_sum_of_rows()
+    public void The_haul_is_grouped_by_name_in_order_of_first_taking_and_shown_as_the_sum_of_rows_without_paying_again()
     {
         using var f = new HeistFixture(income: 1.5f);
         var view = Appraisal(f, out _, out var total);
         bool shown = false;
         view.OnShown += () => shown = true;
-        view.ShowResult(Appraise(Haul(f, ("Vase", 100), ("Ring", 250), ("Vase", 100), ("Vase", 100))));
+        var countedUp = new List<int>();
+        Action<Enums.ResourceType, int, Vector3, bool> counters = (_, amount, _, _) => countedUp.Add(amount);
+        ResourceHandler.OnValueAdded += counters;
+        var appraisal = Appraise(Haul(f, ("Vase", 100), ("Ring", 250), ("Vase", 100), ("Vase", 100)));
+        view.ShowResult(appraisal);
         f.Step(0.3f);
         Assert.Equal("0$", total.Value);
         f.StepUntil(() => shown, 2f);
         Assert.Equal(new[] { "Vase x3 $450", "Ring x1 $375" }, Rows(view));
         Assert.Equal("$825", total.Value);
-        Assert.Equal(825, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
+
+        // The win pays; the card only has the counters count its payout up, once however often it is shown.
+        view.ShowResult(appraisal);
+        view.Hide();
+        ResourceHandler.OnValueAdded -= counters;
+        Assert.Equal(new[] { 825 }, countedUp);
+        Assert.Equal(0, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
     }
 
     [Fact]

@@ -62,8 +62,8 @@ public sealed class DurableProgressTests : IDisposable
         Assert.Equal(before + 1, store.WriteCount);
         var disk = OnDisk();
         Assert.Equal((2, 1, 450), (disk.GetInt(PLAYER_LEVEL), disk.GetInt(CURRENT_LEVEL_NUMBER), disk.GetInt(Money)));
-        // The screen counts the payout up later; that credit must not be stored a second time.
-        Assert.Equal(0, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
+        // Paid with the win: the screen counts the payout up later, and must not credit it a second time.
+        Assert.Equal(450, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
         game.StepUntil(() => game.UI.VictoryWindow!.ItemsAppraisalView!.Total == 450 && !game.UI.VictoryWindow.ItemsAppraisalView.IsShowing, 600);
         Assert.Equal(450, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
         Assert.Equal(450, OnDisk().GetInt(Money));

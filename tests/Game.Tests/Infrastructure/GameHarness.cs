@@ -5,6 +5,7 @@ using Pilfer.Engine.Storage;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Game.Tests.Infrastructure;
 

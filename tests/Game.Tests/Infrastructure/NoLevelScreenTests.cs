@@ -3,6 +3,7 @@ using Pilfer.Engine.Input;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Setup;
 
 namespace Pilfer.Game.Tests.Infrastructure;
 

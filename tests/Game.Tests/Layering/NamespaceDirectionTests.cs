@@ -4,21 +4,18 @@ namespace Pilfer.Game.Tests.Layering;
 
 // Inside the game, play (gameplay/, common/, infrastructure/) is read by the interface and by the bot, never the
 // other way round: a piece in play that named a window or the bot could not run, or be tested, without them.
-// The economy's panels sit beside their Parts' code in a `…Views` namespace; they count as interface.
+// The economy's panels sit beside the economy's code in a `…Views` namespace; they count as interface. What puts
+// the whole game together (setup/) names every part and is not play.
 public partial class NamespaceDirectionTests
 {
     private static readonly string[] PlayFolders = ["gameplay", "common", "infrastructure"];
 
-    // Files that still reach the interface, each until it is turned round. A file listed here that no longer
-    // does fails too, so the list can only shrink.
-    private static readonly Dictionary<string, string> NotYetTurned = new()
+    // Files that still reach the interface, with what they may reach and why, each until it is turned round.
+    // A listed file that reaches more fails, and one that no longer reaches it fails too: the list only shrinks.
+    private static readonly Dictionary<string, (string Namespace, string Why)> NotYetTurned = new()
     {
-        ["src/Game/gameplay/characters/JoystickView.cs"] = "hides with the interface for a recording (HideUIElement)",
-        ["src/Game/gameplay/location/templates/TemplateParts.cs"] = "builds panels that hide with the interface",
-        ["src/Game/gameplay/location/templates/ThiefTemplate.cs"] = "builds the theft's progress window",
-        ["src/Game/infrastructure/GameSetup.cs"] = "puts the interface into the main scene",
-        ["src/Game/infrastructure/MainController.cs"] = "hears the scene interface's buttons",
-        ["src/Game/infrastructure/MainCameraRig.cs"] = "frames the view round the game window's panels",
+        ["src/Game/gameplay/location/templates/TemplateParts.cs"] = ("Pilfer.Game.UI.Framework", "builds world-space panels that hide with the interface"),
+        ["src/Game/gameplay/location/templates/ThiefTemplate.cs"] = ("Pilfer.Game.UI.Framework", "builds the theft's progress window"),
     };
 
     [Fact]
@@ -29,11 +26,11 @@ public partial class NamespaceDirectionTests
         foreach (var (path, source) in PlayFiles())
         {
             var used = ForbiddenNamespaces(source);
+            if (NotYetTurned.TryGetValue(path, out var allowed) && used.Remove(allowed.Namespace)) stillListed.Remove(path);
             if (used.Count == 0) continue;
-            if (stillListed.Remove(path)) continue;
             faults.Add($"{path} uses {string.Join(", ", used)}: play must not name the interface or the bot");
         }
-        foreach (var path in stillListed) faults.Add($"{path} is listed as still using the interface but no longer does: take it off the list");
+        foreach (var path in stillListed) faults.Add($"{path} is listed as still using {NotYetTurned[path].Namespace} but no longer does: take it off the list");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -43,7 +40,7 @@ public partial class NamespaceDirectionTests
         // Guards the test above against passing because a folder or a namespace drifted.
         var files = PlayFiles().ToList();
         Assert.Contains(files, f => f.Path.EndsWith("gameplay/theft/StealableController.cs", StringComparison.Ordinal));
-        Assert.Contains(files, f => f.Path.EndsWith("infrastructure/GameSetup.cs", StringComparison.Ordinal));
+        Assert.Contains(files, f => f.Path.EndsWith("infrastructure/MainController.cs", StringComparison.Ordinal));
         Assert.DoesNotContain(files, f => f.Path.Contains("/views/", StringComparison.Ordinal));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(GameFolder(), "ui", "framework"), "*.cs"));
     }

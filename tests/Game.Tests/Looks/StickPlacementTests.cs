@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Tests.EndToEnd;
+using Pilfer.Game.Gameplay.Characters.Views;
 
 namespace Pilfer.Game.Tests.Looks;
 

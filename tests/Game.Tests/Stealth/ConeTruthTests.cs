@@ -26,12 +26,18 @@ public class ConeTruthTests
     [Fact]
     public void Every_theft_beside_a_stand_is_noticed_exactly_when_a_cone_showed_red_as_it_completed()
     {
-        var samples = new List<Sample>();
-        var unreached = new List<string>();
-        // Each level from each side once, starting at a different moment of the guards' and cameras' cycles.
-        for (int level = 0; level < ShippedLevel.Count; level++)
-            for (int side = 0; side < Sides.Length; side++)
-                StealAround(level, Sides[side], 0.3f + (level + side * 3) % 5 * 0.55f, samples, unreached);
+        // Each level from each side once, starting at a different moment of the guards' and cameras' cycles;
+        // every run has its own world, so they run side by side.
+        int runs = ShippedLevel.Count * Sides.Length;
+        var found = new (List<Sample> Samples, List<string> Unreached)[runs];
+        Parallel.For(0, runs, i =>
+        {
+            int level = i / Sides.Length, side = i % Sides.Length;
+            found[i] = (new List<Sample>(), new List<string>());
+            StealAround(level, Sides[side], 0.3f + (level + side * 3) % 5 * 0.55f, found[i].Samples, found[i].Unreached);
+        });
+        var samples = found.SelectMany(f => f.Samples).ToList();
+        var unreached = found.SelectMany(f => f.Unreached).ToList();
 
         var wrong = samples.Where(s => s.ShownRed != s.Noticed).ToList();
         foreach (var s in wrong) _out.WriteLine($"{s.Level} {s.Item} at {s.At} t={s.Time:F2}: cone red {s.ShownRed}, noticed {s.Noticed}");

@@ -5,6 +5,7 @@ using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
 using Pilfer.Game.UI.Framework;
 using Pilfer.Game.UI.Windows;
+using Pilfer.Game.Gameplay.Characters.Views;
 
 namespace Pilfer.Game.Tests.UI;
 

@@ -10,6 +10,24 @@ namespace Pilfer.Game.Tests.UI;
 public class SceneUITests
 {
     [Fact]
+    public void The_game_window_tells_the_camera_what_it_covers_before_play()
+    {
+        var game = new GameHarness(LevelManagerBaseType.Prefabs, startLevelIndex: 1, beforeInstall: () => Statistics.PlayerLevel = 2);
+        game.World.Input.SetScreenSize(540, 960);
+        var insets = ViewInsets.Of(game.World);
+        game.World.StepSeconds(0.6f);
+        Assert.True(game.UI.GameWindow!.UpgradeView!.IsShown);
+        // The upgrade cards and the start button over them cover the bottom; the goal card hangs under the counters.
+        Assert.InRange(insets.Bottom!(), 0.15f, 0.6f);
+        Assert.InRange(insets.Top!(), 0.05f, 0.5f);
+
+        game.World.Input.QueueTap(game.UI.GameWindow.StartButton!.GetComponent<RectTransform>()!.WorldCenter);
+        game.World.StepSeconds(0.6f);
+        Assert.True(game.Level.LevelStarted);
+        Assert.Equal(0f, insets.Bottom!());
+    }
+
+    [Fact]
     public void Windows_follow_the_level_events_and_the_hint_gives_way_to_the_start_button()
     {
         var game = new GameHarness(LevelManagerBaseType.Prefabs);

@@ -9,24 +9,33 @@ public class WindowFadeTests
 {
     private const float Dt = 1f / 60f;
 
-    private static (World World, CanvasBasedWindow Window, Canvas Canvas, CanvasGroup Group) MakeWindow(float delay, float fadeIn, float fadeOut)
+    // A window (with its own canvas) or a panel, faded from hidden, with the given timing.
+    private static (World World, T Panel, CanvasGroup Group) Make<T>(float delay, float fadeIn, float fadeOut, bool withCanvas)
+        where T : FadingPanel, new()
     {
         var world = new World();
-        CanvasBasedWindow window;
-        var go = new GameObject("Window");
+        T panel;
+        var go = new GameObject(typeof(T).Name);
         using (world.DeferCreation())
         {
             go.AddComponent<RectTransform>();
-            go.AddComponent<Canvas>();
-            go.AddComponent<CanvasGroup>();
-            window = go.AddComponent<CanvasBasedWindow>();
-            window.ShowDelay = delay;
-            window.FadeInDuration = fadeIn;
-            window.FadeOutDuration = fadeOut;
+            if (withCanvas) go.AddComponent<Canvas>();
+            var group = go.AddComponent<CanvasGroup>();
+            panel = go.AddComponent<T>();
+            // A window takes its canvas and group from its own object; a panel's group is handed to it.
+            if (!withCanvas) panel.CanvasGroup = group;
+            panel.ShowDelay = delay;
+            panel.FadeInDuration = fadeIn;
+            panel.FadeOutDuration = fadeOut;
         }
-        var group = go.GetComponent<CanvasGroup>()!;
-        group.Set(0, false, false);
-        var canvas = go.GetComponent<Canvas>()!;
+        go.GetComponent<CanvasGroup>()!.Set(0, false, false);
+        return (world, panel, go.GetComponent<CanvasGroup>()!);
+    }
+
+    private static (World World, CanvasBasedWindow Window, Canvas Canvas, CanvasGroup Group) MakeWindow(float delay, float fadeIn, float fadeOut)
+    {
+        var (world, window, group) = Make<CanvasBasedWindow>(delay, fadeIn, fadeOut, withCanvas: true);
+        var canvas = window.GetComponent<Canvas>()!;
         canvas.Enabled = false;
         return (world, window, canvas, group);
     }
@@ -101,23 +110,9 @@ public class WindowFadeTests
 
     private static (World World, CanvasGroupBased Panel, CanvasGroup Group) MakePanel(float delay, float fadeIn, float fadeOut)
     {
-        var world = new World();
-        CanvasGroupBased panel;
-        var go = new GameObject("Panel");
-        using (world.DeferCreation())
-        {
-            go.AddComponent<RectTransform>();
-            var group = go.AddComponent<CanvasGroup>();
-            panel = go.AddComponent<CanvasGroupBased>();
-            panel.CanvasGroup = group;
-            panel.ShowDelay = delay;
-            panel.FadeInDuration = fadeIn;
-            panel.FadeOutDuration = fadeOut;
-        }
-        var g = go.GetComponent<CanvasGroup>()!;
-        g.Set(0, false, false);
-        world.Step(Dt);
-        return (world, panel, g);
+        var made = Make<CanvasGroupBased>(delay, fadeIn, fadeOut, withCanvas: false);
+        made.World.Step(Dt);
+        return made;
     }
 
     // What a hide does to a pending delayed show is where a window and a panel differ on purpose.

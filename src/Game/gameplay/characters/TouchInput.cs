@@ -23,6 +23,7 @@ public partial class TouchInput : Singleton<TouchInput>
     }
 
     private static Switch Own => global::Pilfer.Engine.Core.World.Current.Service<Switch>();
+    private Switch Mine => World.Service<Switch>();
     private static Switch? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Switch>();
 
     public static event Action? OnTap { add => Own.OnTap += value; remove { if (Held is { } s) s.OnTap -= value; } }
@@ -151,8 +152,8 @@ public partial class TouchInput : Singleton<TouchInput>
             _frameEvents = 0;
         }
         _frameEvents = StickEvents.Append(_frameEvents, kind);
-        if (kind == StickEvents.Tap) Own.OnTap?.Invoke();
-        else Own.OnRelease?.Invoke();
+        if (kind == StickEvents.Tap) Mine.OnTap?.Invoke();
+        else Mine.OnRelease?.Invoke();
     }
 }
 

@@ -27,8 +27,6 @@ public static class ResourceHandler
     public sealed class Ledger
     {
         internal readonly Dictionary<ResourceType, IntDataValueSavable> Resources = new();
-        // Payouts already saved (see SaveAhead) that the screen has not counted up yet.
-        internal readonly Dictionary<ResourceType, int> Ahead = new();
         internal Action<ResourceType, int>? ValueSet, ValueSubtracted, ValueChanged;
         internal Action<ResourceType, int, Vector3, bool>? ValueAdded;
     }
@@ -48,7 +46,6 @@ public static class ResourceHandler
         var entry = Entry(type);
         Own.ValueAdded?.Invoke(type, addedValue, screenPosition, fly);
         entry.Value = Saturate((long)entry.Value + addedValue);
-        if (Own.Ahead.TryGetValue(type, out int early) && early > 0) Own.Ahead[type] = Math.Max(0, early - addedValue);
         Own.ValueChanged?.Invoke(type, entry.Value);
         if (autoSave) SaveData(type);
         return true;
@@ -70,42 +67,40 @@ public static class ResourceHandler
 
     public static int GetResourceCount(ResourceType type) => Entry(type).Value;
 
-    /// <summary>The count as saved: the one in memory plus what is saved ahead of the screen's count-up.</summary>
-    public static int SavedCount(ResourceType type) => Saturate((long)Entry(type).Value + Ahead(type));
-
     public static void SaveData(ResourceType type)
     {
         if (!Own.Resources.TryGetValue(type, out var entry)) return;
-        Write(type, entry);
+        entry.Save();
         World.Current.Storage.FlushSoon();
     }
 
     public static void SaveData()
     {
-        foreach (var (type, entry) in Own.Resources) Write(type, entry);
+        foreach (var entry in Own.Resources.Values) entry.Save();
         World.Current.Storage.Flush();
     }
 
     /// <summary>
-    /// Saves <paramref name="amount"/> as already credited while the count on screen stays as it is: a win's
-    /// payout reaches the disk with the win, and the appraisal's <see cref="AddResource"/> later credits it in
-    /// memory without adding it twice to the stored count.
+    /// Credits a payout now, in memory and (with <paramref name="autoSave"/>) on disk, whose arrival the
+    /// counters on screen show later, when <see cref="ShowAdded"/> is called: a win is paid when it is saved,
+    /// and the victory card counts it up afterwards. <see cref="OnValueChanged"/> is raised, not <see cref="OnValueAdded"/>.
     /// </summary>
-    public static void SaveAhead(ResourceType type, int amount)
+    public static void AddResourceShownLater(ResourceType type, int addedValue, bool autoSave)
     {
-        if (amount <= 0) return;
-        Entry(type);
-        Own.Ahead[type] = Saturate((long)Ahead(type) + amount);
-        SaveData(type);
+        if (addedValue <= 0) return;
+        var entry = Entry(type);
+        entry.Value = Saturate((long)entry.Value + addedValue);
+        Own.ValueChanged?.Invoke(type, entry.Value);
+        if (autoSave) SaveData(type);
     }
 
-    private static int Ahead(ResourceType type) => Own.Ahead.TryGetValue(type, out int a) ? a : 0;
-
-    private static void Write(ResourceType type, IntDataValueSavable entry)
+    /// <summary>
+    /// Raises <see cref="OnValueAdded"/> for a credit made before with <see cref="AddResourceShownLater"/>, so
+    /// the counters count it up (flying from <paramref name="screenPosition"/>); the count itself stays.
+    /// </summary>
+    public static void ShowAdded(ResourceType type, int addedValue, Vector3 screenPosition, bool fly)
     {
-        entry.Save();
-        int early = Ahead(type);
-        if (early > 0) World.Current.Storage.SetInt(Constants.SavableValuePrefix.INT_DATA_VALUE + entry.SaveKey, Saturate((long)entry.Value + early));
+        if (addedValue > 0) Own.ValueAdded?.Invoke(type, addedValue, screenPosition, fly);
     }
 
     private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
@@ -115,8 +110,6 @@ public static class ResourceHandler
         var fresh = Create(type);
         if (!Own.Resources.TryGetValue(type, out var entry)) Own.Resources[type] = entry = fresh;
         else entry.Value = fresh.Value;
-        // The stored count already holds what is saved ahead; memory gets it when the screen counts it up.
-        if (Ahead(type) > 0) entry.Value = Saturate(Math.Max(0L, (long)entry.Value - Ahead(type)));
         Own.ValueSet?.Invoke(type, entry.Value);
     }
 
@@ -141,7 +134,6 @@ public static class ResourceHandler
     {
         if (Held is not { } ledger) return;
         ledger.Resources.Clear();
-        ledger.Ahead.Clear();
     }
 
     private static bool Contains(IReadOnlyList<ResourceType> list, ResourceType kind)

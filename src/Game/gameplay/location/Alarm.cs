@@ -15,20 +15,12 @@ public enum AlarmCause { None, Guard, Camera, Scanner }
 /// </summary>
 public static class Alarm
 {
-    public static AlarmCause CauseOf(Guard? device) => device switch
-    {
-        SecurityCamera => AlarmCause.Camera,
-        SecurityScanner => AlarmCause.Scanner,
-        SecurityGuard => AlarmCause.Guard,
-        _ => AlarmCause.None,
-    };
-
     /// <summary>Raises <paramref name="heist"/>'s alarm for <paramref name="source"/> and shakes the camera.</summary>
     public static void Raise(HeistContext heist, Guard? source)
     {
         var where = source?.Transform.Position ?? Vector3.Zero;
         CameraProvider.Shake(0.35f, 2.5f, 0.45f);
-        heist.RaiseAlarm(CauseOf(source), where);
+        heist.RaiseAlarm(source?.AlarmCause ?? AlarmCause.None, where);
     }
 
     /// <summary>The losing window's line for a cause.</summary>

@@ -20,6 +20,9 @@ public abstract partial class Guard : Component
 
     public bool Triggered => _triggered;
 
+    /// <summary>What the losing window names when this device raised the alarm; a new kind says its own.</summary>
+    public virtual AlarmCause AlarmCause => AlarmCause.None;
+
     /// <summary>The heist this device belongs to.</summary>
     protected HeistContext Heist => _heist;
 

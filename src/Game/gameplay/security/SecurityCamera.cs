@@ -14,6 +14,8 @@ namespace Pilfer.Game.Gameplay.Security;
 /// </summary>
 public sealed partial class SecurityCamera : Guard
 {
+    public override Location.AlarmCause AlarmCause => Location.AlarmCause.Camera;
+
     private Transform _turnTransform = null!;
     private AISensor _sensor = null!;
     private Flasher? _flasher;

@@ -17,6 +17,8 @@ namespace Pilfer.Game.Gameplay.Security;
 /// </summary>
 public sealed partial class SecurityGuard : Guard
 {
+    public override Location.AlarmCause AlarmCause => Location.AlarmCause.Guard;
+
     private const int AttackLayer = 1;
     private const float ChaseSpeedMultiplier = 2f;
 

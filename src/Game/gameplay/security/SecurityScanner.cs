@@ -16,6 +16,8 @@ namespace Pilfer.Game.Gameplay.Security;
 /// </summary>
 public sealed partial class SecurityScanner : Guard
 {
+    public override Location.AlarmCause AlarmCause => Location.AlarmCause.Scanner;
+
     private Trigger _trigger = null!;
     private MeshRenderer? _leftScannerRenderer;
     private MeshRenderer? _rightScannerRenderer;

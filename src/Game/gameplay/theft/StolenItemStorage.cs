@@ -25,6 +25,7 @@ public sealed partial class StolenItemStorage : Component
     }
 
     private static Listeners Own => global::Pilfer.Engine.Core.World.Current.Service<Listeners>();
+    private Listeners Mine => World.Service<Listeners>();
     private static Listeners? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Listeners>();
 
     private static readonly Vector3 ItemScaleInBag = new(0.2f);
@@ -104,7 +105,7 @@ public sealed partial class StolenItemStorage : Component
         }
         _bagNotEnoughSpaceTween = sequence.SetLink(GameObject).OnComplete(ForgetFlash, this);
         _heist.ReportNotEnoughSpace();
-        Own.OnNotEnoughSpace?.Invoke();
+        Mine.OnNotEnoughSpace?.Invoke();
         return false;
     }
 
@@ -137,7 +138,7 @@ public sealed partial class StolenItemStorage : Component
             _bagSizeChangingTween = World.Tweens.Float(_bagRenderer, GetFullness, SetFullness, target, 0.25f).SetLink(GameObject);
         }
         _heist.ReportBag(_items.Count, _capacity);
-        Own.OnUpdated?.Invoke(_items.Count, _capacity);
+        Mine.OnUpdated?.Invoke(_items.Count, _capacity);
     }
 
     public void UpdateBagMaxSize(Enums.UpgradeType type)

@@ -14,6 +14,7 @@ public sealed partial class PrefabTutorial : TutorialBase
     }
 
     private static Registry Own => global::Pilfer.Engine.Core.World.Current.Service<Registry>();
+    private Registry Mine => World.Service<Registry>();
     private static Registry? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Registry>();
 
     public static event Action<PrefabTutorial>? OnAdded { add => Own.OnAdded += value; remove { if (Held is { } s) s.OnAdded -= value; } }
@@ -31,14 +32,14 @@ public sealed partial class PrefabTutorial : TutorialBase
     {
         if (IsDestroyPending || RemoveIfCompleted()) return;
         _added = true;
-        Own.OnAdded?.Invoke(this);
+        Mine.OnAdded?.Invoke(this);
     }
 
     protected override void OnDestroy()
     {
         if (!_added) return;
         _added = false;
-        Own.OnRemoved?.Invoke(this);
+        Mine.OnRemoved?.Invoke(this);
     }
 
     /// <summary>Marks the whole tutorial completed (offered to step actions).</summary>

@@ -20,6 +20,7 @@ public sealed partial class TutorialElement : Component
     }
 
     private static Channel Own => global::Pilfer.Engine.Core.World.Current.Service<Channel>();
+    private Channel Mine => World.Service<Channel>();
     private static Channel? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Channel>();
 
     public const string ActionsOrder =
@@ -102,7 +103,7 @@ public sealed partial class TutorialElement : Component
         }
         // Always at least one frame, so a step never starts and shows its text in the same frame.
         yield return Wait.Seconds(_actionDelay);
-        Own.OnChangeText?.Invoke(_stepText);
+        Mine.OnChangeText?.Invoke(_stepText);
         if (_doAction) RunAction();
         StartTargets();
         CheckComplete();
@@ -136,7 +137,7 @@ public sealed partial class TutorialElement : Component
         Clean(false);
         if (_sendEvent) MyAnalyticsManager.TutorialStepCompleteEvent(EventName, EventNumber);
         Log.Info("Complete " + Name);
-        Own.OnChangeText?.Invoke("");
+        Mine.OnChangeText?.Invoke("");
         if (_doPostAction) Invoke(_postActionDelay, RunPostAction);
     }
 
@@ -179,6 +180,6 @@ public sealed partial class TutorialElement : Component
         if (_targetComplete != null)
             for (int i = 0; i < _targetList.Count; i++) _targetList[i].OnCompleted -= _targetComplete;
         Clean(true);
-        Own.OnChangeText?.Invoke("");
+        Mine.OnChangeText?.Invoke("");
     }
 }

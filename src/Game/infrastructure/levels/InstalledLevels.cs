@@ -2,10 +2,15 @@ namespace Pilfer.Game.Infrastructure.Levels;
 
 /// <summary>
 /// The levels a world was set up with, by list index (a level's scene sits at
-/// <see cref="GameSetup.FirstLevelSceneIndex"/> + index), and the folder their files came from.
+/// <see cref="FirstLevelSceneIndex"/> + index), and the folder their files came from.
 /// </summary>
 public sealed class InstalledLevels
 {
+    /// <summary>The build list: the boot scene, the main scene, then one scene per level (the harder forms after them).</summary>
+    public const int BootSceneIndex = 0;
+    public const int MainSceneIndex = 1;
+    public const int FirstLevelSceneIndex = 2;
+
     public InstalledLevels(IReadOnlyList<LevelDescription> levels, string? folder)
     {
         Levels = levels;
@@ -25,12 +30,12 @@ public sealed class InstalledLevels
     /// <summary>The list index of the level whose scene (of either form) is at <paramref name="buildIndex"/>, or -1.</summary>
     public int IndexOfScene(int buildIndex, out bool harder)
     {
-        int index = buildIndex - GameSetup.FirstLevelSceneIndex;
+        int index = buildIndex - FirstLevelSceneIndex;
         harder = index >= Levels.Count;
         if (harder && Harder.Count == Levels.Count) index -= Levels.Count;
         return index >= 0 && index < Levels.Count ? index : -1;
     }
 
     /// <summary>The build index of the scene of the level at <paramref name="index"/> in the given form.</summary>
-    public int SceneOf(int index, bool harder) => GameSetup.FirstLevelSceneIndex + index + (harder ? Levels.Count : 0);
+    public int SceneOf(int index, bool harder) => FirstLevelSceneIndex + index + (harder ? Levels.Count : 0);
 }

@@ -51,6 +51,9 @@ public static class GoalsUIBuilder
         hud.VictoryWindow = ui.VictoryWindow;
         if (ui.GameWindow != null) BuildGameWindowPart(hud, ContentOf(ui.GameWindow.Transform));
         if (ui.VictoryWindow != null) hud.VictoryMarks = BuildVictoryMarks(ContentOf(ui.VictoryWindow.Transform));
+        // Before play the goal card hangs under the counters: the view keeps below it.
+        var world = ui.World;
+        ViewInsets.Of(world).Top = () => hud.IsDestroyed || world.Input.ScreenHeight <= 0 ? 0f : ViewInsets.DownTo(hud.Card, world.Input.ScreenHeight);
         return hud;
     }
 

@@ -14,7 +14,7 @@ namespace Pilfer.Game.UI.Windows;
 /// into four events for the main controller. On a desktop, Enter or Space presses the shown window's
 /// main button and R the in-game restart (not while an ad covers the screen, as a tap could not reach them).
 /// </summary>
-public partial class SceneUI : Component
+public partial class SceneUI : Component, IMainScreen
 {
     public enum Window { None, Game, Victory, Losing }
 

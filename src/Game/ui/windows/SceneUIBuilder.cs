@@ -63,8 +63,9 @@ public static class SceneUIBuilder
             MuteIndicator.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;
-        MyVibration.PlugInto(World.Current);
-        GameWindowElements.PlugInto(World.Current);
+        MyVibration.PlugInto(world);
+        GameWindowElements.PlugInto(world);
+        GameWindowInsets.PlugInto(world, ui);
         return ui;
     }
 

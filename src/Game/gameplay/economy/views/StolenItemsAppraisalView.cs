@@ -29,6 +29,7 @@ public sealed partial class StolenItemsAppraisalView : Component
     private readonly List<StolenItemAppraisalElement> _activeElements = new();
     private RoutineHandle _showResultRoutine;
     private Wait _interval;
+    private Appraisal? _counting, _countedUp;
 
     // Grouping scratch, reused between appraisals.
 
@@ -63,6 +64,8 @@ public sealed partial class StolenItemsAppraisalView : Component
     public void ShowResult(Appraisal appraisal)
     {
         _showResultRoutine.Stop(this);
+        FinishCountUp();
+        _counting = appraisal;
         _showResultRoutine = StartRoutine(ShowResultRoutine(appraisal));
     }
 
@@ -72,6 +75,7 @@ public sealed partial class StolenItemsAppraisalView : Component
     {
         _showResultRoutine.Stop(this);
         _showResultRoutine = default;
+        FinishCountUp();
         foreach (var row in _activeElements)
         {
             row.UpdateInfo("", "");
@@ -113,11 +117,31 @@ public sealed partial class StolenItemsAppraisalView : Component
             yield return _interval;
             AddRow("GOAL BONUS", appraisal.GoalCount, appraisal.GoalBonus);
         }
-        // The money is on disk already (saved ahead with the win): this credits it to the counters on screen.
-        Vector3 from = _earningsValue != null ? _earningsValue.RectTransform.Position : Vector3.Zero;
-        ResourceHandler.AddResource(Enums.ResourceType.Money, appraisal.Total, autoSave: true, screenPosition: from, fly: true);
+        // The card ends on the appraisal's own total, and the counters count the payout up from it.
+        Total = appraisal.Total;
+        SetTotal(string.Format(CultureInfo.InvariantCulture, "${0}", Total));
+        _counting = null;
+        ShowOnCounters(appraisal, fly: true);
         _showResultRoutine = default;
         OnShown?.Invoke();
+    }
+
+    // Cut short (hidden, or shown again): the counters still catch up with the payout, at once.
+    private void FinishCountUp()
+    {
+        if (_counting == null) return;
+        var appraisal = _counting;
+        _counting = null;
+        ShowOnCounters(appraisal, fly: false);
+    }
+
+    // The money was credited when the win was saved; the counters on screen show its arrival once per win.
+    private void ShowOnCounters(Appraisal appraisal, bool fly)
+    {
+        if (ReferenceEquals(appraisal, _countedUp)) return;
+        _countedUp = appraisal;
+        Vector3 from = _earningsValue != null ? _earningsValue.RectTransform.Position : Vector3.Zero;
+        ResourceHandler.ShowAdded(Enums.ResourceType.Money, appraisal.Total, from, fly);
     }
 
     // One row of the appraisal ("NAME xCOUNT", its value), added to the running total with a coin's sound.

@@ -21,6 +21,7 @@ public sealed partial class CameraShow : Component
     }
 
     private static Channel Own => global::Pilfer.Engine.Core.World.Current.Service<Channel>();
+    private Channel Mine => World.Service<Channel>();
     private static Channel? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Channel>();
 
     public const string SaveKeyPrefix = "SHOW ";
@@ -67,7 +68,7 @@ public sealed partial class CameraShow : Component
         shown.LocalScale = scale * PopInFrom;
         camera.StartTarget();
         yield return Wait.Seconds(camera.Delay);
-        Own.OnStartShow?.Invoke();
+        Mine.OnStartShow?.Invoke();
         yield return Wait.Seconds(camera.BlendTime);
         World.Tweens.Scale(shown, scale, camera.ShowDuration / 2f).SetEase(Ease.OutBack);
         seen.Value = true;
@@ -75,6 +76,6 @@ public sealed partial class CameraShow : Component
         yield return Wait.Seconds(camera.ShowDuration);
         yield return Wait.Seconds(camera.BlendTime);
         IsFinished = true;
-        Own.OnEndShow?.Invoke();
+        Mine.OnEndShow?.Invoke();
     }
 }

@@ -2,8 +2,9 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
+using Pilfer.Game.UI.Framework;
 
-namespace Pilfer.Game.Gameplay.Characters;
+namespace Pilfer.Game.Gameplay.Characters.Views;
 
 /// <summary>
 /// Draws the stick on its own overlay canvas: a soft ring where the pointer went down and a knob at
@@ -56,7 +57,7 @@ public partial class JoystickView : Component
         _group.BlocksRaycasts = false;
         _group.Interactable = false;
         // The stick follows the recording switch through a group of its own; the root's group fades it.
-        var content = UI.Framework.HideUIElement.AddContent(root.Transform).GameObject;
+        var content = HideUIElement.AddContent(root.Transform).GameObject;
         _ring = Element(content, "Ring", RingSize, RingSprite);
         _knob = Element(content, "Knob", KnobSize, KnobSprite);
     }

@@ -1,9 +1,8 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
 using Pilfer.Engine.UI;
-using Pilfer.Game.Infrastructure;
 
-namespace Pilfer.Game.UI.Panels;
+namespace Pilfer.Game.Infrastructure;
 
 /// <summary>
 /// The display choices kept in the settings file, handed to the frame loop, the window and the interface.

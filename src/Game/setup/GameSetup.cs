@@ -13,8 +13,10 @@ using Pilfer.Game.Infrastructure.Stats;
 using Pilfer.Game.UI.Panels;
 using Pilfer.Game.UI.Windows;
 using Pilfer.Game.UI.Goals;
+using Pilfer.Game.Infrastructure;
+using Pilfer.Game.Gameplay.Characters.Views;
 
-namespace Pilfer.Game.Infrastructure;
+namespace Pilfer.Game.Setup;
 
 /// <summary>Choices made when the game is put together (the host's defaults suit players).</summary>
 public sealed class GameSetupOptions
@@ -43,9 +45,9 @@ public sealed class GameSetupOptions
 /// </summary>
 public static class GameSetup
 {
-    public const int BootSceneIndex = 0;
-    public const int MainSceneIndex = 1;
-    public const int FirstLevelSceneIndex = 2;
+    public const int BootSceneIndex = InstalledLevels.BootSceneIndex;
+    public const int MainSceneIndex = InstalledLevels.MainSceneIndex;
+    public const int FirstLevelSceneIndex = InstalledLevels.FirstLevelSceneIndex;
 
     /// <summary>Whether the installed game has a level to play (false: it shows <see cref="NoLevelScreen"/>).</summary>
     public static bool HasLevels(World world) => world.Scenes.BuildList.Count > FirstLevelSceneIndex;
