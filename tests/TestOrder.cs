@@ -6,8 +6,8 @@ namespace Pilfer.Tests;
 /// <summary>
 /// Runs the classes and their cases in an order chosen by PILFER_TEST_ORDER: "reverse", a number (a seeded
 /// shuffle) or "first:Name" (the classes or cases whose name holds Name first). Unset, xunit's own order stands
-/// (by hashed ids, which differ between clones). The engine's and game's state is process-wide, so a test that
-/// passes only after some others is a fault; this reproduces any order on demand. Every test project under
+/// (by hashed ids, which differ between clones). A test that passes only after some others (state left where
+/// the next test reads it) is a fault; this reproduces any order on demand. Every test project under
 /// tests/ takes it (tests/Directory.Build.props).
 /// </summary>
 public sealed class TestOrder : ITestCaseOrderer, ITestCollectionOrderer

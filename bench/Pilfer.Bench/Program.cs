@@ -23,6 +23,7 @@ internal static class Program
         ("audio", AudioBench.Run),
         ("replay", ReplayBench.Run),
         ("world-current", WorldCurrentBench.Run),
+        ("subtree-dependencies", SubtreeDependencyBench.Run),
     };
 
     private static int Main(string[] args)

@@ -253,6 +253,7 @@ internal static class Program
         long frames = AutoplayRun.RunHeadless(world, bot, options, static () => _interrupted);
         Console.WriteLine($"Autoplay: {frames} frames, {world.Clock.Time:F2} s of game time, level times {string.Join(" ", bot.LevelTimes.Select(t => t.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " s"))}, {_errors} errors logged.");
         Console.WriteLine(AutoplayRun.Summary(bot));
+        Log.Info(bot.FrameTimes.Describe());
         return 0;
     }
 
@@ -316,7 +317,11 @@ internal static class Program
             shot = s.Saved ? $"; screenshot {s.Path} ({s.Width}x{s.Height}, {s.DistinctColors} colours)" : "; screenshot failed";
         Console.WriteLine($"Window run: {result.Frames} frames, ended by {result.QuitReason}, {Summary.OfLevel(world)}{shot}.");
         Log.Info(meter.Report());
-        if (bot != null) Console.WriteLine(AutoplayRun.Summary(bot));
+        if (bot != null)
+        {
+            Console.WriteLine(AutoplayRun.Summary(bot));
+            Log.Info(bot.FrameTimes.Describe());
+        }
         return result.Screenshot is { Saved: false } ? 1 : 0;
     }
 }

@@ -116,7 +116,11 @@ public sealed class RaylibHost
                 // Read the back buffer before it is presented: after the swap its content is undefined.
                 if (last && options.ScreenshotPath != null) screenshot = Screenshot.Save(options.ScreenshotPath);
                 R.EndDrawing();
-                if (frames == 1) options.FirstFrameShown?.Invoke();
+                if (frames == 1)
+                {
+                    options.FirstFrameShown?.Invoke();
+                    RaylibLog.WarningsOnly();
+                }
 
                 if (last) { reason = $"{frames} frames"; break; }
             }

@@ -39,6 +39,13 @@ public static unsafe class RaylibLog
         R.SetTraceLogCallback(&OnMessage);
     }
 
+    /// <summary>
+    /// From here on the library passes on only its warnings and errors. Its information lines are kept while
+    /// the window, the interface and the sound start; in play they are things like a texture read back or
+    /// unloaded, and each would be turned into a text in the middle of a frame.
+    /// </summary>
+    public static void WarningsOnly() => R.SetTraceLogLevel(TraceLogLevel.Warning);
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {

@@ -6,7 +6,8 @@ namespace Pilfer.Engine.Core;
 /// Base of everything attached to a scene object. Hooks, in the order the world calls them:
 /// <list type="number">
 /// <item><see cref="OnCreate"/>: once, when the object is first active in the hierarchy (for an
-/// instantiated hierarchy: before <c>Instantiate</c> returns).</item>
+/// instantiated hierarchy: before <c>Instantiate</c> returns). Its <see cref="ResolvedAttribute"/> fields are
+/// filled just before; a required one that nothing provides means the component is never created.</item>
 /// <item><see cref="OnEnable"/>: each time the component becomes active and enabled.</item>
 /// <item><see cref="OnStart"/>: once, before its first <see cref="OnFixedUpdate"/> or <see cref="OnUpdate"/>.</item>
 /// <item><see cref="OnFixedUpdate"/>: every physics step; <see cref="OnUpdate"/>: every frame;
@@ -61,6 +62,12 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// A <see cref="ResolvedAttribute"/> field now holds another value than before (the object moved under
+    /// another parent, or a provider above it changed). Not called at creation, where the fields are simply set.
+    /// </summary>
+    protected internal virtual void OnDependenciesChanged() { }
+
     // Written for every (partial) component class by the engine's code generator, never by hand: what reflection
     // would otherwise find, which a trimmed or natively compiled game cannot do.
 
@@ -78,12 +85,6 @@ public abstract class Component
 
     /// <summary>True for a <see cref="ProvidesToSubtreeAttribute"/> class: it serves its object's subtree.</summary>
     protected internal virtual bool ProvidesToSubtree => false;
-
-    /// <summary>
-    /// A <see cref="ResolvedAttribute"/> field now holds another value than before (the object moved under
-    /// another parent, or a provider above it changed). Not called at creation, where the fields are simply set.
-    /// </summary>
-    protected internal virtual void OnDependenciesChanged() { }
 
     /// <summary>Called on a fresh copy made by instantiation, after references were remapped and before its creation hook.</summary>
     protected internal virtual void OnCloned(Component source) { }

@@ -24,6 +24,9 @@ public sealed partial class Transform : Component
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children now, so parenting them later (in play) allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     public Transform GetChild(int index) => _children[index];
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
     public int SiblingIndex => _parent == null ? 0 : _parent._children.IndexOf(this);

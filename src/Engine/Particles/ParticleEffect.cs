@@ -24,9 +24,23 @@ public sealed partial class ParticleEffect : Component
     private bool _paused;
     // Drawn from the world's effects source at the first spawn, so a seeded world repeats its effects
     // whatever ran before it in the process, and an effect never moves the game's own random numbers.
-    private GameRandom? _random;
+    // Made with the effect and seeded from the effects' stream at its first use, as before: the first burst
+    // in play allocates nothing, and the stream is drawn from in the same order.
+    private GameRandom _random = new();
+    private bool _seeded;
 
-    private GameRandom RandomSource => _random ??= new GameRandom(World.EffectsRandom.NextULong());
+    private GameRandom RandomSource
+    {
+        get
+        {
+            if (!_seeded)
+            {
+                _random.Seed(World.EffectsRandom.NextULong());
+                _seeded = true;
+            }
+            return _random;
+        }
+    }
 
     public float Duration { get; set; } = 1f;
     public bool Loop { get; set; }
@@ -313,6 +327,8 @@ public sealed partial class ParticleEffect : Component
 
     protected internal override void OnEnable()
     {
+        // Its particles' room is made as the effect comes in (with its level), not at its first play.
+        EnsurePool();
         RenderRegistry.Of(World).Add(this);
         ParticleRunner.Of(World).Add(this);
         if (PlayOnEnable) PlaySelf();
@@ -330,6 +346,8 @@ public sealed partial class ParticleEffect : Component
         _particles = Array.Empty<Particle>();
         _count = 0;
         _playing = _emitting = _paused = false;
-        _random = null;
+        // A copy draws its own numbers (a copied field would share the original's generator).
+        _random = new GameRandom();
+        _seeded = false;
     }
 }

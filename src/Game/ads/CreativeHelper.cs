@@ -15,7 +15,7 @@ namespace Pilfer.Game.Ads;
 /// </summary>
 public sealed partial class CreativeHelper : Singleton<CreativeHelper>
 {
-    /// <summary>One world's recording switches: developer keys on, the missing-helper warning given, who hears the interface hide.</summary>
+    /// <summary>One world's recording switches: the missing-helper warning given, who hears the interface hide.</summary>
     public sealed class Switches
     {
         internal bool MissingWarned;
@@ -25,7 +25,6 @@ public sealed partial class CreativeHelper : Singleton<CreativeHelper>
     private static Switches Own => global::Pilfer.Engine.Core.World.Current.Service<Switches>();
     private Switches Mine => World.Service<Switches>();
     private static Switches? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Switches>();
-
 
     public static event Action<bool>? OnChangeShow { add => Own.OnChangeShow += value; remove { if (Held is { } s) s.OnChangeShow -= value; } }
 

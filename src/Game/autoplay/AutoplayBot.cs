@@ -77,6 +77,9 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
 
     public BotBrain? Brain => _brain;
 
+    /// <summary>The bot's own time in the frames it plays.</summary>
+    public BotFrameTimes FrameTimes { get; } = new();
+
     /// <summary>Plays without waiting for the watchers to look away (to show that a level needs care).</summary>
     public bool Careless { get; set; }
 
@@ -116,13 +119,16 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
                 break;
             case SceneUI.Window.Game when level != null:
                 _promptSince = float.NaN;
+                FrameTimes.Begin();
                 if (!ReferenceEquals(level, _level)) PrepareView(level, placedOnly: false);
                 if (!_levelTimed)
                 {
                     _levelTimed = true;
                     _levelStartedAt = now;
+                    FrameTimes.NextIsFirst();
                 }
                 if (_brain != null) _axis = _brain.Think(now);
+                FrameTimes.End();
                 break;
             case SceneUI.Window.Victory when !Finished:
                 TapButton(now, _ui.VictoryWindow?.ContinueButton);
@@ -145,6 +151,22 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
         var view = _makeView(_world, level);
         _brain = view != null ? new BotBrain(view) { Careless = Careless } : null;
         if (view == null) Log.Warning("[Autoplay] This level offers the bot nothing to play with.");
+        else if (placedOnly && !_rehearsed) Rehearse(level);
+    }
+
+    private bool _rehearsed;
+
+    /// <summary>
+    /// Once per run, before the first start, a spare brain on a view of its own plans one frame and is thrown
+    /// away: the planning code is compiled then, not in the first frame of play (a first plan was 10-11 ms
+    /// of which 1-1.5 ms planning). Views only read the world and brains draw no random numbers, so the
+    /// rehearsal changes nothing the real brain will see.
+    /// </summary>
+    private void Rehearse(Level level)
+    {
+        _rehearsed = true;
+        if (_makeView(_world, level) is not { } spare) return;
+        new BotBrain(spare).Think(_world.Clock.Time);
     }
 
     /// <summary>Taps where the tutorial hand taps; with no hand shown after a moment, anywhere (the middle).</summary>

@@ -49,7 +49,7 @@ public sealed partial class BotBrain
                 float distance = Vector2.Distance(from, Flat(item.Position));
                 _order[_count++] = (item, (item.Cost + 50f) / (distance + 0.5f + 6f));
             }
-            Array.Sort(_order, 0, _count, BoundOrder.Instance);
+            _order.AsSpan(0, _count).Sort(BoundOrder.Comparison);
         }
 
         public bool TryNext(out IBotItem item)
@@ -71,9 +71,9 @@ public sealed partial class BotBrain
         }
     }
 
-    private sealed class BoundOrder : IComparer<(IBotItem Item, float Bound)>
+    // A kept comparison: sorting an array with a comparer object makes a new delegate at every sort.
+    private static class BoundOrder
     {
-        public static readonly BoundOrder Instance = new();
-        public int Compare((IBotItem Item, float Bound) a, (IBotItem Item, float Bound) b) => b.Bound.CompareTo(a.Bound);
+        public static readonly Comparison<(IBotItem Item, float Bound)> Comparison = static (a, b) => b.Bound.CompareTo(a.Bound);
     }
 }

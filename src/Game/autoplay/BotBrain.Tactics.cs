@@ -117,7 +117,7 @@ public sealed partial class BotBrain
                     _candidates[s.Count++] = (c, Vector2.Distance(from, c) + penalty, penalty);
                 }
             }
-            Array.Sort(_candidates, 0, s.Count, CandidateOrder.Instance);
+            _candidates.AsSpan(0, s.Count).Sort(CandidateOrder.Comparison);
             s.Ranked = true;
         }
         for (; s.Next < s.Count && _candidates[s.Next].Estimate < s.Cost; s.Next++)
@@ -147,10 +147,10 @@ public sealed partial class BotBrain
 
     private readonly (Vector2 Point, float Estimate, float Penalty)[] _candidates = new (Vector2, float, float)[256];
 
-    private sealed class CandidateOrder : IComparer<(Vector2 Point, float Estimate, float Penalty)>
+    // A kept comparison: sorting an array with a comparer object makes a new delegate at every sort.
+    private static class CandidateOrder
     {
-        public static readonly CandidateOrder Instance = new();
-        public int Compare((Vector2 Point, float Estimate, float Penalty) a, (Vector2 Point, float Estimate, float Penalty) b) => a.Estimate.CompareTo(b.Estimate);
+        public static readonly Comparison<(Vector2 Point, float Estimate, float Penalty)> Comparison = static (a, b) => a.Estimate.CompareTo(b.Estimate);
     }
 
     /// <summary>A spot near the stand point from which no free item is in reach, so standing there starts nothing.</summary>

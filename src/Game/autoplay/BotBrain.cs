@@ -20,7 +20,8 @@ public sealed partial class BotBrain
 
     private readonly IBotView _view;
     private readonly Vector2[] _corners = new Vector2[128];
-    private readonly HashSet<IBotItem> _skipped = new(ReferenceEqualityComparer.Instance);
+    // Sized when the brain is made (before play): a first skipped item then makes no room.
+    private readonly HashSet<IBotItem> _skipped = new(16, ReferenceEqualityComparer.Instance);
     private int _cornerCount;
     private int _corner;
     private Vector2 _pathGoal;

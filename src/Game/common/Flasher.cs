@@ -24,6 +24,7 @@ public partial class Flasher : Component
     private int _propertyId = Material.EmissionColorId;
     private RoutineHandle _flashRoutine;
     private Action<object?>? _returnToOrigin;
+    private Action<object?>? _flashAgain;
 
     public MeshRenderer? MeshRenderer { get => _meshRenderer; set => _meshRenderer = value; }
     public SkinnedMeshRenderer? SkinnedMeshRenderer { get => _skinnedMeshRenderer; set => _skinnedMeshRenderer = value; }
@@ -39,6 +40,7 @@ public partial class Flasher : Component
         if (!string.IsNullOrEmpty(_forcedPropertyName)) _propertyName = _forcedPropertyName;
         _propertyId = Material.PropertyToId(_propertyName);
         _returnToOrigin = ReturnToOrigin;
+        _flashAgain = FlashAgain;
         if (_meshRenderer?.Material is { } m) _originColor = m.GetColor(_propertyId);
         if (_skinnedMeshRenderer?.Material is { } s) _originColor = s.GetColor(_propertyId);
     }
@@ -47,7 +49,7 @@ public partial class Flasher : Component
     {
         StopRepeating();
         if (!always) DoFlash();
-        else _flashRoutine = StartRoutine(FlashRoutine());
+        else FlashAgain(null);
     }
 
     public void Stop()
@@ -86,12 +88,10 @@ public partial class Flasher : Component
         _flashRoutine = default;
     }
 
-    private IEnumerator<Wait> FlashRoutine()
+    // Over and over: a flash now and the next one after a delayed call, so a repeating flash allocates nothing.
+    private void FlashAgain(object? _)
     {
-        while (true)
-        {
-            DoFlash();
-            yield return Wait.Seconds(2f * _flashDuration);
-        }
+        DoFlash();
+        _flashRoutine = World.Routines.Delay(this, 2f * _flashDuration, _flashAgain!, null);
     }
 }

@@ -152,7 +152,7 @@ internal sealed class HeistFixture : IDisposable
         Teardown(World);
     }
 
-    /// <summary>Destroys every object of a test's world, so components unhook from static events.</summary>
+    /// <summary>Destroys every object of a test's world, so each component's destruction hook runs.</summary>
     public static void Teardown(World world)
     {
         world.MakeCurrent();

@@ -15,12 +15,13 @@ namespace Pilfer.Game.Gameplay.Economy;
 public static class PickupShow
 {
     public const float BurstFlight = 0.5f;
+    public const int CoinsPerBurst = 8;
     public const float JumpDuration = 0.45f;
 
     private static readonly Color StarRim = Color.FromBytes(120, 70, 10);
 
     /// <summary>A handful of coins thrown up out of <paramref name="from"/>, then jumping into <paramref name="goal"/>.</summary>
-    public static void CoinBurst(Vector3 from, Transform goal, int count = 8)
+    public static void CoinBurst(Vector3 from, Transform goal, int count = CoinsPerBurst)
     {
         var data = ResourceDataCatalog.Get(Enums.ResourceType.Money);
         if (data == null || !Available()) return;
@@ -71,6 +72,19 @@ public static class PickupShow
                 .Append(tweens.Scale(star.Transform, 0f, 0.25f).SetEase(Ease.InBack));
             pop.SetDelay(delay).OnComplete(static s => ((Resource)s!).Release(true), star);
         }
+    }
+
+    /// <summary>
+    /// Has the pool hold at least <paramref name="count"/> idle pickups, made now (as a level loads) rather than
+    /// by the first burst in the middle of play.
+    /// </summary>
+    public static void Prepare(int count)
+    {
+        if (!Available() || count <= 0) return;
+        var prefab = PrefabProvider.GetResourcePrefab();
+        var made = new Resource[count];
+        for (int i = 0; i < count; i++) made[i] = Pool.Get(prefab, Vector3.Zero);
+        for (int i = 0; i < count; i++) made[i].Release(true);
     }
 
     private static bool Available() => PrefabProvider.Instance?.Data?.ResourcePrefab != null;

@@ -103,7 +103,6 @@ public static class ResourceHandler
         if (addedValue > 0) Own.ValueAdded?.Invoke(type, addedValue, screenPosition, fly);
     }
 
-
     private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     public static void LoadData(ResourceType type)

@@ -14,7 +14,7 @@ public enum HeistOutcome { None, Completed, Noticed }
 /// declares a <c>[Resolved] HeistContext</c> field, gets the nearest one when it is created, joins it and
 /// reports what it does (a theft, an arrest, a detection, the finish, the bag); whoever must hear of it
 /// subscribes to the context's events. Because pieces meet only here, they may be placed in any order and
-/// never hear another level. The process-wide events of the referee and the bag are still raised beside these.
+/// never hear another level. The world's static events of the referee and the bag are still raised beside these.
 /// </summary>
 [ProvidesToSubtree]
 public sealed partial class HeistContext : Component

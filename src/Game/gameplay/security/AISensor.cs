@@ -29,7 +29,8 @@ public sealed partial class AISensor : Component
     private float _fadeStateDuration = 0.15f;
     private Color _defaultRayColor = Color.White;
     private Color _warningRayColor = Color.Red;
-    private List<GameObject> _objects = new();
+    // Made with room: the first sighting in play must not allocate the list's array.
+    private List<GameObject> _objects = new(8);
     private Shape[] _colliders = new Shape[BufferSize];
     private float _scanInterval;
     private AISensorState _currentState;

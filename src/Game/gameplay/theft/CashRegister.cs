@@ -11,6 +11,9 @@ public sealed partial class CashRegister : StealableItem
     // A till may stand outside any heist (a catalogue, a test shelf): then its coins burst for no one.
     [Resolved] private Location.HeistContext? _heist;
 
+    // The coins of its burst are made as the level loads, not by the theft in the middle of play.
+    protected override void OnStart() => PickupShow.Prepare(PickupShow.CoinsPerBurst);
+
     public override void Steal()
     {
         if (IsStolen) return;

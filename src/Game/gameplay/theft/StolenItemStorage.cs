@@ -69,8 +69,14 @@ public sealed partial class StolenItemStorage : Component
         UpgradeProvider.OnUpgrade += UpdateBagMaxSize;
         FlashMaterial?.SetColor(_mainColorPropertyID, Color.Clear);
         ReadCapacity();
+        // Room for a full bag made now: the thefts in play then grow no list.
+        int room = Math.Max(_capacity, MinimumRoom);
+        _items.Capacity = Math.Max(_items.Capacity, room);
+        Transform.ReserveChildren(Transform.ChildCount + room);
         UpdateBagSize();
     }
+
+    private const int MinimumRoom = 16;
 
     protected override void OnDestroy()
     {

@@ -15,7 +15,8 @@ public partial class Trigger : Component, ITriggerListener
     public event Action<Shape>? OnExit;
 
     private int _checkLayer;
-    private readonly List<Shape> _enteredColliders = new(4);
+    // Room for a crowd: a fifth shape coming in must not grow the list in the middle of play.
+    private readonly List<Shape> _enteredColliders = new(16);
 
     public bool Locked { get; set; }
 

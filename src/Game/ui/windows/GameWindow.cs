@@ -101,26 +101,21 @@ public sealed partial class GameWindow : CanvasBasedWindow
 
     public void ShowLevelText()
     {
-        if (_hideLevelTextCoroutine.IsValid && World.Routines.IsRunning(_hideLevelTextCoroutine))
-        {
-            _hideLevelTextCoroutine.Stop(this);
-            if (_currentLevelText != null) World.Tweens.KillTweensOf(_currentLevelText);
-        }
+        if (_hideLevelTextCoroutine.IsValid && World.Routines.IsRunning(_hideLevelTextCoroutine)) _hideLevelTextCoroutine.Stop(this);
+        // The wait or the fade after it, whichever is under way.
+        if (_currentLevelText != null) World.Tweens.KillTweensOf(_currentLevelText);
         _hideLevelTextCoroutine = default;
         if (_currentLevelText != null) _currentLevelText.Color = LevelTextColor;
     }
 
-    public void HideLevelTextAfterDelay() => _hideLevelTextCoroutine = StartRoutine(HideLevelTextRoutine());
+    // A delayed call with the window as its state, then a fade: hiding the level's name allocates nothing.
+    public void HideLevelTextAfterDelay() =>
+        _hideLevelTextCoroutine = World.Routines.Delay(this, _hideLevelTextInterval, static w => ((GameWindow)w!).FadeLevelText(), this);
 
-    private IEnumerator<Wait> HideLevelTextRoutine()
+    private void FadeLevelText()
     {
-        yield return _hideLevelTextIntervalWfs;
-        if (_currentLevelText == null) yield break;
-        var tween = World.Tweens.Tint(_currentLevelText, Color.Clear, 0.25f);
-        bool done = false;
-        tween.OnComplete(() => done = true);
-        while (!done && tween.IsActive) yield return Wait.NextFrame;
         _hideLevelTextCoroutine = default;
+        if (_currentLevelText != null) World.Tweens.Tint(_currentLevelText, Color.Clear, 0.25f);
     }
 
     public void UpdateProgressBar(LevelProgress progress)

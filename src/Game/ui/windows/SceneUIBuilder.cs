@@ -63,9 +63,9 @@ public static class SceneUIBuilder
             MuteIndicator.Build(root.Transform);
         }
         _ = VibrationHandler.Instance;
-        MyVibration.PlugInto(World.Current);
-        GameWindowElements.PlugInto(World.Current);
-        GameWindowInsets.PlugInto(World.Current, ui);
+        MyVibration.PlugInto(world);
+        GameWindowElements.PlugInto(world);
+        GameWindowInsets.PlugInto(world, ui);
         return ui;
     }
 
