@@ -4,6 +4,7 @@ using Pilfer.Backend.Raylib.Diagnostics;
 using Pilfer.Backend.Raylib.Platform;
 using Pilfer.Backend.Raylib.Rendering;
 using Pilfer.Backend.Raylib.UI;
+using Pilfer.Engine.Audio;
 using Pilfer.Engine.Core;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Infrastructure;
@@ -59,6 +60,8 @@ internal static class DrawBenchmark
             request.Install(world);
             var frame = new GameFrame(world, layers);
             var warm = WarmUp(frame, request.IsLevel);
+            using var silent = SilentAudioDevice.For(WorldAudio.Of(world));
+            if (silent != null) Console.WriteLine("No audio device: a silent one pulls the mix on a thread of its own, as a sound card would.");
             Measure(request, frame, warm);
         }
         finally
@@ -182,6 +185,7 @@ internal static class DrawBenchmark
     {
         int timed = Math.Max(RecordEvery, request.Frames);
         var game = new List<double>(timed);
+        var labelFrames = new List<double>();
         var step = new List<double>(timed);
         var scene = new List<double>(timed);
         var ui = new List<double>(timed);
@@ -217,9 +221,11 @@ internal static class DrawBenchmark
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long refreshed = frame.MeshRefreshes, bytesSent = frame.BytesUploaded;
+            int labels = frame.LabelRenders;
             sw.Restart();
             frame.Run();
             game.Add(sw.Elapsed.TotalMilliseconds);
+            if (frame.LabelRenders != labels) labelFrames.Add(sw.Elapsed.TotalMilliseconds);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
             if (request.IsLevel && !InPlay(frame.World)) outOfPlay++;
             step.Add(frame.Step);
@@ -301,6 +307,7 @@ internal static class DrawBenchmark
             (warm.PlayFrom >= 0 ? $", play from frame {warm.PlayFrom}" : "") + $"), {timed} frames each of game, replay and empty loop, interleaved one by one " +
             $"(every {RecordEvery}th game frame recorded, not timed; the replay plays the last {KeptRecordings} recorded)");
         Console.WriteLine($"  game    median {gm:F2} ms, p99 {gp:F2} ms  (world step {Percentile(step, 0.5):F2}, 3D {Percentile(scene, 0.5):F2}, interface {Percentile(ui, 0.5):F2} ms; {drawCalls / n} mesh draws, {culledChunks / n} of {frame.StaticChunks} level tiles culled ({frame.StaticTriangles} static triangles in all), {ops / Math.Max(1, recorded):F0} recorded calls)");
+        Console.WriteLine($"  game p99 by part: world step {Percentile(step, 0.99):F2}, 3D {Percentile(scene, 0.99):F2}, interface {Percentile(ui, 0.99):F2} ms");
         Console.WriteLine($"  world step alone (no drawing between steps) median {Percentile(bare, 0.5):F3} ms, in the game frames {Percentile(step, 0.5):F3} ms");
         Console.WriteLine($"  mesh refreshes {refreshes / (double)n:F2} per frame, {uploaded / (double)n / 1024:F1} KB uploaded per frame");
         Console.WriteLine($"  replay  median {rm:F2} ms, p99 {rp:F2} ms  (the same draw calls in a bare Raylib loop)");
@@ -314,7 +321,8 @@ internal static class DrawBenchmark
         if (request.IsLevel)
             Console.WriteLine(outOfPlay == 0 ? $"  interface: the game window in play for all {timed} game frames"
                 : $"  interface: NOT in play for {outOfPlay} game frames (the figures mix states)");
-        Console.WriteLine($"  outlined labels rendered into their textures during the run: {labelRenders}");
+        Console.WriteLine($"  outlined labels rendered into their textures during the run: {labelRenders}" +
+            (labelFrames.Count > 0 ? $"; the {labelFrames.Count} timed game frames that rendered one: median {Percentile(labelFrames, 0.5):F2} ms" : ""));
         Console.WriteLine($"  allocated: {(allocated / (double)n).ToString("F1", inv)} B/frame ({allocatingFrames} of {game.Count} timed frames allocated" +
             (largest > 0 ? $", largest {largest} B; in all: world step {stepBytes} B, 3D {sceneBytes} B, interface {uiBytes} B)" : ")"));
         Console.WriteLine($"RESULT {request.Name.Replace(' ', '_')} {request.Width}x{request.Height} game {gm:F2} replay {rm:F2} empty {em:F2} ratio {gm / rm:F2} " +

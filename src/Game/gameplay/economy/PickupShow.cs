@@ -25,7 +25,7 @@ public static class PickupShow
     {
         var data = ResourceDataCatalog.Get(Enums.ResourceType.Money);
         if (data == null || !Available()) return;
-        var random = World.Current.Random;
+        var random = goal.World.Random;
         for (int i = 0; i < count; i++)
         {
             var coin = Pool.Get(PrefabProvider.GetResourcePrefab(), from + new Vector3(0, 0.9f, 0));
@@ -51,7 +51,7 @@ public static class PickupShow
     {
         var data = ResourceDataCatalog.Get(Enums.ResourceType.Star);
         if (data == null || !Available()) return;
-        var tweens = World.Current.Tweens;
+        var tweens = over.World.Tweens;
         for (int i = 0; i < count; i++)
         {
             var star = Pool.Get(PrefabProvider.GetResourcePrefab(), over.Position + new Vector3(0, 1.6f, 0));
