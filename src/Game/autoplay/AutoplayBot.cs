@@ -159,7 +159,8 @@ public sealed class AutoplayBot : IWorldSystem, IAxisSource
     /// <summary>
     /// Once per run, before the first start, a spare brain on a view of its own plans one frame and is thrown
     /// away: the planning code is compiled then, not in the first frame of play (a first plan was 10-11 ms
-    /// of which 1-1.5 ms planning). Views only read the world and brains draw no random numbers, so the
+    /// of which 1-1.5 ms planning). It shares the frame where the view is built, before the start: the bot may
+    /// tap to play in that same frame, and a later one could be the first of play. Views only read the world and brains draw no random numbers, so the
     /// rehearsal changes nothing the real brain will see.
     /// </summary>
     private void Rehearse(Level level)

@@ -46,7 +46,7 @@ public sealed partial class Visitor : PoolItem
     private bool _isResearching;
     private StealableItem? _currentResearchableItem;
     private RoutineHandle _researchingRoutine, _conflictWithPlayerRoutine;
-    private Wait _researchingWait, _conflictWait;
+    private Wait _researchingWait;
     private bool _startedResearching;
     [Resolved] private VisitorProvider? _provider;
     private Action<Shape>? _bump;
@@ -95,7 +95,6 @@ public sealed partial class Visitor : PoolItem
     {
         base.Retain(id, containerName);
         _researchingWait = Wait.Seconds(_researchingDelay);
-        _conflictWait = Wait.Seconds(_conflictDuration);
         StartResearchingProcess();
     }
 
@@ -165,14 +164,16 @@ public sealed partial class Visitor : PoolItem
         var player = shape.GameObject.GetComponent<Player>();
         if (player == null) return;
         StopConflict();
-        _conflictWithPlayerRoutine = StartRoutine(ConflictWithPlayerRoutine(player));
+        ConflictWithPlayer(player);
         StopResearching();
         _movement?.Stop();
         _isResearching = false;
         GiveBackItem();
     }
 
-    private IEnumerator<Wait> ConflictWithPlayerRoutine(Player player)
+    // Angry at once, then two waits (facing the thief, then the rest of the conflict) by delayed calls
+    // with the visitor as their state: a bump in play allocates nothing.
+    private void ConflictWithPlayer(Player player)
     {
         HapticCues.Of(World).Ask(MyHapticTypes.Warning);
         _animator?.SetBool(AngryId, true);
@@ -183,8 +184,14 @@ public sealed partial class Visitor : PoolItem
         }
         _angryFlash?.Flash(false);
         Face(player.Transform.Position, FacePlayerTime);
-        yield return Wait.Seconds(FacePlayerTime);
-        yield return _conflictWait;
+        _conflictWithPlayerRoutine = World.Routines.Delay(this, FacePlayerTime, static v => ((Visitor)v!).KeepConflict(), this);
+    }
+
+    private void KeepConflict() =>
+        _conflictWithPlayerRoutine = World.Routines.Delay(this, _conflictDuration, static v => ((Visitor)v!).EndConflict(), this);
+
+    private void EndConflict()
+    {
         _conflictWithPlayerRoutine = default;
         StartResearchingProcess();
     }
