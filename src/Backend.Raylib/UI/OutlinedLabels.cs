@@ -36,14 +36,24 @@ internal sealed class OutlinedLabels : IDisposable
         public Vector2 Measured;
         public float Margin;
 
+        /// <summary>The texture's pixels on the CPU, for a label composed from glyph layers (see <see cref="LabelGlyphs"/>).</summary>
+        public byte[] Pixels = Array.Empty<byte>();
+
         /// <summary>Where the label sits in its texture (top-left origin, pixels).</summary>
         public int PixelWidth, PixelHeight;
     }
 
     private readonly LabelEntries<Entry> _entries = new(32);
+    private readonly Dictionary<GlyphStyle, LabelGlyphs> _glyphs = new();
 
     /// <summary>Labels rendered into their textures since the start (for benchmarks and tests).</summary>
     public int Renders { get; private set; }
+
+    /// <summary>Labels composed from glyph layers since the start, with no rendering.</summary>
+    public int Composes { get; private set; }
+
+    /// <summary>Glyph layers rendered for a style so far.</summary>
+    public int GlyphSetRenders { get; private set; }
 
     public bool TryGet(Text text, out Entry entry) => _entries.TryGet(text, out entry);
 
@@ -54,7 +64,7 @@ internal sealed class OutlinedLabels : IDisposable
     /// Makes sure a label's texture shows it as it is now; call before any drawing of the frame's
     /// interface (rendering into a texture resets rlgl's matrices and must not happen under a scissor).
     /// </summary>
-    public unsafe Entry Prepare(Text text, byte[] utf8, int version, Font font, float size, float spacing, float pixelScale,
+    public unsafe Entry Prepare(Text text, string shown, byte[] utf8, int version, Font font, float size, float spacing, float pixelScale,
         RColor glyph, RColor outline, RColor shadow, Vector2 measured)
     {
         var e = _entries.Use(text);
@@ -81,7 +91,8 @@ internal sealed class OutlinedLabels : IDisposable
         e.PixelWidth = (int)MathF.Ceiling((measured.X + 2 * e.Margin) * resolution);
         e.PixelHeight = (int)MathF.Ceiling((measured.Y + 2 * e.Margin) * resolution);
         EnsureTarget(e);
-        Render(e, text, utf8, font);
+        if (LabelGlyphs.CanCompose(shown)) Compose(e, shown, font);
+        else Render(e, text, utf8, font);
         return e;
     }
 
@@ -91,6 +102,8 @@ internal sealed class OutlinedLabels : IDisposable
             if (r >= pixelScale - 0.01f) return r;
         return Resolutions[^1];
     }
+
+    private static LabelColour Colour(RColor c) => new(c.R, c.G, c.B, c.A);
 
     private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
@@ -109,6 +122,28 @@ internal sealed class OutlinedLabels : IDisposable
     }
 
     private static int RoundUp(int v) => Math.Max(Granule, (v + Granule - 1) / Granule * Granule);
+
+    private unsafe void Compose(Entry e, string shown, Font font)
+    {
+        Composes++;
+        var style = new GlyphStyle(font.Texture.Id, e.Size, e.Spacing, e.Resolution, e.OutlineWidth,
+            e.OutlineWidth > 0 ? e.Outline.A : (byte)0, e.ShadowOffset, e.Shadow.A > 0, e.Margin);
+        if (!_glyphs.TryGetValue(style, out var glyphs))
+        {
+            GlyphSetRenders++;
+            var recording = DrawRecording.Active;
+            DrawRecording.Active = null;
+            glyphs = LabelGlyphRenderer.Render(font, style);
+            DrawRecording.Active = recording;
+            _glyphs[style] = glyphs;
+        }
+        int w = e.Texture.Width, h = e.Texture.Height;
+        if (e.Pixels.Length != w * h * 4) e.Pixels = new byte[w * h * 4];
+        float k = e.Resolution;
+        glyphs.Compose(shown, e.Pixels, w, h, new Vector2(e.Margin * k, e.Margin * k), Colour(e.Glyph),
+            e.OutlineWidth > 0 ? Colour(e.Outline) : default, Colour(e.Shadow));
+        fixed (byte* p = e.Pixels) R.UpdateTexture(e.Texture, p);
+    }
 
     private unsafe void Render(Entry e, Text text, byte[] utf8, Font font)
     {
@@ -178,6 +213,7 @@ internal sealed class OutlinedLabels : IDisposable
         foreach (var e in _entries.All) Unload(e);
         foreach (var e in _entries.Free) Unload(e);
         _entries.Clear();
+        _glyphs.Clear();
     }
 
     private static void Unload(Entry e)

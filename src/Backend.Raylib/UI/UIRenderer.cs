@@ -76,6 +76,7 @@ public sealed unsafe class UIRenderer : IDisposable
         _fonts.DefaultFont = ui.DefaultFont;
         var list = ui.BuildDrawList();
         PrepareOutlinedLabels(list);
+        PrepareHiddenLabels(ui.HiddenTexts);
         var clip = RectTransform.NoClip;
         for (int i = 0; i < list.Count; i++)
         {
@@ -280,10 +281,30 @@ public sealed unsafe class UIRenderer : IDisposable
             var item = list[i];
             if (item.Graphic is not Text text || !OutlinedLabels.WantsTexture(text)) continue;
             if (item.Alpha * text.Color.A <= 0) continue;
-            if (!Layout(text, item, out var font, out float size, out float spacing, out _, out var label, out var measured)) continue;
-            // Colours as at full opacity of the item: a fade tints the finished quad instead.
-            _outlined.Prepare(text, label.Utf8, label.Version, font, size, spacing, MatrixScale(item.Matrix) * _dpiScale,
-                ToColor(text.Color, 1f, text.PressTint), ToColor(text.OutlineColor, text.Color.A), ToColor(text.ShadowColor, text.Color.A), measured);
+            PrepareLabel(text, item, composedOnly: false);
+        }
+    }
+
+    private void PrepareLabel(Text text, in UIDrawItem item, bool composedOnly)
+    {
+        if (!Layout(text, item, out var font, out float size, out float spacing, out _, out var label, out var measured)) return;
+        if (composedOnly && !LabelGlyphs.CanCompose(text.Shown)) return;
+        // Colours as at full opacity of the item: a fade tints the finished quad instead.
+        _outlined.Prepare(text, text.Shown, label.Utf8, label.Version, font, size, spacing, MatrixScale(item.Matrix) * _dpiScale,
+            ToColor(text.Color, 1f, text.PressTint), ToColor(text.OutlineColor, text.Color.A), ToColor(text.ShadowColor, text.Color.A), measured);
+    }
+
+    /// <summary>
+    /// Gets faded-out labels that can be composed ready too, so the first frame that shows one (the clock at
+    /// the start of play) renders nothing: composing is cheap, rendering a style's glyph layers is not.
+    /// </summary>
+    private void PrepareHiddenLabels(IReadOnlyList<UIDrawItem> hidden)
+    {
+        for (int i = 0; i < hidden.Count; i++)
+        {
+            var item = hidden[i];
+            if (item.Graphic is not Text text || !OutlinedLabels.WantsTexture(text) || text.Color.A <= 0) continue;
+            PrepareLabel(text, item, composedOnly: true);
         }
     }
 

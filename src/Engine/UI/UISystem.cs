@@ -17,6 +17,7 @@ public sealed class UISystem : IWorldSystem
     private readonly List<Canvas> _canvases = new(16);
     private readonly List<Canvas> _sorted = new(16);
     private readonly List<UIDrawItem> _drawList = new(256);
+    private readonly List<UIDrawItem> _hiddenTexts = new(64);
     private readonly PointerEventData _event = new();
     private readonly List<Component> _scratch = new(8);
     private int _registrations;
@@ -56,6 +57,12 @@ public sealed class UISystem : IWorldSystem
 
     /// <summary>Drawn items in order (world-space canvases first, then overlays by sort order), from the last <see cref="BuildDrawList"/>.</summary>
     public IReadOnlyList<UIDrawItem> DrawList => _drawList;
+
+    /// <summary>
+    /// Texts laid out but faded out this frame (a hidden group, such as a clock before play), listed by
+    /// <see cref="BuildDrawList"/> so the renderer can get them ready before they first show.
+    /// </summary>
+    public IReadOnlyList<UIDrawItem> HiddenTexts => _hiddenTexts;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -275,6 +282,7 @@ public sealed class UISystem : IWorldSystem
     {
         Layout();
         _drawList.Clear();
+        _hiddenTexts.Clear();
         for (int c = 0; c < _sorted.Count; c++)
         {
             var canvas = _sorted[c];
@@ -284,7 +292,12 @@ public sealed class UISystem : IWorldSystem
             {
                 var rt = list[i];
                 var g = rt.Graphic;
-                if (g == null || !g.IsActiveAndEnabled || rt.LayoutAlpha <= 0.001f) continue;
+                if (g == null || !g.IsActiveAndEnabled) continue;
+                if (rt.LayoutAlpha <= 0.001f)
+                {
+                    if (g is Text) _hiddenTexts.Add(new UIDrawItem(g, rt.LayoutMatrix, rt.LayoutRect, rt.LayoutAlpha, canvas.ScaleFactor, rt.LayoutClip));
+                    continue;
+                }
                 _drawList.Add(new UIDrawItem(g, rt.LayoutMatrix, rt.LayoutRect, rt.LayoutAlpha, canvas.ScaleFactor, rt.LayoutClip));
             }
         }

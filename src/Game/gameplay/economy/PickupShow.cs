@@ -75,12 +75,17 @@ public static class PickupShow
     }
 
     /// <summary>
-    /// Has the pool hold at least <paramref name="count"/> idle pickups, made now (as a level loads) rather than
-    /// by the first burst in the middle of play.
+    /// Has the pool hold at least <paramref name="count"/> idle coins, and the coin's meshes built, now (as a
+    /// level loads) rather than by the first burst in the middle of play.
     /// </summary>
     public static void Prepare(int count)
     {
         if (!Available() || count <= 0) return;
+        if (ResourceDataCatalog.Get(Enums.ResourceType.Money) is { } coin)
+        {
+            ResourceMeshes.Get(coin.ResourceMesh);
+            ResourceMeshes.Get(coin.ColliderMesh);
+        }
         var prefab = PrefabProvider.GetResourcePrefab();
         var made = new Resource[count];
         for (int i = 0; i < count; i++) made[i] = Pool.Get(prefab, Vector3.Zero);

@@ -22,8 +22,6 @@ public sealed partial class ArrowTarget : TargetBase
     private float _moveHeight = 1f;
     private float _moveDuration = 1f;
     private CloseHider? _arrow;
-    // The marker made as the level loads, hidden until its step shows it: made then, not in play.
-    private CloseHider? _ready;
     private Tween _arrowTween;
     private RoutineHandle _spawnCor;
 
@@ -41,23 +39,6 @@ public sealed partial class ArrowTarget : TargetBase
 
     public void SetDelay(float delay) => _showDelay = delay;
 
-    protected override void OnStart()
-    {
-        if (_ready != null) return;
-        _ready = World.Instantiate(_arrowPrefab ?? TutorialTemplates.Marker, Transform);
-        _ready.GameObject.SetActive(false);
-    }
-
-    private CloseHider MakeMarker()
-    {
-        var ready = _ready;
-        _ready = null;
-        if (ready == null || ready.IsDestroyed || ready.GameObject.IsDestroyPending)
-            return World.Instantiate(_arrowPrefab ?? TutorialTemplates.Marker, Transform);
-        ready.GameObject.SetActive(true);
-        return ready;
-    }
-
     public override void StartTarget()
     {
         base.StartTarget();
@@ -72,8 +53,9 @@ public sealed partial class ArrowTarget : TargetBase
     private IEnumerator<Wait> SpawnCor()
     {
         yield return Wait.Seconds(_showDelay);
+        var prefab = _arrowPrefab ?? TutorialTemplates.Marker;
         var target = TargetTransform;
-        _arrow = MakeMarker();
+        _arrow = World.Instantiate(prefab, Transform);
         if (_setParent && target != null) _arrow.Transform.SetParent(target, true);
         var t = _arrow.Transform;
         t.LocalScale = Vector3.Zero;
