@@ -3,7 +3,7 @@ using Pilfer.Engine.Core;
 using Pilfer.Engine.Input;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
-using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 using Pilfer.Game.Common.Icons;
 
 namespace Pilfer.Game.Ads;
@@ -217,7 +217,7 @@ public sealed partial class BrisvaneRunner : Component
         var root = RectTransform.Create("[Brisvane Banner]", Transform);
         _bannerCanvas = root.GameObject.AddComponent<Canvas>();
         _bannerCanvas.SortOrder = BannerSortOrder;
-        UI.Framework.HideUIElement.Attach(root.GameObject);
+        HideUIElement.Attach(root.GameObject);
         var strip = RectTransform.Create("Strip", root.Transform);
         strip.AnchorMin = new Vector2(0, 1);
         strip.AnchorMax = new Vector2(1, 1);

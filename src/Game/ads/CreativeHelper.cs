@@ -15,18 +15,22 @@ namespace Pilfer.Game.Ads;
 /// </summary>
 public sealed partial class CreativeHelper : Singleton<CreativeHelper>
 {
-    /// <summary>One world's recording switches: the missing-helper warning given, who hears the interface hide.</summary>
+    /// <summary>One world's record of the missing-helper warning given.</summary>
     public sealed class Switches
     {
         internal bool MissingWarned;
-        internal Action<bool>? OnChangeShow;
     }
 
     private static Switches Own => global::Pilfer.Engine.Core.World.Current.Service<Switches>();
-    private Switches Mine => World.Service<Switches>();
-    private static Switches? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<Switches>();
 
-    public static event Action<bool>? OnChangeShow { add => Own.OnChangeShow += value; remove { if (Held is { } s) s.OnChangeShow -= value; } }
+    // Who hears the interface hide listens on the world's switch, which this helper turns.
+    private static RecordingSwitch? Held => global::Pilfer.Engine.Core.World.CurrentOrNull?.PeekService<RecordingSwitch>();
+
+    public static event Action<bool>? OnChangeShow
+    {
+        add => RecordingSwitch.Of(global::Pilfer.Engine.Core.World.Current).OnChangeShow += value;
+        remove { if (Held is { } s) s.OnChangeShow -= value; }
+    }
 
     /// <summary>Binds the operations to keys; set by the host before the scene loads (the world's <see cref="DeveloperSwitch"/>).</summary>
     public static bool DeveloperMode
@@ -95,7 +99,7 @@ public sealed partial class CreativeHelper : Singleton<CreativeHelper>
         _show = !_show;
         _showGUI = _show;
         if (_gameWindow != null) _gameWindow.Alpha = _showGUI ? 1f : 0f;
-        Mine.OnChangeShow?.Invoke(_show);
+        RecordingSwitch.Of(World).Set(_show);
     }
 
     protected override void OnUpdate()

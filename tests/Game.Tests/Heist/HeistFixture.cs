@@ -9,7 +9,6 @@ using Pilfer.Game.Gameplay.Economy;
 using Pilfer.Game.Gameplay.Location;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI.Bars;
-using Pilfer.Game.UI.Framework;
 using Pilfer.Game.UI.Haptics;
 
 namespace Pilfer.Game.Tests.Heist;
@@ -31,7 +30,7 @@ internal sealed class HeistFixture : IDisposable
     public readonly StolenItemStorage Storage;
     public readonly Trigger Reach;
     public readonly AnimatorEventsNotifier Notifier;
-    public readonly CanvasBasedWindow ProgressWindow;
+    public readonly FadingWorldPanel ProgressWindow;
     public readonly Pilfer.Engine.UI.Image ProgressBar;
     public readonly SkinnedMeshRenderer Bag;
     public readonly List<float> Stolen = new();
@@ -81,7 +80,7 @@ internal sealed class HeistFixture : IDisposable
             var panel = new GameObject("Progress", thief.Transform);
             panel.AddComponent<Pilfer.Engine.UI.Canvas>().RenderMode = Pilfer.Engine.UI.CanvasRenderMode.WorldSpace;
             panel.AddComponent<Pilfer.Engine.UI.CanvasGroup>();
-            ProgressWindow = panel.AddComponent<CanvasBasedWindow>();
+            ProgressWindow = panel.AddComponent<FadingWorldPanel>();
             var bar = new GameObject("Bar", panel.Transform);
             ProgressBar = bar.AddComponent<Pilfer.Engine.UI.Image>();
 

@@ -86,6 +86,27 @@ public class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void The_thiefs_progress_panel_floats_over_it_while_it_steals_and_goes_off_after()
+    {
+        var shop = Build(new Vector3(0, 0, -12), 180f);
+        var controller = shop.Thief.StealableController!;
+        var panel = shop.Thief.GetComponentInChildren<FadingWorldPanel>()!;
+        var canvas = panel.GetComponent<Pilfer.Engine.UI.Canvas>()!;
+
+        Assert.True(_world.StepUntil(() => controller.IsBeingStolen, 3f));
+        Step(0.3f);
+        Assert.True(panel.IsShown);
+        Assert.True(canvas.Enabled);
+        Assert.Equal(1f, panel.GetComponent<Pilfer.Engine.UI.CanvasGroup>()!.Alpha, 3);
+        Assert.True(panel.Transform.Position.Y > shop.Thief.Transform.Position.Y + 2f, "the panel floats over the thief's head");
+
+        Assert.True(_world.StepUntil(() => shop.Vase.IsStolen && shop.Ring.IsStolen && !controller.IsBeingStolen, 6f));
+        Step(0.5f);
+        Assert.False(panel.IsShown);
+        Assert.False(canvas.Enabled);
+    }
+
+    [Fact]
     public void A_guard_placed_from_its_template_sees_the_theft_alerts_the_location_and_arrests_the_thief()
     {
         var shop = Build(new Vector3(0, 0, -4), 0f);

@@ -10,27 +10,15 @@ public partial class NamespaceDirectionTests
 {
     private static readonly string[] PlayFolders = ["gameplay", "common", "infrastructure"];
 
-    // Files that still reach the interface, with what they may reach and why, each until it is turned round.
-    // A listed file that reaches more fails, and one that no longer reaches it fails too: the list only shrinks.
-    private static readonly Dictionary<string, (string Namespace, string Why)> NotYetTurned = new()
-    {
-        ["src/Game/gameplay/location/templates/TemplateParts.cs"] = ("Pilfer.Game.UI.Framework", "builds world-space panels that hide with the interface"),
-        ["src/Game/gameplay/location/templates/ThiefTemplate.cs"] = ("Pilfer.Game.UI.Framework", "builds the theft's progress window"),
-    };
-
     [Fact]
     public void No_file_in_play_uses_the_interface_or_the_bot()
     {
         var faults = new List<string>();
-        var stillListed = new HashSet<string>(NotYetTurned.Keys);
         foreach (var (path, source) in PlayFiles())
         {
             var used = ForbiddenNamespaces(source);
-            if (NotYetTurned.TryGetValue(path, out var allowed) && used.Remove(allowed.Namespace)) stillListed.Remove(path);
-            if (used.Count == 0) continue;
-            faults.Add($"{path} uses {string.Join(", ", used)}: play must not name the interface or the bot");
+            if (used.Count > 0) faults.Add($"{path} uses {string.Join(", ", used)}: play must not name the interface or the bot");
         }
-        foreach (var path in stillListed) faults.Add($"{path} is listed as still using {NotYetTurned[path].Namespace} but no longer does: take it off the list");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 

@@ -1,9 +1,9 @@
 using Pilfer.Engine.UI;
 using Pilfer.Game.Ads;
+using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Tests.Infrastructure;
-using Pilfer.Game.UI.Framework;
 using Pilfer.Game.UI.Windows;
 using Pilfer.Game.Gameplay.Characters.Views;
 

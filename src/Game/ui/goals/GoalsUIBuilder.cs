@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Goals;
 using Pilfer.Game.Infrastructure;
 using Pilfer.Game.Infrastructure.Levels;

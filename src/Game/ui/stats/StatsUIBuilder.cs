@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
+using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Theft;
 using Pilfer.Game.UI.Goals;
 using Pilfer.Game.UI.Buttons;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pilfer.Engine.Core;
 using Pilfer.Engine.Mathematics;
 using Pilfer.Engine.UI;
-using Pilfer.Game.UI.Framework;
+using Pilfer.Game.Common;
 
 namespace Pilfer.Game.Gameplay.Characters.Views;
 

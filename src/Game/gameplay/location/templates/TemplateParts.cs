@@ -7,7 +7,6 @@ using Pilfer.Engine.Rendering;
 using Pilfer.Engine.UI;
 using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI.Framework;
 
 namespace Pilfer.Game.Gameplay.Location.Templates;
 

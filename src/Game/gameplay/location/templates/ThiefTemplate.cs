@@ -7,7 +7,6 @@ using Pilfer.Game.Common;
 using Pilfer.Game.Gameplay.Characters;
 using Pilfer.Game.Gameplay.Characters.Models;
 using Pilfer.Game.Gameplay.Theft;
-using Pilfer.Game.UI.Framework;
 using Pilfer.Game.Common.Icons;
 using static Pilfer.Game.Gameplay.Location.Templates.TemplateParts;
 
@@ -71,7 +70,7 @@ internal static class ThiefTemplate
     }
 
     /// <summary>The theft progress bar floating over the thief: a rounded track with a golden fill and a hand icon.</summary>
-    private static (CanvasBasedWindow Window, Image Bar) ProgressPanel(Transform parent)
+    private static (FadingWorldPanel Window, Image Bar) ProgressPanel(Transform parent)
     {
         var (rt, canvas, group) = WorldPanel(parent, "Theft Progress", new Vector3(0, 2.35f, 0), new Vector2(190, 44), 0.0105f);
         canvas.SortOrder = 5;
@@ -87,7 +86,7 @@ internal static class ThiefTemplate
         icon.Sprite = GameIcons.Get(GameIcons.Hand);
         icon.RaycastTarget = false;
 
-        var window = rt.GameObject.AddComponent<CanvasBasedWindow>();
+        var window = rt.GameObject.AddComponent<FadingWorldPanel>();
         window.Canvas = canvas;
         window.CanvasGroup = group;
         window.FadeInDuration = 0.15f;

@@ -1,10 +1,12 @@
 using Pilfer.Engine.Core;
 using Pilfer.Engine.UI;
-using Pilfer.Game.Ads;
 
-namespace Pilfer.Game.UI.Framework;
+namespace Pilfer.Game.Common;
 
-/// <summary>Makes an element follow the recording switch that hides the interface.</summary>
+/// <summary>
+/// Makes an element follow the world's <see cref="RecordingSwitch"/>, which hides the interface for a
+/// recording: the windows' content, the counters, and the panels that float over the pieces in play.
+/// </summary>
 public sealed partial class HideUIElement : Component
 {
     public const string ContentName = "Content";
@@ -37,6 +39,7 @@ public sealed partial class HideUIElement : Component
     private Component? _spriteRenderer;
     private Canvas? _canvas;
     private Action<bool>? _show;
+    private RecordingSwitch? _switch;
 
     public CanvasGroup? CanvasGroupRef { get => _canvasGroup; set => _canvasGroup = value; }
 
@@ -49,13 +52,15 @@ public sealed partial class HideUIElement : Component
     protected override void OnEnable()
     {
         _show ??= Show;
-        CreativeHelper.OnChangeShow += _show;
-        Show(CreativeHelper.Show);
+        _switch = RecordingSwitch.Of(World);
+        _switch.OnChangeShow += _show;
+        Show(_switch.Show);
     }
 
     protected override void OnDisable()
     {
-        if (_show != null) CreativeHelper.OnChangeShow -= _show;
+        if (_switch != null) _switch.OnChangeShow -= _show;
+        _switch = null;
     }
 
     public void Show(bool value)
