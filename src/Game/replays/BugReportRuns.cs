@@ -26,6 +26,7 @@ public sealed class BugReportRuns : IWorldSystem, IDisposable
     {
         _recorder = recorder;
         _folder = folder;
+        _world = World.CurrentOrNull;
         _listener = Heard;
         Log.Listener += _listener;
     }
@@ -45,9 +46,13 @@ public sealed class BugReportRuns : IWorldSystem, IDisposable
     /// <summary>The last recording written, if any.</summary>
     public string? LastWritten { get; private set; }
 
+    // The log is the process's: an error logged where another world is current (a second game beside this one,
+    // as tests run) is not this run's. Work with no world of its own (a pool thread) may be this run's, and counts.
     private void Heard(LogLevel level, string line)
     {
-        if (level == LogLevel.Error && !_writing) _errorSeen = true;
+        if (level != LogLevel.Error || _writing) return;
+        if (World.CurrentOrNull is { } current && !ReferenceEquals(current, _world)) return;
+        _errorSeen = true;
     }
 
     public void Tick(FramePhase phase)
@@ -63,8 +68,9 @@ public sealed class BugReportRuns : IWorldSystem, IDisposable
     /// <summary>Writes the run being recorded now (an unexpected stop); returns the file, or null when there is no run or no folder.</summary>
     public string? WriteNow()
     {
-        var run = _recorder.IsRecording ? _recorder.TakeUnfinished() : null;
+        // Without a folder nothing is written, so the run is not copied either.
         string? folder = _folder();
+        var run = folder != null ? _recorder.TakeUnfinished() : null;
         if (run == null || folder == null) return null;
         _writing = true;
         try

@@ -82,6 +82,37 @@ public sealed class BestAndBugReportRunsTests
     }
 
     [Fact]
+    public void An_error_logged_where_another_world_is_current_leaves_no_recording_of_this_run()
+    {
+        string folder = Directory.CreateTempSubdirectory("pilfer-bug-").FullName;
+        try
+        {
+            using var game = new GameRun();
+            var recorder = RunRecorder.Install(game.World, "v");
+            using var reports = new BugReportRuns(recorder, () => folder);
+            game.World.AddSystem(reports, Pilfer.Engine.Core.FramePhase.EndOfFrame, 2000);
+            game.StepUntil(() => recorder.IsRecording && recorder.FrameCount > 10, 10f, "a level recorded");
+
+            // A second game beside this one (as tests run side by side) logs an error in its own flow.
+            var other = new Thread(() =>
+            {
+                _ = new Pilfer.Engine.Core.World();
+                Log.Error("Something broke in the other game.");
+            });
+            other.Start();
+            other.Join();
+            game.World.StepFrames(3, GameRun.Dt);
+            Assert.Empty(Directory.GetFiles(folder));
+
+            // One of its own still does.
+            Log.Error("Something broke in this game.");
+            game.World.Step(GameRun.Dt);
+            Assert.Single(Directory.GetFiles(folder, "*" + RunFile.Extension));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void Only_the_newest_recordings_beside_the_log_are_kept()
     {
         string folder = Directory.CreateTempSubdirectory("pilfer-bug-").FullName;
