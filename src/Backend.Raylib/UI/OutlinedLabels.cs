@@ -32,7 +32,10 @@ internal sealed class OutlinedLabels : IDisposable
         public uint Font;
         public float Size, Spacing, Resolution, OutlineWidth;
         public Vector2 ShadowOffset;
+
+        /// <summary>The colours at full opacity of the text colour, and the alpha of it the texture was made at.</summary>
         public RColor Glyph, Outline, Shadow;
+        public float Fade = 1f;
         public Vector2 Measured;
         public float Margin;
 
@@ -63,9 +66,11 @@ internal sealed class OutlinedLabels : IDisposable
     /// <summary>
     /// Makes sure a label's texture shows it as it is now; call before any drawing of the frame's
     /// interface (rendering into a texture resets rlgl's matrices and must not happen under a scissor).
+    /// The colours come without the text colour's own alpha, which is <paramref name="fade"/>: a label fading
+    /// out keeps its texture and is tinted (<see cref="Tint"/>); one fading in is rendered once more, at full.
     /// </summary>
     public unsafe Entry Prepare(Text text, string shown, byte[] utf8, int version, Font font, float size, float spacing, float pixelScale,
-        RColor glyph, RColor outline, RColor shadow, Vector2 measured)
+        RColor glyph, RColor outline, RColor shadow, float fade, Vector2 measured)
     {
         var e = _entries.Use(text);
         float resolution = ResolutionFor(pixelScale);
@@ -73,8 +78,14 @@ internal sealed class OutlinedLabels : IDisposable
         if (e.Version == version && e.Font == font.Texture.Id && e.Size == size && e.Spacing == spacing
             && e.Resolution >= resolution && e.Resolution <= resolution * 2f
             && e.OutlineWidth == text.OutlineWidth && e.ShadowOffset == text.ShadowOffset
-            && Same(e.Glyph, glyph) && Same(e.Outline, outline) && Same(e.Shadow, shadow))
-            return e;
+            && Same(e.Outline, outline) && Same(e.Shadow, shadow))
+        {
+            if (Same(e.Glyph, glyph) && fade <= e.Fade + 0.5f / 255f) return e;
+            // A tint toward a darker, fainter colour multiplies the finished label.
+            if (Darker(glyph, e.Glyph) && fade <= e.Fade + 0.5f / 255f) return e;
+            e.Fade = Same(e.Glyph, glyph) ? 1f : fade;
+        }
+        else e.Fade = fade;
 
         e.Version = version;
         e.Font = font.Texture.Id;
@@ -95,6 +106,24 @@ internal sealed class OutlinedLabels : IDisposable
         else Render(e, text, utf8, font);
         return e;
     }
+
+    /// <summary>
+    /// The premultiplied colour the label's quad is drawn with, for the glyph colour and text colour alpha it
+    /// has now against those its texture was made with, under a group's <paramref name="alpha"/>.
+    /// </summary>
+    public static RColor Tint(Entry e, RColor glyph, float fade, float alpha)
+    {
+        float a = Math.Clamp(alpha * (e.Fade > 0 ? Math.Min(1f, fade / e.Fade) : 0f), 0f, 1f);
+        return new RColor(
+            (byte)(Ratio(glyph.R, e.Glyph.R) * a * 255f), (byte)(Ratio(glyph.G, e.Glyph.G) * a * 255f),
+            (byte)(Ratio(glyph.B, e.Glyph.B) * a * 255f), (byte)(a * 255f));
+    }
+
+    private static float Ratio(byte now, byte made) => made == 0 ? 1f : Math.Min(1f, now / (float)made);
+
+    private static bool Darker(RColor now, RColor made) => now.R <= made.R && now.G <= made.G && now.B <= made.B && now.A == made.A;
+
+    private static RColor Faded(RColor c, float fade) => new(c.R, c.G, c.B, (byte)(Math.Clamp(c.A / 255f * fade, 0f, 1f) * 255f));
 
     public static float ResolutionFor(float pixelScale)
     {
@@ -126,8 +155,9 @@ internal sealed class OutlinedLabels : IDisposable
     private unsafe void Compose(Entry e, string shown, Font font)
     {
         Composes++;
+        RColor glyph = Faded(e.Glyph, e.Fade), outline = Faded(e.Outline, e.Fade), shadow = Faded(e.Shadow, e.Fade);
         var style = new GlyphStyle(font.Texture.Id, e.Size, e.Spacing, e.Resolution, e.OutlineWidth,
-            e.OutlineWidth > 0 ? e.Outline.A : (byte)0, e.ShadowOffset, e.Shadow.A > 0, e.Margin);
+            e.OutlineWidth > 0 ? outline.A : (byte)0, e.ShadowOffset, shadow.A > 0, e.Margin);
         if (!_glyphs.TryGetValue(style, out var glyphs))
         {
             GlyphSetRenders++;
@@ -140,8 +170,8 @@ internal sealed class OutlinedLabels : IDisposable
         int w = e.Texture.Width, h = e.Texture.Height;
         if (e.Pixels.Length != w * h * 4) e.Pixels = new byte[w * h * 4];
         float k = e.Resolution;
-        glyphs.Compose(shown, e.Pixels, w, h, new Vector2(e.Margin * k, e.Margin * k), Colour(e.Glyph),
-            e.OutlineWidth > 0 ? Colour(e.Outline) : default, Colour(e.Shadow));
+        glyphs.Compose(shown, e.Pixels, w, h, new Vector2(e.Margin * k, e.Margin * k), Colour(glyph),
+            e.OutlineWidth > 0 ? Colour(outline) : default, Colour(shadow));
         fixed (byte* p = e.Pixels) R.UpdateTexture(e.Texture, p);
     }
 
@@ -158,23 +188,24 @@ internal sealed class OutlinedLabels : IDisposable
         R.BeginBlendMode(BlendMode.CustomSeparate);
         float k = e.Resolution, size = e.Size * k, spacing = e.Spacing * k;
         var pos = new Vector2(e.Margin * k, e.Margin * k);
+        RColor glyph = Faded(e.Glyph, e.Fade), outline = Faded(e.Outline, e.Fade), shadow = Faded(e.Shadow, e.Fade);
         fixed (byte* p = utf8)
         {
             var s = (sbyte*)p;
-            if (e.Shadow.A > 0) R.DrawTextEx(font, s, pos + text.ShadowOffset * k, size, spacing, e.Shadow);
-            if (text.OutlineWidth > 0 && e.Outline.A > 0)
+            if (shadow.A > 0) R.DrawTextEx(font, s, pos + text.ShadowOffset * k, size, spacing, shadow);
+            if (text.OutlineWidth > 0 && outline.A > 0)
             {
                 float w = text.OutlineWidth * k, d = w * 0.7071f;
-                R.DrawTextEx(font, s, pos + new Vector2(w, 0), size, spacing, e.Outline);
-                R.DrawTextEx(font, s, pos + new Vector2(-w, 0), size, spacing, e.Outline);
-                R.DrawTextEx(font, s, pos + new Vector2(0, w), size, spacing, e.Outline);
-                R.DrawTextEx(font, s, pos + new Vector2(0, -w), size, spacing, e.Outline);
-                R.DrawTextEx(font, s, pos + new Vector2(d, d), size, spacing, e.Outline);
-                R.DrawTextEx(font, s, pos + new Vector2(-d, d), size, spacing, e.Outline);
-                R.DrawTextEx(font, s, pos + new Vector2(d, -d), size, spacing, e.Outline);
-                R.DrawTextEx(font, s, pos + new Vector2(-d, -d), size, spacing, e.Outline);
+                R.DrawTextEx(font, s, pos + new Vector2(w, 0), size, spacing, outline);
+                R.DrawTextEx(font, s, pos + new Vector2(-w, 0), size, spacing, outline);
+                R.DrawTextEx(font, s, pos + new Vector2(0, w), size, spacing, outline);
+                R.DrawTextEx(font, s, pos + new Vector2(0, -w), size, spacing, outline);
+                R.DrawTextEx(font, s, pos + new Vector2(d, d), size, spacing, outline);
+                R.DrawTextEx(font, s, pos + new Vector2(-d, d), size, spacing, outline);
+                R.DrawTextEx(font, s, pos + new Vector2(d, -d), size, spacing, outline);
+                R.DrawTextEx(font, s, pos + new Vector2(-d, -d), size, spacing, outline);
             }
-            R.DrawTextEx(font, s, pos, size, spacing, e.Glyph);
+            R.DrawTextEx(font, s, pos, size, spacing, glyph);
         }
         R.EndBlendMode();
         R.EndTextureMode();

@@ -36,8 +36,14 @@ public sealed unsafe class UIRenderer : IDisposable
     /// <summary>Device pixels per window unit (a scaled monitor): text is rasterised that much finer.</summary>
     public float DpiScale { get => _dpiScale; set => _dpiScale = value is > 0.5f and < 8f ? value : 1f; }
 
-    /// <summary>Outlined labels rendered into their textures so far (each is then drawn as one quad until it changes).</summary>
-    public int LabelTextureRenders => _outlined.Renders;
+    /// <summary>
+    /// Renders into a framebuffer for labels so far: outlined labels rendered into their textures (each is then
+    /// drawn as one quad until it changes) and glyph layers rendered for a style.
+    /// </summary>
+    public int LabelTextureRenders => _outlined.Renders + _outlined.GlyphSetRenders;
+
+    /// <summary>Labels composed from glyph layers so far (no render: the texture is written from the CPU).</summary>
+    public int LabelComposes => _outlined.Composes;
 
     /// <summary>Measures with the loaded fonts; hand it to <see cref="UISystem.TextMeasurer"/>.</summary>
     public ITextMeasurer Measurer => _fonts;
@@ -289,9 +295,10 @@ public sealed unsafe class UIRenderer : IDisposable
     {
         if (!Layout(text, item, out var font, out float size, out float spacing, out _, out var label, out var measured)) return;
         if (composedOnly && !LabelGlyphs.CanCompose(text.Shown)) return;
-        // Colours as at full opacity of the item: a fade tints the finished quad instead.
+        // Colours as at full opacity of the item and of the text colour: a fade of either tints the finished quad instead.
+        var c = text.Color;
         _outlined.Prepare(text, text.Shown, label.Utf8, label.Version, font, size, spacing, MatrixScale(item.Matrix) * _dpiScale,
-            ToColor(text.Color, 1f, text.PressTint), ToColor(text.OutlineColor, text.Color.A), ToColor(text.ShadowColor, text.Color.A), measured);
+            ToColor(new EColor(c.R, c.G, c.B, 1f), 1f, text.PressTint), ToColor(text.OutlineColor, 1f), ToColor(text.ShadowColor, 1f), c.A, measured);
     }
 
     /// <summary>
@@ -318,9 +325,10 @@ public sealed unsafe class UIRenderer : IDisposable
         {
             OutlinedLabels.Quad(cached, SnapToPixels(pos - new Vector2(cached.Margin), item.Matrix) + new Vector2(cached.Margin), out var quad, out float u1, out float v0, out float v1);
             // Premultiplied: the fade scales colour and alpha alike.
-            byte a = (byte)(Math.Clamp(item.Alpha, 0, 1) * 255f);
+            var c = text.Color;
+            var tint = OutlinedLabels.Tint(cached, ToColor(new EColor(c.R, c.G, c.B, 1f), 1f, text.PressTint), c.A, item.Alpha);
             SetPremultiplied(true);
-            UIShapes.TexturedQuad(cached.Texture, quad, 0, v0, u1, v1, new RColor(a, a, a, a));
+            UIShapes.TexturedQuad(cached.Texture, quad, 0, v0, u1, v1, tint);
             return;
         }
         SetPremultiplied(false);

@@ -92,6 +92,7 @@ internal static class DrawBenchmark
         public int StaticChunks => _scene?.Renderer?.StaticChunks ?? 0;
         public int StaticTriangles => _scene?.Renderer?.StaticTriangles ?? 0;
         public int LabelRenders => _ui?.Renderer.LabelTextureRenders ?? 0;
+        public int LabelComposes => _ui?.Renderer.LabelComposes ?? 0;
         public long MeshRefreshes => _scene?.Renderer?.MeshRefreshes ?? 0;
         public long BytesUploaded => _scene?.Renderer?.BytesUploaded ?? 0;
         private readonly UIDrawLayer? _ui = layers.OfType<UIDrawLayer>().FirstOrDefault();
@@ -201,7 +202,7 @@ internal static class DrawBenchmark
         long refreshes = 0, uploaded = 0;
         int outOfPlay = 0, recorded = 0;
         double ops = 0;
-        int rendersBefore = frame.LabelRenders;
+        int rendersBefore = frame.LabelRenders, composesBefore = frame.LabelComposes;
 
         void Record()
         {
@@ -287,7 +288,7 @@ internal static class DrawBenchmark
             }
         }
 
-        int labelRenders = frame.LabelRenders - rendersBefore;
+        int labelRenders = frame.LabelRenders - rendersBefore, labelComposes = frame.LabelComposes - composesBefore;
         // The same world stepped without drawing, in this process: what the step costs away from the window's work.
         var bare = new List<double>();
         for (int i = 0; i < Math.Min(timed, 200); i++)
@@ -321,8 +322,9 @@ internal static class DrawBenchmark
         if (request.IsLevel)
             Console.WriteLine(outOfPlay == 0 ? $"  interface: the game window in play for all {timed} game frames"
                 : $"  interface: NOT in play for {outOfPlay} game frames (the figures mix states)");
-        Console.WriteLine($"  outlined labels rendered into their textures during the run: {labelRenders}" +
-            (labelFrames.Count > 0 ? $"; the {labelFrames.Count} timed game frames that rendered one: median {Percentile(labelFrames, 0.5):F2} ms" : ""));
+        Console.WriteLine($"  outlined labels (or glyph layers) rendered into textures during the run: {labelRenders}" +
+            (labelFrames.Count > 0 ? $"; the {labelFrames.Count} timed game frames that rendered one: median {Percentile(labelFrames, 0.5):F2} ms" : "") +
+            $"; labels composed from glyph layers: {labelComposes}");
         Console.WriteLine($"  allocated: {(allocated / (double)n).ToString("F1", inv)} B/frame ({allocatingFrames} of {game.Count} timed frames allocated" +
             (largest > 0 ? $", largest {largest} B; in all: world step {stepBytes} B, 3D {sceneBytes} B, interface {uiBytes} B)" : ")"));
         Console.WriteLine($"RESULT {request.Name.Replace(' ', '_')} {request.Width}x{request.Height} game {gm:F2} replay {rm:F2} empty {em:F2} ratio {gm / rm:F2} " +
