@@ -130,17 +130,29 @@ public class SmoothMixTests
         const long count = 200_000;
         long expected = 0;
         bool inOrder = true;
+        // Each side waits by spinning a little, then yielding: with more runnable threads than cores (tests side by
+        // side on a busy machine) a bare busy loop would hold the core that the other side needs.
         var reader = new Thread(() =>
         {
+            var wait = new SpinWait();
             while (expected < count)
             {
-                if (!queue.TryDequeue(out long v)) continue;
+                if (!queue.TryDequeue(out long v))
+                {
+                    wait.SpinOnce();
+                    continue;
+                }
                 if (v != expected) inOrder = false;
                 expected++;
             }
         });
         reader.Start();
-        for (long i = 0; i < count;) if (queue.TryEnqueue(i)) i++;
+        var full = new SpinWait();
+        for (long i = 0; i < count;)
+        {
+            if (queue.TryEnqueue(i)) i++;
+            else full.SpinOnce();
+        }
         Assert.True(reader.Join(TimeSpan.FromSeconds(20)));
         Assert.True(inOrder);
         Assert.Equal(count, expected);

@@ -27,9 +27,11 @@ public class ContentFileTests
                 using (var f = File.Create(path)) f.SetLength(5L << 20); // sparse: costs no disk
                 break;
         }
-        // A reader that blocks on a pipe would hang here: give it a few seconds, then fail.
-        var read = Task.Run(() => Assert.Throws<ContentException>(() => JsonRecord.Load(path, "levels/level-01.json")));
-        var e = await read.WaitAsync(TimeSpan.FromSeconds(5));
+        // A reader that blocks on a pipe would hang here: it reads on a thread of its own (started at once even
+        // when the pool is busy with the tests beside it), and a hang fails after half a minute.
+        var read = Task.Factory.StartNew(() => Assert.Throws<ContentException>(() => JsonRecord.Load(path, "levels/level-01.json")),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var e = await read.WaitAsync(TimeSpan.FromSeconds(30));
         string tail = kind is "fifo" or "zero" or "huge" ? ", and is not read" : "";
         Assert.Equal("levels/level-01.json: " + expected + tail, e.Message);
     }

@@ -4,6 +4,7 @@ using static Pilfer.Engine.Tests.Storage.SettingsStoreTests;
 namespace Pilfer.Engine.Tests.Storage;
 
 /// <summary>Saves handed to the background writer: whole files in order, nothing allocated by the caller, failures not lost.</summary>
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class BackgroundSaveTests
 {
     private const string Main = SettingsStore.DefaultFileName;

@@ -5,6 +5,7 @@ using static Pilfer.Engine.Tests.Storage.SettingsStoreTests;
 namespace Pilfer.Engine.Tests.Storage;
 
 /// <summary>Damage found by corrupting real save files: each kind goes the documented way or is repaired per key.</summary>
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public class SettingsDamageTests
 {
     private const string Main = SettingsStore.DefaultFileName;

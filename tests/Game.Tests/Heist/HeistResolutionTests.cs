@@ -7,6 +7,7 @@ using Pilfer.Game.Gameplay.Location.Devices.Cameras;
 namespace Pilfer.Game.Tests.Heist;
 
 /// <summary>Pieces take their heist from the level they stand in, and say so when they stand in none.</summary>
+[Collection(Pilfer.Tests.ProcessWideState.Name)]
 public sealed class HeistResolutionTests
 {
     [Fact]
