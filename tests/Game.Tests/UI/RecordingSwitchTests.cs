@@ -31,8 +31,15 @@ public class RecordingSwitchTests
         Assert.Contains(followers, h => h.GameObject.Name == "[Brisvane Banner]");
 
         Assert.Contains(followers, h => h.CanvasRef != null && h.GameObject.Name == "Theft Progress");
+        var heard = new List<bool>();
+        Action<bool> listener = heard.Add;
+        CreativeHelper.OnChangeShow += listener;
         helper.HideUI();
         foreach (var h in followers) Assert.Equal(0f, h.CanvasGroupRef?.Alpha ?? h.CanvasRef!.Alpha);
+        Assert.Equal([false], heard);
+        Assert.False(CreativeHelper.Show);
+        Assert.False(RecordingSwitch.Of(world).Show);
+        CreativeHelper.OnChangeShow -= listener;
 
         // A window that fades in while the interface is hidden fades its own group, not the switch's.
         game.Tap();
@@ -44,6 +51,7 @@ public class RecordingSwitchTests
 
         helper.HideUI();
         Assert.Equal(1f, Alpha(victory.ContinueButton.GameObject));
+        Assert.Equal([false], heard); // a listener taken off hears no more
     }
 
     [Theory]
