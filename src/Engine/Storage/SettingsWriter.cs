@@ -5,7 +5,7 @@ namespace Pilfer.Engine.Storage;
 
 /// <summary>
 /// Writes a store's file, either at once on the caller's thread (<see cref="WriteNow"/>) or on a pool thread
-/// (<see cref="Hand"/>), so a save during play costs the main thread a copy of the values and no disk wait.
+/// (<see cref="Hand"/>, on the one background writer), so a save during play costs the main thread a copy of the values and no disk wait.
 /// Every write is the whole file by the same durable recipe (<see cref="SettingsFile.Write"/>); saves handed
 /// over while one is being written are merged into one write of the newest values. Only one write runs at a
 /// time, and <see cref="WriteNow"/> first waits for a handed one to end, so files land in the order of the saves.
@@ -33,7 +33,7 @@ internal sealed class SettingsWriter : IThreadPoolWorkItem
             if (_running) return;
             _running = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        BackgroundWrites.Queue(this);
     }
 
     /// <summary>Waits for any handed write to end, then writes <paramref name="values"/>; null on success, else why not.</summary>
