@@ -4,8 +4,9 @@ using System.Text.Json;
 namespace Pilfer.Engine.Storage;
 
 /// <summary>
-/// Writes a store's file, either at once on the caller's thread (<see cref="WriteNow"/>) or on a pool thread
-/// (<see cref="Hand"/>, on the one background writer), so a save during play costs the main thread a copy of the values and no disk wait.
+/// Writes a store's file, either at once on the caller's thread (<see cref="WriteNow"/>) or on the one
+/// background writer (<see cref="Hand"/>, see <see cref="BackgroundWrites"/>), so a save during play costs the
+/// main thread a copy of the values and no disk wait.
 /// Every write is the whole file by the same durable recipe (<see cref="SettingsFile.Write"/>); saves handed
 /// over while one is being written are merged into one write of the newest values. Only one write runs at a
 /// time, and <see cref="WriteNow"/> first waits for a handed one to end, so files land in the order of the saves.
