@@ -21,7 +21,7 @@ public static partial class LevelBuilder
     {
         var group = c.Group("Floor Edges");
         group.AddComponent<NavBakeIgnore>();
-        var rails = OpenEdges(c.Level.Floor.Walkable);
+        var rails = OpenEdges(c.Level.Floor);
         for (int i = 0; i < rails.Count; i++)
         {
             var (center, size) = rails[i];
@@ -38,8 +38,9 @@ public static partial class LevelBuilder
     /// The rails (centre and size on the floor plane) just outside each stretch of a rectangle's edge that has
     /// no walkable floor beyond it.
     /// </summary>
-    internal static List<(Vector2 Center, Vector2 Size)> OpenEdges(IReadOnlyList<FloorRect> rects)
+    internal static List<(Vector2 Center, Vector2 Size)> OpenEdges(FloorDescription floor)
     {
+        var rects = floor.Walkable;
         var rails = new List<(Vector2, Vector2)>();
         var covered = new List<(float From, float To)>();
         const float t = EdgeRailThickness;
@@ -47,25 +48,25 @@ public static partial class LevelBuilder
         {
             var r = rects[i];
             // Each side: the line it lies on, whether the outside is towards smaller values, and its span.
-            AddSide(rects, i, horizontal: true, r.Min.Y, outsideBelow: true, r.Min.X, r.Max.X, covered, rails, t);
-            AddSide(rects, i, horizontal: true, r.Max.Y, outsideBelow: false, r.Min.X, r.Max.X, covered, rails, t);
-            AddSide(rects, i, horizontal: false, r.Min.X, outsideBelow: true, r.Min.Y, r.Max.Y, covered, rails, t);
-            AddSide(rects, i, horizontal: false, r.Max.X, outsideBelow: false, r.Min.Y, r.Max.Y, covered, rails, t);
+            AddSide(floor, i, horizontal: true, r.Min.Y, outsideBelow: true, r.Min.X, r.Max.X, covered, rails, t);
+            AddSide(floor, i, horizontal: true, r.Max.Y, outsideBelow: false, r.Min.X, r.Max.X, covered, rails, t);
+            AddSide(floor, i, horizontal: false, r.Min.X, outsideBelow: true, r.Min.Y, r.Max.Y, covered, rails, t);
+            AddSide(floor, i, horizontal: false, r.Max.X, outsideBelow: false, r.Min.Y, r.Max.Y, covered, rails, t);
         }
         return rails;
     }
 
-    private static void AddSide(IReadOnlyList<FloorRect> rects, int self, bool horizontal, float line, bool outsideBelow,
+    private static void AddSide(FloorDescription floor, int self, bool horizontal, float line, bool outsideBelow,
         float from, float to, List<(float From, float To)> covered, List<(Vector2, Vector2)> rails, float t)
     {
         // A point a hair outside the side: which other rectangles hold floor there, and over what span.
         const float hair = 0.001f;
         float probe = outsideBelow ? line - hair : line + hair;
         covered.Clear();
-        for (int j = 0; j < rects.Count; j++)
+        for (int j = 0; j < floor.Walkable.Count; j++)
         {
             if (j == self) continue;
-            var o = rects[j];
+            var o = floor.Walkable[j];
             float lo = horizontal ? o.Min.Y : o.Min.X, hi = horizontal ? o.Max.Y : o.Max.X;
             if (probe < lo || probe > hi) continue;
             float a = MathF.Max(from, horizontal ? o.Min.X : o.Min.Y), b = MathF.Min(to, horizontal ? o.Max.X : o.Max.Y);
@@ -80,8 +81,8 @@ public static partial class LevelBuilder
             {
                 // At the rectangle's corners the rail runs on by its thickness, so no gap opens between two
                 // sides; where a neighbour's floor begins it stops, so it stands in no one's way.
-                float a = start <= from && !HasFloor(rects, horizontal, start - hair, probe) ? start - t : start;
-                float b = end >= to && !HasFloor(rects, horizontal, end + hair, probe) ? end + t : end;
+                float a = start <= from && !floor.IsWalkable(OnPlane(horizontal, start - hair, probe)) ? start - t : start;
+                float b = end >= to && !floor.IsWalkable(OnPlane(horizontal, end + hair, probe)) ? end + t : end;
                 float mid = (a + b) / 2, across = outsideBelow ? line - t / 2 : line + t / 2, length = b - a;
                 rails.Add(horizontal
                     ? (new Vector2(mid, across), new Vector2(length, t))
@@ -91,11 +92,6 @@ public static partial class LevelBuilder
         }
     }
 
-    private static bool HasFloor(IReadOnlyList<FloorRect> rects, bool horizontal, float along, float across)
-    {
-        var p = horizontal ? new Vector2(along, across) : new Vector2(across, along);
-        for (int i = 0; i < rects.Count; i++)
-            if (rects[i].Contains(p)) return true;
-        return false;
-    }
+    private static Vector2 OnPlane(bool horizontal, float along, float across) =>
+        horizontal ? new Vector2(along, across) : new Vector2(across, along);
 }
